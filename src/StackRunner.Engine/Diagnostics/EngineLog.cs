@@ -1,0 +1,85 @@
+using System.Text;
+
+namespace StackRunner.Engine.Diagnostics;
+
+/// <summary>
+/// The engine's log: one line per entry, "LEVEL message", written to the log file (when one
+/// is set) and to the console, and kept in memory (the most recent entries) for tools and tests.
+/// </summary>
+public sealed class EngineLog : IDisposable
+{
+    private const int MemoryLimit = 20000;
+    private readonly List<LogEntry> _entries = new();
+    private StreamWriter? _file;
+    private readonly Func<int> _frame;
+
+    public bool EchoToConsole { get; set; } = true;
+    public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
+    public string? FilePath { get; private set; }
+
+    public event Action<LogEntry>? Written;
+
+    internal EngineLog(Func<int> frame) => _frame = frame;
+
+    public IReadOnlyList<LogEntry> Entries => _entries;
+
+    /// <summary>Appends to this file from now on (the folder is created when needed).</summary>
+    public void OpenFile(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            _file?.Dispose();
+            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true
+            };
+            FilePath = path;
+        }
+        catch (Exception e)
+        {
+            _file = null;
+            Write(LogLevel.Warning, $"The log file '{path}' can't be opened: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, _frame());
+        if (_entries.Count >= MemoryLimit) _entries.RemoveRange(0, MemoryLimit / 4);
+        _entries.Add(entry);
+        var line = $"{Label(level)} {message}";
+        if (_file != null)
+        {
+            try { _file.WriteLine(line); }
+            catch { _file = null; }
+        }
+        if (EchoToConsole && level >= ConsoleLevel)
+        {
+            if (level == LogLevel.Error) Console.Error.WriteLine(line);
+            else Console.WriteLine(line);
+        }
+        Written?.Invoke(entry);
+    }
+
+    public static string Label(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "INFO ",
+    };
+
+    public bool Contains(string message) => _entries.Exists(e => e.Message == message);
+    public bool ContainsPrefix(string prefix) => _entries.Exists(e => e.Message.StartsWith(prefix, StringComparison.Ordinal));
+    public int Count(string message) => _entries.Count(e => e.Message == message);
+
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _file = null;
+    }
+}

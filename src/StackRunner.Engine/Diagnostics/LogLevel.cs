@@ -1,0 +1,3 @@
+namespace StackRunner.Engine.Diagnostics;
+
+public enum LogLevel { Info, Warning, Error }

@@ -1,0 +1,351 @@
+using StackRunner.Engine.Physics;
+
+namespace StackRunner.Engine.Objects;
+
+/// <summary>
+/// Drives component callbacks for one runtime: creation, enabling, first frame, per-frame,
+/// late, physics step, contacts, destruction. Lists keep creation order; dead entries are
+/// compacted at the end of the frame so iteration never allocates.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly Runtime _rt;
+    private readonly List<Component> _frame = new();
+    private readonly List<Component> _late = new();
+    private readonly List<Component> _physics = new();
+    private readonly List<Component> _quit = new();
+    private readonly List<Component> _starts = new();
+    private readonly List<SceneObject> _pendingDestroy = new();
+    private readonly List<(SceneObject Obj, float At)> _delayedDestroy = new();
+    private readonly List<Component> _pendingRemove = new();
+    private long _serial;
+    private bool _needsCompaction;
+
+    internal Lifecycle(Runtime rt) => _rt = rt;
+
+    public int FrameReceiverCount => _frame.Count;
+
+    internal void Awaken(Component c)
+    {
+        if (c.Created || c.IsRemoved) return;
+        c.Created = true;
+        c.CreationSerial = ++_serial;
+        var o = CallbackOverrides.For(c.GetType());
+        if (o.Frame) _frame.Add(c);
+        if (o.Late) _late.Add(c);
+        if (o.Physics) _physics.Add(c);
+        if (o.Quit) _quit.Add(c);
+        _starts.Add(c);
+        try { c.OnCreated(); } catch (Exception e) { _rt.ReportException(e, c); }
+        if (c.IsActiveAndEnabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            try { c.OnEnabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    /// <summary>Creation callbacks for a whole tree, parents first, components in order.</summary>
+    internal void AwakenTree(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy || root.IsDestroyed) return;
+        var comps = root.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Created) Awaken(c);
+            else if (c.IsActiveAndEnabled && !c.EnabledCalled)
+            {
+                c.EnabledCalled = true;
+                try { c.OnEnabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+            if (!root.ActiveInHierarchy) return;
+        }
+        var children = root.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) AwakenTree(children[i].Owner);
+    }
+
+    internal void ActiveChanged(SceneObject obj, bool active)
+    {
+        var comps = obj.ComponentList;
+        if (active)
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsRemoved) continue;
+                if (!c.Created) Awaken(c);
+                else if (c.IsActiveAndEnabled && !c.EnabledCalled)
+                {
+                    c.EnabledCalled = true;
+                    try { c.OnEnabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+                }
+            }
+        }
+        else
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                _rt.Sequences.StopOwnedBy(c);
+                if (!c.EnabledCalled) continue;
+                c.EnabledCalled = false;
+                try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+        }
+    }
+
+    internal void EnabledChanged(Component c)
+    {
+        if (c.IsActiveAndEnabled && !c.EnabledCalled)
+        {
+            c.EnabledCalled = true;
+            try { c.OnEnabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+        else if (!c.IsActiveAndEnabled && c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    internal void ScheduleDestroy(SceneObject obj, float delay)
+    {
+        if (delay > 0)
+        {
+            _delayedDestroy.Add((obj, _rt.Time.Time + delay));
+            return;
+        }
+        if (obj.IsDestroyPending) return;
+        obj.IsDestroyPending = true;
+        _pendingDestroy.Add(obj);
+    }
+
+    internal void ScheduleRemove(Component c)
+    {
+        if (!_pendingRemove.Contains(c)) _pendingRemove.Add(c);
+    }
+
+    /// <summary>Destroys a tree now: disable and destroy callbacks, children first, then detach.</summary>
+    internal void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        var wasLive = obj.IsLive;
+        TearDown(obj, wasLive);
+        var t = obj.Transform;
+        if (t.Parent != null) t.Parent.ChildList.Remove(t);
+        else obj.Scene?.RootList.Remove(obj);
+        obj.Scene?.Unregister(obj);
+        _needsCompaction = true;
+    }
+
+    private void TearDown(SceneObject obj, bool live)
+    {
+        var children = obj.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--) TearDown(children[i].Owner, live);
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            _rt.Sequences.StopOwnedBy(c);
+            if (live && c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (live && c.Created && !c.IsRemoved)
+            {
+                try { c.OnDestroyed(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+            c.IsRemoved = true;
+        }
+        obj.IsDestroyed = true;
+        obj.IsDestroyPending = true;
+    }
+
+    internal void RemoveNow(Component c)
+    {
+        if (c.IsRemoved) return;
+        var obj = c.RawObject;
+        _rt.Sequences.StopOwnedBy(c);
+        if (c.EnabledCalled)
+        {
+            c.EnabledCalled = false;
+            try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+        if (c.Created)
+        {
+            try { c.OnDestroyed(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+        c.IsRemoved = true;
+        obj?.ComponentList.Remove(c);
+        _needsCompaction = true;
+    }
+
+    // ---- frame phases ----
+
+    internal void RunStarts()
+    {
+        var n = _starts.Count;
+        if (n == 0) return;
+        var write = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _starts[i];
+            if (c.IsRemoved) continue;
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                c.Started = true;
+                try { c.OnFirstFrame(); } catch (Exception e) { _rt.ReportException(e, c); }
+                continue;
+            }
+            if (c.Started) continue;
+            _starts[write++] = c;
+        }
+        // Entries added during the loop (created by a first-frame callback) stay queued.
+        for (var i = n; i < _starts.Count; i++) _starts[write++] = _starts[i];
+        _starts.RemoveRange(write, _starts.Count - write);
+    }
+
+    internal void RunFrame()
+    {
+        var n = _frame.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _frame[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.OnFrame(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    internal void RunLate()
+    {
+        var n = _late.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _late[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.OnLateFrame(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    internal void RunPhysicsStep()
+    {
+        var n = _physics.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var c = _physics[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.OnPhysicsStep(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    internal void RunQuit()
+    {
+        for (var i = 0; i < _quit.Count; i++)
+        {
+            var c = _quit[i];
+            if (c.IsRemoved || !c.Created) continue;
+            try { c.OnQuit(); } catch (Exception e) { _rt.ReportException(e, c); }
+        }
+    }
+
+    /// <summary>Sends a trigger contact to every living component of <paramref name="target"/>.</summary>
+    public void SendTrigger(SceneObject target, Collider other, ContactPhase phase)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsRemoved || !c.Created) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Begin: c.OnTriggerBegin(other); break;
+                    case ContactPhase.Stay: c.OnTriggerStay(other); break;
+                    default: c.OnTriggerEnd(other); break;
+                }
+            }
+            catch (Exception e) { _rt.ReportException(e, c); }
+            if (target.IsDestroyed) return;
+        }
+    }
+
+    /// <summary>Sends a collision contact to every living component of <paramref name="target"/>.</summary>
+    public void SendCollision(SceneObject target, Collision collision, ContactPhase phase)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var comps = target.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsRemoved || !c.Created) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Begin: c.OnCollisionBegin(collision); break;
+                    case ContactPhase.Stay: c.OnCollisionStay(collision); break;
+                    default: c.OnCollisionEnd(collision); break;
+                }
+            }
+            catch (Exception e) { _rt.ReportException(e, c); }
+            if (target.IsDestroyed) return;
+        }
+    }
+
+    internal void EndOfFrame()
+    {
+        if (_delayedDestroy.Count > 0)
+        {
+            var now = _rt.Time.Time;
+            for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
+            {
+                var (obj, at) = _delayedDestroy[i];
+                if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+                if (at > now) continue;
+                _delayedDestroy.RemoveAt(i);
+                if (!obj.IsDestroyPending) { obj.IsDestroyPending = true; _pendingDestroy.Add(obj); }
+            }
+        }
+        if (_pendingRemove.Count > 0)
+        {
+            var removes = _pendingRemove.ToArray();
+            _pendingRemove.Clear();
+            foreach (var c in removes) RemoveNow(c);
+        }
+        // Destroy callbacks may destroy more objects; loop until the queue is empty.
+        while (_pendingDestroy.Count > 0)
+        {
+            var batch = _pendingDestroy.ToArray();
+            _pendingDestroy.Clear();
+            foreach (var obj in batch) DestroyNow(obj);
+        }
+        if (_needsCompaction)
+        {
+            _needsCompaction = false;
+            Compact(_frame);
+            Compact(_late);
+            Compact(_physics);
+            Compact(_quit);
+            Compact(_starts);
+        }
+    }
+
+    private static void Compact(List<Component> list)
+    {
+        var write = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.IsRemoved) continue;
+            list[write++] = c;
+        }
+        if (write < list.Count) list.RemoveRange(write, list.Count - write);
+    }
+}

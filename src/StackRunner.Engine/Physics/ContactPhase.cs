@@ -1,0 +1,3 @@
+namespace StackRunner.Engine.Physics;
+
+public enum ContactPhase { Begin, Stay, End }

@@ -1,0 +1,165 @@
+using StackRunner.Engine.Diagnostics;
+using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Input;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Scenes;
+using StackRunner.Engine.Sequences;
+using StackRunner.Engine.Storage;
+using StackRunner.Engine.Timing;
+
+namespace StackRunner.Engine;
+
+/// <summary>
+/// One running game: its scenes, clock, settings, log, random source and frame loop.
+/// A host (headless or desktop) creates it, makes it current on its thread and calls
+/// <see cref="RunFrame"/> once per frame.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] private static Runtime? t_current;
+
+    public static Runtime Current => t_current ?? throw new InvalidOperationException("No game runtime is current on this thread.");
+    public static Runtime? CurrentOrNull => t_current;
+
+    public LaunchOptions Options { get; }
+    public FrameTime Time { get; } = new();
+    public EngineLog Log { get; }
+    public SettingsStore Settings { get; private set; }
+    public ILocalClock Clock { get; set; }
+    public GameRandom Random { get; set; }
+    public SceneDirector Scenes { get; }
+    public ResourceRegistry Resources { get; }
+    public PointerInput Input { get; } = new();
+    public Lifecycle Lifecycle { get; }
+    public SequenceRunner Sequences { get; }
+    public IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Window (or virtual screen) size in pixels.</summary>
+    public int ScreenWidth { get; set; } = 540;
+    public int ScreenHeight { get; set; } = 960;
+
+    /// <summary>The data folder (settings, log, analytics, crash reports); none for a game kept in memory.</summary>
+    public string? DataDir { get; }
+
+    public bool QuitRequested { get; private set; }
+    public bool HasQuit { get; private set; }
+
+    // Stages of the frame other engine systems hook into, in frame order.
+    public event Action? AfterInput;
+    public event Action? AfterFrame;
+    public event Action? AfterLate;
+    public event Action? EndOfFrame;
+    public event Action? Quitting;
+
+    /// <summary>Raised for every exception that escaped a callback (the game keeps running).</summary>
+    public event Action<Exception, Component?>? ExceptionRaised;
+
+    /// <summary>Services shared by name between the engine layers and the game (one instance per type).</summary>
+    private readonly Dictionary<Type, object> _services = new();
+
+    public Runtime(LaunchOptions? options = null, ILocalClock? clock = null, GameRandom? random = null, bool persist = true)
+    {
+        Options = options ?? new LaunchOptions();
+        Log = new EngineLog(() => Time.FrameCount);
+        Clock = clock ?? new SystemClock();
+        Random = random ?? new GameRandom(Options.Seed ?? Environment.TickCount);
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneDirector(this);
+        Resources = new ResourceRegistry(Log);
+        if (persist && Options.DataDir != null)
+        {
+            DataDir = Path.GetFullPath(Options.DataDir);
+            Log.OpenFile(Path.Combine(DataDir, "game.log"));
+            Settings = new SettingsStore(Path.Combine(DataDir, "settings.json"), Log);
+        }
+        else
+        {
+            Settings = SettingsStore.InMemory();
+        }
+        MakeCurrent();
+        EngineModules.Attach(this);
+    }
+
+    public void MakeCurrent() => t_current = this;
+
+    public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+    public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
+
+    /// <summary>Replaces the settings store (tests reopen the same file this way).</summary>
+    public void ReplaceSettings(SettingsStore store) => Settings = store;
+
+    /// <summary>One whole frame of the engine, in the documented order.</summary>
+    public void RunFrame(float realDeltaSeconds, in InputSnapshot input)
+    {
+        if (HasQuit) return;
+        MakeCurrent();
+        Input.Apply(input);
+        Fire(AfterInput);
+        Time.BeginFrame(realDeltaSeconds);
+
+        Lifecycle.RunStarts();
+        while (Time.NextFixedStep())
+        {
+            Lifecycle.RunPhysicsStep();
+            if (Physics != null)
+            {
+                try { Physics.Step(FrameTime.FixedStep); }
+                catch (Exception e) { ReportException(e, null); }
+            }
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunFrame();
+        Fire(AfterFrame);
+        Sequences.ResumeAll();
+        Lifecycle.RunLate();
+        Fire(AfterLate);
+
+        Lifecycle.EndOfFrame();
+        Scenes.EndOfFrame();
+        Lifecycle.EndOfFrame();
+        Fire(EndOfFrame);
+        if (QuitRequested) Quit();
+    }
+
+    private void Fire(Action? stage)
+    {
+        if (stage == null) return;
+        try { stage(); }
+        catch (Exception e) { ReportException(e, null); }
+    }
+
+    /// <summary>Asks the host to stop after this frame (application-quit callbacks run first).</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs the application-quit callbacks once.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        QuitRequested = true;
+        Lifecycle.RunQuit();
+        Fire(Quitting);
+        Log.Info("Application quit.");
+    }
+
+    public void ReportException(Exception e, Component? source)
+    {
+        var where = source?.RawObject != null ? $" in {source.GetType().Name} on '{source.RawObject.Name}'" : "";
+        Log.Error($"Exception{where}: {e}");
+        try { ExceptionRaised?.Invoke(e, source); }
+        catch
+        {
+            // A failing crash handler must not take the game down.
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!HasQuit) Quit();
+        Log.Dispose();
+        if (t_current == this) t_current = null;
+    }
+}

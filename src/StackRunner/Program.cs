@@ -1,0 +1,65 @@
+using StackRunner.Desktop;
+using StackRunner.Engine;
+using StackRunner.Engine.Diagnostics;
+using StackRunner.Engine.Hosting;
+using StackRunner.Game;
+
+namespace StackRunner;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine($"StackRunner: {parsed.Error}");
+            Console.Error.WriteLine("Run 'StackRunner --help' for the options.");
+            return 2;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        options.DataDir ??= LaunchOptions.DefaultDataDir();
+        try
+        {
+            Directory.CreateDirectory(options.DataDir);
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
+            return 2;
+        }
+
+        if (!options.Headless)
+            return DesktopHost.Run(options, rt => { GameSetup.Install(rt); GameSetup.Start(rt); });
+        return RunHeadless(options);
+    }
+
+    private static int RunHeadless(LaunchOptions options)
+    {
+        using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
+        var host = new HeadlessHost(rt);
+        GameSetup.Install(rt);
+        GameSetup.Start(rt);
+        var stats = options.BenchFile != null ? new FrameStats() : null;
+        var frames = options.Frames ?? int.MaxValue;
+        rt.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{rt.DataDir}'.");
+        for (var i = 0; i < frames && !rt.HasQuit; i++)
+        {
+            stats?.BeginFrame();
+            host.Step();
+            stats?.EndFrame();
+        }
+        rt.Quit();
+        if (stats != null)
+        {
+            try { stats.WriteJson(options.BenchFile!); }
+            catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
+        }
+        return 0;
+    }
+}
