@@ -1,7 +1,7 @@
+namespace StackRunner.Game.Core;
+
 using StackRunner.Game.UI;
 using Player = StackRunner.Game.Player.Player;
-
-namespace StackRunner.Game.Core;
 
 /// <summary>
 /// Stands for the content scene the level manager holds: created when its load starts,

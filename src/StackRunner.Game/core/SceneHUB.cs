@@ -1,3 +1,5 @@
+using StackRunner.Game.Services;
+
 namespace StackRunner.Game.Core;
 
 /// <summary>
@@ -177,6 +179,7 @@ public sealed class SceneHUB : SingletonMB<SceneHUB>
         _OnSceneLoadState?.Invoke(SceneState.Loading, op.Scene ?? scenes.Find(_SceneName));
         op.Completed += done =>
         {
+            Log.Info($"Scene '{_SceneName}' loaded.");
             if (this.Exists()) _OnSceneLoadState?.Invoke(SceneState.Ready, done.Scene ?? scenes.Find(_SceneName));
         };
     }
