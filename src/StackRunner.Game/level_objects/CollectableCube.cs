@@ -1,0 +1,43 @@
+using System.Text.RegularExpressions;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>A cube lying on the track; the runner or any stack cube that touches it adds it to the stack.</summary>
+public sealed partial class CollectableCube : LevelObject, ITriggerable
+{
+    /// <summary>The cube is being pulled toward the runner by the magnet.</summary>
+    public bool MagnetMove { get; set; }
+
+    /// <summary>The cube's own first collider (taken by <see cref="Initialize"/>).</summary>
+    public Collider? Collider { get; set; }
+
+    /// <summary>Colour group (used in challenge mode).</summary>
+    public eCubeType type = eCubeType.Yellow;
+
+    /// <summary>Order key, read from the digits of the object's name.</summary>
+    public int id;
+
+    protected internal override void OnCreated() => id = IdFromName(Name);
+
+    public override void Initialize()
+    {
+        m_Collectable = new Col_Cube(this, this);
+        Collider = FirstCollider;
+    }
+
+    public bool canCollect(eCubeType _Type) => _Type == type;
+
+    public void Trigger(Component _Trigger) => RouteTrigger(_Trigger);
+
+    /// <summary>Every digit of the name, in order, read as one decimal number; 0 when there is none or it does not fit.</summary>
+    public static int IdFromName(string _Name)
+    {
+        var digits = NonDigits().Replace(_Name, "");
+        return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
+    }
+
+    [GeneratedRegex("[^0-9]+")]
+    private static partial Regex NonDigits();
+}

@@ -1,0 +1,42 @@
+using StackRunner.Engine.Objects;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>
+/// Base of the parts that a level object owns. A part knows its level object for life and
+/// listens to the level-wide "physics off" broadcast until the object is destroyed.
+/// </summary>
+public abstract class LevelObjectBehaviour
+{
+    private bool m_Subscribed;
+
+    public LevelObject LevelObject { get; }
+
+    protected LevelObjectBehaviour(LevelObject _LevelObject)
+    {
+        LevelObject = _LevelObject;
+        Subscribe();
+    }
+
+    /// <summary>Switches off the first collider of the owning object, if the object still exists.</summary>
+    public virtual void DisablePhysics()
+    {
+        if (!LevelObject.Exists()) return;
+        var collider = LevelObject.FirstCollider;
+        if (collider != null) collider.Enabled = false;
+    }
+
+    private void Subscribe()
+    {
+        m_Subscribed = true;
+    }
+
+    internal void Unsubscribe()
+    {
+        if (!m_Subscribed) return;
+        m_Subscribed = false;
+    }
+
+    /// <summary>The class name used in the contact diagnostics.</summary>
+    protected string PartName => GetType().Name;
+}

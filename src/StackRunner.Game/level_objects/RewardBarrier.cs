@@ -1,0 +1,19 @@
+using StackRunner.Engine.Objects;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>A step of the multiplier ladder past the finish: it takes one cube; the step that takes the last one sets the multiplier.</summary>
+public sealed class RewardBarrier : LevelObject, ICollidable
+{
+    public int m_RewardMultiplier = 2;
+
+    public int RewardMultiplier
+    {
+        get => m_RewardMultiplier;
+        set => m_RewardMultiplier = value;
+    }
+
+    public override void Initialize() => m_Obstacle = new Ob_RewardBarrier(this, this);
+
+    public void Collide(Component _Collider) => RouteCollide(_Collider);
+}

@@ -1,0 +1,79 @@
+using StackRunner.Engine.Diagnostics;
+using StackRunner.Engine.Storage;
+
+namespace StackRunner.Engine.Tests.Core;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("sr-settings-").FullName;
+    private string FilePath => Path.Combine(_dir, "settings.json");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void Values_survive_a_second_store_and_int_float_string_tables_are_separate()
+    {
+        var a = new SettingsStore(FilePath);
+        a.SetInt("Gem", 120);
+        a.SetFloat("Gem", 2.5f);
+        a.SetString("name", "é \"quoted\" 钻石");
+        a.SetFloat("playerSpeed", 3.01f);
+        a.SetInt("gone", 1);
+        a.DeleteKey("gone");
+
+        var b = new SettingsStore(FilePath);
+        Assert.Equal(120, b.GetInt("Gem"));
+        Assert.Equal(2.5f, b.GetFloat("Gem"));
+        Assert.Equal("é \"quoted\" 钻石", b.GetString("name"));
+        Assert.Equal(3.01f, b.GetFloat("playerSpeed"));
+        Assert.Equal(-1, b.GetInt("playerSpeed", -1));
+        Assert.Equal(7, b.GetInt("missing", 7));
+        Assert.False(b.HasKey("gone"));
+        Assert.True(b.HasKey("name"));
+        Assert.False(File.Exists(FilePath + ".tmp"));
+
+        b.DeleteAll();
+        Assert.False(new SettingsStore(FilePath).HasKey("Gem"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"int\": {\"Gem\": \"lots\"}}")]
+    [InlineData("{\"int\": {\"Gem\": 1.5}}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_corrupt_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var rt = new Runtime(persist: false);
+        var store = new SettingsStore(FilePath, rt.Log);
+        Assert.False(store.HasKey("Gem"));
+        var aside = Directory.GetFiles(_dir, "settings.json.corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("corrupt"));
+        store.SetInt("Gem", 5);
+        Assert.Equal(5, new SettingsStore(FilePath).GetInt("Gem"));
+    }
+
+    [Fact]
+    public void A_write_that_died_before_the_rename_is_recovered()
+    {
+        var a = new SettingsStore(FilePath);
+        a.SetInt("CurrentLevelNumberKey", 7);
+        File.Move(FilePath, FilePath + ".tmp");
+        Assert.Equal(7, new SettingsStore(FilePath).GetInt("CurrentLevelNumberKey"));
+    }
+
+    [Fact]
+    public void An_unwritable_folder_keeps_values_in_memory_and_never_throws()
+    {
+        var blocker = Path.Combine(_dir, "blocked");
+        File.WriteAllText(blocker, "a file where the folder should be");
+        using var rt = new Runtime(persist: false);
+        var store = new SettingsStore(Path.Combine(blocker, "settings.json"), rt.Log);
+        store.SetInt("Gem", 3);
+        Assert.Equal(3, store.GetInt("Gem"));
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error);
+    }
+}
