@@ -120,7 +120,6 @@ public sealed class LevelDesigner
         {
             var h = 2 + _index / 15;
             Add(new LevelItem { Kind = LevelItemKind.Uproad, At = finishAt, Length = 12, Height = h, Width = LevelData.TrackWidth, Section = LevelSection.TenXUpper });
-            _level.Surfaces.Add(new LevelSurface { Kind = LevelSurfaceKind.HighWall, From = finishAt, To = finishAt + 12, Y = h * LevelData.CubeSize, Section = LevelSection.TenXUpper });
             for (var g = 0; g < 6; g++)
                 Add(new LevelItem { Kind = LevelItemKind.Gem, At = finishAt + 2 + g * 1.3f, X = 0, Y = h * LevelData.CubeSize + 0.3f, Section = LevelSection.TenXUpper });
             Add(new LevelItem { Kind = LevelItemKind.UpperRoadFinish, At = finishAt + 11, Y = h * LevelData.CubeSize, Multiplier = 10, Section = LevelSection.TenXUpper });
@@ -334,7 +333,6 @@ public sealed class LevelDesigner
                 var len = 8f;
                 var x = side * 0.45f;
                 Add(new LevelItem { Kind = LevelItemKind.Uproad, At = _s, X = x, Length = len, Height = 2, Width = 0.5f });
-                _level.Surfaces.Add(new LevelSurface { Kind = LevelSurfaceKind.HighWall, From = _s, To = _s + len, X = x, Width = 0.5f, Y = 0.4f });
                 for (var g = 0; g < 5; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + 1.5f + g * 1.3f, X = side * 0.4f, Y = 0.7f });
                 if (onRoad) _planCubes -= 2;
                 _s += len;
