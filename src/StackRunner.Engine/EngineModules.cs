@@ -9,5 +9,6 @@ internal static class EngineModules
     internal static void Attach(Runtime rt)
     {
         // Modules register here as they are added to the engine.
+        Tweens.MotionModule.Attach(rt);
     }
 }

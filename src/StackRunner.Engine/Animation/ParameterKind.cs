@@ -1,0 +1,9 @@
+namespace StackRunner.Engine.Animation;
+
+public enum ParameterKind
+{
+    Bool,
+    Trigger,
+    Int,
+    Float,
+}

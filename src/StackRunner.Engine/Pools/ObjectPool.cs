@@ -1,0 +1,90 @@
+using StackRunner.Engine.Objects;
+
+namespace StackRunner.Engine.Pools;
+
+/// <summary>
+/// Copies of one template kept for reuse. Free copies sleep, inactive, under <see cref="Holder"/>;
+/// <see cref="Take"/> wakes one (making a new copy when none is free, unless the pool is
+/// limited), <see cref="Give"/> puts one back to sleep.
+/// </summary>
+public sealed class ObjectPool
+{
+    private readonly Stack<SceneObject> _free = new();
+    private readonly HashSet<SceneObject> _out = new(ReferenceEqualityComparer.Instance);
+    private int _made;
+
+    internal ObjectPool(string name, SceneObject template, int initialCount, int limit, SceneObject holder)
+    {
+        Name = name;
+        Template = template;
+        Limit = limit;
+        Holder = holder;
+        for (var i = 0; i < initialCount && (limit <= 0 || _made < limit); i++) _free.Push(MakeCopy());
+    }
+
+    public string Name { get; }
+    public SceneObject Template { get; }
+
+    /// <summary>Most copies the pool ever makes; 0 or less means it grows as needed.</summary>
+    public int Limit { get; }
+
+    public bool IsLimited => Limit > 0;
+
+    /// <summary>Parent of the free copies (inactive, so they neither show nor run).</summary>
+    public SceneObject Holder { get; }
+
+    public int FreeCount => _free.Count;
+    public int InUseCount => _out.Count;
+
+    /// <summary>Copies made so far (free, in use, or destroyed by their users).</summary>
+    public int CreatedCount => _made;
+
+    /// <summary>The pool dies with the scene of its holder.</summary>
+    public bool IsAlive => Holder.Exists() && !Holder.IsDestroyPending;
+
+    /// <summary>
+    /// A copy, active, at the root of the holder's scene (parent it where it belongs).
+    /// Null when the pool is limited and every copy is in use, or the pool is dead.
+    /// </summary>
+    public SceneObject? Take()
+    {
+        if (!IsAlive) return null;
+        SceneObject? obj = null;
+        while (_free.Count > 0)
+        {
+            var candidate = _free.Pop();
+            if (candidate.Exists() && !candidate.IsDestroyPending) { obj = candidate; break; }
+        }
+        if (obj == null)
+        {
+            if (IsLimited && _made >= Limit) return null;
+            obj = MakeCopy();
+        }
+        _out.Add(obj);
+        obj.Transform.SetParent(null, keepWorld: false);
+        obj.SetActive(true);
+        return obj;
+    }
+
+    /// <summary>Puts a copy taken from this pool back under the holder; false for anything else.</summary>
+    public bool Give(SceneObject obj)
+    {
+        if (!_out.Remove(obj)) return false;
+        if (!obj.Exists() || !IsAlive) return true;
+        obj.SetActive(false);
+        obj.Transform.SetParent(Holder.Transform, keepWorld: false);
+        _free.Push(obj);
+        return true;
+    }
+
+    internal bool Owns(SceneObject obj) => _out.Contains(obj);
+
+    private SceneObject MakeCopy()
+    {
+        _made++;
+        var copy = Template.Instantiate(Holder.Transform);
+        copy.Name = Template.Name;
+        copy.SetActive(false);
+        return copy;
+    }
+}
