@@ -1,4 +1,6 @@
-using StackRunner.Engine;
+using StackRunner.Game.Content;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game;
 
@@ -10,7 +12,14 @@ public static class GameSetup
 
     public static void Install(Runtime rt)
     {
-        rt.Scenes.Register(StartScene, _ => { });
+        GameServices.Of(rt);
+        rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
+        rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
+        ZoningSceneBuilder.Register(rt);
+        PlaceholderLevels.Register(rt);
+
+        // Each area registers its own scenes and resources below, one call each. A scene registered
+        // again under a name replaces the stand-in registered above (the level content does this).
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);
