@@ -1,4 +1,7 @@
-using StackRunner.Engine;
+using StackRunner.Game.Content;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game;
 
@@ -10,7 +13,16 @@ public static class GameSetup
 
     public static void Install(Runtime rt)
     {
-        rt.Scenes.Register(StartScene, _ => { });
+        GameServices.Of(rt);
+        rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
+        rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
+        ZoningSceneBuilder.Register(rt);
+        PlaceholderLevels.Register(rt);
+        SkinCatalogue.Register(rt);
+
+        // Each area registers its own scenes and resources below, one call each. A scene registered
+        // again under a name replaces the stand-in registered above (the level content does this).
+        LevelContent.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

@@ -165,6 +165,8 @@ public sealed class Animator : Component
         if (target == null) return false;
         for (var i = 0; i < conds.Length; i++)
             if (conds[i].Kind == ConditionKind.Triggered) _values[conds[i].Parameter] = 0;
+        // A clip that has played through leaves its last frame behind, not the one before it.
+        if (_state!.Clip is { Loop: false } && NormalizedTime >= 1f) Apply();
         Enter(target, 0);
         return true;
     }
@@ -189,9 +191,12 @@ public sealed class Animator : Component
                     target.LocalPosition = Blend(target.LocalPosition, ch, time);
                     break;
                 case ClipProperty.LocalRotation:
-                    target.LocalRotation = MathUtil.FromEulerDegrees(Blend(ch[0] != null && ch[1] != null && ch[2] != null
-                        ? default : target.LocalEulerAngles, ch, time));
+                {
+                    // Reading the angles back is only needed when a channel is left alone.
+                    var keep = ch[0] == null || ch[1] == null || ch[2] == null ? target.LocalEulerAngles : default;
+                    target.LocalRotation = MathUtil.FromEulerDegrees(Blend(keep, ch, time));
                     break;
+                }
                 case ClipProperty.LocalScale:
                     target.LocalScale = Blend(target.LocalScale, ch, time);
                     break;

@@ -10,7 +10,7 @@ namespace StackRunner.Engine.Tweens;
 /// <see cref="Tween.Ease"/>, <see cref="Tween.Delay"/> or <see cref="Tween.Completed"/> at once.
 /// A new tween of a property replaces a running one of the same property on the same target.
 /// </summary>
-public static class Tweens
+public static class Tweening
 {
     public static TweenRunner Runner => Runtime.Current.Service<TweenRunner>() ?? throw new InvalidOperationException("Tweens are not attached to this runtime.");
 

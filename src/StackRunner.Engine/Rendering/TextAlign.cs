@@ -1,0 +1,8 @@
+namespace StackRunner.Engine.Rendering;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,54 @@
+namespace StackRunner.Engine.Rendering;
+
+/// <summary>
+/// Text standing in the world, in its object's XY plane, readable from a camera that looks along
+/// the object's +Z (a label with no rotation faces a camera looking forward). Supports the
+/// markup of <see cref="RichText"/>. <see cref="FontSize"/> is in the label's own units and
+/// <see cref="WorldScale"/> turns them into world units (36 × 0.01 = a line 0.36 high).
+/// </summary>
+public sealed class TextLabel : RenderComponent
+{
+    private string _text = "";
+    private TextBlock? _block;
+    private (string text, float size, Color color, bool bold, TextAlign align, float width) _blockKey;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    public float FontSize { get; set; } = 36f;
+    public float WorldScale { get; set; } = 0.01f;
+    public Color Color { get; set; } = Color.White;
+    public bool Bold { get; set; } = true;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Wrap width in font units (0: no wrapping).</summary>
+    public float WrapWidth { get; set; }
+    /// <summary>Turn to face the camera that draws it (keeps upright).</summary>
+    public bool FaceCamera { get; set; }
+    /// <summary>Drawn over everything, ignoring depth.</summary>
+    public bool AlwaysOnTop { get; set; }
+    /// <summary>A dark copy behind the text for legibility (0: none).</summary>
+    public float ShadowOpacity { get; set; } = 0.35f;
+
+    public TextLabel Set(string text, float fontSize, Color color)
+    {
+        Text = text;
+        FontSize = fontSize;
+        Color = color;
+        return this;
+    }
+
+    /// <summary>The text laid out in font units, centred on the object per <see cref="Align"/> and vertically.</summary>
+    public TextBlock Layout()
+    {
+        var key = (_text, FontSize, Color, Bold, Align, WrapWidth);
+        if (_block == null || key != _blockKey)
+        {
+            _block = TextLayout.Build(_text, FontSize, Color, Bold, true, WrapWidth, Align);
+            _blockKey = key;
+        }
+        return _block;
+    }
+}

@@ -1,0 +1,27 @@
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Content;
+
+/// <summary>
+/// The persistent hub: one object carrying the scene hub, the level manager, the zoning manager,
+/// the gem balance and the publisher glue, with the loading overlay as its child.
+/// </summary>
+public static class HubSceneBuilder
+{
+    public static void Build(Scene scene)
+    {
+        var hub = new SceneObject(SceneHUB.HubSceneName, scene);
+        hub.Add<CrashReporterStarter>();
+        var glue = hub.Add<pelqorMgr>();
+        hub.Add<SceneHUB>().pelqorMgr = glue;
+        hub.Add<LevelManager>();
+        hub.Add<ZoningManager>();
+        hub.Add<CurrencyManager>();
+
+        var overlay = new SceneObject("LoadingScreen", hub.Transform);
+        overlay.Add<LoadingScreen>();
+        var bar = new SceneObject("LoadingBar", overlay.Transform);
+        bar.Add<LoadingBar>();
+    }
+}

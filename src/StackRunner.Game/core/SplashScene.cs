@@ -1,0 +1,27 @@
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Core;
+
+/// <summary>The start scene's set-up: frame rate and the interstitial pacing of the cohort.</summary>
+public sealed class SplashScene : Component
+{
+    public const string TotalSceneKey = "totalScene";
+
+    public bool shorterLevel;
+
+    protected internal override void OnCreated() => Runtime.Current.Settings.SetInt(TotalSceneKey, 35);
+
+    protected internal override void OnFirstFrame()
+    {
+        Frame.TargetRate = 60;
+        if (PublisherSdk.GetCohort() == "ShorterLevelAd")
+        {
+            PublisherSdk.SetInterstitialConditions(20, 20, 3, -1);
+            shorterLevel = true;
+        }
+        else
+        {
+            PublisherSdk.SetInterstitialConditions(30, 30, 3, -1);
+        }
+    }
+}

@@ -1,0 +1,110 @@
+using System.Globalization;
+using System.Text;
+
+namespace StackRunner.Game.Services;
+
+/// <summary>
+/// Writes one report per exception that escapes the game's code into crashes/ of the data folder
+/// (time, application id, the exception and its stack trace) and logs where it went.
+/// </summary>
+public sealed class LocalCrashReporter : ICrashReporter
+{
+    /// <summary>Reports written in one run at most, so an error repeating every frame cannot fill the disk.</summary>
+    public const int MaxReportsPerRun = 50;
+
+    private readonly Runtime _rt;
+    private readonly List<string> _reports = new();
+    private bool _enabled;
+    private bool _limitLogged;
+    private UnhandledExceptionEventHandler? _unhandled;
+
+    public bool DebugMode { get; private set; }
+    public string? ApplicationId { get; private set; }
+    public bool Initialized { get; private set; }
+    public IReadOnlyList<string> Reports => _reports;
+
+    /// <summary>The folder of the reports; none for a game kept in memory.</summary>
+    public string? Folder => _rt.DataDir == null ? null : Path.Combine(_rt.DataDir, "crashes");
+
+    public LocalCrashReporter(Runtime rt) => _rt = rt;
+
+    public void SetDebugMode(bool debug) => DebugMode = debug;
+
+    public void Init(string? applicationId)
+    {
+        Initialized = true;
+        ApplicationId = string.IsNullOrWhiteSpace(applicationId) ? null : applicationId.Trim();
+        if (ApplicationId == null)
+            _rt.Log.Info("Crash reporter: no application id is configured; reports stay in the data folder.");
+        else if (ApplicationId.Length != 10 || !ApplicationId.All(Uri.IsHexDigit))
+            _rt.Log.Warning("Crash reporter: the application id is not 10 hexadecimal digits; reports stay in the data folder.");
+    }
+
+    public void EnableExceptionHandler()
+    {
+        if (_enabled) return;
+        _enabled = true;
+        _rt.ExceptionRaised += OnException;
+        _unhandled = (_, e) => { if (e.ExceptionObject is Exception ex) Report(ex, "unhandled"); };
+        AppDomain.CurrentDomain.UnhandledException += _unhandled;
+        _rt.Quitting += Disable;
+    }
+
+    private void Disable()
+    {
+        if (!_enabled) return;
+        _enabled = false;
+        _rt.ExceptionRaised -= OnException;
+        if (_unhandled != null) AppDomain.CurrentDomain.UnhandledException -= _unhandled;
+        _unhandled = null;
+    }
+
+    private void OnException(Exception e, Component? source)
+    {
+        var where = source != null ? $"{source.GetType().Name}" : null;
+        Report(e, where);
+    }
+
+    /// <summary>Writes the report; returns its path, or none when it could not be written.</summary>
+    public string? Report(Exception e, string? where)
+    {
+        if (_reports.Count >= MaxReportsPerRun)
+        {
+            if (!_limitLogged) _rt.Log.Warning($"Crash reporter: {MaxReportsPerRun} reports in this run; no more are written.");
+            _limitLogged = true;
+            return null;
+        }
+        var now = _rt.Clock.Now;
+        var text = new StringBuilder()
+            .Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append("Frame: ").AppendLine(_rt.Time.FrameCount.ToString(CultureInfo.InvariantCulture))
+            .Append("Application: ").AppendLine(ApplicationId ?? "(none)")
+            .Append("Where: ").AppendLine(where ?? "(engine)")
+            .Append("Exception: ").Append(e.GetType().FullName).Append(": ").AppendLine(e.Message)
+            .AppendLine("Stack trace:")
+            .AppendLine(e.ToString())
+            .ToString();
+        var folder = Folder;
+        if (folder == null)
+        {
+            _reports.Add(text);
+            _rt.Log.Info("Crash report kept in memory: " + e.GetType().Name);
+            return null;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
+            File.WriteAllText(path, text, new UTF8Encoding(false));
+            _reports.Add(path);
+            _rt.Log.Info("Crash report written to " + path);
+            return path;
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            _reports.Add(text);
+            _rt.Log.Warning($"Crash report can't be written to '{folder}': {io.Message}");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,96 @@
+using StackRunner.Game.Core;
+
+namespace StackRunner.Game.Services;
+
+/// <summary>
+/// The hub's single contact with the host bridge for what every screen shares: the background
+/// music, the back key, rewarded videos by placement name, the feedback page and the size of
+/// the native-ad areas.
+/// </summary>
+public sealed class pelqorMgr : Component
+{
+    public const string NoVideoToast = "视频尚未加载完毕";
+
+    [ThreadStatic] private static pelqorMgr? s_instance;
+
+    /// <summary>The single instance (the hub's).</summary>
+    public static pelqorMgr? instance
+    {
+        get => s_instance.Exists() ? s_instance : null;
+        private set => s_instance = value;
+    }
+
+    public bool showMoreGames = true;
+    public bool showFeeback;
+    public bool enableDebug = true;
+
+    /// <summary>The exit view is open; steering stops.</summary>
+    public bool isExiting;
+
+    /// <summary>The feedback page.</summary>
+    public SceneObject? feebackView;
+
+    /// <summary>The background music is playing (the audio source follows it).</summary>
+    public bool IsMusicPlaying { get; private set; }
+
+    /// <summary>Raised when the music starts (true) or pauses (false).</summary>
+    public event Action<bool>? MusicChanged;
+
+    protected internal override void OnCreated() => instance = this;
+
+    protected internal override void OnDestroyed()
+    {
+        if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        if (Runtime.Current.Settings.GetInt("Audio", 1) == 1) PlayBGM();
+        else PauseBGM();
+    }
+
+    public void PlayBGM()
+    {
+        IsMusicPlaying = true;
+        MusicChanged?.Invoke(true);
+    }
+
+    public void PauseBGM()
+    {
+        IsMusicPlaying = false;
+        MusicChanged?.Invoke(false);
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (!Runtime.Current.Input.BackPressed) return;
+        if (HostBridge.SupportsExitDialog()) HostBridge.OpenExitDialog();
+        else if (EventCenter.HasExitGameSubscribers) EventCenter.RaiseExitGame();
+    }
+
+    /// <summary>Shows the rewarded placement <paramref name="name"/>; the callback gets true only when it was watched to the end.</summary>
+    public void WatchVideo(string name, Action<bool>? callBackFun)
+    {
+        if (HostBridge.IsAdReady(name))
+        {
+            HostBridge.OpenAd(name, callBackFun);
+            return;
+        }
+        Log.Info("没有视频 " + name);
+        GameServices.Current.PostToast(NoVideoToast);
+        callBackFun?.Invoke(false);
+    }
+
+    public void ShowFeebackView()
+    {
+        if (feebackView.Exists()) feebackView!.SetActive(true);
+    }
+
+    public bool HasCached(string key, int value) => Runtime.Current.Settings.GetInt(key, -1) == value;
+
+    public void Cache(string key, int value) => Runtime.Current.Settings.SetInt(key, value);
+
+    /// <summary>The largest area of height/width 0.56 that fits in (width, height).</summary>
+    public static (float Width, float Height) NativeAdSize(float width, float height) =>
+        width * 0.56f > height ? (height / 0.56f, height) : (width, width * 0.56f);
+}

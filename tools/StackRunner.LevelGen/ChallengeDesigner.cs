@@ -1,0 +1,91 @@
+using StackRunner.Game.Content;
+
+namespace StackRunner.LevelGen;
+
+/// <summary>
+/// Lays out a challenge track: a long run (over 99 s at 2.0 to 3.0 units per second) of cube rows in
+/// three coloured lanes, numbered in track order, with walls and gaps between them and a checkpoint
+/// about every 15 s, ending in a finish line.
+/// </summary>
+public static class ChallengeDesigner
+{
+    public const float TrackLength = 306f;
+    public const float CheckpointSpacing = 30f;
+
+    public static (LevelData level, List<string> notes) Build(int number)
+    {
+        var name = number == 99 ? "Challenge99" : $"Challenge{number}";
+        var level = new LevelData { Name = name, Family = LevelFamily.Challenge, Seed = 9000 + number, Speed = 2f, Title = number == 99 ? "First challenge" : $"Challenge track {number}" };
+        var rng = new Rng((ulong)level.Seed);
+        var hard = number == 99 ? 0f : number / 3f;
+        level.Path = TrackShaper.Shape(rng, TrackLength - 12 - 12, 12, 0.3f + 0.4f * hard, hairpins: number >= 2);
+        level.InvalidateTrack();
+        var length = level.Track.Length;
+        var finishAt = length - 6;
+        var items = new List<LevelItem>();
+        var gaps = new List<LevelItem>();
+        int[] lanesOf = [0, 1, 2];
+        var order = 1;
+        var s = 6f;
+        var row = 0;
+        var nextObstacle = 14f;
+        while (s < finishAt - 4)
+        {
+            if (s >= nextObstacle)
+            {
+                if (rng.Chance(0.35f + 0.2f * hard))
+                {
+                    var len = MathF.Round(rng.Range(0.5f, 0.8f), 2);
+                    var gap = new LevelItem { Kind = LevelItemKind.Gap, At = MathF.Round(s, 2), Length = len, Width = LevelData.TrackWidth };
+                    items.Add(gap);
+                    gaps.Add(gap);
+                    s += len + 1.2f;
+                }
+                else
+                {
+                    // A wall with one opening: the lane in the middle, or one side.
+                    var open = rng.Int(0, 2) * 2;
+                    var h = 1 + (hard > 0.5f && rng.Chance(0.5f) ? 1 : 0);
+                    var heights = new int[6];
+                    for (var c = 0; c < 6; c++) heights[c] = c == open || c == open + 1 ? 0 : h;
+                    items.Add(new LevelItem { Kind = LevelItemKind.Wall, At = MathF.Round(s, 2), Heights = heights });
+                    s += 1.8f;
+                }
+                nextObstacle = s + rng.Range(12f, 20f) - 4 * hard;
+                continue;
+            }
+            if (row % 4 == 0)
+                for (var i = 2; i > 0; i--)
+                {
+                    var j = rng.Int(0, i);
+                    (lanesOf[i], lanesOf[j]) = (lanesOf[j], lanesOf[i]);
+                }
+            for (var colour = 1; colour <= 3; colour++)
+                items.Add(new LevelItem { Kind = LevelItemKind.Cube, At = MathF.Round(s, 2), X = (lanesOf[colour - 1] - 1) * 0.4f, Color = colour, Order = order++ });
+            if (row % 9 == 4) items.Add(new LevelItem { Kind = LevelItemKind.Gem, At = MathF.Round(s + 1.2f, 2), X = 0, Y = 0.3f });
+            row++;
+            s += 2.4f;
+        }
+        for (var c = CheckpointSpacing; c < finishAt - 5; c += CheckpointSpacing)
+            items.Add(new LevelItem { Kind = LevelItemKind.CheckPoint, At = c });
+        items.Add(new LevelItem { Kind = LevelItemKind.FinishLine, At = MathF.Round(finishAt, 2) });
+        level.Items = items.OrderBy(i => i.At).ToList();
+
+        var from = 0f;
+        foreach (var g in gaps)
+        {
+            level.Surfaces.Add(new LevelSurface { From = MathF.Round(from, 2), To = g.At });
+            from = g.At + g.Length;
+        }
+        level.Surfaces.Add(new LevelSurface { From = MathF.Round(from, 2), To = MathF.Round(length, 2) });
+
+        var cubes = order - 1;
+        var notes = new List<string>
+        {
+            $"{level.Title}: track {length:0} units, {cubes} cubes in three coloured lanes, checkpoints every {CheckpointSpacing:0} units " +
+            $"({CheckpointSpacing / 2:0} s at 2.0), {gaps.Count} gaps, {items.Count(i => i.Kind == LevelItemKind.Wall)} walls",
+            $"at 2.0 the run lasts {finishAt / 2:0} s, at 3.0 {finishAt / 3:0} s (the clock stops the run at 99 s)",
+        };
+        return (level, notes);
+    }
+}

@@ -1,0 +1,436 @@
+using System.Numerics;
+using StackRunner.Game.Content;
+
+namespace StackRunner.LevelGen;
+
+/// <summary>
+/// Lays out one normal level (main, short or bonus): the track, then a sequence of beats along it —
+/// cube rows, walls with openings, toll walls, gates, gaps, lava, gems, pads, magnets, gem cubes,
+/// upper roads, ladders — each placed for a planned line that a careful player can follow, then
+/// the finish with its reward ladder and, on some levels, the upper-road ending.
+/// </summary>
+public sealed class LevelDesigner
+{
+    /// <summary>Level index at which each mechanic first appears.</summary>
+    public const int GapsFrom = 2, LavaFrom = 4, GemRowsFrom = 6, SpeedFrom = 8, MagnetFrom = 10, GemCubesFrom = 12,
+        UpperRoadsFrom = 14, LaddersFrom = 17, GatesFrom = 3;
+
+    private static readonly float[] Lanes = [-0.4f, -0.2f, 0f, 0.2f, 0.4f];
+
+    private readonly Rng _rng;
+    private readonly LevelData _level;
+    private readonly int _index;
+    private readonly float _d;
+    private readonly bool _short;
+    private readonly bool _bonus;
+    private readonly List<(float at, float x)> _plan = new();
+    private readonly List<string> _notes = new();
+    private float _lane;
+    private float _s;
+    private int _planCubes = 1;
+
+    private LevelDesigner(LevelData level, int index, bool isShort, bool bonus)
+    {
+        _level = level;
+        _index = index;
+        _short = isShort;
+        _bonus = bonus;
+        _d = bonus ? 0.1f : index / 40f;
+        _rng = new Rng((ulong)level.Seed);
+    }
+
+    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort)
+    {
+        var level = new LevelData
+        {
+            Name = $"{(isShort ? "SLevel" : "HLevel")}{index}_GP",
+            Family = isShort ? LevelFamily.SLevel : LevelFamily.HLevel,
+            Index = index,
+            Seed = (isShort ? 5000 : 1000) + index * 37,
+        };
+        var d = new LevelDesigner(level, index, isShort, false);
+        d.Build();
+        return (level, d._notes);
+    }
+
+    public static (LevelData level, List<string> notes) Bonus()
+    {
+        var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
+        var d = new LevelDesigner(level, 0, false, true);
+        d.Build();
+        return (level, d._notes);
+    }
+
+    private string Title()
+    {
+        if (_bonus) return _level.Title;
+        string[] intro =
+        [
+            "First cubes", "Mind the walls", "First gaps", "Pick a side", "Lava", "Bends", "Gem rows", "Over the gaps",
+            "Speed pads", "Fast and narrow", "Magnets", "Magnetic", "Gem cubes", "Crystal run", "Upper roads", "High and low",
+            "Arcs", "Ladders", "Climb", "Everything at once",
+        ];
+        return _index < intro.Length ? intro[_index] : _index < 30 ? $"Mixed run {_index - 19}" : $"Expert run {_index - 29}";
+    }
+
+    private bool Has(int from) => _bonus ? from <= GemCubesFrom && from != GapsFrom && from != LavaFrom : _index >= from;
+
+    private void Build()
+    {
+        _level.Title = Title();
+        var tenX = !_bonus && !_short && _index >= UpperRoadsFrom && _index % 3 == 2;
+        var rewardKind = _bonus ? 0 : (_index + (_short ? 1 : 0)) % 3;
+        var rewardLength = rewardKind switch { 0 => 15 * 1.0f, 1 => 15 * 1.2f, _ => 12 * 0.5f };
+        var tail = 4 + Math.Max(rewardLength, tenX ? 13f : 0f) + 6;
+        var finishAt = _bonus ? 52f : _short ? 38 + 40 * _d + _rng.Range(-3, 3) : 80 + 70 * _d + _rng.Range(-4, 4);
+        var play = finishAt - 12 - 4;
+        _level.Path = TrackShaper.Shape(_rng, play, tail, _d, hairpins: !_short && _index >= 26 || _short && _index >= 32);
+        _level.InvalidateTrack();
+        var length = _level.Track.Length;
+        finishAt = length - tail + 4;
+
+        // Runway: a few cubes straight ahead.
+        _s = 4;
+        _lane = 0;
+        CubeRow(3, 0);
+        Space();
+        var gaps = new List<LevelItem>();
+        var beatCount = 0;
+        var forced = new Queue<string>(IntroBeats());
+        while (_s < finishAt - 7)
+        {
+            var beat = forced.Count > 0 && _rng.Chance(0.6f) ? forced.Dequeue() : PickBeat();
+            Emit(beat, gaps, finishAt);
+            beatCount++;
+            Space();
+        }
+        if (!_bonus && _index >= 5) Add(new LevelItem { Kind = LevelItemKind.CheckPoint, At = MathF.Round(finishAt * 0.5f) });
+
+        // Finish and reward ladder.
+        var section = tenX ? LevelSection.TenXNormal : LevelSection.Always;
+        Add(new LevelItem { Kind = LevelItemKind.FinishLine, At = finishAt, Section = section });
+        var rAt = finishAt + 1.5f;
+        Add(rewardKind switch
+        {
+            0 => new LevelItem { Kind = LevelItemKind.RewardBarriers, At = rAt, Values = [1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 8, 9, 10], Spacing = 1.0f, Section = section },
+            1 => new LevelItem { Kind = LevelItemKind.RewardSteps, At = rAt, Count = 15, Spacing = 1.2f, Prices = LevelParser.DefaultPrices, Section = section },
+            _ => new LevelItem { Kind = LevelItemKind.FinishLadder, At = rAt, Count = 12, Spacing = 0.5f, StartValue = 0, Increment = 1, FinishValue = 15, Section = section },
+        });
+        if (tenX)
+        {
+            var h = 2 + _index / 15;
+            Add(new LevelItem { Kind = LevelItemKind.Uproad, At = finishAt, Length = 12, Height = h, Width = LevelData.TrackWidth, Section = LevelSection.TenXUpper });
+            for (var g = 0; g < 6; g++)
+                Add(new LevelItem { Kind = LevelItemKind.Gem, At = finishAt + 2 + g * 1.3f, X = 0, Y = h * LevelData.CubeSize + 0.3f, Section = LevelSection.TenXUpper });
+            Add(new LevelItem { Kind = LevelItemKind.UpperRoadFinish, At = finishAt + 11, Y = h * LevelData.CubeSize, Multiplier = 10, Section = LevelSection.TenXUpper });
+            _notes.Add($"upper-road ending: a road {h} cubes high after the finish, x10 at its end");
+        }
+
+        // Ground everywhere except over the gaps.
+        var from = 0f;
+        foreach (var g in gaps.OrderBy(g => g.At))
+        {
+            _level.Surfaces.Insert(0, new LevelSurface { Kind = LevelSurfaceKind.Ground, From = R(from), To = R(g.At) });
+            from = g.At + g.Length;
+        }
+        _level.Surfaces.Insert(gaps.Count, new LevelSurface { Kind = LevelSurfaceKind.Ground, From = R(from), To = R(length) });
+        _level.Items = _level.Items.OrderBy(a => a.At).ToList();
+
+        // The planned line and the line straight down the middle, through the rough model.
+        var planned = Simulate(PlannedX);
+        var straight = Simulate(_ => 0f);
+        _notes.Insert(0, $"{_level.Title}: track {length:0} units, finish at {finishAt:0} ({finishAt / LevelData.BaseSpeed:0} s at base speed), {beatCount} beats");
+        _notes.Insert(1, $"planned line: {(planned.Failed ? $"fails at {planned.FailedAt:0.#} ({planned.FailedOn})" : $"{planned.Cubes} cubes at the finish")}, {planned.Gems} gems; " +
+                         $"straight line: {(straight.Failed ? $"fails at {straight.FailedAt:0.#} ({straight.FailedOn})" : $"{straight.Cubes} cubes at the finish")}");
+        if (planned.Failed) throw new InvalidOperationException($"{_level.Name}: the planned line fails at {planned.FailedAt} on {planned.FailedOn}");
+    }
+
+    private RunModel Simulate(Func<float, float> line)
+    {
+        var m = new RunModel(_level.StartCubes);
+        var finish = _level.Finish!.At;
+        foreach (var it in _level.Items)
+        {
+            if (it.At > finish || it.Section == LevelSection.TenXUpper) break;
+            m.Apply(it, line(it.At));
+        }
+        return m;
+    }
+
+    private float PlannedX(float s)
+    {
+        var x = 0f;
+        foreach (var (at, px) in _plan)
+        {
+            if (at > s + 0.01f) break;
+            x = px;
+        }
+        return x;
+    }
+
+    private IEnumerable<string> IntroBeats()
+    {
+        if (_bonus) return ["gems", "gemcube", "magnet", "gems", "gemcube", "gems"];
+        var list = new List<string> { "gems" };
+        void Intro(int from, string beat) { if (_index == from || _index == from + 1) { list.Add(beat); list.Add(beat); } }
+        Intro(0, "wall");
+        Intro(GapsFrom, "gap");
+        Intro(GatesFrom, "gate");
+        Intro(LavaFrom, "lava");
+        Intro(GemRowsFrom, "gems");
+        Intro(SpeedFrom, "speed");
+        Intro(MagnetFrom, "magnet");
+        Intro(GemCubesFrom, "gemcube");
+        Intro(UpperRoadsFrom, "uproad");
+        Intro(LaddersFrom, "ladder");
+        // Levels that must be steered: a gate the middle of the track cannot pass.
+        if (!_short && _index >= GatesFrom && _index % 2 == 1 || _short && _index >= 8 && _index % 3 == 0) list.Add("gate");
+        return list;
+    }
+
+    private string PickBeat()
+    {
+        var options = new List<(string beat, float weight)> { ("cubes", 3), ("wall", 3 + 2 * _d), ("gems", _bonus ? 4 : 1) };
+        if (_bonus) { options.Add(("gemcube", 2)); options.Add(("magnet", 1)); return Weighted(options); }
+        if (_index >= 1) options.Add(("toll", 0.6f + _d));
+        if (Has(GapsFrom)) options.Add(("gap", 1.2f));
+        if (Has(GatesFrom)) options.Add(("gate", 0.3f + 0.6f * _d));
+        if (Has(LavaFrom)) options.Add(("lava", 1.2f));
+        if (Has(GemRowsFrom)) options.Add(("gems", 0.8f));
+        if (Has(SpeedFrom)) options.Add(("speed", 0.6f));
+        if (Has(MagnetFrom)) options.Add(("magnet", 0.5f));
+        if (Has(GemCubesFrom)) options.Add(("gemcube", 0.6f));
+        if (Has(UpperRoadsFrom)) options.Add(("uproad", 0.6f));
+        if (Has(LaddersFrom)) options.Add(("ladder", 0.5f));
+        return Weighted(options);
+    }
+
+    private string Weighted(List<(string beat, float weight)> options)
+    {
+        var total = options.Sum(o => o.weight);
+        var r = _rng.Range(0, total);
+        foreach (var (beat, w) in options)
+        {
+            if (r < w) return beat;
+            r -= w;
+        }
+        return options[^1].beat;
+    }
+
+    private void Emit(string beat, List<LevelItem> gaps, float finishAt)
+    {
+        var room = finishAt - 4 - _s;
+        switch (beat)
+        {
+            case "cubes":
+                CubeRow(_rng.Int(2, 4), PickLane());
+                break;
+            case "wall":
+                Wall();
+                break;
+            case "toll":
+            {
+                var t = 1 + (int)(_d * 2.5f);
+                Fund(t + 2);
+                var h = Enumerable.Repeat(t, 6).ToArray();
+                Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = h });
+                _planCubes -= t;
+                _s += 0.5f;
+                break;
+            }
+            case "gate":
+            {
+                var side = _rng.Sign();
+                var lane = side * 0.4f;
+                CubeRow(3, lane);
+                Space(1.6f);
+                var h = Math.Min(8, 3 + (int)(_d * 4));
+                Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = [0, 0, h, h, 0, 0] });
+                _s += 0.5f;
+                break;
+            }
+            case "gap" when room > 4:
+            {
+                var len = R(0.6f + 0.8f * _d * _rng.Range(0.6f, 1f));
+                var cost = RunModel.GapCost(len);
+                Fund(cost + 2);
+                Space(1f);
+                var gap = new LevelItem { Kind = LevelItemKind.Gap, At = _s, Length = len, Width = LevelData.TrackWidth };
+                Add(gap);
+                gaps.Add(gap);
+                _planCubes -= cost;
+                _s += len + 1f;
+                // A row of cubes right after the gap to refill the stack.
+                CubeRow(_rng.Int(2, 4), _lane);
+                break;
+            }
+            case "lava" when room > 5:
+            {
+                var side = _rng.Sign();
+                var len = R(_rng.Range(2f, 3.5f));
+                var centre = _rng.Chance(0.4f);
+                var lane = centre ? side * 0.4f : side * 0.4f;
+                var x = centre ? 0f : -side * 0.2f;
+                var w = centre ? 0.5f : 0.8f;
+                CubeRow(3, lane);
+                Space(1f);
+                Add(new LevelItem { Kind = LevelItemKind.Lava, At = _s, X = x, Length = len, Width = w });
+                for (var g = 0; g < 3; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + 0.5f + g * len / 3, X = lane, Y = 0.3f });
+                _s += len;
+                break;
+            }
+            case "gems":
+            {
+                var lane = PickLane();
+                var n = _bonus ? 8 : _rng.Int(4, 6);
+                for (var g = 0; g < n; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + g * 0.8f, X = lane, Y = 0.3f });
+                _plan.Add((_s - 1, lane));
+                _lane = lane;
+                _s += n * 0.8f;
+                break;
+            }
+            case "speed":
+                Add(new LevelItem { Kind = LevelItemKind.SpeedUp, At = _s, Length = 1.5f, Width = LevelData.TrackWidth });
+                _s += 2f;
+                CubeRow(_rng.Int(3, 4), PickLane());
+                break;
+            case "magnet":
+            {
+                var lane = PickLane();
+                _plan.Add((_s - 1.5f, lane));
+                _lane = lane;
+                Add(new LevelItem { Kind = LevelItemKind.Magnet, At = _s, X = lane });
+                _s += 2f;
+                // A field of cubes across the track: the magnet pulls them in.
+                var n = 0;
+                for (var row = 0; row < 2; row++)
+                    foreach (var x in new[] { -0.4f, 0f, 0.4f })
+                    {
+                        Add(new LevelItem { Kind = LevelItemKind.Cube, At = _s + row * 0.8f, X = x });
+                        n++;
+                    }
+                _planCubes += n;
+                _s += 1.6f;
+                break;
+            }
+            case "gemcube":
+            {
+                var lane = PickLane();
+                _plan.Add((_s - 1.5f, lane));
+                _lane = lane;
+                var n = _bonus ? 4 : 2;
+                for (var g = 0; g < n; g++) Add(new LevelItem { Kind = LevelItemKind.GemCube, At = _s + g * 1.2f, X = lane });
+                _s += n * 1.2f;
+                break;
+            }
+            case "uproad" when room > 10:
+            {
+                var side = _rng.Sign();
+                var onRoad = _planCubes >= 6;
+                var lane = onRoad ? side * 0.4f : -side * 0.4f;
+                CubeRow(3, lane);
+                Space(1.2f);
+                var len = 8f;
+                var x = side * 0.45f;
+                Add(new LevelItem { Kind = LevelItemKind.Uproad, At = _s, X = x, Length = len, Height = 2, Width = 0.5f });
+                for (var g = 0; g < 5; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + 1.5f + g * 1.3f, X = side * 0.4f, Y = 0.7f });
+                if (onRoad) _planCubes -= 2;
+                _s += len;
+                break;
+            }
+            case "ladder" when room > 10:
+            {
+                var k = _rng.Int(2, 3 + (int)(_d * 2));
+                Fund(k + 2);
+                Space(1f);
+                Add(new LevelItem { Kind = LevelItemKind.Ladder, At = _s, Count = k, Spacing = 0.6f });
+                var top = _s + k * 0.6f;
+                _level.Surfaces.Add(new LevelSurface { Kind = LevelSurfaceKind.HighWall, From = R(top), To = R(top + 6), Y = k * LevelData.CubeSize });
+                for (var g = 0; g < 4; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = top + 1 + g * 1.2f, X = _lane, Y = k * LevelData.CubeSize + 0.3f });
+                _planCubes -= k;
+                _s = top + 6;
+                break;
+            }
+            default:
+                CubeRow(_rng.Int(3, 5), PickLane());
+                break;
+        }
+    }
+
+    /// <summary>Make sure the planned stack holds at least <paramref name="need"/> cubes, adding cube rows before.</summary>
+    private void Fund(int need)
+    {
+        while (_planCubes < need)
+        {
+            CubeRow(Math.Min(6, need - _planCubes + 1), _lane);
+            Space(1f);
+        }
+    }
+
+    private void Wall()
+    {
+        var lane = PickLane();
+        CubeRow(_rng.Int(2, 3), lane);
+        Space(1.5f);
+        var c = (int)MathF.Round((lane + 0.4f) / 0.2f);
+        var baseH = 1 + (int)(_d * 3.5f);
+        var heights = new int[6];
+        var stepped = _rng.Chance(0.3f + 0.4f * _d);
+        for (var i = 0; i < 6; i++)
+        {
+            if (i == c || i == c + 1) continue;
+            var dist = i < c ? c - i : i - c - 1;
+            heights[i] = stepped ? Math.Min(8, baseH + dist - 1 + 1) : baseH + _rng.Int(0, 1);
+        }
+        // Early walls are low everywhere, so paying one cube is an option; later walls punish it.
+        if (_index < 2 && !_bonus) for (var i = 0; i < 6; i++) heights[i] = Math.Min(heights[i], 1);
+        if (_bonus) for (var i = 0; i < 6; i++) heights[i] = Math.Min(heights[i], 1);
+        Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = heights });
+        _s += 0.5f;
+    }
+
+    private void CubeRow(int n, float lane)
+    {
+        var weave = _d > 0.3f && n >= 4 && _rng.Chance(0.3f);
+        var dir = _rng.Sign();
+        _plan.Add((_s - 1.2f, lane));
+        for (var i = 0; i < n; i++)
+        {
+            var x = lane;
+            if (weave)
+            {
+                x = Math.Clamp(lane + dir * 0.2f * (i % 2), -0.4f, 0.4f);
+                _plan.Add((_s + i * 0.7f - 0.3f, x));
+            }
+            Add(new LevelItem { Kind = LevelItemKind.Cube, At = _s + i * 0.7f, X = x });
+            _planCubes++;
+        }
+        _plan.Add((_s + n * 0.7f, lane));
+        _lane = lane;
+        _s += n * 0.7f;
+    }
+
+    private float PickLane()
+    {
+        // Mostly away from the middle, and never a jump across the whole track at once.
+        for (var t = 0; t < 10; t++)
+        {
+            var lane = Lanes[_rng.Int(0, 4)];
+            if (MathF.Abs(lane - _lane) <= 0.6f && (lane != 0 || _rng.Chance(_bonus ? 1f : 0.35f))) return lane;
+        }
+        return _lane;
+    }
+
+    private void Space(float min = -1)
+    {
+        _s += min >= 0 ? min : _rng.Range(2.2f, 3.6f) - 0.8f * _d;
+    }
+
+    private void Add(LevelItem it)
+    {
+        it.At = R(it.At);
+        _level.Items.Add(it);
+    }
+
+    private static float R(float v) => MathF.Round(v, 2);
+}

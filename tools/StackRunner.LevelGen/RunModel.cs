@@ -1,0 +1,81 @@
+using StackRunner.Game.Content;
+
+namespace StackRunner.LevelGen;
+
+/// <summary>
+/// A rough model of a run along a fixed line, used while designing: how many cubes the stack holds
+/// after each object, and where the run would end. Costs are estimates of what the game's physics
+/// takes (a wall block per cube level in the columns the stack overlaps, about a cube per 0.45 of
+/// gap or lava crossed).
+/// </summary>
+public sealed class RunModel(int startCubes)
+{
+    public int Cubes { get; private set; } = startCubes;
+    public int Gems { get; private set; }
+    public bool Failed { get; private set; }
+    public float FailedAt { get; private set; }
+    public string FailedOn { get; private set; } = "";
+
+    public static int GapCost(float length) => 1 + (int)MathF.Ceiling(length / 0.45f);
+
+    /// <summary>Height of the wall the stack meets when its centre is at <paramref name="x"/>.</summary>
+    public static int WallCost(LevelItem wall, float x)
+    {
+        var cost = 0;
+        for (var c = 0; c < wall.Heights.Length; c++)
+        {
+            var cx = wall.ColumnX(c);
+            if (MathF.Abs(cx - x) < 0.19f) cost = Math.Max(cost, wall.Heights[c]);
+        }
+        return cost;
+    }
+
+    public static bool Overlaps(float x, float centre, float width) => MathF.Abs(x - centre) < width / 2 + 0.09f;
+
+    public void Apply(LevelItem it, float x)
+    {
+        if (Failed) return;
+        switch (it.Kind)
+        {
+            case LevelItemKind.Cube when MathF.Abs(it.X - x) < 0.19f:
+                Cubes++;
+                break;
+            case LevelItemKind.Gem or LevelItemKind.GemCube when MathF.Abs(it.X - x) < 0.19f:
+                Gems++;
+                break;
+            case LevelItemKind.Wall:
+                Take(WallCost(it, x), it);
+                break;
+            case LevelItemKind.Gap when Overlaps(x, it.X, it.Width):
+            case LevelItemKind.Lava when Overlaps(x, it.X, it.Width):
+                Take(GapCost(it.Length), it);
+                break;
+            case LevelItemKind.Ladder:
+                Take(it.Count, it);
+                break;
+            case LevelItemKind.Uproad when Overlaps(x, it.X, it.Width - 0.2f):
+                Take(it.Height, it);
+                break;
+        }
+    }
+
+    /// <summary>Cubes are also pulled in by a magnet: the whole cube field after it counts.</summary>
+    public void Collect(int cubes)
+    {
+        if (!Failed) Cubes += cubes;
+    }
+
+    private void Take(int n, LevelItem it)
+    {
+        if (n <= 0) return;
+        if (n >= Cubes)
+        {
+            Failed = true;
+            FailedAt = it.At;
+            FailedOn = it.Kind.ToString();
+            Cubes = 0;
+            return;
+        }
+        Cubes -= n;
+    }
+}
