@@ -23,7 +23,7 @@ public static class ZoneScenery
     {
         var rng = new Random(4242 + zone * 97);
         var ground = new Material("Ground " + Names[zone], Color.Hex(GroundColors[zone]));
-        var holder = new SceneObject("Scenery", root.Transform);
+        var holder = new SceneObject("Scenery", root.Transform) { Layer = Layer };
         var wrap = holder.Add<SceneryWrap>();
         wrap.TileSize = Tile;
         var sheet = Prop(holder, "GroundSheet", Mesh.Plane, ground, new Vector3(0, GroundY, 60), new Vector3(Tile * 2.2f, 1, Tile * 2.2f));
@@ -60,16 +60,19 @@ public static class ZoneScenery
 
         public SceneObject Group(string name, Vector2 at, float y = GroundY)
         {
-            var o = new SceneObject(name, Holder.Transform);
+            var o = new SceneObject(name, Holder.Transform) { Layer = Layer };
             o.Transform.LocalPosition = new Vector3(at.X, y, at.Y);
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(0, MathF.Tau));
             return o;
         }
     }
 
+    /// <summary>The layer of the far scenery: the gameplay rig's background camera draws it.</summary>
+    public const int Layer = PlayerRig.c_BackgroundLayer;
+
     private static SceneObject Prop(SceneObject parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale)
     {
-        var o = new SceneObject(name, parent.Transform);
+        var o = new SceneObject(name, parent.Transform) { Layer = Layer };
         o.Transform.LocalPosition = pos;
         o.Transform.LocalScale = scale;
         o.Add<MeshRenderer>().Set(mesh, mat);
