@@ -9,6 +9,7 @@ internal static class EngineModules
     internal static void Attach(Runtime rt)
     {
         // Modules register here as they are added to the engine.
+        Physics.PhysicsWorld.Attach(rt);
         Tweens.MotionModule.Attach(rt);
     }
 }

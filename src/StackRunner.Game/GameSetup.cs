@@ -1,6 +1,7 @@
 using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game;
 
@@ -17,9 +18,11 @@ public static class GameSetup
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
         ZoningSceneBuilder.Register(rt);
         PlaceholderLevels.Register(rt);
+        SkinCatalogue.Register(rt);
 
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
+        LevelContent.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

@@ -18,6 +18,9 @@ public sealed class SplinePath : Component
     private const float DenseSpacing = 0.05f;
     private const float Alpha = 0.5f;
 
+    /// <summary>Dense segments per bounding sphere used to prune projections.</summary>
+    private const int ChunkSize = 32;
+
     private List<Vector3> _points = new();
     private double _moveStep = 0.0025;
     private int _pointsVersion;
@@ -29,6 +32,8 @@ public sealed class SplinePath : Component
     [CloneSkip] private Vector3[]? _densePos;
     [CloneSkip] private int _denseCount;
     [CloneSkip] private PathSample[]? _samples;
+    [CloneSkip] private Vector3[]? _chunkCenter;
+    [CloneSkip] private float[]? _chunkRadius;
     [CloneSkip] private float _length;
     [CloneSkip] private int _builtPoints = -1;
     [CloneSkip] private int _builtTransform = -1;
@@ -149,22 +154,47 @@ public sealed class SplinePath : Component
         var dFrom = (float)(fromPercent * _length);
         var dTo = (float)(toPercent * _length);
 
-        var dist = _denseDist!;
-        var pos = _densePos!;
         var first = Math.Max(0, UpperIndex(dFrom) - 1);
+        var last = Math.Clamp(UpperIndex(dTo) - 1, first, _denseCount - 2);
         var bestD2 = float.MaxValue;
         var bestDist = dFrom;
-        for (var i = first; i < _denseCount - 1; i++)
+
+        // Search the chunk that can hold the nearest point first, then only chunks that may beat it.
+        var chunkFirst = first / ChunkSize;
+        var chunkLast = last / ChunkSize;
+        var nearest = chunkFirst;
+        var nearestBound = float.MaxValue;
+        for (var k = chunkFirst; k <= chunkLast; k++)
+        {
+            var bound = Vector3.Distance(point, _chunkCenter![k]) - _chunkRadius![k];
+            if (bound < nearestBound) { nearestBound = bound; nearest = k; }
+        }
+        ScanChunk(nearest, first, last, point, dFrom, dTo, ref bestD2, ref bestDist);
+        for (var k = chunkFirst; k <= chunkLast; k++)
+        {
+            if (k == nearest) continue;
+            var bound = Vector3.Distance(point, _chunkCenter![k]) - _chunkRadius![k];
+            if (bound > 0 && bound * bound >= bestD2) continue;
+            ScanChunk(k, first, last, point, dFrom, dTo, ref bestD2, ref bestDist);
+        }
+        return SampleAtDistance(bestDist, _length > 0 ? (double)bestDist / _length : 0.0);
+    }
+
+    private void ScanChunk(int chunk, int first, int last, Vector3 point, float dFrom, float dTo, ref float bestD2, ref float bestDist)
+    {
+        var dist = _denseDist!;
+        var pos = _densePos!;
+        var from = Math.Max(first, chunk * ChunkSize);
+        var to = Math.Min(last, chunk * ChunkSize + ChunkSize - 1);
+        for (var i = from; i <= to; i++)
         {
             var d0 = dist[i];
-            if (d0 > dTo) break;
-            var d1 = dist[i + 1];
+            var span = dist[i + 1] - d0;
             var a = pos[i];
             var ab = pos[i + 1] - a;
             var len2 = ab.LengthSquared();
             var t = len2 > 0 ? Vector3.Dot(point - a, ab) / len2 : 0f;
             // Keep the candidate inside the searched stretch of the path.
-            var span = d1 - d0;
             var tMin = span > 0 ? Math.Clamp((dFrom - d0) / span, 0f, 1f) : 0f;
             var tMax = span > 0 ? Math.Clamp((dTo - d0) / span, 0f, 1f) : 1f;
             t = Math.Clamp(t, tMin, tMax);
@@ -175,7 +205,6 @@ public sealed class SplinePath : Component
                 bestDist = d0 + span * t;
             }
         }
-        return SampleAtDistance(bestDist, _length > 0 ? (double)bestDist / _length : 0.0);
     }
 
     /// <summary>
@@ -282,6 +311,7 @@ public sealed class SplinePath : Component
         _densePos = ps.ToArray();
         _denseCount = _denseU.Length;
         _length = _denseCount > 0 ? _denseDist[^1] : 0f;
+        BuildChunks();
 
         var count = (int)Math.Ceiling(1.0 / _moveStep - 1e-9) + 1;
         if (_length <= 0) count = 1;
@@ -291,6 +321,33 @@ public sealed class SplinePath : Component
             var pc = i == count - 1 ? 1.0 : Math.Min(1.0, i * _moveStep);
             if (_length <= 0) pc = 0;
             _samples[i] = SampleAtDistance((float)(pc * _length), pc);
+        }
+    }
+
+    private void BuildChunks()
+    {
+        // Chunk k covers dense segments k*ChunkSize .. k*ChunkSize+ChunkSize-1 (points up to one more).
+        var segments = Math.Max(0, _denseCount - 1);
+        var chunks = (segments + ChunkSize - 1) / ChunkSize;
+        _chunkCenter = new Vector3[chunks];
+        _chunkRadius = new float[chunks];
+        var pos = _densePos!;
+        for (var k = 0; k < chunks; k++)
+        {
+            var from = k * ChunkSize;
+            var to = Math.Min(_denseCount - 1, from + ChunkSize);
+            var min = pos[from];
+            var max = pos[from];
+            for (var i = from + 1; i <= to; i++)
+            {
+                min = Vector3.Min(min, pos[i]);
+                max = Vector3.Max(max, pos[i]);
+            }
+            var c = (min + max) * 0.5f;
+            var r = 0f;
+            for (var i = from; i <= to; i++) r = MathF.Max(r, Vector3.Distance(c, pos[i]));
+            _chunkCenter[k] = c;
+            _chunkRadius[k] = r + 1e-4f;
         }
     }
 

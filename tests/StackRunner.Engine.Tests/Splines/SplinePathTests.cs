@@ -97,6 +97,23 @@ public sealed class SplinePathTests : IDisposable
     }
 
     [Fact]
+    public void Projection_finds_the_nearest_point_anywhere_near_a_hairpin()
+    {
+        // A hairpin brings two stretches of track within a few units of each other.
+        var path = Path("Hairpin", new(0, 0, 0), new(0, 0, 40), new(3, 0, 46), new(6, 0, 40), new(6, 0, 0), new(12, 0, -6));
+        var random = new Random(5);
+        for (var n = 0; n < 100; n++)
+        {
+            var point = new Vector3(random.NextSingle() * 16 - 4, random.NextSingle() * 2, random.NextSingle() * 60 - 10);
+            var bestD = float.MaxValue;
+            for (var p = 0.0; p <= 1.0; p += 0.0005)
+                bestD = MathF.Min(bestD, Vector3.Distance(point, path.PositionAt(p)));
+            var found = path.Project(point);
+            Assert.True(Vector3.Distance(point, found.Position) <= bestD + 0.01f, $"{point}: {Vector3.Distance(point, found.Position)} > {bestD}");
+        }
+    }
+
+    [Fact]
     public void Projection_stays_inside_the_requested_stretch()
     {
         var path = Path("Line", new(0, 0, 0), new(0, 0, 100));
