@@ -32,7 +32,7 @@ public sealed class Col_GemCube : Collectable
         var gemCube = m_GemCube;
         var forward = Vector3.UnitZ;
         var spline = runner.Computer;
-        if (spline != null) forward = spline.ForwardAt(spline.Project(gemCube.Transform.Position));
+        if (spline != null) forward = spline.Project(gemCube.Transform.Position).Forward;
         if (gemCube.Body != null)
         {
             gemCube.Body.IsKinematic = false;

@@ -49,7 +49,7 @@ public sealed class Ob_Reward : Obstacle
         runner.SetGem(amount);
         var ui = TrackContext.UI;
         if (ui == null) return;
-        ui.x5Text.Text = m.Value + "X";
+        ui.SetMultiplierText(m.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X");
         ui.setPreGem(amount);
     }
 }
