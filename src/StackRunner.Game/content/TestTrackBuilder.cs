@@ -41,7 +41,7 @@ public static class TestTrackBuilder
         var spline = new SceneObject("Spline", scene);
         var path = spline.Add<SplinePath>();
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, length * 0.5f), new Vector3(0, 0, length)]);
-        LevelRig.Build(scene, path, startCubes: 1);
+        PlayerRig.Build();
         Layout(root.Transform, finish);
     }
 

@@ -10,6 +10,8 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Content;
 
+using Barrier = StackRunner.Game.LevelObjects.Barrier;
+
 /// <summary>
 /// Builds every object that stands on the track: its look, its colliders, its tags and its
 /// track-object component. One method per kind, each taking the parent, a <see cref="TrackPose"/>

@@ -38,7 +38,7 @@ public sealed class Cube : Component
     {
         var manager = SceneHUB.Instance?.LevelManager;
         var active = manager?.ActiveScene;
-        if (active != null && manager!.IsActiveSceneReady)
+        if (active != null && manager!.CurrentSceneState == SceneState.Ready)
         {
             m_ActiveScene = active;
             Initialize();
@@ -56,7 +56,7 @@ public sealed class Cube : Component
         m_Subscribed = false;
     }
 
-    public void OnCurrentSceneStateChanged(string _SceneLoaded, SceneState _SceneState, ActiveScene _ActiveScene)
+    public void OnCurrentSceneStateChanged(Scene? _SceneLoaded, SceneState _SceneState, ActiveScene? _ActiveScene)
     {
         if (_SceneState != SceneState.Ready) return;
         m_ActiveScene = _ActiveScene;
