@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Animation;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Player;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.Content;
 

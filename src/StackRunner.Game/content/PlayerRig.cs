@@ -65,6 +65,8 @@ public static class PlayerRig
         EnsureManagers();
 
         var root = new SceneObject(c_RootName);
+        // Built inactive: the components are created once everything is wired.
+        root.SetActive(false);
         root.Transform.Position = startPosition ?? Vector3.Zero;
         var follower = root.Add<PathFollower>();
 
@@ -81,7 +83,7 @@ public static class PlayerRig
         first.Name = "Cube";
         first.Transform.SetLocalPositionAndRotation(Vector3.Zero, MathUtil.FromEulerDegrees(-90, 0, 0));
 
-        var character = BuildCharacter(CharacterLook.ForSkin(charIndex), slot.Transform);
+        var character = BuildCharacter(SkinCatalogue.Look(charIndex), slot.Transform);
         character.Transform.LocalPosition = new Vector3(0, Player.c_CubeHeight / 2f, 0);
 
         var magnet = new SceneObject(c_MagnetName, playerObj.Transform) { Layer = c_PlayerLayer };
@@ -90,7 +92,6 @@ public static class PlayerRig
         magnetBody.IsKinematic = true;
         magnet.Add<SphereCollider>().Radius = c_MagnetRadius;
         magnet.Get<SphereCollider>()!.IsTrigger = true;
-        magnet.Add<Magnet>();
         RunnerEffects.AddMagnetField(magnet);
         magnet.SetActive(false);
 
@@ -142,6 +143,8 @@ public static class PlayerRig
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(charIndex);
         shadow.Add<StackShadow>().Player = player;
+        PhysicsWorld.Current?.SetLayerCollision(Player.c_RagDollLayer, Player.c_RagDollLayer, false);
+        root.SetActive(true);
         return player;
     }
 
@@ -150,7 +153,7 @@ public static class PlayerRig
     {
         var slot = player.Transform.GetChild(1);
         for (var i = slot.ChildCount - 1; i >= 0; i--) slot.GetChild(i).Owner.DestroyImmediate();
-        var character = BuildCharacter(CharacterLook.ForSkin(characterSkin), slot);
+        var character = BuildCharacter(SkinCatalogue.Look(characterSkin), slot);
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(characterSkin);
         player.magnetObjectPlayer = character.Transform.Find(CharacterModelBuilder.c_ModelName + "/" + CharacterModelBuilder.c_MagnetLookName)?.Owner;

@@ -41,7 +41,7 @@ public sealed class CharacterRagDoll : Component
         {
             var bone = rig.GetChild(i);
             if (!s_Shapes.TryGetValue(bone.Owner.Name, out var shape)) continue;
-            bone.Owner.Layer = character.Layer;
+            bone.Owner.Layer = Player.c_RagDollLayer;
             var body = bone.Owner.Add<RigidBody>();
             body.IsKinematic = true;
             body.Mass = c_BoneMass;

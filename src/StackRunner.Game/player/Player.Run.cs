@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using StackRunner.Engine.Physics;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 

@@ -145,20 +145,18 @@ public sealed partial class Player
         var up = container.Up;
         var bottomFace = bottomY - c_CubeHeight / 2f;
         var origin = container.TransformPoint(new Vector3(0, bottomFace + c_StepUp, 0));
-        var physics = PhysicsWorld.Of(Runtime.Current);
+        var physics = PhysicsWorld.Current;
         if (physics == null) return 0f;
-        if (!physics.Raycast(origin, -up, c_SupportProbe, out var hit, IsSupport)) return 0f;
+        if (!physics.Raycast(origin, -up, out var hit, c_SupportProbe, SupportLayers)) return 0f;
         var surface = container.InverseTransformPoint(hit.Point).Y;
         return MathF.Max(0f, surface + c_CubeHeight / 2f);
     }
 
-    /// <summary>A surface the stack can stand on: solid, enabled, and not part of any runner.</summary>
-    private static bool IsSupport(Collider c)
-    {
-        if (c.IsTrigger || !c.Enabled) return false;
-        if (c.Object.Get<CollectedCube>() != null) return false;
-        return c.GetInParent<Player>() == null;
-    }
+    /// <summary>Layers the stack can stand on: every one but the runner's own (its cubes, character and rag doll).</summary>
+    private int SupportLayers => ~((1 << Object.Layer) | (1 << c_RagDollLayer));
+
+    /// <summary>Physics layer of the character's rag-doll bones (they do not collide with one another).</summary>
+    public const int c_RagDollLayer = 9;
 
     /// <summary>
     /// Every cube still in the container becomes a dynamic body: physics drops it onto what lies

@@ -156,7 +156,6 @@ public sealed partial class Player : Component
         if (Cubes.Exists()) m_CollectedCubes.AddRange(Cubes.GetAllInChildren<CollectedCube>(includeInactive: true));
         ApplyBaseSpeed();
         RegisterControllers(cohort);
-        ActiveSceneOrNull?.ChangeCubeColorsRandomly();
         InitStackSettle();
     }
 

@@ -166,7 +166,7 @@ public partial class UIController : Component
     /// <summary>The gem counter's pulse when a gem is collected.</summary>
     public void PlayGemCounterPulse()
     {
-        if (gem.Exists()) gem!.Get<Engine.Animation.Animator>()?.Play("MainUIGem", 0, 0f);
+        if (gem.Exists()) gem!.Get<Engine.Animation.Animator>()?.Play("MainUIGem");
     }
 
     /// <summary>The trail colour of the selected cube skin.</summary>
