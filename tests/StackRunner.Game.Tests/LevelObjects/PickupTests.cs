@@ -23,7 +23,7 @@ public class PickupTests
             f.Host.Step();
             if (seen.Count == 0 || seen[^1] != f.Balance) seen.Add(f.Balance);
         }
-        Assert.Equal([0, 1, 2, 3], seen);
+        Assert.Equal(new[] { 0, 1, 2, 3 }, seen);
         Assert.Equal(3, f.Player.totalCollectedGem);
         Assert.Empty(f.Rt.Scenes.FindAll<Gem>());
     }
@@ -57,7 +57,7 @@ public class PickupTests
     {
         SceneObject gem = null!;
         using var f = new TrackFixture(root => gem = TrackObjectFactory.Gem(root, TrackPose.At(0.55f, 0, 30)), cohort: cohort);
-        var field = f.Player.Magnet!.Get<LevelObjects.Magnet>()!;
+        var field = f.Player.Magnet!.Get<StackRunner.Game.LevelObjects.Magnet>()!;
         var start = gem.Transform.Position;
         gem.Get<Gem>()!.Trigger(field);
         f.Host.Run(3);

@@ -129,8 +129,8 @@ public class RewardLadderTests
             GemsAndFinish(root);
             ladder = TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, Ladder), 5, start: 1, increment: 1, finish: 10);
         }, cubes: cubes);
-        var labels = ladder.GetAllInChildren<LevelObjects.Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
-        Assert.Equal(["2X", "3X", "4X", "5X", "10X"], labels);
+        var labels = ladder.GetAllInChildren<StackRunner.Game.LevelObjects.Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
+        Assert.Equal(new[] { "2X", "3X", "4X", "5X", "10X" }, labels);
         RunToTheEnd(f);
         Assert.Equal(multiplier, Bonus(f));
         Assert.Equal(multiplier * 2, f.UI.preGem);

@@ -33,7 +33,7 @@ internal sealed class TrackFixture : IDisposable
         Rt = new Runtime(new LaunchOptions { Seed = 11, Cohort = cohort }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), random, persist: false);
         Rt.Log.EchoToConsole = false;
         Host = new HeadlessHost(Rt);
-        GameServices.Of(Rt);
+        GameSetup.Install(Rt);
         UIController? ui = null;
         Rt.Scenes.Register(SceneName, _ =>
         {
@@ -48,7 +48,7 @@ internal sealed class TrackFixture : IDisposable
             build(Root);
         });
         Rt.Scenes.LoadNow(SceneName);
-        Player = Rt.Scenes.FindFirst<Player>() ?? throw new InvalidOperationException("no runner");
+        Player = Rt.Scenes.FindFirst<Player>() ?? throw new InvalidOperationException("no runner: " + string.Join(" / ", Rt.Log.Entries.Select(e => e.Message)));
         UI = ui!;
         Host.Run(2);
         for (var i = 1; i < cubes; i++) Player.AddCubeRevive();
