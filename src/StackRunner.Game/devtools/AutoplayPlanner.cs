@@ -34,7 +34,7 @@ public sealed class AutoplayPlanner
     /// The sideways position to steer for, given where the runner is (<paramref name="s"/> along the
     /// track, <paramref name="x"/> across), how many cubes it has, and the features ahead.
     /// </summary>
-    public float Choose(float s, float x, int cubes, IReadOnlyList<AutoplayFeature> features, float lead = 0.75f)
+    public float Choose(float s, float x, int cubes, IReadOnlyList<AutoplayFeature> features, float lead = 0.25f)
     {
         Array.Clear(_gain);
         foreach (var f in features)
@@ -58,6 +58,15 @@ public sealed class AutoplayPlanner
                 {
                     // Every station over lava or a hole costs about a cube.
                     for (var st = first; st <= last; st++) _gain[st, lane] += -3.5f;
+                    continue;
+                }
+                if (f.Kind is AutoplayFeatureKind.Blocks or AutoplayFeatureKind.Edge)
+                {
+                    // A wall is met over the stack's own depth as well: keep clear from a little before to a little after.
+                    var a0 = Math.Max(0, (int)((f.S - 0.4f - s) / StationStep));
+                    var a1 = Math.Min(_stations - 1, (int)((f.S + 0.4f - s) / StationStep));
+                    if (a0 > a1) continue;
+                    for (var st = a0; st <= a1; st++) _gain[st, lane] += g <= -1000f ? g : g / (a1 - a0 + 1);
                     continue;
                 }
                 _gain[first, lane] += g;
