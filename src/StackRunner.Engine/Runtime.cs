@@ -31,6 +31,9 @@ public sealed class Runtime : IDisposable
     public SceneDirector Scenes { get; }
     public ResourceRegistry Resources { get; }
     public PointerInput Input { get; } = new();
+
+    /// <summary>When set, turns the devices' input into the input the frame uses (the built-in autoplay player steers through it).</summary>
+    public Func<InputSnapshot, InputSnapshot>? InputOverride { get; set; }
     public Lifecycle Lifecycle { get; }
     public SequenceRunner Sequences { get; }
     public IPhysicsSystem? Physics { get; set; }
@@ -95,7 +98,13 @@ public sealed class Runtime : IDisposable
     {
         if (HasQuit) return;
         MakeCurrent();
-        Input.Apply(input);
+        var snapshot = input;
+        if (InputOverride != null)
+        {
+            try { snapshot = InputOverride(input); }
+            catch (Exception e) { ReportException(e, null); }
+        }
+        Input.Apply(snapshot);
         Fire(AfterInput);
         Time.BeginFrame(realDeltaSeconds);
 

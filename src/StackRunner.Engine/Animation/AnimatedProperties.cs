@@ -18,6 +18,14 @@ public static class AnimatedProperties
     private static ColorBinder[] s_color = [];
     private static AlphaBinder[] s_alpha = [];
 
+    static AnimatedProperties()
+    {
+        // A mesh's colour is its material's; writing it gives the renderer its own material so
+        // other objects sharing the material keep theirs.
+        RegisterColor<MeshRenderer>(static r => r.Material?.Color ?? Color.White, static (r, c) => r.OwnMaterial.Color = c);
+        RegisterColor<TextLabel>(static l => l.Color, static (l, c) => l.Color = c);
+    }
+
     public static void RegisterColor<T>(Func<T, Color> get, Action<T, Color> set) where T : Component
     {
         lock (Gate)

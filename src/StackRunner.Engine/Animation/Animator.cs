@@ -102,6 +102,9 @@ public sealed class Animator : Component
         if (_state == null) EnterDefault();
         if (_state == null) return;
         if (dt > 0) _elapsed += dt * Speed * _state.Speed;
+        // A loop left running for hours keeps its time small enough to stay precise.
+        if (_state.Clip is { Loop: true, Length: > 0 } loop && _elapsed > 4096f * loop.Length)
+            _elapsed %= loop.Length;
         TryTransition();
         Apply();
     }

@@ -1,3 +1,13 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
 namespace StackRunner.Game.Content;
 
 /// <summary>The kinds of walkable surface; each is tagged with its own name in the scene.</summary>

@@ -1,11 +1,16 @@
 using System.Globalization;
+using System.Numerics;
+using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
+using StackRunner.Game.Shop;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Content;
 
 /// <summary>
 /// Stand-in content scenes under the real names (levels, bonus, gift, shop, challenges) so the
 /// flow runs before the real scenes are registered; a later registration of a name replaces them.
+/// Each is a short straight track with a camera, a light and the selected skins on a small stack.
 /// </summary>
 public static class PlaceholderLevels
 {
@@ -36,6 +41,56 @@ public static class PlaceholderLevels
     public static void Build(Scene scene, string name)
     {
         var root = new SceneObject("Level", scene);
-        root.Add<PlaceholderLevel>().SceneName = name;
+        var level = root.Add<PlaceholderLevel>();
+        level.SceneName = name;
+        var exit = new SceneObject("ExitPanel", scene);
+        level.exitView = exit.Add<ExitView>();
+        exit.SetActive(false);
+
+        var cameraObject = new SceneObject("GameplayCamera", scene) { Tag = "MainCamera" };
+        cameraObject.Transform.LocalPosition = new Vector3(0, 2.2f, -3.1f);
+        cameraObject.Transform.LookAt(new Vector3(0, 0.4f, 2.5f));
+        cameraObject.Add<Camera>().FieldOfView = 60f;
+
+        var light = new SceneObject("Light", scene);
+        light.Transform.LookAt(Light.DefaultDirection);
+        light.Add<Light>();
+
+        var track = new SceneObject("Track", scene);
+        var ground = ThemeMaterials.Current.MainGround;
+        var edge = new Material("Track edge", Color.Hex("#D9D2C3"));
+        for (var i = 0; i < 30; i++)
+        {
+            var tile = new SceneObject("Tile" + i, track.Transform);
+            tile.Transform.LocalPosition = new Vector3(0, -0.1f, i * 2f);
+            tile.Transform.LocalScale = new Vector3(1.2f, 0.2f, 1.96f);
+            tile.Add<MeshRenderer>().Set(Mesh.Cube, ground);
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var strip = new SceneObject("Edge", tile.Transform);
+                strip.Transform.LocalPosition = new Vector3(0.5f * side, 0.02f, 0);
+                strip.Transform.LocalScale = new Vector3(0.08f, 1.04f, 1f);
+                strip.Add<MeshRenderer>().Set(Mesh.Cube, edge);
+            }
+        }
+
+        var stack = new SceneObject("Stack", scene);
+        var cube = SkinKeys.SelectedCube();
+        var cubeMaterial = new Material("Stack cube", Color.White, cube.cubeTexture);
+        for (var i = 0; i < 3; i++)
+        {
+            var c = new SceneObject("Cube" + i, stack.Transform);
+            c.Transform.LocalPosition = new Vector3(0, 0.1f + 0.2f * i, 0);
+            c.Transform.LocalScale = new Vector3(0.2f);
+            c.Add<MeshRenderer>().Set(Mesh.Cube, cubeMaterial);
+        }
+        var character = SkinKeys.SelectedChar().battleObj!.Instantiate(stack.Transform);
+        character.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        character.Transform.LocalScale = new Vector3(15f);
+        stack.Add<ShadowBlob>().Set(0.35f);
+
+        var label = new SceneObject("Title", scene);
+        label.Transform.LocalPosition = new Vector3(0, 1.6f, 4f);
+        label.Add<TextLabel>().Set(name, 48f, Color.White).FaceCamera = true;
     }
 }

@@ -17,6 +17,9 @@ public static class ZoningSceneBuilder
     public static void Build(Scene scene, int zone)
     {
         var root = new SceneObject("Environment", scene);
-        root.Add<ThemeController>();
+        var ground = ZoneScenery.Build(root, zone);
+        var theme = root.Add<ThemeController>();
+        theme.backGroundMat = ground;
+        theme.mainGroundMat = ThemeMaterials.Current.MainGround;
     }
 }

@@ -1,3 +1,6 @@
+using StackRunner.Engine.Rendering;
+using StackRunner.Game.Shop;
+
 namespace StackRunner.Game.Core;
 
 // Challenge mode: the track's cubes are shown in groups of 30, two groups at a time, and the
@@ -30,6 +33,7 @@ public sealed partial class ActiveScene
         WhitenChallengeCubes();
     }
 
+
     /// <summary>Shows or hides the entries start … start + length − 1 that still exist.</summary>
     public void ActiveCubes(int start, int length, bool active)
     {
@@ -60,5 +64,64 @@ public sealed partial class ActiveScene
         ActiveCubes(groupNum - 1, groupNum, true);
     }
 
-    partial void WhitenChallengeCubes();
+    private void WhitenChallengeCubes()
+    {
+        foreach (var cube in AllCubes!)
+            if (cube.Exists() && cube.Object.GetInChildren<MeshRenderer>(includeInactive: true) is { } r)
+                r.OwnMaterial.Color = Color.White;
+    }
+
+    /// <summary>
+    /// Challenge mode, at the start of a run and at every checkpoint: deals three different cube skins
+    /// to the green, yellow and red groups and picks the colour the player may collect.
+    /// </summary>
+    public void ChangeCubeColorsRandomly()
+    {
+        if (SceneHUB.Instance is not { isChallenge: true } || AllCubes == null) return;
+        var player = Player;
+        var ui = UiController;
+        var a = Runtime.Current.Random.Range(1, 4);
+        if (player != null) player.cubeType = (eCubeType)a;
+        InitRandomlyCubes();
+        green_cubes = AllCubes.Where(c => c.Exists() && c.type == eCubeType.Green).ToList();
+        yellow_cubes = AllCubes.Where(c => c.Exists() && c.type == eCubeType.Yellow).ToList();
+        red_cubes = AllCubes.Where(c => c.Exists() && c.type == eCubeType.Red).ToList();
+        var skins = CubeHeroMappingData.instance.cubeData;
+        if (ui != null)
+        {
+            ui.cubeRanMat1.MainTexture = skins[randomlyIndex[0]].cubeTexture;
+            ui.cubeRanMat2.MainTexture = skins[randomlyIndex[1]].cubeTexture;
+            ui.cubeRanMat3.MainTexture = skins[randomlyIndex[2]].cubeTexture;
+            ChangeMaterial(green_cubes, ui.cubeRanMat1);
+            ChangeMaterial(yellow_cubes, ui.cubeRanMat2);
+            ChangeMaterial(red_cubes, ui.cubeRanMat3);
+        }
+        if (player == null) return;
+        player.cubeData = skins[randomlyIndex[a - 1]];
+        foreach (var stackCube in player.CollectedCubes)
+            if (stackCube.Exists() && stackCube.Object.GetInChildren<MeshRenderer>(includeInactive: true) is { } r)
+                r.OwnMaterial.MainTexture = player.cubeData.cubeTexture;
+        player.RefreshTrailColor();
+    }
+
+    /// <summary>Draws three different cube-skin indexes into <see cref="randomlyIndex"/>.</summary>
+    public void InitRandomlyCubes()
+    {
+        randomlyIndex.Clear();
+        var pool = Enumerable.Range(0, CubeHeroMappingData.instance.cubeData.Count).ToList();
+        for (var k = 0; k < 3 && pool.Count > 0; k++)
+        {
+            var at = Runtime.Current.Random.Range(0, pool.Count);
+            randomlyIndex.Add(pool[at]);
+            pool.RemoveAt(at);
+        }
+    }
+
+    /// <summary>Gives every cube of <paramref name="cubes"/> that still exists the shared material <paramref name="mat"/>.</summary>
+    public void ChangeMaterial(List<CollectableCube> cubes, Material mat)
+    {
+        foreach (var cube in cubes)
+            if (cube.Exists() && cube.Object.GetInChildren<MeshRenderer>(includeInactive: true) is { } r)
+                r.Material = mat;
+    }
 }

@@ -1,14 +1,26 @@
+using System.Numerics;
 using System.Text.RegularExpressions;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
 
 /// <summary>A cube lying on the track; the runner or any stack cube that touches it adds it to the stack.</summary>
 public sealed partial class CollectableCube : LevelObject, ITriggerable
 {
     /// <summary>The cube is being pulled toward the runner by the magnet.</summary>
     public bool MagnetMove { get; set; }
+
+    /// <summary>The runner that pulls or collects this cube.</summary>
+    public Player? Player { get; set; }
 
     /// <summary>The cube's own first collider (taken by <see cref="Initialize"/>).</summary>
     public Collider? Collider { get; set; }
@@ -25,6 +37,12 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
     {
         m_Collectable = new Col_Cube(this, this);
         Collider = FirstCollider;
+    }
+
+    protected internal override void OnFrame()
+    {
+        if (MagnetMove && Player.Exists())
+            Transform.Position = TrackContext.StepToward(Transform.Position, Player!.Transform.Position, TrackContext.MagnetStep);
     }
 
     public bool canCollect(eCubeType _Type) => _Type == type;

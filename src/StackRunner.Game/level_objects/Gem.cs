@@ -1,7 +1,16 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
 
 /// <summary>A gem on the track: the runner or a stack cube collects it; each adds one to the balance at once.</summary>
 public sealed class Gem : LevelObject, ITriggerable
@@ -12,7 +21,16 @@ public sealed class Gem : LevelObject, ITriggerable
     /// <summary>The gem is flying toward the runner.</summary>
     public bool MagnetMove { get; set; }
 
+    /// <summary>The runner the gem flies to.</summary>
+    public Player? Player { get; set; }
+
     protected internal override void OnCreated() => Collider = FirstCollider;
+
+    protected internal override void OnFrame()
+    {
+        if (MagnetMove && Player.Exists())
+            Transform.Position = TrackContext.StepToward(Transform.Position, Player!.Transform.Position, TrackContext.MagnetStep);
+    }
 
     public override void Initialize() => m_Collectable = new Col_Gem(this, this);
 

@@ -1,6 +1,16 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
 
 /// <summary>
 /// A track object that answers trigger contacts (overlap volumes the stack and the runner pass

@@ -1,4 +1,12 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
@@ -28,6 +36,7 @@ public abstract class LevelObjectBehaviour
 
     private void Subscribe()
     {
+        EventCenter.DisablePhysics += DisablePhysics;
         m_Subscribed = true;
     }
 
@@ -35,6 +44,7 @@ public abstract class LevelObjectBehaviour
     {
         if (!m_Subscribed) return;
         m_Subscribed = false;
+        EventCenter.DisablePhysics -= DisablePhysics;
     }
 
     /// <summary>The class name used in the contact diagnostics.</summary>

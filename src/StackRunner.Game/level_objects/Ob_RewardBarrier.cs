@@ -1,6 +1,18 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
 namespace StackRunner.Game.LevelObjects;
 
-/// <summary>The obstacle part of a multiplier step.</summary>
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>The obstacle part of a multiplier step: one cube per step; the step that takes the last cube sets the multiplier from its label.</summary>
 public sealed class Ob_RewardBarrier : Obstacle
 {
     private readonly RewardBarrier m_RewardBarrier;
@@ -11,4 +23,37 @@ public sealed class Ob_RewardBarrier : Obstacle
     }
 
     public RewardBarrier Barrier => m_RewardBarrier;
+
+    public override void OnCollide(Component _Collider)
+    {
+        base.OnCollide(_Collider);
+        if (_Collider is not CollectedCube cube) return;
+        var runner = TrackContext.Player;
+        if (runner == null) return;
+        var collider = m_RewardBarrier.FirstCollider;
+        // One cube per step, even when several contacts arrive in the same physics step.
+        if (collider is { Enabled: false } || cube.Transform.Parent == null) return;
+
+        TrackContext.UI?.CubeDropAudio();
+        if (collider != null) collider.Enabled = false;
+        TrackContext.Detach(cube);
+        runner.StartFalling();
+        runner.CheckCubeCounts();
+
+        if (m_RewardBarrier.m_RewardMultiplier == 10 && runner.NumberOfCubes() == 0)
+        {
+            var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
+            if (follow != null) follow.isUpperRoadLerp = true;
+            runner.ReachX10Reward(m_RewardBarrier);
+        }
+
+        if (runner.NumberOfCubes() > 0) return;
+        runner.isRewardFinish = true;
+        var label = m_RewardBarrier.Transform.Parent?.ChildCount > 0
+            ? m_RewardBarrier.Transform.Parent!.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true)
+            : null;
+        var m = TrackContext.Digits(label?.Text);
+        if (m == null) return; // a label without digits gives no multiplier
+        TrackContext.ApplyMultiplier(runner, m.Value);
+    }
 }

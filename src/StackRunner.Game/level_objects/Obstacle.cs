@@ -1,5 +1,13 @@
+using System.Numerics;
 using StackRunner.Engine.Diagnostics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
@@ -8,16 +16,14 @@ public abstract class Obstacle : LevelObjectBehaviour
 {
     protected Obstacle(LevelObject _LevelObject) : base(_LevelObject) { }
 
-    /// <summary>Obstacle contacts are only logged while the developer debug switch is on.</summary>
-    private static bool DebugContacts => false;
 
     public virtual void OnTrigger(Component _Trigger)
     {
-        if (DebugContacts) Log.Info(_Trigger.GetType().Name + " triggers with " + PartName);
+        if (TrackContext.DebugContacts) Log.Info(_Trigger.GetType().Name + " triggers with " + PartName);
     }
 
     public virtual void OnCollide(Component _Collider)
     {
-        if (DebugContacts) Log.Info(_Collider.GetType().Name + " collides with " + PartName);
+        if (TrackContext.DebugContacts) Log.Info(_Collider.GetType().Name + " collides with " + PartName);
     }
 }

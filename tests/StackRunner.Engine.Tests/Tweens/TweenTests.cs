@@ -82,6 +82,21 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void A_material_colour_tween_changes_only_its_own_renderer()
+    {
+        var shared = new Material("Wall", Color.White);
+        var a = new SceneObject("A").Add<MeshRenderer>();
+        var b = new SceneObject("B").Add<MeshRenderer>();
+        a.Material = shared;
+        b.Material = shared;
+        Tweening.ColorTo(a.Object, Color.Red, 0.2f);
+        _world.Host.RunSeconds(0.3f);
+        Assert.Equal(Color.Red, a.Material!.Color);
+        Assert.Equal(Color.White, b.Material!.Color);
+        Assert.Null(Tweening.ColorTo(new SceneObject("Plain"), Color.Red, 0.2f));
+    }
+
+    [Fact]
     public void A_tween_ends_with_its_object()
     {
         var block = new SceneObject("Block");
@@ -122,6 +137,23 @@ public sealed class TweenTests : IDisposable
         _world.Host.RunSeconds(0.3f);
         Assert.True(paused.IsPlaying);
         Assert.True(unscaled.IsComplete);
+    }
+
+    [Fact]
+    public void Running_tweens_allocate_nothing_per_frame()
+    {
+        var block = new SceneObject("Block");
+        block.Add<Paint>();
+        Tweening.PunchRotation(block.Transform, new Vector3(50, 0, 0), 20f);
+        Tweening.ScaleTo(block.Transform, 0f, 20f, Ease.InOutCubic);
+        Tweening.ColorTo(block, Color.Red, 20f);
+        var runner = Tweening.Runner;
+        runner.Update();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++) runner.Update();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, runner.Count);
     }
 
     [Fact]

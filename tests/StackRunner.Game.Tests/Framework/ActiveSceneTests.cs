@@ -1,6 +1,9 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
+using StackRunner.Engine.Rendering;
 using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Shop;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -9,11 +12,18 @@ public class ActiveSceneTests
     /// <summary>A challenge scene with <paramref name="count"/> track cubes named "Cube (i)", stored out of order.</summary>
     private static GameFixture ChallengeTrack(int count, bool challenge = true)
     {
+        var shared = new Material("Track cubes", Color.Hex("#FF0000"));
         var g = new GameFixture(beforeStart: rt => rt.Scenes.Register("Challenge99", scene =>
         {
+            new SceneObject("Canvas", scene).Add<UIController>();
             new SceneObject("Player", scene);
             var holder = new SceneObject("CollectableCubes", scene);
-            for (var i = count - 1; i >= 0; i--) new SceneObject($"Cube ({i})", holder.Transform).Add<CollectableCube>();
+            for (var i = count - 1; i >= 0; i--)
+            {
+                var cube = new SceneObject($"Cube ({i})", holder.Transform);
+                cube.Add<CollectableCube>().type = (eCubeType)(1 + i % 3);
+                cube.Add<MeshRenderer>().Set(Mesh.Cube, shared);
+            }
         }));
         g.RunUntilHeld("HLevel0_GP");
         g.Hub.isChallenge = challenge;
@@ -68,8 +78,27 @@ public class ActiveSceneTests
         using var g = ChallengeTrack(10, challenge: false);
         var a = g.Level.ActiveScene!;
         Assert.Null(a.AllCubes);
-        Assert.Null(a.Player);
+        Assert.NotNull(a.Player);
         a.ActiveFirst2GroupCubes();
         a.DestroyCube(null!);
+    }
+
+    [Fact]
+    public void Each_colour_deal_gives_the_three_groups_three_different_skins()
+    {
+        using var g = ChallengeTrack(90);
+        var a = g.Level.ActiveScene!;
+        Assert.All(a.AllCubes!, c => Assert.Equal(Color.White, c.Object.Get<MeshRenderer>()!.Material!.Color));
+        var ui = a.UiController!;
+        var skins = CubeHeroMappingData.instance.cubeData;
+        for (var deal = 0; deal < 20; deal++)
+        {
+            a.ChangeCubeColorsRandomly();
+            Assert.Equal(3, a.randomlyIndex.Distinct().Count());
+            Assert.Equal(30, a.green_cubes!.Count);
+            Assert.All(a.green_cubes, c => Assert.Same(ui.cubeRanMat1, c.Object.Get<MeshRenderer>()!.Material));
+            Assert.All(a.red_cubes!, c => Assert.Same(ui.cubeRanMat3, c.Object.Get<MeshRenderer>()!.Material));
+            Assert.Same(skins[a.randomlyIndex[1]].cubeTexture, ui.cubeRanMat2.MainTexture);
+        }
     }
 }

@@ -1,0 +1,35 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>A checkpoint across the track: a chime, its flags wave and sparkle, and in challenge mode the cube colours are dealt anew.</summary>
+public sealed class CheckPoint : LevelObject, ITriggerable
+{
+    [CloneSkip] public Animator? m_Animator;
+    [CloneSkip] public ParticleEffect? m_ParticleSystem;
+
+    public override void Initialize()
+    {
+        m_Animator = Object.GetInChildren<Animator>(includeInactive: true);
+        m_ParticleSystem = Object.GetInChildren<ParticleEffect>(includeInactive: true);
+        m_Collectable = new Col_CheckPoint(this, this);
+    }
+
+    public void Trigger(Component _Trigger) => RouteTrigger(_Trigger);
+
+    public void ActiveCheckPoint()
+    {
+        if (m_Animator != null) m_Animator.Enabled = true;
+        m_ParticleSystem?.Play();
+        Enabled = true;
+        SceneHUB.Instance?.LevelManager?.ActiveScene?.ChangeCubeColorsRandomly();
+    }
+}

@@ -1,0 +1,28 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>The collectable part of the rainbow cube: a stack cube touching it starts the magnet.</summary>
+public sealed class Col_RainbowCube : Collectable
+{
+    public Col_RainbowCube(LevelObject _LevelObject) : base(_LevelObject) { }
+
+    public override void OnTrigger(Component _Trigger)
+    {
+        base.OnTrigger(_Trigger);
+        if (_Trigger is not CollectedCube) return;
+        if (LevelObject.Object.IsDestroyPending) return;
+        TrackContext.Player?.ActiveMagnet();
+        LevelObject.SelfDestroy(0);
+    }
+}

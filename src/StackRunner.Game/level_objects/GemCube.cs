@@ -1,0 +1,46 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.Tweens;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>
+/// A block that, when touched, is knocked forward along the track, turns into a gem that flies
+/// to the runner, and shrinks away (it stays in the scene, invisible and solid).
+/// </summary>
+public sealed class GemCube : LevelObject, ITriggerable, ICollidable
+{
+    public Collider? Collider { get; private set; }
+    public RigidBody? Body { get; private set; }
+
+    public override void Initialize()
+    {
+        m_Collectable = new Col_GemCube(this, this);
+        Collider = FirstCollider;
+        Body = Object.Get<RigidBody>();
+    }
+
+    public void Trigger(Component _Trigger) => RouteTrigger(_Trigger);
+
+    /// <summary>Solid contacts only log; the gem cube has no obstacle part.</summary>
+    public void Collide(Component _Collider)
+    {
+        if (!IsInitialized) EnsureInitialized();
+        m_Collectable?.OnCollide(_Collider);
+    }
+
+    public void StartJiggleIn(float _Delay) => Invoke(Jiggle, _Delay);
+
+    public void Jiggle()
+    {
+        Tweening.PunchRotation(Transform, new Vector3(50f, 0f, 0f), 2f, 10, 1f);
+        Tweening.ScaleTo(Transform, Vector3.Zero, 0.5f);
+    }
+}

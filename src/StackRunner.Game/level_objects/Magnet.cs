@@ -1,0 +1,25 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>
+/// The magnet field around the runner (a trigger sphere whose radius is the pull range). It is
+/// active only while a magnet is in effect and reports what enters it, so that cubes (and, for
+/// one cohort, gems) start flying to the runner.
+/// </summary>
+public sealed class Magnet : SubPlayerElement
+{
+    [CloneSkip] public Collider? m_Collider;
+
+    protected internal override void OnCreated() => m_Collider = Object.Get<Collider>();
+
+    protected internal override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>The obstacle part of a gap or lava pool.</summary>
+public sealed class Ob_Gap : Obstacle
+{
+    public Ob_Gap(LevelObject _LevelObject) : base(_LevelObject) { }
+
+    public override void OnCollide(Component _Collider)
+    {
+        base.OnCollide(_Collider);
+        if (_Collider is not CollectedCube cube) return;
+        var runner = TrackContext.Player;
+        if (runner == null) return;
+        // A cube already swallowed (a second contact of the same step) is not counted twice.
+        if (cube.Object.IsDestroyPending || cube.Object.IsDestroyed) return;
+        TrackContext.Detach(cube);
+        cube.SelfDestroy(0);
+        TrackContext.Fx?.FxDestroyParticle(LevelObject.Transform.Position, 1.2f);
+        TrackContext.Haptic();
+        runner.StartFalling();
+        runner.CheckCubeCounts();
+        TrackContext.UI?.CubeDropAudio();
+    }
+}

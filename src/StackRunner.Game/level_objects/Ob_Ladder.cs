@@ -1,0 +1,39 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>The obstacle part of a ladder rung.</summary>
+public sealed class Ob_Ladder : Obstacle
+{
+    private readonly Ladder m_Ladder;
+
+    public Ob_Ladder(LevelObject _LevelObject, Ladder _Ladder) : base(_LevelObject)
+    {
+        m_Ladder = _Ladder;
+    }
+
+    public override void OnCollide(Component _Collider)
+    {
+        base.OnCollide(_Collider);
+        if (_Collider is not CollectedCube cube) return;
+        var runner = TrackContext.Player;
+        if (runner == null) return;
+        // One cube per rung, even when several contacts arrive in the same step.
+        if (m_Ladder.Collider is { Enabled: false } || cube.Transform.Parent == null) return;
+        runner.ReachLadderEnd(cube);
+        TrackContext.Detach(cube);
+        if (m_Ladder.Collider != null) m_Ladder.Collider.Enabled = false;
+        if (runner.NumberOfCubes() > 0) return;
+        m_Ladder.AnnounceLast();
+    }
+}

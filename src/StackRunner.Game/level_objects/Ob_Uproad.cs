@@ -1,0 +1,31 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>The obstacle part of an upper road's edge.</summary>
+public sealed class Ob_Uproad : Obstacle
+{
+    public Ob_Uproad(LevelObject _LevelObject) : base(_LevelObject) { }
+
+    public override void OnCollide(Component _Collider)
+    {
+        base.OnCollide(_Collider);
+        if (_Collider is not CollectedCube cube) return;
+        var runner = TrackContext.Player;
+        if (runner == null) return;
+        if (cube.Transform.Parent == null) return;
+        TrackContext.Detach(cube);
+        runner.StartFalling();
+        runner.CheckCubeCounts();
+    }
+}

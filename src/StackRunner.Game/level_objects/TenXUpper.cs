@@ -1,0 +1,26 @@
+using System.Numerics;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>The upper-road section, shown for one cohort (or when the scene asks for it) instead of the ordinary section.</summary>
+public sealed class TenXUpper : Component
+{
+    public bool UpperRoad;
+    [CloneSkip] private bool m_Done;
+
+    protected internal override void OnFirstFrame()
+    {
+        if (m_Done) return;
+        m_Done = true;
+        if (TrackContext.CohortIs("UpperRoad")) UpperRoad = true;
+        else if (!UpperRoad) Object.SetActive(false);
+    }
+}
