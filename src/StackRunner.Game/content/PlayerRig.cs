@@ -92,6 +92,7 @@ public static class PlayerRig
         magnetBody.IsKinematic = true;
         magnet.Add<SphereCollider>().Radius = c_MagnetRadius;
         magnet.Get<SphereCollider>()!.IsTrigger = true;
+        magnet.Add<LevelObjects.Magnet>();
         RunnerEffects.AddMagnetField(magnet);
         magnet.SetActive(false);
 
