@@ -23,6 +23,7 @@ public abstract class Collider : Component
     private float _bounciness;
 
     [CloneSkip] internal ColliderState? State;
+    [CloneSkip] internal long PhysicsSerial;
 
     /// <summary>Overlaps are reported as trigger contacts; nothing is pushed. Takes effect at the next step.</summary>
     public bool IsTrigger

@@ -1,3 +1,6 @@
+using System.Numerics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
 namespace StackRunner.Engine.Physics;
 
 /// <summary>The physics world's bookkeeping for one collider.</summary>
@@ -5,4 +8,32 @@ internal sealed class ColliderState
 {
     public PhysicsWorld World = null!;
     public Collider Collider = null!;
+    public long Serial;
+
+    /// <summary>The rigid body component this collider is part of, or null.</summary>
+    public BodyState? Owner;
+
+    /// <summary>The collider's own body when it has no rigid body component (static or riding under one).</summary>
+    public JBody? OwnBody;
+
+    public TaggedShape? Shape;
+    public ShapeSpec Spec;
+    public Vector3 Scale;
+    public int Version = int.MinValue;
+
+    /// <summary>Has no body of its own but sits below an object with one: reports contacts, pushes nothing.</summary>
+    public bool Rider;
+
+    /// <summary>Binding or shape must be rebuilt before the next step or query.</summary>
+    public bool Dirty = true;
+
+    public bool InWorld = true;
+    public readonly List<ContactPair> Pairs = new(4);
+
+    public JBody? Body => Owner != null ? Owner.JBody : OwnBody;
+
+    /// <summary>Moves with a body (dynamic, kinematic, or riding under one): its contacts are looked for every step.</summary>
+    public bool IsMover => Owner != null || Rider;
+
+    public int Layer => Collider.RawObject?.Layer ?? 0;
 }

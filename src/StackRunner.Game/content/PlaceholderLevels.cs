@@ -3,6 +3,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Content;
 
@@ -40,7 +41,11 @@ public static class PlaceholderLevels
     public static void Build(Scene scene, string name)
     {
         var root = new SceneObject("Level", scene);
-        root.Add<PlaceholderLevel>().SceneName = name;
+        var level = root.Add<PlaceholderLevel>();
+        level.SceneName = name;
+        var exit = new SceneObject("ExitPanel", scene);
+        level.exitView = exit.Add<ExitView>();
+        exit.SetActive(false);
 
         var cameraObject = new SceneObject("GameplayCamera", scene) { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0, 2.2f, -3.1f);

@@ -199,7 +199,7 @@ public static class PlayerRig
     /// <summary>The selected cube skin's texture, or the default bordered cube.</summary>
     public static Texture CubeTexture(int skin)
     {
-        var data = CubeHeroMappingData.instance;
+        var data = Runtime.Current.Resources.Contains(CubeHeroMappingData.ResourcePath) ? CubeHeroMappingData.instance : null;
         if (data != null && skin >= 0 && skin < data.cubeData.Count && data.cubeData[skin].cubeTexture is { } t) return t;
         return DefaultCubeTexture.Value;
     }

@@ -87,8 +87,8 @@ public sealed partial class Player : Component
     /// <summary>The run has failed; a second fail (or a later win) changes nothing.</summary>
     public bool HasFailed { get; private set; }
 
-    /// <summary>The run is over, won or lost.</summary>
-    public bool RunEnded => HasWon || HasFailed;
+    /// <summary>The run is over, won or lost (a reward step may have opened the success panel by itself).</summary>
+    public bool RunEnded => HasWon || HasFailed || (_UIController.Exists() && _UIController!.RunEndShown);
 
     /// <summary>The track path, found on the object named "Spline".</summary>
     public SplinePath? Computer { get; private set; }

@@ -13,7 +13,9 @@ public sealed class AdSimulator
 
     private readonly Runtime _rt;
     private readonly Queue<SimulatedAd> _queue = new();
-    private float _savedScale = 1f;
+
+    /// <summary>The time scale given back when the advertisement on screen closes (the one it found, unless changed).</summary>
+    public float ScaleAfterAd { get; set; } = 1f;
 
     public SimulatedAd? Current { get; private set; }
     public bool IsShowing => Current != null;
@@ -67,7 +69,7 @@ public sealed class AdSimulator
         if (_queue.Count == 0) return;
         var ad = _queue.Dequeue();
         Current = ad;
-        _savedScale = _rt.Time.Scale;
+        ScaleAfterAd = _rt.Time.Scale;
         _rt.Time.Scale = 0f;
         _rt.Log.Info($"Advertisement '{ad.Placement}' shown ({(ad.Kind == SimulatedAdKind.Rewarded ? "rewarded" : "interstitial")}).");
         Shown?.Invoke(ad);
@@ -86,7 +88,8 @@ public sealed class AdSimulator
         if (Current != ad) return;
         Current = null;
         ShownCount++;
-        _rt.Time.Scale = _savedScale;
+        // The exit view keeps the game paused after an advertisement shown over it.
+        _rt.Time.Scale = pelqorMgr.instance is { isExiting: true } ? 0f : ScaleAfterAd;
         _rt.Log.Info($"Advertisement '{ad.Placement}' closed{(toTheEnd ? "" : " early")}.");
         var rewarded = ad.Kind == SimulatedAdKind.Rewarded ? toTheEnd : true;
         try { Closed?.Invoke(ad, toTheEnd); }

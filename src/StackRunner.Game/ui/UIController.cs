@@ -172,7 +172,7 @@ public partial class UIController : Component
     /// <summary>The trail colour of the selected cube skin.</summary>
     public Color SetTrailerColor()
     {
-        var data = CubeHeroMappingData.instance;
+        var data = Runtime.Current.Resources.Contains(CubeHeroMappingData.ResourcePath) ? CubeHeroMappingData.instance : null;
         var s = Runtime.Current.Settings.GetInt("selectedSkin", 0);
         if (data == null || s < 0 || s >= data.cubeData.Count) return Color.White;
         return data.cubeData[s].trailerColor;

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using StackRunner.Engine.Objects;
+
+namespace StackRunner.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>A kinematic body that jumps further than this in one step is placed, not swept.</summary>
+    private const float TeleportDistance = 2f;
+
+    private BodyState[] _writeOrder = new BodyState[16];
+    private int[] _writeDepth = new int[16];
+
+    /// <summary>
+    /// Before a query: new bodies take their transform's pose and static colliders follow code that
+    /// moved them. Moving bodies keep the pose of the last step until the next one.
+    /// </summary>
+    private void SyncForQuery()
+    {
+        Flush();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            if (!s.FirstSync) continue;
+            s.FirstSync = false;
+            var t = s.Body.Transform;
+            s.JBody.Position = t.Position.J();
+            s.JBody.Orientation = t.Rotation.J();
+            s.Version = t.Version;
+            CheckScale(s, t);
+        }
+        SyncOwnBodies();
+    }
+
+    /// <summary>Brings the simulation in line with transforms that code or parents moved since the last step.</summary>
+    private void PreStep(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            var rb = s.Body;
+            var t = rb.Transform;
+            var b = s.JBody;
+            var moved = t.Version != s.Version;
+            if (moved)
+            {
+                var pos = t.Position;
+                var rot = t.Rotation;
+                s.Version = t.Version;
+                if (s.FirstSync)
+                {
+                    s.FirstSync = false;
+                    b.Position = pos.J();
+                    b.Orientation = rot.J();
+                }
+                else if (rb.IsKinematic)
+                {
+                    var from = b.Position.N();
+                    var delta = pos - from;
+                    if (delta.Length() > TeleportDistance)
+                    {
+                        b.Position = pos.J();
+                        b.Orientation = rot.J();
+                        b.Velocity = JVector.Zero;
+                        b.AngularVelocity = JVector.Zero;
+                    }
+                    else
+                    {
+                        b.Velocity = (delta / dt).J();
+                        b.AngularVelocity = AngularVelocityBetween(b.Orientation.N(), rot, dt).J();
+                    }
+                }
+                else
+                {
+                    // Carried by code or a parent: move without dropping the contacts the solver keeps.
+                    ref var data = ref b.Data;
+                    data.Position = pos.J();
+                    data.Orientation = rot.J();
+                }
+                CheckScale(s, t);
+                b.SetActivationState(true);
+            }
+            else if (rb.IsKinematic && (b.Velocity.LengthSquared() > 0 || b.AngularVelocity.LengthSquared() > 0))
+            {
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+
+            if (s.PendingForce != Vector3.Zero)
+            {
+                var j = (s.PendingForce * dt).J();
+                s.PendingForce = Vector3.Zero;
+                if (!rb.IsKinematic) b.ApplyImpulse(j, true);
+            }
+        }
+
+        SyncOwnBodies();
+    }
+
+    private void SyncOwnBodies()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var s = _colliders[i];
+            var body = s.OwnBody;
+            if (body == null) continue;
+            var t = s.Collider.Transform;
+            if (t.Version == s.Version) continue;
+            var pos = t.Position;
+            var rot = t.Rotation;
+            s.Version = t.Version;
+            if (t.LossyScale != s.Scale || HasBodyAbove(s.Collider.Object) != s.Rider)
+            {
+                Bind(s);
+                continue;
+            }
+            body.Position = pos.J();
+            body.Orientation = rot.J();
+        }
+        // Scale changes found above rebuild at once so the step sees them.
+        if (_dirty.Count > 0) Flush();
+    }
+
+    private void CheckScale(BodyState s, Transform t)
+    {
+        var cols = s.Colliders;
+        for (var i = 0; i < cols.Count; i++)
+        {
+            var cs = cols[i];
+            var ct = cs.Collider.Transform;
+            if (ct.LossyScale != cs.Scale) MarkDirty(cs);
+        }
+    }
+
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0) dq = -dq;
+        var sin = MathF.Sqrt(dq.X * dq.X + dq.Y * dq.Y + dq.Z * dq.Z);
+        if (sin < 1e-7f) return Vector3.Zero;
+        var angle = 2 * MathF.Atan2(sin, dq.W);
+        return new Vector3(dq.X, dq.Y, dq.Z) / sin * (angle / dt);
+    }
+
+    /// <summary>Dynamic bodies write their poses into their transforms, parents before children.</summary>
+    private void WriteBack()
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            if (s.Body.IsKinematic || !s.JBody.IsActive) continue;
+            if (n == _writeOrder.Length)
+            {
+                Array.Resize(ref _writeOrder, n * 2);
+                Array.Resize(ref _writeDepth, n * 2);
+            }
+            var depth = 0;
+            for (var p = s.Body.Transform.Parent; p != null; p = p.Parent) depth++;
+            _writeOrder[n] = s;
+            _writeDepth[n] = depth;
+            n++;
+        }
+        if (n == 0) return;
+        Array.Sort(_writeDepth, _writeOrder, 0, n);
+        for (var i = 0; i < n; i++)
+        {
+            var s = _writeOrder[i];
+            var t = s.Body.Transform;
+            var b = s.JBody;
+            t.SetPositionAndRotation(b.Position.N(), b.Orientation.N());
+        }
+        for (var i = 0; i < n; i++)
+        {
+            var s = _writeOrder[i];
+            var t = s.Body.Transform;
+            _ = t.Position;
+            s.Version = t.Version;
+            _writeOrder[i] = null!;
+        }
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using StackRunner.Game.Player;
+
+namespace StackRunner.Game.Tests.Runner;
+
+public class CameraTests
+{
+    [Theory]
+    [InlineData(1, 60f, 75f)]
+    [InlineData(5, 60f, 75f)]
+    [InlineData(6, 64f, 79f)]
+    [InlineData(12, 76f, 91f)]
+    [InlineData(19, 90f, 105f)]
+    [InlineData(30, 90f, 127f)]
+    public void The_field_of_view_widens_with_the_stack(int cubes, float normal, float speedUp)
+    {
+        Assert.Equal(normal, CameraFollow.NormalFieldOfView(cubes));
+        Assert.Equal(speedUp, CameraFollow.SpeedUpFieldOfView(cubes));
+    }
+
+    [Fact]
+    public void Both_cameras_ease_to_the_stack_field_of_view()
+    {
+        using var g = new RunnerFixture();
+        for (var i = 0; i < 6; i++) g.Player.AddCube(null);
+        g.Seconds(3f);
+        var follow = g.Player.CameraFollow!;
+        Assert.Equal(7, g.Player.NumberOfCubes());
+        Assert.Equal(66f, follow.mainCamera!.FieldOfView, 1);
+        Assert.Equal(66f, follow.m_BackgroundCamera!.FieldOfView, 1);
+    }
+
+    [Theory]
+    [InlineData("Camera", 0f, 0f)]
+    [InlineData(null, 0.89f, -10f)]
+    public void The_framing_depends_on_the_cohort(string? cohort, float x, float yaw)
+    {
+        using var g = new RunnerFixture(cohort: cohort);
+        var t = g.Player.CameraFollow!.Transform;
+        Assert.Equal(x, t.LocalPosition.X, 4);
+        Assert.Equal(2.155f, t.LocalPosition.Y, 3);
+        Assert.Equal(-3.14f, t.LocalPosition.Z, 4);
+        var e = t.LocalEulerAngles;
+        Assert.Equal(15f, e.X, 2);
+        Assert.Equal(yaw, e.Y > 180 ? e.Y - 360 : e.Y, 2);
+    }
+
+    [Fact]
+    public void After_a_win_the_camera_circles_the_character_and_stops_zooming()
+    {
+        using var g = new RunnerFixture();
+        g.Start();
+        g.Step(2);
+        g.Player.ReachUpperRoadFinish(5);
+        var follow = g.Player.CameraFollow!;
+        var fov = follow.mainCamera!.FieldOfView;
+        var before = follow.Transform.Position - g.Player.Transform.Position;
+        for (var i = 0; i < 5; i++) g.Player.AddCube(null);
+        g.Seconds(2f);
+        var after = follow.Transform.Position - g.Player.Transform.Position;
+        Assert.Equal(fov, follow.mainCamera.FieldOfView);
+        Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
+        Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
+    }
+}
