@@ -46,6 +46,9 @@ public static partial class TrackObjectFactory
     public const string SpaceTag = "Space";
     public const string UproadTag = "UproadCubes";
 
+    /// <summary>Physics layer of gaps and lava: the stack never stands on them, it sinks into them.</summary>
+    public const int SpaceLayer = 10;
+
     // ---- collectables ----
 
     public static SceneObject Cube(Transform parent, TrackPose pose, int order = 0, eCubeType colour = eCubeType.Yellow, Material? skin = null)
@@ -302,6 +305,7 @@ public static partial class TrackObjectFactory
     /// <summary>A thin solid volume on the track surface that the lowest stack cube touches.</summary>
     private static void SpaceVolume(SceneObject o, float length, float width)
     {
+        o.Layer = SpaceLayer;
         TrackBodies.Box(o, new Vector3(0, 0.02f, length / 2), new Vector3(width, 0.08f, length), trigger: false);
         TrackBodies.Static(o);
     }

@@ -73,7 +73,7 @@ public class StackObstacleTests
         f.Start();
         f.RunPast(5);
         Assert.Equal(4, f.Cubes);
-        Assert.Empty(wall.GetAllInChildren<Barrier>());
+        Assert.Equal(8, wall.GetAllInChildren<Barrier>().Count); // the two blocks in the stack's column are gone
         f.RunPast(8);
         Assert.True(f.Cubes < 4); // gaps still swallow
     }

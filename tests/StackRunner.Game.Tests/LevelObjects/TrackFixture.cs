@@ -50,6 +50,8 @@ internal sealed class TrackFixture : IDisposable
         Rt.Scenes.LoadNow(SceneName);
         Player = Rt.Scenes.FindFirst<Player>() ?? throw new InvalidOperationException("no runner: " + string.Join(" / ", Rt.Log.Entries.Select(e => e.Message)));
         UI = ui!;
+        Player._UIController = UI;
+        UI._Player = Player;
         Host.Run(2);
         for (var i = 1; i < cubes; i++) Player.AddCubeRevive();
         Host.Run(10);
