@@ -1,15 +1,158 @@
+using Raylib_cs;
 using StackRunner.Engine;
+using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Rendering;
 
 namespace StackRunner.Desktop;
 
 /// <summary>Runs a runtime in a native window.</summary>
 public static class DesktopHost
 {
+    /// <summary>
+    /// Drawing over the 3D picture each frame, in window pixels (the interface canvas hooks in
+    /// here). Called after the cameras, in the order added.
+    /// </summary>
+    internal static readonly List<Action<Runtime, RaylibPainter>> Overlays = new();
+
+    internal static void AddOverlay(Action<Runtime, RaylibPainter> paint) => Overlays.Add(paint);
+
     /// <summary>Opens the window and runs frames until the window closes or the game quits; the exit status.</summary>
     public static int Run(LaunchOptions options, Action<Runtime> install)
     {
-        Console.Error.WriteLine("The window backend is not built yet; run with --headless.");
-        return 1;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("STACKRUNNER_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Stack Runner");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("StackRunner: the window can't be opened (no display?); run with --headless.");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(160, 240);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
+        GpuCache? gpu = null;
+        DesktopFonts? fonts = null;
+        SceneRenderer? renderer = null;
+        DesktopAudio? audio = null;
+        var status = 0;
+        try
+        {
+            gpu = new GpuCache();
+            fonts = new DesktopFonts(FontSet.Default);
+            renderer = new SceneRenderer(gpu, fonts);
+            var painter = new RaylibPainter(gpu, fonts);
+            audio = new DesktopAudio(rt.Log);
+            install(rt);
+            status = Loop(rt, options, renderer, painter, audio);
+        }
+        catch (Exception e)
+        {
+            rt.ReportException(e, null);
+            Console.Error.WriteLine($"StackRunner: {e.Message}");
+            status = 1;
+        }
+        finally
+        {
+            rt.Quit();
+            audio?.Dispose();
+            renderer?.Dispose();
+            fonts?.Dispose();
+            gpu?.Dispose();
+            rt.Dispose();
+            Raylib.CloseWindow();
+        }
+        return status;
+    }
+
+    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, DesktopAudio audio)
+    {
+        var bench = options.BenchFile != null ? new FrameStats() : null;
+        // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
+        var targetFps = -1;
+        var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
+        var frame = 0;
+        while (!rt.HasQuit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                rt.Log.Info("Window closed.");
+                break;
+            }
+            var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
+            if (fps != targetFps)
+            {
+                Raylib.SetTargetFPS(fps);
+                targetFps = fps;
+            }
+            bench?.BeginFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var input = InputReader.Poll();
+            rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+            rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+            var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            rt.RunFrame(dt, input);
+            audio.Update(rt);
+            frame++;
+
+            Raylib.BeginDrawing();
+            try
+            {
+                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight);
+                painter.BeginFrame();
+                foreach (var overlay in Overlays) overlay(rt, painter);
+                painter.EndFrame();
+            }
+            catch (Exception e)
+            {
+                rt.ReportException(e, null);
+            }
+            if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
+            Raylib.EndDrawing();
+            bench?.EndFrame();
+
+            if (frame == screenshotFrame) break;
+            if (options.Frames is { } n && frame >= n) break;
+        }
+        rt.Quit();
+        if (bench != null)
+        {
+            try
+            {
+                bench.WriteJson(options.BenchFile!);
+                rt.Log.Info($"Bench: {bench.Frames} frames, p99 {bench.Percentile(99):0.00} ms, written to '{options.BenchFile}'.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}");
+            }
+        }
+        return 0;
+    }
+
+    private static void Screenshot(Runtime rt, string file)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
+            if (Raylib.ExportImage(img, full)) rt.Log.Info($"Screenshot written to '{full}'.");
+            else rt.Log.Error($"Screenshot '{full}' can't be written.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            rt.Log.Error($"Screenshot '{file}' can't be written: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(img);
+        }
     }
 }

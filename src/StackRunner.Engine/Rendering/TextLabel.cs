@@ -40,7 +40,7 @@ public sealed class TextLabel : RenderComponent
         return this;
     }
 
-    /// <summary>The text laid out in font units, centred on the object per <see cref="Align"/> and vertically.</summary>
+    /// <summary>The text laid out in font units; the object is its anchor (per <see cref="Align"/>), centred vertically.</summary>
     public TextBlock Layout()
     {
         var key = (_text, FontSize, Color, Bold, Align, WrapWidth);

@@ -20,7 +20,11 @@ public static class TextLayout
         return new Vector2(b.Width, b.Height);
     }
 
-    /// <summary>Lays out a text; glyph positions are relative to the top left of the block.</summary>
+    /// <summary>
+    /// Lays out a text; glyph positions are relative to the block's anchor: its top left for left
+    /// alignment; with centre or right alignment and a width, the top left of that box; with
+    /// centre or right alignment and no width, lines centre on (or end at) x = 0.
+    /// </summary>
     public static TextBlock Build(string text, float size, Color color, bool bold = false, bool rich = true,
         float maxWidth = 0, TextAlign align = TextAlign.Left, FontSet? fonts = null)
     {
@@ -114,10 +118,10 @@ public static class TextLayout
         }
         block.Height = y;
         block.LineCount = lines.Count;
-        if (align != TextAlign.Left)
+        if (align != TextAlign.Left && maxWidth > 0)
         {
-            var box = maxWidth > 0 ? maxWidth : block.Width;
-            var shift = align == TextAlign.Center ? box * 0.5f : box;
+            // Within a given width, lines centre on (or end at) the box; without one, on x = 0.
+            var shift = align == TextAlign.Center ? maxWidth * 0.5f : maxWidth;
             for (var g = 0; g < block.Glyphs.Count; g++)
                 block.Glyphs[g] = block.Glyphs[g] with { X = block.Glyphs[g].X + shift };
         }

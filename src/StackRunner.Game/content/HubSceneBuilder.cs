@@ -1,3 +1,5 @@
+using StackRunner.Engine.Audio;
+using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 
@@ -14,10 +16,18 @@ public static class HubSceneBuilder
         var hub = new SceneObject(SceneHUB.HubSceneName, scene);
         hub.Add<CrashReporterStarter>();
         var glue = hub.Add<pelqorMgr>();
+        glue.AUDsource = hub.Add<AudioSource>().Set(SoundBank.Music, 0.5f, loop: true);
         hub.Add<SceneHUB>().pelqorMgr = glue;
         hub.Add<LevelManager>();
         hub.Add<ZoningManager>();
         hub.Add<CurrencyManager>();
+
+        // Paints the sky while nothing else is on screen (between scenes); it draws no objects.
+        var sky = new SceneObject("HubCamera", hub.Transform);
+        var cam = sky.Add<Camera>();
+        cam.Depth = -100f;
+        cam.LayerMask = 0;
+        cam.ClearColor = Color.Hex("#8AC5FF");
 
         var overlay = new SceneObject("LoadingScreen", hub.Transform);
         overlay.Add<LoadingScreen>();

@@ -50,6 +50,7 @@ public sealed class SceneHUB : SingletonMB<SceneHUB>
 
     protected internal override void OnCreated()
     {
+        Log.Info($"Scene '{HubSceneName}' loaded.");
         ZoningManager = Get<ZoningManager>()!;
         if (ZoningManager != null) m_SceneHolders.Add(ZoningManager);
         LevelManager = Get<LevelManager>()!;

@@ -1,3 +1,4 @@
+using StackRunner.Engine.Audio;
 using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Services;
@@ -27,6 +28,9 @@ public sealed class pelqorMgr : Component
     /// <summary>The exit view is open; steering stops.</summary>
     public bool isExiting;
 
+    /// <summary>Plays the background music.</summary>
+    public AudioSource? AUDsource;
+
     /// <summary>The feedback page.</summary>
     public SceneObject? feebackView;
 
@@ -51,12 +55,18 @@ public sealed class pelqorMgr : Component
 
     public void PlayBGM()
     {
+        if (AUDsource != null)
+        {
+            if (AUDsource.IsPaused) AUDsource.Resume();
+            else if (!AUDsource.IsPlaying) AUDsource.Play();
+        }
         IsMusicPlaying = true;
         MusicChanged?.Invoke(true);
     }
 
     public void PauseBGM()
     {
+        AUDsource?.Pause();
         IsMusicPlaying = false;
         MusicChanged?.Invoke(false);
     }

@@ -189,6 +189,25 @@ public class ServicesTests
         Assert.Equal(1, heard);
     }
 
+    [Fact]
+    public void The_music_follows_the_saved_sound_switch_also_after_a_retry_reloads_the_hub()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        Assert.True(pelqorMgr.instance!.AUDsource!.IsPlaying);
+
+        g.Rt.Settings.SetInt("Audio", 0);
+        pelqorMgr.instance.PauseBGM();
+        var oldHub = g.Hub;
+        g.Rt.Scenes.LoadOnly("SceneHub");
+        g.Host.RunUntil(() => SceneHUB.Instance is { } h && h != oldHub && h.LevelManager.CurrentSceneState == SceneState.Ready);
+        g.RunUntilHeld("HLevel0_GP");
+        Assert.NotSame(oldHub, g.Hub);
+        Assert.False(pelqorMgr.instance!.AUDsource!.IsPlaying);
+        Assert.False(pelqorMgr.instance.IsMusicPlaying);
+        Assert.Equal(new[] { "SceneHub", "HLevel0_GP", "Zoning0" }, g.LoadedNames());
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnFirstFrame() => throw new InvalidOperationException("boom");

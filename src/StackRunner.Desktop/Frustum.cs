@@ -1,0 +1,50 @@
+using System.Numerics;
+using StackRunner.Engine;
+using StackRunner.Engine.Rendering;
+
+namespace StackRunner.Desktop;
+
+/// <summary>A cheap visibility test: a mesh's bounding sphere against the camera's view pyramid.</summary>
+internal readonly struct Frustum
+{
+    private readonly Vector3 _eye, _f, _r, _u;
+    private readonly float _near, _far, _tanX, _tanY, _secX, _secY, _halfW, _halfH;
+    private readonly bool _ortho;
+
+    public Vector3 Eye => _eye;
+
+    public Frustum(in CameraLens lens, float near, float far)
+    {
+        _eye = lens.Position;
+        _f = lens.Forward;
+        _r = lens.Right;
+        _u = lens.Up;
+        _near = near;
+        _far = far;
+        _ortho = lens.Orthographic;
+        _tanY = MathF.Tan(lens.FieldOfView * MathUtil.Deg2Rad / 2);
+        _tanX = _tanY * lens.Aspect;
+        _secX = MathF.Sqrt(1 + _tanX * _tanX);
+        _secY = MathF.Sqrt(1 + _tanY * _tanY);
+        _halfH = lens.OrthographicSize;
+        _halfW = lens.OrthographicSize * lens.Aspect;
+    }
+
+    public bool Sees(Mesh mesh, in Matrix4x4 world)
+    {
+        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
+        var c = Vector3.Transform(localCentre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var radius = localRadius * MathF.Max(sx, MathF.Max(sy, sz));
+        var d = c - _eye;
+        var z = Vector3.Dot(d, _f);
+        if (z < _near - radius || z > _far + radius) return false;
+        var x = MathF.Abs(Vector3.Dot(d, _r));
+        var y = MathF.Abs(Vector3.Dot(d, _u));
+        if (_ortho) return x <= _halfW + radius && y <= _halfH + radius;
+        return x <= z * _tanX + radius * _secX && y <= z * _tanY + radius * _secY;
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace StackRunner.Desktop;
+
+/// <summary>
+/// The one lit shader: texture times colour, a directional light with soft ambient, emission,
+/// and distance fog. Instanced: every mesh draw passes per-instance world matrices.
+/// </summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec3 fogParams;   // start, end, on (0/1)
+        uniform vec2 flags;       // unlit (0/1), fog allowed (0/1)
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 n = normalize(fragNormal);
+            vec3 toView = viewPos - fragPosition;
+            if (dot(n, toView) < 0.0) n = -n;
+            // Half-wrapped diffuse keeps the light soft and no face black.
+            float ndl = dot(n, -lightDir);
+            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
+            vec3 lit = flags.x > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * diffuse);
+            lit += emission;
+            float d = length(toView);
+            float f = fogParams.z * flags.y * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, f), base.a);
+        }
+        """;
+
+    public Shader Shader { get; }
+    private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _flags;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
+        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _uv = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _flags = Raylib.GetShaderLocation(Shader, "flags");
+    }
+
+    public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
+    {
+        Set(_lightDir, lightDir);
+        Set(_lightColor, lightColor);
+        Set(_ambient, ambient);
+        Set(_viewPos, viewPos);
+        Set(_fogColor, fogColor);
+        Set(_fogParams, fogParams);
+    }
+
+    public void SetMaterial(Vector4 uvTransform, Vector3 emission, bool unlit, bool fog)
+    {
+        Raylib.SetShaderValue(Shader, _uv, uvTransform, ShaderUniformDataType.Vec4);
+        Set(_emission, emission);
+        Raylib.SetShaderValue(Shader, _flags, new Vector2(unlit ? 1 : 0, fog ? 1 : 0), ShaderUniformDataType.Vec2);
+    }
+
+    private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

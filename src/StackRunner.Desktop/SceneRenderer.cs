@@ -1,0 +1,425 @@
+using System.Numerics;
+using Raylib_cs;
+using StackRunner.Engine;
+using StackRunner.Engine.Rendering;
+using Color = StackRunner.Engine.Rendering.Color;
+using EngineMaterial = StackRunner.Engine.Rendering.Material;
+using EngineMesh = StackRunner.Engine.Rendering.Mesh;
+using RMaterial = Raylib_cs.Material;
+
+namespace StackRunner.Desktop;
+
+/// <summary>
+/// Draws the engine's render world with Raylib: each enabled camera in depth order, solid meshes
+/// in instanced batches through the lit shader, then blob shadows, see-through meshes far to
+/// near, particles, trails and 3D labels.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _gpu;
+    private readonly LitShader _lit;
+    private readonly DesktopFonts _fonts;
+    private RMaterial _material;
+    private readonly Texture2D _blobTexture;
+    private readonly Texture2D _dotTexture;
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _used = new();
+    private readonly List<(float dist, MeshRenderer r)> _transparent = new();
+    private readonly Matrix4x4[] _one = new Matrix4x4[1];
+    private static readonly EngineMaterial DefaultMaterial = new("Default", new Color(0.85f, 0.85f, 0.85f));
+
+    /// <summary>Meshes drawn in the last frame, and draw calls they took (for the bench and tests).</summary>
+    public int DrawnMeshes { get; private set; }
+    public int DrawCalls { get; private set; }
+
+    public SceneRenderer(GpuCache gpu, DesktopFonts fonts)
+    {
+        _gpu = gpu;
+        _fonts = fonts;
+        _lit = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit.Shader;
+        _blobTexture = RadialTexture(64, 1.6f);
+        _dotTexture = RadialTexture(32, 0.8f);
+    }
+
+    private static Texture2D RadialTexture(int size, float power)
+    {
+        var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2 - 1;
+                var dy = (y + 0.5f) / size * 2 - 1;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var a = MathF.Pow(Math.Clamp(1 - r, 0, 1), power);
+                Raylib.ImageDrawPixel(ref img, x, y, new Raylib_cs.Color(255, 255, 255, (int)(a * 255)));
+            }
+        var t = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(t, Raylib_cs.TextureFilter.Bilinear);
+        return t;
+    }
+
+    /// <summary>Draws every camera; the caller has begun drawing to the window.</summary>
+    public void DrawWorld(Runtime rt, int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.Of(rt);
+        DrawnMeshes = 0;
+        DrawCalls = 0;
+        var cams = world.CamerasInOrder();
+        var anyScreen = false;
+        foreach (var cam in cams)
+        {
+            if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Target != null)
+            {
+                var target = _gpu.TargetFor(cam.Target);
+                Raylib.BeginTextureMode(target);
+                DrawCamera(world, cam, cam.Target.Width, cam.Target.Height);
+                Raylib.EndTextureMode();
+            }
+            else
+            {
+                if (!anyScreen && cam.Clear != CameraClear.Color) Raylib.ClearBackground(cam.ClearColor.ToRaylib());
+                anyScreen = true;
+                DrawCamera(world, cam, screenWidth, screenHeight);
+            }
+        }
+        if (!anyScreen) Raylib.ClearBackground(world.CurrentAtmosphere.FogColor.ToRaylib());
+        _gpu.Sweep();
+    }
+
+    private void DrawCamera(RenderWorld world, Camera cam, int w, int h)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Color: Raylib.ClearBackground(cam.ClearColor.ToRaylib()); break;
+            case CameraClear.DepthOnly: Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); break;
+        }
+        var lens = new CameraLens(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, w, h, cam.Orthographic, cam.OrthographicSize);
+        var view = CameraMath.View(lens.Position, lens.Rotation);
+        var proj = cam.Orthographic
+            ? CameraMath.Orthographic(cam.OrthographicSize, lens.Aspect, cam.Near, cam.Far)
+            : CameraMath.Perspective(cam.FieldOfView, lens.Aspect, cam.Near, cam.Far);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(proj.ToRaylib());
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view.ToRaylib());
+        Rlgl.EnableDepthTest();
+
+        var atm = world.CurrentAtmosphere;
+        var light = world.MainLight;
+        var lightDir = light != null ? light.Direction : Light.DefaultDirection;
+        var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
+        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
+            new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
+
+        var frustum = new Frustum(lens, cam.Near, cam.Far);
+        CollectMeshes(world, cam, frustum);
+        DrawBatches();
+        DrawBlobs(world, cam, lens, atm);
+        DrawTransparent();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawParticles(world, cam, lens, light, atm);
+        DrawTrails(world, cam, lens);
+        DrawLabels(world, cam, lens, h);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static Vector3 V3(Color c) => new(c.R, c.G, c.B);
+
+    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum)
+    {
+        _transparent.Clear();
+        foreach (var r in world.MeshRenderers)
+        {
+            var mesh = r.Mesh;
+            if (mesh == null || !r.Visible || !r.IsActiveAndEnabled) continue;
+            var obj = r.Object;
+            if (!cam.Sees(obj.Layer)) continue;
+            var m = obj.Transform.LocalToWorld;
+            if (!frustum.Sees(mesh, m)) continue;
+            var mat = r.Material ?? DefaultMaterial;
+            DrawnMeshes++;
+            if (mat.IsTransparent)
+            {
+                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
+                _transparent.Add((Vector3.DistanceSquared(centre, frustum.Eye), r));
+                continue;
+            }
+            var key = BatchKey.Of(mesh, mat);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch { Key = key };
+                _batches[key] = batch;
+            }
+            if (batch.Count == 0) _used.Add(batch);
+            batch.Add(m.ToRaylib());
+        }
+    }
+
+    private void DrawBatches()
+    {
+        foreach (var b in _used)
+        {
+            DrawInstances(b.Key, b.Transforms, b.Count);
+            b.Count = 0;
+            b.IdleFrames = 0;
+        }
+        _used.Clear();
+        if (_batches.Count > 2048)
+        {
+            // Forget looks not drawn for a while (colour animations make many short-lived keys).
+            var stale = new List<BatchKey>();
+            foreach (var (k, b) in _batches)
+                if (++b.IdleFrames > 120) stale.Add(k);
+            foreach (var k in stale) _batches.Remove(k);
+        }
+    }
+
+    private void DrawInstances(in BatchKey key, Matrix4x4[] transforms, int count)
+    {
+        var tex = _gpu.TextureFor(key.Texture);
+        var scale = key.Scale;
+        var offset = key.Offset;
+        if (key.Texture is RenderTexture)
+        {
+            // Render surfaces are stored bottom row first.
+            scale.Y = -scale.Y;
+            offset.Y = 1 - offset.Y;
+        }
+        _lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = key.Color.ToRaylib();
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        var mesh = _gpu.MeshFor(key.Mesh);
+        fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        DrawCalls++;
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawTransparent()
+    {
+        if (_transparent.Count == 0) return;
+        _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+        Rlgl.DisableDepthMask();
+        foreach (var (_, r) in _transparent)
+        {
+            _one[0] = r.Transform.LocalToWorld.ToRaylib();
+            DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), _one, 1);
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBlobs(RenderWorld world, Camera cam, in CameraLens lens, Atmosphere atm)
+    {
+        if (world.ShadowBlobs.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(_blobTexture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var b in world.ShadowBlobs)
+        {
+            if (!b.IsActiveAndEnabled || !cam.Sees(b.Object.Layer)) continue;
+            var p = b.GroundPoint;
+            var fog = atm.FogAmount(Vector3.Distance(p, lens.Position));
+            var a = Math.Clamp(b.Opacity * (1 - fog), 0, 1);
+            if (a <= 0.003f) continue;
+            var hx = b.Size.X / 2;
+            var hz = b.Size.Y / 2;
+            Rlgl.Color4ub(0, 0, 0, (byte)(a * 255));
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p.X - hx, p.Y, p.Z + hz);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p.X - hx, p.Y, p.Z - hz);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p.X + hx, p.Y, p.Z - hz);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p.X + hx, p.Y, p.Z + hz);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static readonly Vector3[] FaceNormals = { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+
+    private void DrawParticles(RenderWorld world, Camera cam, in CameraLens lens, Light? light, Atmosphere atm)
+    {
+        if (world.Particles.Count == 0) return;
+        var lightDir = -(light != null ? light.Direction : Light.DefaultDirection);
+        var amb = atm.AmbientColor;
+        var lc = light != null ? light.Color * light.Intensity : new Color(0.75f, 0.73f, 0.69f);
+        foreach (var fx in world.Particles)
+        {
+            if (fx.AliveCount == 0 || !fx.IsActiveAndEnabled || !cam.Sees(fx.Object.Layer)) continue;
+            var alive = fx.Alive;
+            if (fx.Shape == ParticleShape.Cube)
+            {
+                Rlgl.SetTexture(0);
+                Rlgl.Begin(DrawMode.Quads);
+                for (var i = 0; i < alive.Length; i++)
+                {
+                    ref readonly var p = ref alive[i];
+                    var size = fx.SizeOf(p) * 0.5f;
+                    if (size <= 0) continue;
+                    var c = fx.ColorOf(p);
+                    var rot = Quaternion.CreateFromAxisAngle(p.Axis, p.Spin * p.Age);
+                    for (var f = 0; f < 6; f++)
+                    {
+                        var n = Vector3.Transform(FaceNormals[f], rot);
+                        Color shade;
+                        if (fx.Glow) shade = c * (0.85f + 0.15f * Math.Max(0, Vector3.Dot(n, lightDir)));
+                        else
+                        {
+                            var d = Math.Clamp(Vector3.Dot(n, lightDir) * 0.8f + 0.2f, 0, 1);
+                            shade = new Color(c.R * (amb.R + lc.R * d), c.G * (amb.G + lc.G * d), c.B * (amb.B + lc.B * d), c.A);
+                        }
+                        shade = shade with { A = c.A };
+                        var u = Vector3.Transform(FaceNormals[(f + 2) % 6], rot);
+                        var v = Vector3.Cross(n, u);
+                        var centre = p.Position + n * size;
+                        Rlgl.Color4ub(shade.R8, shade.G8, shade.B8b, shade.A8);
+                        Vertex(centre + (u + v) * size);
+                        Vertex(centre + (u - v) * size);
+                        Vertex(centre + (-u - v) * size);
+                        Vertex(centre + (-u + v) * size);
+                    }
+                }
+                Rlgl.End();
+            }
+            else
+            {
+                var right = lens.Right;
+                var up = lens.Up;
+                Rlgl.SetTexture(fx.Shape == ParticleShape.Dot ? _dotTexture.Id : 0);
+                Rlgl.Begin(DrawMode.Quads);
+                for (var i = 0; i < alive.Length; i++)
+                {
+                    ref readonly var p = ref alive[i];
+                    var size = fx.SizeOf(p) * 0.5f;
+                    if (size <= 0) continue;
+                    var c = fx.ColorOf(p);
+                    var ang = p.Spin * p.Age * 0.3f;
+                    var (s, co) = MathF.SinCos(ang);
+                    var r = (right * co + up * s) * size;
+                    var u = (up * co - right * s) * size;
+                    Rlgl.Color4ub(c.R8, c.G8, c.B8b, c.A8);
+                    Rlgl.TexCoord2f(0, 0); Vertex(p.Position - r + u);
+                    Rlgl.TexCoord2f(0, 1); Vertex(p.Position - r - u);
+                    Rlgl.TexCoord2f(1, 1); Vertex(p.Position + r - u);
+                    Rlgl.TexCoord2f(1, 0); Vertex(p.Position + r + u);
+                }
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+        }
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+
+    private void DrawTrails(RenderWorld world, Camera cam, in CameraLens lens)
+    {
+        foreach (var t in world.Trails)
+        {
+            if (!t.IsActiveAndEnabled || !cam.Sees(t.Object.Layer)) continue;
+            var pts = t.Points;
+            var n = pts.Count;
+            if (n == 0) continue;
+            var head = t.Transform.Position + Vector3.UnitY * t.Lift;
+            var useHead = t.Emitting && Vector3.DistanceSquared(pts[n - 1].Position, head) > 1e-8f;
+            var count = n + (useHead ? 1 : 0);
+            if (count < 2) continue;
+            var life = Math.Max(0.01f, t.Lifetime);
+            Rlgl.SetTexture(0);
+            Rlgl.Begin(DrawMode.Quads);
+            Vector3 prevL = default, prevR = default;
+            Color prevC = default;
+            for (var i = 0; i < count; i++)
+            {
+                var p = i < n ? pts[i].Position : head;
+                var age = i < n ? Math.Clamp((t.Now - pts[i].Time) / life, 0, 1) : 0;
+                var next = i + 1 < count ? (i + 1 < n ? pts[i + 1].Position : head) : p;
+                var prev = i > 0 ? (i - 1 < n ? pts[i - 1].Position : head) : p;
+                var dir = next - prev;
+                if (dir.LengthSquared() < 1e-10f) dir = Vector3.UnitZ;
+                var normal = t.Alignment == TrailAlignment.Flat ? Vector3.UnitY : Vector3.Normalize(lens.Position - p);
+                var side = Vector3.Cross(normal, dir);
+                side = side.LengthSquared() < 1e-10f ? Vector3.UnitX : Vector3.Normalize(side);
+                var (c, wdt) = t.StyleAt(age);
+                var l = p - side * (wdt / 2);
+                var r = p + side * (wdt / 2);
+                if (i > 0)
+                {
+                    Rlgl.Color4ub(prevC.R8, prevC.G8, prevC.B8b, prevC.A8);
+                    Vertex(prevL);
+                    Vertex(prevR);
+                    Rlgl.Color4ub(c.R8, c.G8, c.B8b, c.A8);
+                    Vertex(r);
+                    Vertex(l);
+                }
+                prevL = l;
+                prevR = r;
+                prevC = c;
+            }
+            Rlgl.End();
+        }
+    }
+
+    private void DrawLabels(RenderWorld world, Camera cam, in CameraLens lens, int pixelHeight)
+    {
+        if (world.Labels.Count == 0) return;
+        var tanHalf = MathF.Tan(lens.FieldOfView * MathUtil.Deg2Rad / 2);
+        foreach (var label in world.Labels)
+        {
+            if (!label.IsActiveAndEnabled || string.IsNullOrEmpty(label.Text) || !cam.Sees(label.Object.Layer)) continue;
+            var block = label.Layout();
+            if (block.Glyphs.Count == 0) continue;
+            var tr = label.Transform;
+            var pos = tr.Position;
+            var scale = label.WorldScale * MathF.Abs(tr.LossyScale.X);
+            Vector3 right, up;
+            if (label.FaceCamera)
+            {
+                right = lens.Right;
+                up = lens.Up;
+            }
+            else
+            {
+                right = tr.Right;
+                up = tr.Up;
+            }
+            var dist = Math.Max(0.05f, Vector3.Dot(pos - lens.Position, lens.Forward));
+            var pixelsPerUnit = cam.Orthographic ? scale * pixelHeight / (2 * cam.OrthographicSize) : scale * pixelHeight / (2 * dist * tanHalf);
+            var topLeft = pos + up * (block.Height / 2 * scale);
+            if (label.AlwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthTest(); }
+            if (label.ShadowOpacity > 0)
+            {
+                var off = (right - up) * (label.FontSize * 0.05f * scale);
+                _fonts.Draw3D(block, topLeft + off, right, -up, scale, pixelsPerUnit, new Color(0, 0, 0, 1), label.ShadowOpacity);
+            }
+            _fonts.Draw3D(block, topLeft, right, -up, scale, pixelsPerUnit, null, 1f);
+            if (label.AlwaysOnTop) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); }
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_blobTexture);
+        Raylib.UnloadTexture(_dotTexture);
+        _lit.Dispose();
+    }
+}

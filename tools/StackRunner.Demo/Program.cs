@@ -1,0 +1,52 @@
+using StackRunner.Desktop;
+using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Rendering;
+
+namespace StackRunner.Demo;
+
+/// <summary>
+/// The renderer's demo: StackRunner.Demo [--cubes N] [--ui N] plus the game's window options
+/// (--frames, --screenshot, --screenshot-frame, --size, --fullscreen, --bench).
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var cubes = 120;
+        var ui = 0;
+        var rest = new List<string>();
+        for (var i = 0; i < args.Length; i++)
+        {
+            if ((args[i] == "--cubes" || args[i] == "--ui") && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n >= 0)
+            {
+                if (args[i] == "--cubes") cubes = n; else ui = n;
+                i++;
+            }
+            else if (args[i] is "--cubes" or "--ui")
+            {
+                Console.Error.WriteLine($"StackRunner.Demo: {args[i]} needs a whole number.");
+                return 2;
+            }
+            else rest.Add(args[i]);
+        }
+        var parsed = CommandLine.Parse(rest);
+        if (parsed.Options == null)
+        {
+            Console.Error.WriteLine($"StackRunner.Demo: {parsed.Error}");
+            return 2;
+        }
+        var options = parsed.Options;
+        if (options.Help)
+        {
+            Console.WriteLine("Usage: StackRunner.Demo [--cubes N] [--ui N] [window options]\n" + CommandLine.Usage);
+            return 0;
+        }
+        options.DataDir = null;
+        return DesktopHost.Run(options, rt =>
+        {
+            DemoScene.Register(rt, cubes);
+            rt.Scenes.LoadNow("Demo");
+            DesktopHost.AddOverlay((r, p) => DemoPanel.Paint(r, p, ui));
+        });
+    }
+}
