@@ -25,8 +25,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            mat3 m = mat3(instanceTransform);
-            fragNormal = normalize(transpose(inverse(m)) * vertexNormal);
+            // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             gl_Position = mvp * world;
         }
         """;

@@ -177,7 +177,7 @@ public sealed class LevelDesigner
         Intro(GapsFrom, "gap");
         Intro(GatesFrom, "gate");
         Intro(LavaFrom, "lava");
-        Intro(GemRowsFrom, "gems");
+        if (_index == GemRowsFrom) list.Add("gems");
         Intro(SpeedFrom, "speed");
         Intro(MagnetFrom, "magnet");
         Intro(GemCubesFrom, "gemcube");
@@ -190,8 +190,8 @@ public sealed class LevelDesigner
 
     private string PickBeat()
     {
-        var options = new List<(string beat, float weight)> { ("cubes", 3), ("wall", 3 + 2 * _d), ("gems", _bonus ? 4 : 1) };
-        if (_bonus) { options.Add(("gemcube", 2)); options.Add(("magnet", 1)); return Weighted(options); }
+        var options = new List<(string beat, float weight)> { ("cubes", 3), ("wall", 3 + 2 * _d), ("gems", _bonus ? 6 : 1) };
+        if (_bonus) return Weighted([("cubes", 5), ("gems", 6), ("wall", 1), ("gemcube", 2), ("magnet", 1)]);
         if (_index >= 1) options.Add(("toll", 0.6f + _d));
         if (Has(GapsFrom)) options.Add(("gap", 1.2f));
         if (Has(GatesFrom)) options.Add(("gate", 0.3f + 0.6f * _d));
@@ -223,7 +223,7 @@ public sealed class LevelDesigner
         switch (beat)
         {
             case "cubes":
-                CubeRow(_rng.Int(2, 4), PickLane());
+                CubeRow(_bonus ? _rng.Int(4, 6) : _rng.Int(2, 4), PickLane());
                 break;
             case "wall":
                 Wall();
@@ -282,7 +282,7 @@ public sealed class LevelDesigner
             case "gems":
             {
                 var lane = PickLane();
-                var n = _bonus ? 8 : _rng.Int(4, 6);
+                var n = _bonus ? 10 : _rng.Int(4, 6);
                 for (var g = 0; g < n; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + g * 0.8f, X = lane, Y = 0.3f });
                 _plan.Add((_s - 1, lane));
                 _lane = lane;
@@ -403,6 +403,8 @@ public sealed class LevelDesigner
                 _plan.Add((_s + i * 0.7f - 0.3f, x));
             }
             Add(new LevelItem { Kind = LevelItemKind.Cube, At = _s + i * 0.7f, X = x });
+            // The bonus level floats a gem over every cube.
+            if (_bonus) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + i * 0.7f + 0.35f, X = x, Y = 0.5f });
             _planCubes++;
         }
         _plan.Add((_s + n * 0.7f, lane));

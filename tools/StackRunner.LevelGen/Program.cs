@@ -1,14 +1,19 @@
 using StackRunner.Game.Content;
 using StackRunner.LevelGen;
 
-// Writes every level file into content/levels (or --out DIR); --check only compares.
+// Writes every level file into content/levels (or --out DIR); --check only compares; --report prints a table.
 var check = args.Contains("--check");
+if (args.Contains("--report"))
+{
+    Console.Write(LevelReport.Build(LevelData.AllSceneNames().Select(n => LevelGenerator.Generate(n, out _))));
+    return 0;
+}
 var outIndex = Array.IndexOf(args, "--out");
 var dir = outIndex >= 0 && outIndex + 1 < args.Length ? args[outIndex + 1] : LevelLibrary.FindLevelsFolder();
 var unknown = args.Where((a, i) => a != "--check" && a != "--out" && (outIndex < 0 || i != outIndex + 1)).ToList();
 if (unknown.Count > 0)
 {
-    Console.Error.WriteLine($"LevelGen: unknown argument '{unknown[0]}'. Usage: LevelGen [--out DIR] [--check]");
+    Console.Error.WriteLine($"LevelGen: unknown argument '{unknown[0]}'. Usage: LevelGen [--out DIR] [--check] [--report]");
     return 2;
 }
 Directory.CreateDirectory(dir);

@@ -46,24 +46,26 @@ public static class TrackShaper
                 add = [(MathF.PI * r, dir * MathF.PI), (rng.Range(8, 12), 0), (MathF.PI * r, -dir * MathF.PI)];
                 usedHairpin = true;
             }
-            else if (!lastWasStraight && roll < 0.55f)
+            else if (!lastWasStraight && roll < 0.55f || left < 8)
             {
-                add = [(rng.Range(8, 16), 0)];
+                add = [(MathF.Min(rng.Range(8, 16), MathF.Max(2, left)), 0)];
             }
             else if (roll < 0.75f)
             {
                 // S-bend.
                 var a = rng.Range(0.35f, 0.6f + 0.5f * d);
-                var l = rng.Range(9, 15) - 3 * d;
+                var l = MathF.Min(rng.Range(9, 15) - 3 * d, left / 2 + 1);
                 var dir = rng.Sign();
+                a *= MathF.Min(1, l / 8);
                 add = [(l, dir * a), (l, -dir * a)];
             }
             else
             {
                 // Long arc, turning back toward the general direction when far off it.
-                var a = rng.Range(0.5f, 0.9f + 0.7f * d);
+                var l = MathF.Min(rng.Range(18, 30), left + 2);
+                var a = rng.Range(0.5f, 0.9f + 0.7f * d) * MathF.Min(1, l / 18);
                 var dir = heading > 0.6f ? -1 : heading < -0.6f ? 1 : rng.Sign();
-                add = [(rng.Range(18, 30), dir * a)];
+                add = [(l, dir * a)];
             }
             foreach (var s in add)
             {

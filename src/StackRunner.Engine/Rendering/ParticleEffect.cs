@@ -15,6 +15,7 @@ public sealed class ParticleEffect : RenderComponent
     private float _emitClock;
     private float _spawnDebt;
     private bool _playing;
+    private bool _autoPlay;
 
     /// <summary>Particles emitted at once when the effect starts (and at each loop).</summary>
     public int BurstCount { get; set; } = 20;
@@ -53,12 +54,12 @@ public sealed class ParticleEffect : RenderComponent
     public bool Glow { get; set; } = true;
     public bool PlayOnEnable { get; set; } = true;
 
-    public bool IsPlaying => _playing;
+    public bool IsPlaying => _playing || _autoPlay;
     public int AliveCount { get; private set; }
     public ReadOnlySpan<Particle> Alive => _particles.AsSpan(0, AliveCount);
 
-    /// <summary>Playing or still showing particles.</summary>
-    public bool IsAlive => _playing || AliveCount > 0;
+    /// <summary>Playing, about to start, or still showing particles.</summary>
+    public bool IsAlive => _playing || _autoPlay || AliveCount > 0;
 
     public ParticleEffect Burst(int count, Color color, float speed = 2.5f, float lifetime = 0.7f)
     {
@@ -75,11 +76,13 @@ public sealed class ParticleEffect : RenderComponent
     protected internal override void OnEnabled()
     {
         base.OnEnabled();
-        if (PlayOnEnable) Play();
+        // Starts on the next frame, so values set right after adding the component are used.
+        _autoPlay = PlayOnEnable;
     }
 
     public void Play()
     {
+        _autoPlay = false;
         _playing = true;
         _emitClock = 0;
         _spawnDebt = 0;
@@ -87,7 +90,7 @@ public sealed class ParticleEffect : RenderComponent
     }
 
     /// <summary>Stops emitting; live particles finish their lives.</summary>
-    public void Stop() => _playing = false;
+    public void Stop() => _playing = _autoPlay = false;
 
     public void Clear()
     {
@@ -170,7 +173,11 @@ public sealed class ParticleEffect : RenderComponent
         return Color.Lerp(p.StartColor, EndColor, t);
     }
 
-    protected internal override void OnFrame() => Simulate(Runtime.Current.Time.Delta);
+    protected internal override void OnFrame()
+    {
+        if (_autoPlay) Play();
+        Simulate(Runtime.Current.Time.Delta);
+    }
 
     private void EnsureCapacity()
     {

@@ -49,9 +49,9 @@ public static class RichText
             if (ch == '<')
             {
                 var end = text.IndexOf('>', i + 1);
-                if (end > i)
+                if (end > i + 1 && !char.IsWhiteSpace(text[i + 1]) && !char.IsWhiteSpace(text[end - 1]))
                 {
-                    var tag = text.Substring(i + 1, end - i - 1).Trim();
+                    var tag = text.Substring(i + 1, end - i - 1);
                     if (TryTag(tag, baseSize, sizes.Count > 0 ? sizes.Peek() : baseSize, out var kind, out var color, out var size, out var closing))
                     {
                         var valid = !closing || kind switch

@@ -8,7 +8,7 @@ namespace StackRunner.Game.Content;
 
 /// <summary>
 /// Builds the in-level character from boxes: a voxel figure with skin, T-shirt, shorts, belt,
-/// shoes and hair, standing with its feet at its origin and facing +Z (about 0.44 high, so it
+/// shoes and hair, standing with its feet at its origin and facing +Z (about 0.36 high, so it
 /// reads well on a 0.2 cube). Its children are the "Model" (accessories: the magnet look) and the
 /// "Rig": seven bones (hips, torso, head, arms, legs) that carry the boxes, animated by the
 /// character's animator while it stands and handed to physics as a rag doll on a fail.
@@ -19,8 +19,11 @@ public static class CharacterModelBuilder
     public const string c_RigName = "Rig";
     public const string c_MagnetLookName = "MagnetLook";
 
+    /// <summary>The figure is laid out 0.44 high and drawn at this scale: a little under two cubes tall.</summary>
+    public const float c_Scale = 0.82f;
+
     /// <summary>Height of the character from its feet to the top of its head.</summary>
-    public const float c_Height = 0.44f;
+    public const float c_Height = 0.44f * c_Scale;
 
     /// <summary>Where each bone turns, in the character's space.</summary>
     internal static readonly Vector3 HipsPivot = new(0, 0.14f, 0);
@@ -38,9 +41,11 @@ public static class CharacterModelBuilder
         var mats = new Mats(look);
 
         var model = new SceneObject(c_ModelName, character.Transform);
+        model.Transform.LocalScale = new Vector3(c_Scale);
         BuildMagnetLook(model.Transform).SetActive(false);
 
         var rig = new SceneObject(c_RigName, character.Transform);
+        rig.Transform.LocalScale = new Vector3(c_Scale);
         var hips = Bone(rig, "Hips", HipsPivot);
         Box(hips, "Shorts", new Vector3(0.12f, 0.075f, 0.078f), new Vector3(0, 0.012f, 0), mats.Shorts);
         Box(hips, "Belt", new Vector3(0.126f, 0.016f, 0.082f), new Vector3(0, 0.056f, 0), mats.Belt);

@@ -92,6 +92,7 @@ public static class PlayerRig
         magnetBody.IsKinematic = true;
         magnet.Add<SphereCollider>().Radius = c_MagnetRadius;
         magnet.Get<SphereCollider>()!.IsTrigger = true;
+        magnet.Add<Magnet>();
         RunnerEffects.AddMagnetField(magnet);
         magnet.SetActive(false);
 
@@ -172,8 +173,8 @@ public static class PlayerRig
         body.FrozenPosition = Axes.X | Axes.Z;
         body.FrozenRotation = Axes.All;
         var box = character.Add<BoxCollider>();
-        box.Size = new Vector3(0.12f, 0.36f, 0.08f);
-        box.Center = new Vector3(0, 0.24f, 0);
+        box.Size = new Vector3(0.1f, CharacterModelBuilder.c_Height * 0.8f, 0.07f);
+        box.Center = new Vector3(0, CharacterModelBuilder.c_Height * 0.55f, 0);
         CharacterRagDoll.AddTo(character);
         return character;
     }

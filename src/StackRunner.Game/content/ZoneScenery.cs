@@ -10,8 +10,11 @@ namespace StackRunner.Game.Content;
 /// </summary>
 public static class ZoneScenery
 {
-    public const float GroundY = -18f;
-    public const float Tile = 140f;
+    public const float GroundY = -11f;
+
+    /// <summary>Props are modelled full size and shrunk to this, so the world reads as far below.</summary>
+    public const float PropScale = 0.7f;
+    public const float Tile = 90f;
 
     public static readonly string[] Names = { "Meadow", "Lake", "Desert", "Snow", "Neon City", "Candy Land", "Autumn Woods" };
 
@@ -63,6 +66,7 @@ public static class ZoneScenery
             var o = new SceneObject(name, Holder.Transform) { Layer = Layer };
             o.Transform.LocalPosition = new Vector3(at.X, y, at.Y);
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, R(0, MathF.Tau));
+            o.Transform.LocalScale = new Vector3(PropScale);
             return o;
         }
     }
@@ -99,12 +103,12 @@ public static class ZoneScenery
         var crownLight = M("Leaves light", "#5DBB63");
         var flower = M("Flowers", "#FFF3A3");
         var rock = M("Rock", "#A8B0A0");
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 32; i++)
         {
             var g = c.Group("Hill", c.Spot());
             Prop(g, "Mound", EnvironmentMeshes.LowSphere, i % 2 == 0 ? hillA : hillB, Vector3.Zero, new Vector3(c.R(14, 26), c.R(5, 10), c.R(12, 22)));
         }
-        for (var i = 0; i < 70; i++) Tree(c, c.Spot(), trunk, i % 3 == 0 ? crownLight : crown, c.R(0.8f, 1.4f));
+        for (var i = 0; i < 100; i++) Tree(c, c.Spot(), trunk, i % 3 == 0 ? crownLight : crown, c.R(0.8f, 1.4f));
         for (var i = 0; i < 30; i++)
         {
             var g = c.Group("Flowers", c.Spot());
@@ -126,7 +130,7 @@ public static class ZoneScenery
         var leaves = M("Palm leaves", "#2FAF5A");
         var foam = M("Foam", "#E8F8FF");
         var boat = M("Boat", "#FF7A59");
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 42; i++)
         {
             var g = c.Group("Island", c.Spot());
             var r = c.R(6, 14);
@@ -140,10 +144,10 @@ public static class ZoneScenery
                 Prop(g, "Fronds", EnvironmentMeshes.Cone, leaves, off + new Vector3(0, 5f, 0), new Vector3(4.5f, 1.4f, 4.5f));
             }
         }
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 70; i++)
         {
             var g = c.Group("Ripple", c.Spot());
-            Prop(g, "Foam", Mesh.Cylinder, foam, new Vector3(0, 0.05f, 0), new Vector3(c.R(1.5f, 4f), 0.1f, 0.35f));
+            Prop(g, "Foam", Mesh.Cylinder, foam, new Vector3(0, 0.05f, 0), new Vector3(c.R(3f, 7f), 0.1f, 0.6f));
         }
         for (var i = 0; i < 6; i++)
         {
@@ -161,7 +165,7 @@ public static class ZoneScenery
         var cactus = M("Cactus", "#4FA35A");
         var dune = M("Dune", "#F3D39C");
         var bone = M("Rock light", "#E8D6B8");
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < 22; i++)
         {
             var g = c.Group("Mesa", c.Spot());
             var w = c.R(10, 20);
@@ -175,7 +179,7 @@ public static class ZoneScenery
             var g = c.Group("Dune", c.Spot());
             Prop(g, "Sand", EnvironmentMeshes.LowSphere, dune, Vector3.Zero, new Vector3(c.R(10, 20), c.R(2, 5), c.R(8, 14)));
         }
-        for (var i = 0; i < 45; i++)
+        for (var i = 0; i < 70; i++)
         {
             var g = c.Group("Cactus", c.Spot());
             var h = c.R(2.5f, 4.5f);
@@ -203,7 +207,7 @@ public static class ZoneScenery
             var g = c.Group("Drift", c.Spot());
             Prop(g, "Hill", EnvironmentMeshes.LowSphere, drift, Vector3.Zero, new Vector3(c.R(14, 26), c.R(4, 9), c.R(12, 20)));
         }
-        for (var i = 0; i < 75; i++)
+        for (var i = 0; i < 100; i++)
         {
             var g = c.Group("Pine", c.Spot());
             var s = c.R(0.8f, 1.5f);
@@ -221,8 +225,8 @@ public static class ZoneScenery
 
     private static void NeonCity(Ctx c)
     {
-        var towers = new[] { M("Tower A", "#3B3566"), M("Tower B", "#4A3F80"), M("Tower C", "#2F3D6B") };
-        var windows = new Material("Windows", Color.White, CityWindows()) { Emission = Color.Hex("#2A2040") };
+        var windows = new[] { "#3B3566", "#4A3F80", "#2F3D6B" }
+            .Select((wall, k) => new Material("Tower " + k, Color.White, CityWindows(wall)) { Emission = Color.Hex("#1A1430") }).ToArray();
         var neon = new[] { M("Neon pink", "#FF4FD8", "#FF4FD8"), M("Neon cyan", "#3CF2FF", "#3CF2FF"), M("Neon lime", "#B6FF3C", "#B6FF3C") };
         var road = M("Road", "#1C1830");
         var roadLine = M("Road line", "#FFD84A", "#8A6A10");
@@ -232,9 +236,8 @@ public static class ZoneScenery
             var g = c.Group("Block", new Vector2(MathF.Round(at.X / 10) * 10, MathF.Round(at.Y / 10) * 10));
             g.Transform.LocalRotation = Quaternion.Identity;
             var w = c.R(4, 8);
-            var h = c.R(5, 11);
-            Prop(g, "Tower", Mesh.Cube, towers[i % 3], new Vector3(0, h / 2, 0), new Vector3(w, h, w));
-            Prop(g, "Windows", Mesh.Cube, windows, new Vector3(0, h / 2, 0), new Vector3(w * 1.01f, h * 0.9f, w * 1.01f));
+            var h = c.R(4, 9);
+            Prop(g, "Tower", Mesh.Cube, windows[i % 3], new Vector3(0, h / 2, 0), new Vector3(w, h, w));
             Prop(g, "Neon", Mesh.Cube, neon[i % 3], new Vector3(0, h + 0.15f, 0), new Vector3(w * 1.05f, 0.3f, w * 1.05f));
             if (i % 4 == 0) Prop(g, "Spire", Mesh.Cylinder, neon[(i + 1) % 3], new Vector3(0, h + 1.5f, 0), new Vector3(0.3f, 3f, 0.3f));
         }
@@ -245,11 +248,11 @@ public static class ZoneScenery
         }
     }
 
-    private static Texture CityWindows() => Texture.Generate("CityWindows", 32, 32, (x, y) =>
+    private static Texture CityWindows(string wall) => Texture.Generate("CityWindows" + wall, 32, 32, (x, y) =>
     {
-        var lit = (x * 13 + y * 7) % 5 != 0;
-        if (x % 8 < 2 || y % 8 < 3) return new Color(0, 0, 0, 0);
-        return lit ? Color.Hex("#FFE9A8") : Color.Hex("#3A3460");
+        if (x % 8 < 3 || y % 8 < 3) return Color.Hex(wall);
+        var lit = (x / 8 * 5 + y / 8 * 3) % 4 != 0;
+        return lit ? Color.Hex("#FFE9A8") : Color.Hex("#2A2450");
     });
 
     private static void Candy(Ctx c)
@@ -264,7 +267,7 @@ public static class ZoneScenery
         var drops = new[] { M("Gum red", "#FF5C7A"), M("Gum lemon", "#FFE45C"), M("Gum mint", "#6CF2C2"), M("Gum grape", "#B07CFF") };
         var cream = M("Cream", "#FFF6EC");
         var cake = M("Cake", "#E89A6B");
-        for (var i = 0; i < 40; i++)
+        for (var i = 0; i < 55; i++)
         {
             var g = c.Group("Lollipop", c.Spot());
             var h = c.R(4, 8);
@@ -272,7 +275,7 @@ public static class ZoneScenery
             var disc = Prop(g, "Candy", Mesh.Cylinder, swirl, new Vector3(0, h + 1.2f, 0), new Vector3(3f, 0.5f, 3f));
             disc.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         }
-        for (var i = 0; i < 60; i++)
+        for (var i = 0; i < 90; i++)
         {
             var g = c.Group("Gumdrop", c.Spot());
             var s = c.R(1.5f, 3.5f);
@@ -294,7 +297,7 @@ public static class ZoneScenery
         var earth = M("Earth", "#8A5A3C");
         var grass = M("Grass", "#C9A545");
         var leafPile = M("Leaf pile", "#E07A2E");
-        for (var i = 0; i < 80; i++) Tree(c, c.Spot(), trunk, crowns[i % 4], c.R(0.8f, 1.5f));
+        for (var i = 0; i < 110; i++) Tree(c, c.Spot(), trunk, crowns[i % 4], c.R(0.8f, 1.5f));
         for (var i = 0; i < 25; i++)
         {
             var g = c.Group("Leaves", c.Spot());
@@ -303,7 +306,7 @@ public static class ZoneScenery
         // Floating islands between the woods and the track.
         for (var i = 0; i < 14; i++)
         {
-            var g = c.Group("FloatingIsland", c.Spot(), c.R(-11f, -6f));
+            var g = c.Group("FloatingIsland", c.Spot(), c.R(-7f, -5f));
             var r = c.R(4, 8);
             var rock = Prop(g, "Rock", EnvironmentMeshes.Cone, earth, new Vector3(0, 0, 0), new Vector3(r, r * 0.9f, r));
             rock.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);

@@ -65,6 +65,7 @@ public sealed class FxManager : SingletonMB<FxManager>
         copy.SetActive(true);
         var gem = copy.Get<Gem>();
         if (gem == null) return null;
+        gem.Player = _Player;
         if (gem.Collider != null) gem.Collider.Enabled = false;
         Runtime.Current.Sequences.After(_DelayBeforMagnetable, () =>
         {

@@ -156,6 +156,7 @@ public sealed partial class Player : Component
         if (Cubes.Exists()) m_CollectedCubes.AddRange(Cubes.GetAllInChildren<CollectedCube>(includeInactive: true));
         ApplyBaseSpeed();
         RegisterControllers(cohort);
+        ActiveSceneOrNull?.ChangeCubeColorsRandomly();
         InitStackSettle();
     }
 

@@ -78,7 +78,7 @@ public class ActiveSceneTests
         using var g = ChallengeTrack(10, challenge: false);
         var a = g.Level.ActiveScene!;
         Assert.Null(a.AllCubes);
-        Assert.Null(a.Player);
+        Assert.NotNull(a.Player);
         a.ActiveFirst2GroupCubes();
         a.DestroyCube(null!);
     }

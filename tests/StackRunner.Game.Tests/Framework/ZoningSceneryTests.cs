@@ -52,13 +52,22 @@ public class ZoningSceneryTests
         Assert.Equal(theme.themeGroundColors[0], ThemeMaterials.Of(g.Rt).MainGround.Emission);
         Assert.Equal(theme.themeGroundColors[0], theme.backGroundMat!.Emission);
         Assert.Equal(sky, RenderWorld.Of(g.Rt).GlobalAtmosphere.FogColor);
-        Assert.Equal(sky, Camera.Main!.ClearColor);
+        AssertSky(g, sky);
 
         // The next level of the same zone has a new camera; it gets the sky when it is ready.
         g.Level.CurrentLevelIndex = 1;
         g.Level.LoadNextScene();
         g.RunUntilHeld("HLevel1_GP");
-        Assert.Equal(sky, Camera.Main!.ClearColor);
+        AssertSky(g, sky);
+    }
+
+    // The sky shows on every on-screen camera that clears to a colour (a level's rig draws its
+    // backdrop camera first and the gameplay camera over it).
+    private static void AssertSky(GameFixture g, Color sky)
+    {
+        var painting = RenderWorld.Of(g.Rt).CamerasInOrder().Where(c => c.Target == null && c.Clear == CameraClear.Color && c.IsActiveAndEnabled).ToList();
+        Assert.NotEmpty(painting);
+        Assert.All(painting, c => Assert.Equal(sky, c.ClearColor));
     }
 
     [Fact]

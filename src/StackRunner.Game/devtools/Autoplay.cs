@@ -1,0 +1,199 @@
+using System.Numerics;
+using StackRunner.Engine.Input;
+using StackRunner.Engine.Physics;
+using StackRunner.Game.Content;
+using StackRunner.Game.LevelObjects;
+using Barrier = StackRunner.Game.LevelObjects.Barrier;
+
+namespace StackRunner.Game.DevTools;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>
+/// The built-in player (<c>--autoplay</c>). Every frame it looks at the level's objects ahead of
+/// the runner, picks a line with <see cref="AutoplayPlanner"/> and drags the pointer there with
+/// <see cref="AutoplayPointer"/>; between runs it taps to start and presses the panels' buttons
+/// that lead on. It acts only through the pointer input, as a person would.
+/// </summary>
+public sealed class Autoplay
+{
+    /// <summary>Frames between two looks at the level's objects.</summary>
+    public const int ScanInterval = 15;
+
+    private readonly Runtime _rt;
+    private readonly AutoplayPlanner _planner = new();
+    private readonly AutoplayPointer _pointer = new();
+    private readonly List<AutoplayFeature> _features = new();
+    private readonly AutoplayButtons _buttons = new();
+    private Player? _player;
+    private LevelPath? _track;
+    private int _sinceScan = ScanInterval;
+    private int _tapRelease;
+
+    private Autoplay(Runtime rt) => _rt = rt;
+
+    /// <summary>The line the player steers for now (for tests and the developer overlay).</summary>
+    public float TargetX { get; private set; }
+
+    /// <summary>What the player saw ahead at its last look.</summary>
+    public IReadOnlyList<AutoplayFeature> Features => _features;
+
+    /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
+    public static Autoplay Attach(Runtime rt)
+    {
+        var a = new Autoplay(rt);
+        rt.InputOverride = a.Next;
+        rt.SetService(a);
+        rt.Log.Info("Autoplay: the built-in player has the pointer.");
+        return a;
+    }
+
+    public static void Detach(Runtime rt)
+    {
+        rt.InputOverride = null;
+    }
+
+    private InputSnapshot Next(InputSnapshot devices)
+    {
+        var keep = devices;
+        keep.PointerDown = false;
+        if (_tapRelease > 0)
+        {
+            _tapRelease--;
+            var up = _pointer.Release();
+            return With(keep, up);
+        }
+
+        var player = FindPlayer();
+        if (player == null)
+        {
+            // Between scenes: press whatever button leads on (gift scene, panels), else wait.
+            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+        }
+        var ui = player.UI;
+        if (player.RunEnded || ui == null || ui.RunEndShown)
+            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+        if (!ui.isGameStart)
+        {
+            if (player.isRewardPlaying) return With(keep, _pointer.Release());
+            // The start screen: a start button when there is one, else a tap in the middle of the screen.
+            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
+        }
+        if (player.isRewardPlaying)
+            return With(keep, _pointer.Steer(SideOf(player), 0, _rt.ScreenWidth, _rt.ScreenHeight));
+
+        if (++_sinceScan >= ScanInterval) Scan(player);
+        var s = DistanceOf(player);
+        var x = SideOf(player);
+        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
+    }
+
+    private InputSnapshot Tap(InputSnapshot keep, Vector2 at)
+    {
+        _tapRelease = 2;
+        return With(keep, _pointer.Press(at));
+    }
+
+    private static InputSnapshot With(InputSnapshot devices, InputSnapshot pointer)
+    {
+        devices.PointerDown = pointer.PointerDown;
+        devices.PointerPosition = pointer.PointerPosition;
+        return devices;
+    }
+
+    private Player? FindPlayer()
+    {
+        if (_player.Exists() && _player!.Object.ActiveInHierarchy) return _player;
+        _player = _rt.Scenes.FindFirst<Player>();
+        _track = null;
+        _sinceScan = ScanInterval;
+        if (_player != null)
+        {
+            _track = _rt.Scenes.FindFirst<LevelSceneInfo>()?.Level?.Track;
+        }
+        return _player;
+    }
+
+    private float SideOf(Player p) => p.Object.Transform.LocalPosition.X;
+
+    private float DistanceOf(Player p)
+    {
+        var f = p.splineFollower;
+        if (f != null && p.Computer != null) return (float)f.Percent * p.Computer.Length;
+        return _track?.Project(p.Object.Transform.Position) ?? 0;
+    }
+
+    /// <summary>Where a world point lies in track coordinates: along (s) and across (x).</summary>
+    private (float s, float x) TrackCoords(Player p, Vector3 world)
+    {
+        if (_track != null)
+        {
+            var s = _track.Project(world);
+            return (s, Vector3.Dot(world - _track.PointAt(s), _track.RightAt(s)));
+        }
+        var path = p.Computer!;
+        var sample = path.Project(world);
+        return (sample.Distance, Vector3.Dot(world - sample.Position, sample.Right));
+    }
+
+    private void Scan(Player player)
+    {
+        _sinceScan = 0;
+        _features.Clear();
+        if (player.Computer == null && _track == null) return;
+        var here = DistanceOf(player);
+        bool Ahead(float s) => s > here - 1f && s < here + AutoplayPlanner.Horizon + 2f;
+
+        foreach (var c in _rt.Scenes.FindAll<CollectableCube>())
+        {
+            if (!Live(c.Object, c.Collider)) continue;
+            var (s, x) = TrackCoords(player, c.Object.Transform.Position);
+            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
+        }
+        foreach (var g in _rt.Scenes.FindAll<Gem>())
+        {
+            if (!Live(g.Object, g.Collider)) continue;
+            var (s, x) = TrackCoords(player, g.Object.Transform.Position);
+            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
+        }
+        foreach (var g in _rt.Scenes.FindAll<GemCube>())
+        {
+            if (!Live(g.Object, g.Collider)) continue;
+            var (s, x) = TrackCoords(player, g.Object.Transform.Position);
+            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
+        }
+        foreach (var m in _rt.Scenes.FindAll<CollectableMagnet>())
+        {
+            if (!m.Object.ActiveInHierarchy) continue;
+            var (s, x) = TrackCoords(player, m.Object.Transform.Position);
+            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Pickup, s, x, 0.12f, 0.3f, 1));
+        }
+        // Wall blocks: one feature per column, as high as its blocks still armed.
+        var columns = new Dictionary<(SceneObject?, int), (float s, float x, int n)>();
+        foreach (var b in _rt.Scenes.FindAll<Barrier>())
+        {
+            if (!Live(b.Object, b.Collider)) continue;
+            var (s, x) = TrackCoords(player, b.Object.Transform.Position);
+            if (!Ahead(s)) continue;
+            var key = (b.Object.Transform.Parent?.Owner, (int)MathF.Round(x * 20));
+            columns[key] = columns.TryGetValue(key, out var col) ? (col.s, col.x, col.n + 1) : (s - 0.1f, x, 1);
+        }
+        foreach (var col in columns.Values) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, col.s, col.x, 0.1f, 0.2f, col.n));
+        foreach (var g in _rt.Scenes.FindAll<Gap>())
+        {
+            if (!g.Object.ActiveInHierarchy || g.Object.Get<BoxCollider>() is not { } box) continue;
+            var start = g.Object.Transform.Position;
+            var (s, x) = TrackCoords(player, start);
+            if (Ahead(s) || Ahead(s + box.Size.Z)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Hazard, s, x, box.Size.X / 2, box.Size.Z, 1));
+        }
+        foreach (var u in _rt.Scenes.FindAll<Uproad>())
+        {
+            if (!u.Object.ActiveInHierarchy || u.Object.Get<BoxCollider>() is not { } box) continue;
+            var (s, x) = TrackCoords(player, u.Object.Transform.Position);
+            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Edge, s - 0.1f, x, box.Size.X / 2, 0.2f, (int)MathF.Round(box.Size.Y / LevelData.CubeSize)));
+        }
+    }
+
+    private static bool Live(SceneObject o, Collider? c) => o.ActiveInHierarchy && !o.IsDestroyPending && (c == null || c.Enabled);
+}

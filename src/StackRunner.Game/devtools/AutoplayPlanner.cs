@@ -1,0 +1,103 @@
+namespace StackRunner.Game.DevTools;
+
+/// <summary>
+/// Chooses where the built-in player steers: a search over sideways positions for the next few
+/// seconds of track that collects what it can and avoids what it can't afford. It plays well, not
+/// perfectly: it plans on what it sees now and thinks a wall costs its full height.
+/// </summary>
+public sealed class AutoplayPlanner
+{
+    public const float StackHalfWidth = 0.1f;
+    public const float Range = 0.4f;
+    public const float LaneStep = 0.05f;
+    public const float StationStep = 0.25f;
+    public const float Horizon = 9f;
+    /// <summary>Largest sideways move between two stations (about 1.4 units per second at base speed).</summary>
+    public const float MaxShift = 0.12f;
+
+    private static readonly int LaneCount = (int)MathF.Round(2 * Range / LaneStep) + 1;
+    private readonly int _stations = (int)(Horizon / StationStep);
+    private readonly float[,] _gain;
+    private readonly float[,] _value;
+    private readonly int[,] _next;
+
+    public AutoplayPlanner()
+    {
+        _gain = new float[_stations, LaneCount];
+        _value = new float[_stations + 1, LaneCount];
+        _next = new int[_stations, LaneCount];
+    }
+
+    public static float LaneX(int lane) => -Range + lane * LaneStep;
+
+    /// <summary>
+    /// The sideways position to steer for, given where the runner is (<paramref name="s"/> along the
+    /// track, <paramref name="x"/> across), how many cubes it has, and the features ahead.
+    /// </summary>
+    public float Choose(float s, float x, int cubes, IReadOnlyList<AutoplayFeature> features, float lead = 0.25f)
+    {
+        Array.Clear(_gain);
+        foreach (var f in features)
+        {
+            if (f.S + f.Length < s || f.S > s + Horizon) continue;
+            var first = Math.Max(0, (int)((f.S - s) / StationStep));
+            var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) - s) / StationStep));
+            for (var lane = 0; lane < LaneCount; lane++)
+            {
+                if (!f.Touches(LaneX(lane))) continue;
+                var g = f.Kind switch
+                {
+                    AutoplayFeatureKind.Cube => 2f,
+                    AutoplayFeatureKind.Gem => 0.8f,
+                    AutoplayFeatureKind.Pickup => 3f,
+                    AutoplayFeatureKind.Blocks => f.Amount >= cubes ? -1000f : -3f * f.Amount,
+                    AutoplayFeatureKind.Edge => f.Amount >= cubes ? -1000f : -3f * f.Amount,
+                    _ => 0f,
+                };
+                if (f.Kind == AutoplayFeatureKind.Hazard)
+                {
+                    // Every station over lava or a hole costs about a cube.
+                    for (var st = first; st <= last; st++) _gain[st, lane] += -3.5f;
+                    continue;
+                }
+                if (f.Kind is AutoplayFeatureKind.Blocks or AutoplayFeatureKind.Edge)
+                {
+                    // A wall is met over the stack's own depth as well: keep clear from a little before to a little after.
+                    var a0 = Math.Max(0, (int)((f.S - 0.4f - s) / StationStep));
+                    var a1 = Math.Min(_stations - 1, (int)((f.S + 0.4f - s) / StationStep));
+                    if (a0 > a1) continue;
+                    for (var st = a0; st <= a1; st++) _gain[st, lane] += g <= -1000f ? g : g / (a1 - a0 + 1);
+                    continue;
+                }
+                _gain[first, lane] += g;
+            }
+        }
+        // Best total from each station and lane to the horizon, moving at most MaxShift per station.
+        var reach = (int)MathF.Floor(MaxShift / LaneStep + 1e-4f);
+        for (var lane = 0; lane < LaneCount; lane++) _value[_stations, lane] = 0;
+        for (var st = _stations - 1; st >= 0; st--)
+        {
+            for (var lane = 0; lane < LaneCount; lane++)
+            {
+                var best = float.NegativeInfinity;
+                var bestNext = lane;
+                for (var d = -reach; d <= reach; d++)
+                {
+                    var n = lane + d;
+                    if (n < 0 || n >= LaneCount) continue;
+                    // Staying put is preferred slightly, and the middle of the range a little more (room both ways).
+                    var v = _value[st + 1, n] - 0.02f * Math.Abs(d) - 0.004f * MathF.Abs(LaneX(n));
+                    if (v > best) { best = v; bestNext = n; }
+                }
+                _value[st, lane] = best + _gain[st, lane];
+                _next[st, lane] = bestNext;
+            }
+        }
+        var start = Math.Clamp((int)MathF.Round((x + Range) / LaneStep), 0, LaneCount - 1);
+        // Follow the best path a little way and aim there, so the move starts early enough.
+        var at = start;
+        var steps = Math.Max(1, (int)(lead / StationStep));
+        for (var st = 0; st < steps && st < _stations; st++) at = _next[st, at];
+        return LaneX(at);
+    }
+}

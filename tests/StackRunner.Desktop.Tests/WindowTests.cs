@@ -1,0 +1,78 @@
+namespace StackRunner.Desktop.Tests;
+
+public class WindowTests
+{
+    private static (byte r, byte g, byte b) At((int w, int h, byte[] px) img, int x, int y)
+    {
+        var i = (y * img.w + x) * 4;
+        return (img.px[i], img.px[i + 1], img.px[i + 2]);
+    }
+
+    private static void Near((byte r, byte g, byte b) actual, (int r, int g, int b) expected, int tolerance, string what) =>
+        Assert.True(Math.Abs(actual.r - expected.r) <= tolerance && Math.Abs(actual.g - expected.g) <= tolerance && Math.Abs(actual.b - expected.b) <= tolerance,
+            $"{what}: expected about {expected}, got {actual}");
+
+    [WindowFact]
+    public void Demo_screenshot_shows_sky_track_cubes_and_panel()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"stackrunner-window-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (code, output) = WindowRunner.RunDemo($"--size 540x960 --cubes 200 --screenshot \"{file}\" --screenshot-frame 20");
+            Assert.True(code == 0, $"the demo exited with {code}:\n{output}");
+            Assert.True(File.Exists(file), "no screenshot was written:\n" + output);
+            var loaded = ImageProbe.Load(file);
+            Assert.NotNull(loaded);
+            var img = loaded!.Value;
+            Assert.Equal(540, img.width);
+            Assert.Equal(960, img.height);
+
+            // Not blank: a real picture has many colours.
+            var colours = new HashSet<int>();
+            for (var i = 0; i < img.rgba.Length; i += 4 * 37) colours.Add(img.rgba[i] << 16 | img.rgba[i + 1] << 8 | img.rgba[i + 2]);
+            Assert.True(colours.Count > 100, $"only {colours.Count} colours: the picture looks blank");
+
+            var pic = (img.width, img.height, img.rgba);
+            Near(At(pic, 100, 200), (0x8A, 0xC5, 0xFF), 6, "sky (clear colour, the same as the fog)");
+            Near(At(pic, 40, 55), (0x2F, 0x80, 0xED), 6, "top bar of the panel");
+            Near(At(pic, 50, 760), (255, 255, 255), 4, "card behind the Chinese texts");
+            var track = At(pic, 270, 935);
+            Assert.True(track.r > 190 && track.g > 180 && track.b > 170 && (track.r, track.g, track.b) != (0x8A, 0xC5, 0xFF),
+                $"the pale track should show at the bottom, got {track}");
+            // The card holds dark text: some pixels in its text rows are dark.
+            var dark = 0;
+            for (var y = 620; y < 880; y += 2)
+                for (var x = 150; x < 390; x += 2)
+                {
+                    var c = At(pic, x, y);
+                    if (c.r < 120 && c.g < 120 && c.b < 140) dark++;
+                }
+            Assert.True(dark > 200, $"the panel's text is missing ({dark} dark pixels)");
+        }
+        finally
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
+
+    [WindowFact]
+    public void Bench_writes_frame_statistics()
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"stackrunner-bench-{Guid.NewGuid():N}.json");
+        try
+        {
+            var (code, output) = WindowRunner.RunDemo($"--size 270x480 --cubes 50 --frames 60 --bench \"{file}\"");
+            Assert.True(code == 0, output);
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            var root = doc.RootElement;
+            Assert.InRange(root.GetProperty("frames").GetInt32(), 1, 60); // less the warm-up frames
+            foreach (var key in new[] { "mean_ms", "p50_ms", "p95_ms", "p99_ms", "max_ms", "gc_bytes_per_frame" })
+                Assert.True(root.TryGetProperty(key, out _), key);
+            Assert.True(root.GetProperty("p99_ms").GetDouble() >= root.GetProperty("p50_ms").GetDouble());
+        }
+        finally
+        {
+            if (File.Exists(file)) File.Delete(file);
+        }
+    }
+}
