@@ -318,7 +318,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal bool IsSleeping(BodyState s) => s.InWorld && !s.JBody.IsActive;
+    // A body whose transform code has just moved wakes at the next step: it does not count as asleep.
+    internal bool IsSleeping(BodyState s) => s.InWorld && !s.JBody.IsActive && s.Body.Transform.Version == s.Version;
 
     internal void Wake(BodyState s)
     {
