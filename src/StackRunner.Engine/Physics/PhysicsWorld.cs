@@ -165,6 +165,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             var ca = sa.Owner;
             var cb = sb.Owner;
             if (ca.Rider || cb.Rider) return false;
+            // Only a dynamic body can be pushed; the contact pass reports the other pairs itself.
+            if (ca.Body is not { MotionType: MotionType.Dynamic } && cb.Body is not { MotionType: MotionType.Dynamic }) return false;
             if (ca.Collider.IsTrigger || cb.Collider.IsTrigger) return false;
             if (!w.LayersCollide(ca.Layer, cb.Layer)) return false;
             return !Jointed(ca.Body, cb.Body);
