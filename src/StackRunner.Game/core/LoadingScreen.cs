@@ -5,13 +5,15 @@ namespace StackRunner.Game.Core;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    [ThreadStatic] private static Action<SceneOperation>? s_onLoadingCompleted;
+    [ThreadStatic] private static RuntimeEvent<Action<SceneOperation>>? s_onLoadingCompleted;
 
-    /// <summary>Raised when the operation shown is done.</summary>
+    private static RuntimeEvent<Action<SceneOperation>> Completed => s_onLoadingCompleted ??= new RuntimeEvent<Action<SceneOperation>>();
+
+    /// <summary>Raised when the operation shown is done (to the current game's subscribers).</summary>
     public static event Action<SceneOperation>? OnLoadingCompleted
     {
-        add => s_onLoadingCompleted += value;
-        remove => s_onLoadingCompleted -= value;
+        add => Completed.Add(value);
+        remove => Completed.Remove(value);
     }
 
     public LoadingBar? m_LoadingBar;
@@ -44,6 +46,6 @@ public sealed class LoadingScreen : Component
         if (m_LoadingBar != null) m_LoadingBar.Progress = op.Progress;
         if (!op.IsDone) return;
         m_TrackedOperation = null;
-        s_onLoadingCompleted?.Invoke(op);
+        foreach (var h in Completed.ForCurrent()) h(op);
     }
 }
