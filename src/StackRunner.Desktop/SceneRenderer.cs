@@ -169,14 +169,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
-            batch.Add(m.ToRaylib());
+            batch.Add(m.ToRaylib(), Vector3.Dot(m.Translation - frustum.Eye, frustum.Forward));
         }
     }
 
     private void DrawBatches()
     {
+        _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var b in _used)
         {
+            b.SortFrontToBack();
             DrawInstances(b.Key, b.Transforms, b.Count);
             b.Count = 0;
             b.IdleFrames = 0;
