@@ -102,7 +102,8 @@ public static class DemoScene
             g.Transform.LocalScale = new Vector3(0.16f);
             var r = g.Add<MeshRenderer>().Set(Mesh.Sphere, gemMat);
             if (i == 3) r.OwnMaterial.Color = Color.Hex("#2EE6D6");
-            g.Add<ShadowBlob>().Set(0.18f, 0.25f);
+            var blob = g.Add<ShadowBlob>().Set(0.18f, 0.3f);
+            blob.GroundHeight = 0f;
         }
 
         // A wall with a 3D label, and a particle burst that repeats.
