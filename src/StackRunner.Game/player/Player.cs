@@ -171,6 +171,8 @@ public sealed partial class Player : Component
     protected internal override void OnFrame()
     {
         SpeedUpStep(Frame.Delta);
+        var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
+        if (playerAnim.Exists() && playerAnim!.GetBool("Run") != moving) playerAnim.SetBool("Run", moving);
         var ui = UI;
         var started = ui != null && ui.isGameStart;
         if (started)
