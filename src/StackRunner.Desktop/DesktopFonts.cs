@@ -158,6 +158,37 @@ internal sealed unsafe class DesktopFonts : IDisposable
         Raylib.DrawTexturePro(_atlas, src, dst, Vector2.Zero, 0, c.ToRaylib(alpha));
     }
 
+    /// <summary>Draws a block through any 2D mapping (rotated or mirrored interface elements).</summary>
+    public void DrawMapped(TextBlock block, Matrix3x2 toScreen, Vector2 origin, float pixelScale, float alpha, Color? solid)
+    {
+        float tw = _atlas.Width, th = _atlas.Height;
+        Rlgl.SetTexture(_atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var g in block.Glyphs)
+        {
+            if (!TryGlyph(g.Face, g.Codepoint, g.Size * pixelScale, out var glyph)) continue;
+            var k = g.Size / glyph.BaseSize;
+            var rec = glyph.Rect;
+            var x0 = origin.X + g.X + (glyph.OffsetX - Pad) * k;
+            var y0 = origin.Y + g.Y + (glyph.OffsetY - Pad) * k;
+            var x1 = x0 + (rec.Width + 2 * Pad) * k;
+            var y1 = y0 + (rec.Height + 2 * Pad) * k;
+            float u0 = (rec.X - Pad) / tw, v0 = (rec.Y - Pad) / th, u1 = (rec.X + rec.Width + Pad) / tw, v1 = (rec.Y + rec.Height + Pad) / th;
+            var c = (solid ?? g.Color).ToRaylib(alpha);
+            var p00 = Vector2.Transform(new Vector2(x0, y0), toScreen);
+            var p10 = Vector2.Transform(new Vector2(x1, y0), toScreen);
+            var p11 = Vector2.Transform(new Vector2(x1, y1), toScreen);
+            var p01 = Vector2.Transform(new Vector2(x0, y1), toScreen);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p00.X, p00.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p01.X, p01.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p11.X, p11.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p10.X, p10.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
     /// <summary>
     /// Draws a laid-out block in the world: layout units times <paramref name="worldScale"/>, the
     /// block's anchor at <paramref name="anchor"/>, right and down along the given axes.

@@ -12,6 +12,7 @@ internal readonly struct Frustum
     private readonly bool _ortho;
 
     public Vector3 Eye => _eye;
+    public Vector3 Forward => _f;
 
     public Frustum(in CameraLens lens, float near, float far)
     {

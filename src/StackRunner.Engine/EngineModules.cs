@@ -11,5 +11,6 @@ internal static class EngineModules
         // Modules register here as they are added to the engine.
         Physics.PhysicsWorld.Attach(rt);
         Tweens.MotionModule.Attach(rt);
+        UI.UiSystem.Attach(rt);
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<ColliderState> _queryHits = new();
-    private static readonly SerialOrder s_serialOrder = new();
+    private static readonly Comparison<ColliderState> s_serialOrder = static (x, y) => x.Serial.CompareTo(y.Serial);
     private BoxShape _queryBox = null!;
     private SphereShape _querySphere = null!;
     private DynamicTree.RayCastFilterPre _rayFilter = null!;
@@ -50,6 +50,10 @@ public sealed partial class PhysicsWorld
         hit = new RayHit(ts.Owner.Collider, origin + dir * distance, normal.N(), distance);
         return true;
     }
+
+    /// <summary>The nearest hit along a ray (a camera's screen ray, for example).</summary>
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.All,
+        bool hitTriggers = false) => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
 
     private static float SkinAlong(Vector3 normal, Vector3 dir)
     {
@@ -130,10 +134,5 @@ public sealed partial class PhysicsWorld
         _queryCandidates.Clear();
         _queryHits.Sort(s_serialOrder);
         return _queryHits.Count;
-    }
-
-    private sealed class SerialOrder : IComparer<ColliderState>
-    {
-        public int Compare(ColliderState? x, ColliderState? y) => x!.Serial.CompareTo(y!.Serial);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Audio;
+using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Splines;
 using StackRunner.Game.LevelObjects;
 
@@ -46,6 +47,10 @@ public static class LevelSceneBuilder
         info.Level = level;
         info.SceneName = sceneName;
         yield return 0.05f;
+
+        var light = new SceneObject("Light");
+        light.Transform.LookAt(Light.DefaultDirection);
+        light.Add<Light>();
 
         var track = level.Track;
         var splineObj = new SceneObject(SplineName);
@@ -113,7 +118,11 @@ public static class LevelSceneBuilder
         var canvas = new SceneObject("Canvas");
         var ui = canvas.Add<UI.UIController>();
         AttachSounds(ui, canvas.Add<AudioSource>());
-        canvas.Add<LevelTapToStart>().Screen = ui;
+        var plain = canvas.Add<LevelPlainScreen>();
+        plain.Screen = ui;
+        var exit = new SceneObject("ExitPanel");
+        plain.exitView = exit.Add<UI.ExitView>();
+        exit.SetActive(false);
     }
 
     /// <summary>Gives a level screen its sound effects.</summary>

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Audio;
+using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Services;
@@ -13,12 +14,17 @@ public sealed class pelqorMgr : Component
     public const string NoVideoToast = "视频尚未加载完毕";
 
     [ThreadStatic] private static pelqorMgr? s_instance;
+    [ThreadStatic] private static Runtime? s_owner;
 
-    /// <summary>The single instance (the hub's).</summary>
+    /// <summary>The single instance (the hub's) of the current game; none when its scene is gone.</summary>
     public static pelqorMgr? instance
     {
-        get => s_instance.Exists() ? s_instance : null;
-        private set => s_instance = value;
+        get => s_instance.Exists() && s_owner == Runtime.CurrentOrNull && s_instance!.Object.IsLive ? s_instance : null;
+        private set
+        {
+            s_instance = value;
+            s_owner = Runtime.CurrentOrNull;
+        }
     }
 
     public bool showMoreGames = true;
@@ -99,6 +105,18 @@ public sealed class pelqorMgr : Component
     public bool HasCached(string key, int value) => Runtime.Current.Settings.GetInt(key, -1) == value;
 
     public void Cache(string key, int value) => Runtime.Current.Settings.SetInt(key, value);
+
+    /// <summary>Fits the native-ad area (the first child of <paramref name="rectTrans"/>) to the largest 0.56-high shape inside it.</summary>
+    public void ResizeMsgAd(UiRect? rectTrans)
+    {
+        if (rectTrans == null || rectTrans.Transform.ChildCount == 0) return;
+        var child = rectTrans.Transform.GetChild(0).Owner.Rect();
+        if (child == null) return;
+        var size = rectTrans.RectSize;
+        var (w, h) = NativeAdSize(size.X, size.Y);
+        child.Width = w;
+        child.Height = h;
+    }
 
     /// <summary>The largest area of height/width 0.56 that fits in (width, height).</summary>
     public static (float Width, float Height) NativeAdSize(float width, float height) =>

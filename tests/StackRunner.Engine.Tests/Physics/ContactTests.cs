@@ -167,3 +167,25 @@ public class ContactTests
         Assert.Equal(1, magnet.Get<ContactLog>()!.Count("end trigger Coin"));
     }
 }
+
+public class BadPoseTests
+{
+    [Fact]
+    public void ObjectWithANotANumberPoseIsReportedAndTheRestKeepsWorking()
+    {
+        using var f = new PhysicsFixture();
+        var bad = f.Body("Bad", Vector3.Zero, new Vector3(0.2f), kinematic: true);
+        var mover = f.Body("Mover", new Vector3(3, 0, 0), new Vector3(0.2f), kinematic: true);
+        f.Box("Zone", new Vector3(3, 0, 0), Vector3.One, trigger: true);
+        f.Run(0.1f);
+        bad.Transform.Position = new Vector3(float.NaN, 0, 0);
+        var broken = f.Box("Broken", new Vector3(float.PositiveInfinity, 0, 0), Vector3.One);
+        f.Run(0.2f);
+        Assert.Contains(f.Game.Rt.Log.Entries, e => e.Message.Contains("'Bad'") && e.Message.Contains("not a number"));
+        Assert.Contains(f.Game.Rt.Log.Entries, e => e.Message.Contains("'Broken'"));
+        Assert.True(f.World.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Mover", hit.Collider.Name);
+        Assert.Equal(1, mover.Get<ContactLog>()!.Count("begin trigger Zone"));
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
+    }
+}

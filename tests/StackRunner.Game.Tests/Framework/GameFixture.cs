@@ -24,6 +24,8 @@ internal sealed class GameFixture : IDisposable
         Rt.Scenes.SceneUnloaded += s => Unloaded.Add(s.Name);
         Rt.Scenes.SceneLoaded += s => LoadedOrder.Add(s.Name);
         GameSetup.Install(Rt);
+        // The framework's own stand-in content scenes: these tests do not depend on the level content.
+        StackRunner.Game.Content.PlaceholderLevels.Register(Rt);
         beforeStart?.Invoke(Rt);
         if (start) GameSetup.Start(Rt);
     }
@@ -45,6 +47,14 @@ internal sealed class GameFixture : IDisposable
     }
 
     public bool Logged(string line) => Rt.Log.Contains(line);
+
+    /// <summary>Clicks the middle of an interface element through the pointer, as a player would.</summary>
+    public void Click(StackRunner.Engine.Objects.Component element)
+    {
+        Host.Step(); // lay the interface out once
+        var r = element.Object.Get<StackRunner.Engine.UI.UiRect>()!.ScreenRect;
+        Host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
 
     public void Dispose() => Rt.Dispose();
 }

@@ -1,0 +1,8 @@
+namespace StackRunner.Engine.UI;
+
+public enum UiVerticalAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}
