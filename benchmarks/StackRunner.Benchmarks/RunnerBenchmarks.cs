@@ -20,6 +20,8 @@ public class RunnerBenchmarks
     [GlobalSetup]
     public void Report()
     {
+        // A first run warms the code up, so that the measured one shows the game, not the compiler.
+        using (var warm = new RunnerSession()) warm.RunToEnd();
         using var s = new RunnerSession();
         var times = new List<double>(RunnerSession.MaxFrames);
         var bytes = new List<long>(RunnerSession.MaxFrames);
@@ -43,7 +45,8 @@ public class RunnerBenchmarks
                           $"won={s.Player.HasWon} failed={s.Player.HasFailed}");
         Console.WriteLine($"// Runner frame ms: p50 {P(0.50):0.000}, p95 {P(0.95):0.000}, p99 {P(0.99):0.000}, max {sorted.LastOrDefault():0.000}");
         Console.WriteLine($"// Runner bytes per frame after {WarmFrames} frames: median {Median(steady)}, mean {(steady.Count > 0 ? steady.Average() : 0):0}, " +
-                          $"frames with none {steady.Count(b => b == 0)} of {steady.Count}, max {(steady.Count > 0 ? steady.Max() : 0)}");
+                          $"frames with none {steady.Count(b => b == 0)} of {steady.Count}, max {(steady.Count > 0 ? steady.Max() : 0)}, " +
+                          $"total {steady.Sum() / 1024} KB");
     }
 
     private static long Median(List<long> v)

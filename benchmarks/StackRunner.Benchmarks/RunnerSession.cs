@@ -33,8 +33,9 @@ internal sealed class RunnerSession : IDisposable
             Ui = StandaloneLevelScreen.Build(Player);
         });
         Rt.Scenes.LoadNow("Bench");
+        // The built-in player taps to start and steers, through the pointer, as a person would.
+        StackRunner.Game.DevTools.Autoplay.Attach(Rt);
         Host.Step();
-        Ui.startGame();
     }
 
     public bool Ended => Ui.RunEndShown || Rt.HasQuit;

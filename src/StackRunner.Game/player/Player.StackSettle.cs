@@ -11,12 +11,12 @@ namespace StackRunner.Game.Player;
 // every physics step with gravity along the container's up axis: each cube falls until it rests on
 // the cube below, the lowest one on the track or on whatever solid surface lies under the stack (an
 // upper road, a ladder step). Taking a cube out of the container makes the ones above it fall the
-// 0.2 it left, in about 0.14 s. A hop is an upward speed given to every cube. At the finish, and
+// 0.2 it left, in 0.2 s. A hop is an upward speed given to every cube. At the finish, and
 // when the challenge time runs out, the cubes are handed to the physics engine as dynamic bodies.
 public sealed partial class Player
 {
-    /// <summary>Gravity of the stack's settle, units per second squared (a 0.2 drop lasts about 0.14 s).</summary>
-    public const float c_StackGravity = 20f;
+    /// <summary>Gravity of the stack's settle, units per second squared: a lost cube is made up in 0.2 s.</summary>
+    public const float c_StackGravity = 10f;
 
     /// <summary>How far below the lowest cube a surface is still seen as its support.</summary>
     private const float c_SupportProbe = 4f;
