@@ -42,6 +42,7 @@ public sealed class CollectedCube : SubPlayerElement
     {
         m_Released = true;
         m_Container = null;
+        Object.Layer = Content.PlayerRig.c_LooseCubeLayer;
         if (!m_Body.Exists()) return;
         m_Body!.IsKinematic = false;
         // Free to tumble: a cube taken out of a stack that physics was carrying keeps no locked axis.

@@ -153,7 +153,7 @@ public sealed partial class Player
     }
 
     /// <summary>Layers the stack can stand on: every one but the runner's own (its cubes, character and rag doll).</summary>
-    private int SupportLayers => ~((1 << Object.Layer) | (1 << c_RagDollLayer) | (1 << Content.TrackObjectFactory.SpaceLayer));
+    private int SupportLayers => ~((1 << Content.PlayerRig.c_PlayerLayer) | (1 << Content.PlayerRig.c_CharacterLayer) | (1 << Content.PlayerRig.c_LooseCubeLayer) | (1 << c_RagDollLayer) | (1 << Content.TrackObjectFactory.SpaceLayer));
 
     /// <summary>Physics layer of the character's rag-doll bones (they do not collide with one another).</summary>
     public const int c_RagDollLayer = 9;
@@ -174,6 +174,8 @@ public sealed partial class Player
             body.IsKinematic = false;
             body.FrozenPosition = Axes.X | Axes.Z;
             body.FrozenRotation = Axes.All;
+            // Full height now that the cubes rest on one another: a physics stack keeps its 0.2 steps.
+            if (cube.Get<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, c_CubeHeight, box.Size.Z);
             var cc = cube.Get<CollectedCube>();
             body.Velocity = StackVelocity + Vector3.UnitY * (cc?.m_FallSpeed ?? 0f);
         }
@@ -182,28 +184,19 @@ public sealed partial class Player
     /// <summary>A released cube this far below the runner's track level has fallen off the end of the reward ladder.</summary>
     private const float c_FellOffDepth = 1.5f;
 
-    /// <summary>How far ahead of the lowest cube's centre the hand-over looks for the next step's edge.</summary>
-    private const float c_EdgeLookAhead = 0.13f;
-
-    /// <summary>The highest lip the released stack is lifted over (a stack sinks a little as its cubes press on one another).</summary>
-    private const float c_MaxLip = 0.07f;
-
     /// <summary>No released cube rises faster than this: a cube caught on an edge is never flung away.</summary>
     private const float c_MaxRiseSpeed = 2f;
 
     /// <summary>
     /// After the hand-over the cubes ride with the container on its axis and physics gives them
-    /// their height: they fall onto each reward step as the one below is taken. Two helps keep it
-    /// clean: a lip of a few millimetres at the front of the next step (the stack presses itself
-    /// down a little) lifts the stack instead of catching it, and no cube rises faster than a hop.
-    /// A cube that fell off the end of the ladder leaves the stack, so that a stack taller than the
-    /// ladder still ends the reward run.
+    /// their height: they fall onto each reward step as the one below is taken. No cube rises
+    /// faster than a hop. A cube that fell off the end of the ladder leaves the stack, so that a
+    /// stack taller than the ladder still ends the reward run.
     /// </summary>
     private void FollowReleasedStack()
     {
         var container = Cubes.Transform;
         var topFace = float.NegativeInfinity;
-        var bottom = float.PositiveInfinity;
         for (var i = container.ChildCount - 1; i >= 0; i--)
         {
             var t = container.GetChild(i);
@@ -219,9 +212,7 @@ public sealed partial class Player
             if (body != null && !body.IsKinematic && body.Velocity.Y > c_MaxRiseSpeed)
                 body.Velocity = new Vector3(body.Velocity.X, c_MaxRiseSpeed, body.Velocity.Z);
             topFace = MathF.Max(topFace, p.Y + c_CubeHeight / 2f);
-            bottom = MathF.Min(bottom, p.Y);
         }
-        if (!float.IsPositiveInfinity(bottom)) LiftOverLip(bottom);
         if (float.IsNegativeInfinity(topFace) || !LitteMan.Exists() || HasFailed) return;
         var ct = LitteMan!.Transform;
         var cp = ct.LocalPosition;
@@ -237,21 +228,4 @@ public sealed partial class Player
         ct.LocalPosition = new Vector3(0, y, 0);
     }
 
-    /// <summary>Lifts the whole released stack when the surface just ahead of its lowest cube is a low lip above its bottom face.</summary>
-    private void LiftOverLip(float bottomY)
-    {
-        var physics = PhysicsWorld.Current;
-        if (physics == null) return;
-        var container = Cubes.Transform;
-        var bottomFace = bottomY - c_CubeHeight / 2f;
-        var origin = container.TransformPoint(new Vector3(0, bottomFace + c_MaxLip, c_EdgeLookAhead));
-        if (!physics.Raycast(origin, -container.Up, out var hit, c_MaxLip + 0.01f, SupportLayers)) return;
-        var lip = container.InverseTransformPoint(hit.Point).Y - bottomFace;
-        if (lip <= 0.001f || lip > c_MaxLip) return;
-        for (var i = 0; i < container.ChildCount; i++)
-        {
-            var t = container.GetChild(i);
-            t.LocalPosition += new Vector3(0, lip, 0);
-        }
-    }
 }
