@@ -72,9 +72,22 @@ public static partial class TrackObjectFactory
         return End(o);
     }
 
-    public static SceneObject Gem(Transform parent, TrackPose pose)
+    public static SceneObject Gem(Transform parent, TrackPose pose) => End(BuildGem(Begin("Gem", parent, pose)));
+
+    /// <summary>The gem template the effects manager copies for the gems that fly to the runner ("Prefabs/Gem").</summary>
+    public static SceneObject GemTemplate() => BuildGem(SceneObject.CreateTemplate("Gem"));
+
+    public const string GemTemplatePath = "Prefabs/Gem";
+
+    /// <summary>The track objects' templates and the test track scenes.</summary>
+    public static void Register(Runtime rt)
     {
-        var o = Begin("Gem", parent, pose);
+        rt.Resources.RegisterFactory(GemTemplatePath, GemTemplate);
+        TestTrackBuilder.Register(rt);
+    }
+
+    private static SceneObject BuildGem(SceneObject o)
+    {
         var pivot = new SceneObject("GemBody", o.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
         TrackLook.Octahedron(pivot.Transform, 0.09f, TrackLook.GemColor);
@@ -82,7 +95,7 @@ public static partial class TrackObjectFactory
         TrackBodies.Box(o, new Vector3(0, 0.18f, 0), new Vector3(0.22f, 0.36f, 0.22f), trigger: true);
         o.Add<Gem>();
         TrackLook.Shadow(o.Transform, 0.1f);
-        return End(o);
+        return o;
     }
 
     public static SceneObject GemCube(Transform parent, TrackPose pose)
@@ -192,7 +205,8 @@ public static partial class TrackObjectFactory
     {
         var o = Begin("GemUpperRoadFinish", parent, pose);
         TrackLook.Gate(o.Transform, width, TrackLook.Gold, multiplier + "X");
-        TrackBodies.Box(o, new Vector3(0, 1f, 0), new Vector3(width, 2f, 0.2f), trigger: true);
+        // From below the road down to the track (where the runner's body rides) up over the stack.
+        TrackBodies.Box(o, new Vector3(0, 0.5f, 0), new Vector3(width, 3f, 0.2f), trigger: true);
         o.Add<GemUpperRoadFinish>().m_FinalMultiplier = multiplier;
         return End(o);
     }

@@ -138,4 +138,25 @@ public class StackObstacleTests
         Assert.All(left, c => Assert.True(c.Transform.Position.Z < 4.5f));
         Assert.False(f.Player.RunEnded);
     }
+
+    [Fact]
+    public void TheUpperRoadFinishWinsOnceWithItsMultiplier()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 2));
+            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 4), 6f, 2);
+            TrackObjectFactory.UpperRoadFinish(root, TrackPose.At(0, 0.4f, 8));
+        }, cubes: 5);
+        var wins = 0;
+        f.UI.SuccessPanelRequested += () => wins++;
+        f.Start();
+        f.RunPast(8.5f);
+        f.Host.Run(30);
+        Assert.True(f.Player.HasWon);
+        Assert.Equal(1, wins);
+        Assert.Equal(10, f.Rt.Settings.GetInt("bonusMultiplier", -1));
+        Assert.Equal(10, f.UI.preGem);
+        Assert.Equal(3, f.Cubes);
+    }
 }
