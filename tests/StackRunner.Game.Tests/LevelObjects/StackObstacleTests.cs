@@ -38,6 +38,40 @@ public class StackObstacleTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWrongColouredCubeStripsOneStackCubeOrBreaksInTenTimesMode(bool tenTimes)
+    {
+        SceneObject cube = null!;
+        using var f = new TrackFixture(root => cube = TrackObjectFactory.Cube(root, TrackPose.At(0.4f, 0, 20), 1, eCubeType.Red), cubes: 3);
+        f.Player.isSpeedUp10X = tenTimes;
+        var collectable = cube.Get<CollectableCube>()!;
+        collectable.EnsureInitialized();
+        var part = (Col_Cube)collectable.m_Collectable!;
+        var stack = f.Player.Cubes.Transform;
+        var first = stack.GetChild(0).Owner.Get<CollectedCube>()!;
+        var second = stack.GetChild(1).Owner.Get<CollectedCube>()!;
+        part.OnBarrier(f.Player);   // the runner's body passes through
+        part.OnBarrier(first);
+        part.OnBarrier(second);     // it strips one cube only
+        f.Host.Run(2);
+        if (tenTimes)
+        {
+            Assert.False(cube.Exists());
+            Assert.Equal(3, f.Cubes);
+        }
+        else
+        {
+            Assert.True(cube.Exists());
+            Assert.False(collectable.Collider!.Enabled);
+            Assert.Equal(2, f.Cubes);
+            Assert.Null(first.Transform.Parent);
+            f.Host.RunSeconds(2.1f);
+            Assert.False(first.Exists()); // destroyed two seconds later
+        }
+    }
+
+    [Theory]
     [InlineData(3, 5, 2)]  // three blocks struck cost three cubes
     [InlineData(1, 4, 3)]  // a spent block lets the cubes that settle into its row pass
     public void EachWallBlockStruckCostsOneCube(int height, int cubes, int left)
