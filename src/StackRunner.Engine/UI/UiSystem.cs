@@ -37,7 +37,7 @@ public sealed class UiSystem
     public ToastQueue Toasts { get; } = new();
 
     /// <summary>Toast text size in canvas units.</summary>
-    public float ToastFontSize { get; set; } = 44f;
+    public float ToastFontSize { get; set; } = 52f;
 
     /// <summary>The element under the pointer when the current press started (null when none or no press).</summary>
     public SceneObject? PressedObject => _pressHit;
