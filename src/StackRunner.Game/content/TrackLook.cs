@@ -146,12 +146,6 @@ public static class TrackLook
     public static MeshRenderer WallBlock(SceneObject block, int row) =>
         Draw(block, BoxMesh(new Vector3(0.2f)), Bevelled(row % 2 == 0 ? WallColor : WallColorAlt));
 
-    public static MeshRenderer StepLook(SceneObject step, Vector3 centre, Vector3 size)
-    {
-        var r = Draw(Child(step.Transform, "Look", centre), BoxMesh(size), Flat(Color.White));
-        return r;
-    }
-
     /// <summary>A soft dark blob on the ground under an object.</summary>
     public static void Shadow(Transform parent, float radius, float depth = 0f)
     {

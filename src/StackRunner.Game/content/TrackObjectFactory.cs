@@ -31,7 +31,11 @@ using Barrier = StackRunner.Game.LevelObjects.Barrier;
 ///   FinishLadder(parent, pose, rungs, spacing, start, increment, finish)   numbered rungs
 ///   Section(parent, upper, upperRoadFlag)     the ordinary or upper-road section switch; build its content under it
 ///   Surface(parent, pose, length, width, tag) walkable deck tagged "Ground", "Bridge" or "HighWall"
+///   GemTemplate()                             the gem the effects manager copies (registered as "Prefabs/Gem")
 /// </code>
+/// Register(rt) registers the gem template and the test track scenes. Walls, rungs, risers and
+/// decks are solid; collectables, pickups, pads, checkpoints and finishes are triggers; gaps and
+/// lava are solid volumes on <see cref="SpaceLayer"/>, which the stack never stands on.
 /// Reward ladders rise one cube (0.2) per step, so each step takes exactly one stack cube. Objects
 /// are built inactive and switched on at the end, so every field is set before any callback runs.
 /// </summary>
@@ -54,12 +58,11 @@ public static partial class TrackObjectFactory
     public static SceneObject Cube(Transform parent, TrackPose pose, int order = 0, eCubeType colour = eCubeType.Yellow, Material? skin = null)
     {
         var o = Begin("Cube (" + order + ")", parent, pose);
-        var visual = TrackLook.CubeSkin(o.Transform, skin ?? TrackLook.SelectedCubeSkin(), new Vector3(0, CubeSize / 2, 0));
+        TrackLook.CubeSkin(o.Transform, skin ?? TrackLook.SelectedCubeSkin(), new Vector3(0, CubeSize / 2, 0));
         TrackBodies.Box(o, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), trigger: true);
         var cube = o.Add<CollectableCube>();
         cube.type = colour;
         TrackLook.Shadow(o.Transform, 0.16f);
-        _ = visual;
         return End(o);
     }
 
@@ -148,7 +151,6 @@ public static partial class TrackObjectFactory
                 block.Transform.LocalPosition = new Vector3(x, CubeSize / 2 + j * CubeSize, 0);
                 TrackLook.WallBlock(block, j);
                 TrackBodies.Box(block, Vector3.Zero, new Vector3(CubeSize * 0.98f, CubeSize * 0.98f, CubeSize), trigger: false);
-                TrackBodies.Static(block);
                 block.Add<Barrier>();
             }
         }
@@ -193,7 +195,6 @@ public static partial class TrackObjectFactory
         edge.Transform.LocalPosition = new Vector3(0, top / 2, 0.05f);
         TrackLook.Block(edge.Transform, Vector3.Zero, new Vector3(width, top, 0.1f), TrackLook.UpperRoadEdgeColor, bevel: true);
         TrackBodies.Box(edge, Vector3.Zero, new Vector3(width, top, 0.1f), trigger: false);
-        TrackBodies.Static(edge);
         edge.Add<Uproad>();
         var deck = new SceneObject("UproadDeck", o.Transform);
         deck.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
@@ -250,7 +251,6 @@ public static partial class TrackObjectFactory
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
             TrackBodies.Box(riser, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
-            TrackBodies.Static(riser);
             riser.Add<RewardBarrier>().m_RewardMultiplier = value;
             // child 2: the tread the stack stands on
             var tread = new SceneObject("Tread", step.Transform);
@@ -321,7 +321,6 @@ public static partial class TrackObjectFactory
     {
         o.Layer = SpaceLayer;
         TrackBodies.Box(o, new Vector3(0, 0.02f, length / 2), new Vector3(width, 0.08f, length), trigger: false);
-        TrackBodies.Static(o);
     }
 
     /// <summary>A solid slab from the ground up to <paramref name="top"/>, <paramref name="length"/> long from the object's origin.</summary>
@@ -332,7 +331,6 @@ public static partial class TrackObjectFactory
         var centre = new Vector3(0, top - thickness / 2, length / 2);
         TrackLook.Deck(o.Transform, centre, new Vector3(width, thickness, length), color);
         TrackBodies.Box(o, centre, new Vector3(width, thickness, length), trigger: false);
-        TrackBodies.Static(o);
     }
 
     /// <summary>Rung i of a ladder: a riser band (i·0.2 … (i+1)·0.2) that takes one cube, and a tread on top of it.</summary>
@@ -341,7 +339,6 @@ public static partial class TrackObjectFactory
         var rung = new SceneObject("Rung" + i, parent) { Tag = BarrierTag };
         rung.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, i * spacing + 0.03f);
         TrackBodies.Box(rung, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
-        TrackBodies.Static(rung);
         var text = new SceneObject("Label", rung.Transform);
         text.Transform.LocalPosition = new Vector3(0, CubeSize / 2 + 0.005f, spacing / 2);
         TrackLook.FlatLabel(text, label, Color.White, 0.26f);
@@ -364,7 +361,6 @@ public static partial class TrackObjectFactory
         step.Transform.LocalScale = new Vector3(s);
         // The riser band at the step's front takes one cube.
         TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
-        TrackBodies.Static(step);
         // child 0: the price label lying on the step
         var label = new SceneObject("Price", step.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.006f / s, 0);
@@ -375,7 +371,6 @@ public static partial class TrackObjectFactory
         var size = new Vector3(width, top, spacing) / s;
         TrackLook.Block(tread.Transform, centre, size, Color.White, bevel: false);
         TrackBodies.Box(tread, centre, size, trigger: false);
-        TrackBodies.Static(tread);
         // child 2: the gem holder and its three gems
         var holder = new SceneObject("Gems", step.Transform);
         for (var g = 0; g < 3; g++) Gem(holder.Transform, TrackPose.At(0, 0, 0)).Transform.LocalScale = new Vector3(0.7f / s);
