@@ -193,4 +193,31 @@ public class StackObstacleTests
         Assert.Equal(10, f.UI.preGem);
         Assert.Equal(3, f.Cubes);
     }
+
+    [Fact]
+    public void ACubeThatLeftTheStackTakesNothingAndSpendsNothing()
+    {
+        SceneObject cube = null!, steps = null!, gem = null!;
+        using var f = new TrackFixture(root =>
+        {
+            cube = TrackObjectFactory.Cube(root, TrackPose.At(0.5f, 0, 20));
+            gem = TrackObjectFactory.Gem(root, TrackPose.At(-0.5f, 0, 20));
+            steps = TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, 22), [2, 3]);
+        }, cubes: 3);
+        var left = f.Player.Cubes.Transform.GetChild(0).Owner.Get<CollectedCube>()!;
+        left.Transform.SetParent(null, keepWorld: true);
+        f.Host.Run(2); // now a free body tumbling on the track
+        Assert.True(left.IsReleased);
+
+        cube.Get<CollectableCube>()!.Trigger(left);
+        gem.Get<Gem>()!.Trigger(left);
+        var step = steps.GetInChildren<RewardBarrier>()!;
+        step.Collide(left);
+        f.Host.Run(1);
+
+        Assert.True(cube.Exists());
+        Assert.True(gem.Exists());
+        Assert.True(step.FirstCollider!.Enabled);
+        Assert.Equal(2, f.Cubes);
+    }
 }
