@@ -107,7 +107,8 @@ public static partial class TrackObjectFactory
         TrackLook.Block(o.Transform, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), TrackLook.GemCubeColor, bevel: true);
         TrackLook.Octahedron(o.Transform, 0.06f, TrackLook.GemColor, new Vector3(0, CubeSize / 2, -CubeSize / 2 - 0.01f));
         TrackBodies.Box(o, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), trigger: true);
-        TrackBodies.Kinematic(o, mass: 0.2f);
+        // Heavy enough that the knock (a force of about 300 for one step) sends it a short hop along the track.
+        TrackBodies.Kinematic(o, mass: 3f);
         o.Add<GemCube>();
         return End(o);
     }
