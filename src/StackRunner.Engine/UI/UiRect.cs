@@ -29,7 +29,7 @@ public sealed class UiRect : Component
     public bool ClipChildren { get; set; }
 
     /// <summary>Extra scale about the pivot for press feedback; not saved, not animated.</summary>
-    [CloneSkip] internal float FeedbackScale = 1f;
+    internal float FeedbackScale = 1f;
 
     // Results of the last layout pass (drawing and hit tests use these).
     [CloneSkip] internal Matrix3x2 LaidToCanvas;
