@@ -19,7 +19,7 @@ public static class HubOverlayBuilder
     {
         var canvas = Ui.Canvas("HubCanvas", SortOrder, hub.Transform);
         BuildLoadingScreen(canvas.Transform);
-        ServiceViewsBuilder.Build(canvas.Transform);
+        ServiceViewsBuilder.Build(canvas.Transform, hub.Get<Services.pelqorMgr>());
         return canvas;
     }
 
