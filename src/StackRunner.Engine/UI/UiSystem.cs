@@ -198,6 +198,8 @@ public sealed class UiSystem
                 VisitContent(child, null, toCanvas, size, pivot, toScreen, alpha, blocks, clip);
                 continue;
             }
+            var grid = co.Get<UiGrid>();
+            if (grid is { Enabled: true }) grid.Arrange(cr, cr.ChildSize(size));
             var csize = cr.ChildSize(size);
             var cm = cr.LocalMatrix(cr.ChildPivotPosition(size, pivot)) * toCanvas;
             VisitContent(child, cr, cm, csize, cr.Pivot, toScreen, alpha, blocks, clip);

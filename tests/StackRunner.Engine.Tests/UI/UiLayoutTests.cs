@@ -72,6 +72,33 @@ public sealed class UiLayoutTests : IDisposable
     }
 
     [Fact]
+    public void A_grid_places_entries_in_rows_and_grows_its_element_to_hold_them()
+    {
+        var canvas = Ui.Canvas();
+        var list = Ui.Rect(canvas.Transform, "CubeParent", UiAnchor.TopLeft, new(100, -100), new(640, 0));
+        var grid = list.Object.Add<UiGrid>();
+        grid.CellSize = new(200, 100);
+        grid.Spacing = new(20, 20);
+        grid.FitContent = true;
+        var entries = Enumerable.Range(0, 5).Select(i => Ui.Rect(list.Transform, "Entry" + i, UiAnchor.Center, Vector2.Zero, new(1, 1))).ToList();
+        UiSystem.Of(_w.Runtime).Layout();
+
+        Assert.Equal(new Vector2(640, 220), list.RectSize);
+        // Three per row from the top left; the second row starts under the first.
+        Assert.Equal(new RectF(100, 1720, 200, 100), entries[0].CanvasRect, RectNear);
+        Assert.Equal(new RectF(540, 1720, 200, 100), entries[2].CanvasRect, RectNear);
+        Assert.Equal(new RectF(320, 1600, 200, 100), entries[4].CanvasRect, RectNear);
+
+        // A sideways list (a horizontal scroll view's content) grows in width instead; hidden entries take no cell.
+        grid.Horizontal = true;
+        grid.Columns = 1;
+        entries[1].Object.SetActive(false);
+        UiSystem.Of(_w.Runtime).Layout();
+        Assert.Equal(4 * 200 + 3 * 20, list.RectSize.X, 0.01f);
+        Assert.Equal(new RectF(320, 1720, 200, 100), entries[2].CanvasRect, RectNear);
+    }
+
+    [Fact]
     public void Hits_follow_rotation_and_scale()
     {
         var canvas = Ui.Canvas();
