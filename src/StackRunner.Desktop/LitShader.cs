@@ -65,15 +65,19 @@ internal sealed unsafe class LitShader : IDisposable
         """;
 
     public Shader Shader { get; }
+    private readonly int _mvp, _colDiffuse, _texture0;
+    public int InstanceLocation { get; }
     private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _flags;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
         _uv = Raylib.GetShaderLocation(Shader, "uvTransform");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -100,6 +104,16 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uv, uvTransform, ShaderUniformDataType.Vec4);
         Set(_emission, emission);
         Raylib.SetShaderValue(Shader, _flags, new Vector2(unlit ? 1 : 0, fog ? 1 : 0), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per draw: the view-projection (Raylib's layout) and the colour; the shader is bound.</summary>
+    public void SetDraw(in Matrix4x4 viewProjection, StackRunner.Engine.Rendering.Color color)
+    {
+        Rlgl.SetUniformMatrix(_mvp, viewProjection);
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        var unit = 0;
+        Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
