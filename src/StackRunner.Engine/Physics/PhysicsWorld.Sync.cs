@@ -7,8 +7,8 @@ namespace StackRunner.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A kinematic body that jumps further than this in one step is placed, not swept.</summary>
-    private const float TeleportDistance = 2f;
+    /// <summary>A kinematic body that jumps further than this in one step is placed, not swept (100 units/s still sweeps).</summary>
+    private const float TeleportDistance = 5f;
 
     private BodyState[] _writeOrder = new BodyState[16];
     private int[] _writeDepth = new int[16];

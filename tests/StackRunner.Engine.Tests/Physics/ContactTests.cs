@@ -10,16 +10,19 @@ public class ContactTests
     private static void Carry(PhysicsFixture f, Objects.SceneObject o, float speed) =>
         f.Game.Host.BeforeFrame += _ => o.Transform.Position += new Vector3(speed / 60f, 0, 0);
 
-    [Fact]
-    public void KinematicBoxCarriedThroughTriggerBeginsAndEndsOnceOnBothSides()
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(100f)] // two units per step: far more than the pickup is deep
+    public void KinematicBoxCarriedThroughTriggerBeginsAndEndsOnceOnBothSides(float speed)
     {
         using var f = new PhysicsFixture();
-        var mover = f.Body("Mover", new Vector3(-2, 0, 0), new Vector3(0.2f), kinematic: true);
+        var mover = f.Body("Mover", new Vector3(-10.6f, 0, 0), new Vector3(0.2f), kinematic: true);
         var pickup = f.Box("Pickup", Vector3.Zero, new Vector3(0.3f), trigger: true);
         var off = f.Box("Off", new Vector3(0, 0, 0.05f), new Vector3(0.3f), trigger: true);
         off.Get<BoxCollider>()!.Enabled = false;
-        Carry(f, mover, 3f);
-        f.Run(1.5f);
+        f.Game.Step(2);
+        Carry(f, mover, speed);
+        f.Run(speed < 10 ? 4f : 0.5f);
 
         var m = mover.Get<ContactLog>()!;
         var p = pickup.Get<ContactLog>()!;
@@ -27,7 +30,7 @@ public class ContactTests
         Assert.Equal(1, m.Count("end trigger Pickup"));
         Assert.Equal(1, p.Count("begin trigger Mover"));
         Assert.Equal(1, p.Count("end trigger Mover"));
-        Assert.True(m.Count("stay trigger Pickup") > 0);
+        if (speed < 10) Assert.True(m.Count("stay trigger Pickup") > 0);
         Assert.DoesNotContain(m.Entries, e => e.Contains("Off"));
         Assert.Empty(off.Get<ContactLog>()!.Entries);
         // A trigger pushes nothing: the carried box kept its course.
