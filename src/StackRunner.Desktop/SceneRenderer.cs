@@ -5,6 +5,7 @@ using StackRunner.Engine.Rendering;
 using Color = StackRunner.Engine.Rendering.Color;
 using EngineMaterial = StackRunner.Engine.Rendering.Material;
 using EngineMesh = StackRunner.Engine.Rendering.Mesh;
+using EngineTexture = StackRunner.Engine.Rendering.Texture;
 using RMaterial = Raylib_cs.Material;
 
 namespace StackRunner.Desktop;
@@ -18,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    private readonly LitShader _litPlain;
     private readonly DesktopFonts _fonts;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
@@ -37,7 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _fonts = fonts;
-        _lit = new LitShader();
+        _lit = new LitShader(textured: true);
+        _litPlain = new LitShader(textured: false);
         _blobTexture = RadialTexture(64, 1.6f);
         _dotTexture = RadialTexture(32, 0.8f);
     }
@@ -117,8 +120,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.MainLight;
         var lightDir = light != null ? light.Direction : Light.DefaultDirection;
         var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
-        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
-            new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
+        foreach (var shader in new[] { _lit, _litPlain })
+            shader.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
+                new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
@@ -205,7 +209,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawInstances(in BatchKey key, int first, int count)
     {
-        var tex = _gpu.TextureFor(key.Texture);
+        var textured = key.Texture != null && !ReferenceEquals(key.Texture, EngineTexture.White);
+        var lit = textured ? _lit : _litPlain;
+        var tex = textured ? _gpu.TextureFor(key.Texture) : default;
         var scale = key.Scale;
         var offset = key.Offset;
         if (key.Texture is RenderTexture)
@@ -217,14 +223,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = _gpu.MeshFor(key.Mesh);
         if (mesh.VaoId == 0) return;
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(_lit.Shader.Id);
-        _lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
-        _lit.SetDraw(_viewProjection, key.Color);
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(tex.Id);
+        Rlgl.EnableShader(lit.Shader.Id);
+        lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
+        lit.SetDraw(_viewProjection, key.Color);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_instances.Id);
-        var loc = (uint)_lit.InstanceLocation;
+        var loc = (uint)lit.InstanceLocation;
         for (uint i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute(loc + i);
@@ -235,7 +244,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
-        Rlgl.DisableTexture();
+        if (textured) Rlgl.DisableTexture();
         Rlgl.DisableShader();
         DrawCalls++;
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
@@ -454,6 +463,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_dotTexture);
         _lit.Dispose();
+        _litPlain.Dispose();
         _instances.Dispose();
     }
 }
