@@ -48,6 +48,26 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(new Vector2(100, 100), icon.RectSize);
     }
 
+    [Fact]
+    public void An_element_can_be_moved_onto_another_ones_place_whatever_their_parents()
+    {
+        var canvas = Ui.Canvas();
+        var bar = Ui.Rect(canvas.Transform, "Bar", UiAnchor.TopRight, new(-40, -40), new(300, 100));
+        var counter = Ui.Rect(bar.Transform, "mainGem", UiAnchor.Left, new(30, 0), new(60, 60));
+        var scaled = Ui.Rect(canvas.Transform, "Scaled", UiAnchor.BottomLeft, new(100, 100), new(400, 400));
+        scaled.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var icon = Ui.Rect(scaled.Transform, "UIGem", UiAnchor.Center, Vector2.Zero, new(50, 50));
+
+        var target = counter.CanvasPosition;
+        Assert.Equal(new Vector2(1080 - 40 - 300 + 30, 1920 - 40 - 50), target, new Vec2(0.01f));
+        icon.CanvasPosition = target;
+        Assert.Equal(target, icon.CanvasPosition, new Vec2(0.01f));
+        Assert.Equal(counter.ScreenPosition, icon.ScreenPosition, new Vec2(0.01f));
+
+        icon.ScreenPosition = new Vector2(10, 20);
+        Assert.Equal(new Vector2(10, 20), icon.ScreenPosition, new Vec2(0.01f));
+    }
+
     [Theory]
     // window w x h -> pixels per unit, root size in units; a 200 x 200 box on the right edge ends at the window's right edge
     [InlineData(540, 960, 0.5f, 1080, 1920)]
