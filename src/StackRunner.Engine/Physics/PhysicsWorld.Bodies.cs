@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         if (s == null) return;
         c.State = null;
         s.InWorld = false;
+        if (_disposed) return;
         _colliders.Remove(s);
         EndPairsOf(s);
         Unbind(s);
@@ -235,6 +236,7 @@ public sealed partial class PhysicsWorld
         if (s == null) return;
         rb.State = null;
         s.InWorld = false;
+        if (_disposed) return;
         _bodies.Remove(s);
         // Keep the last velocity for a body that comes back.
         for (var i = s.Colliders.Count - 1; i >= 0; i--)

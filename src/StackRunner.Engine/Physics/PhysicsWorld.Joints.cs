@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         var s = j.State;
         if (s == null) return;
         j.State = null;
+        if (_disposed) return;
         DropConstraints(s);
         _joints.Remove(s);
     }

@@ -192,3 +192,20 @@ public class BadPoseTests
         Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
     }
 }
+
+public class WorldLifetimeTests
+{
+    [Fact]
+    public void ObjectsOutlivingTheirRuntimeCanStillBeDestroyed()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Body("Late", Vector3.Zero, new Vector3(0.2f), kinematic: false);
+        f.Run(0.1f);
+        f.Dispose();
+        f.Game.Rt.MakeCurrent();
+        o.DestroyImmediate();
+        Assert.True(o.IsDestroyed);
+        f.World.Step(0.02f);
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
+    }
+}
