@@ -320,6 +320,8 @@ public sealed class UiSystem
         if (input.Held)
         {
             var pos = _pressCanvas!.ScreenToCanvas(px);
+            if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels)
+                _dragTarget = DragTargetFor(_dragTarget, pos - _pressCanvasPos);
             if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels && Alive(_dragTarget))
             {
                 _dragging = true;
@@ -375,6 +377,25 @@ public sealed class UiSystem
         _pressCanvas = null;
         _pressTarget = _clickTarget = _dragTarget = null;
         _dragging = false;
+    }
+
+    /// <summary>The first drag target from <paramref name="start"/> up that wants a drag going this way.</summary>
+    private static Component? DragTargetFor(Component start, Vector2 delta)
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is not IUiDragTarget || !c.IsActiveAndEnabled) continue;
+                if (t == start.Transform && comps.IndexOf(start) > i) continue;
+                if (c is IUiDragFilter f && !f.WantsDrag(delta)) continue;
+                return c;
+            }
+            if (t.Owner.Get<UiCanvas>() is { IsRoot: true }) break;
+        }
+        return null;
     }
 
     private UiPointerEvent Event(Vector2 px, SceneObject? hit)
