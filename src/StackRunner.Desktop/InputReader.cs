@@ -20,6 +20,7 @@ internal static class InputReader
             s.PointerPosition = Raylib.GetMousePosition();
         }
         s.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        s.Typed = ReadTyped();
         var key = Raylib.GetKeyPressed();
         while (key != 0)
         {
@@ -28,6 +29,21 @@ internal static class InputReader
             key = Raylib.GetKeyPressed();
         }
         return s;
+    }
+
+    /// <summary>Characters typed this frame for text fields, with '\b' for Backspace (held: repeats) and '\n' for Enter.</summary>
+    private static string? ReadTyped()
+    {
+        System.Text.StringBuilder? sb = null;
+        var c = Raylib.GetCharPressed();
+        while (c != 0)
+        {
+            (sb ??= new()).Append(char.ConvertFromUtf32(c));
+            c = Raylib.GetCharPressed();
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (sb ??= new()).Append('\b');
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) (sb ??= new()).Append('\n');
+        return sb?.ToString();
     }
 
     private static string? KeyName(int key)

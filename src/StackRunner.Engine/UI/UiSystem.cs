@@ -49,6 +49,26 @@ public sealed class UiSystem
 
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
+    /// <summary>The text field that takes typing, or null.</summary>
+    public UiInputField? Focused { get; private set; }
+
+    private float _caretTime;
+
+    /// <summary>Moves the typing focus (null: none); the field that loses it ends its edit.</summary>
+    public void SetFocus(UiInputField? field)
+    {
+        if (ReferenceEquals(field, Focused)) return;
+        var old = Focused;
+        Focused = field;
+        _caretTime = 0;
+        if (old.Exists())
+        {
+            old!.Show(false);
+            try { old.FocusEnded(); } catch (Exception e) { _rt.ReportException(e, old); }
+        }
+        field?.Show(true);
+    }
+
     private UiSystem(Runtime rt) => _rt = rt;
 
     public static UiSystem Of(Runtime rt)
@@ -294,6 +314,7 @@ public sealed class UiSystem
     internal void Route()
     {
         var input = _rt.Input;
+        if (Focused != null) Typing(input);
         if (!input.Pressed && !input.Held && !input.Released && _pressHit == null) return;
         var px = input.Position;
         if (input.Pressed)
@@ -301,6 +322,8 @@ public sealed class UiSystem
             EndPress(px, released: false);
             Layout(updateVisuals: false);
             var hit = Hit(px, out var canvas);
+            // A press anywhere but on the focused field ends its edit.
+            if (Focused != null && (hit == null || FindUp<IUiPressTarget>(hit) != Focused)) SetFocus(null);
             if (hit == null) return;
             input.PressOverUi = true;
             _pressHit = hit;
@@ -348,6 +371,24 @@ public sealed class UiSystem
         }
         // Released (or the press vanished without a release).
         EndPress(px, released: input.Released);
+    }
+
+    private void Typing(Input.PointerInput input)
+    {
+        var field = Focused!;
+        if (!field.IsActiveAndEnabled)
+        {
+            SetFocus(null);
+            return;
+        }
+        if (input.Typed is { Length: > 0 } typed)
+        {
+            _caretTime = 0;
+            try { field.TakeTyping(typed); } catch (Exception e) { _rt.ReportException(e, field); }
+        }
+        if (Focused != field) return;
+        _caretTime += _rt.Time.UnscaledDelta;
+        field.Show(_caretTime % 1f < 0.55f);
     }
 
     private void EndPress(Vector2 px, bool released)
