@@ -20,19 +20,24 @@ internal static class InputReader
             s.PointerPosition = Raylib.GetMousePosition();
         }
         s.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
-        s.Typed = ReadTyped();
+        var typed = ReadTyped();
         var key = Raylib.GetKeyPressed();
         while (key != 0)
         {
+            // Enter and Backspace for text fields come from the queue too, so a very short press is not lost.
+            if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) (typed ??= new()).Append('\n');
+            else if (key == (int)KeyboardKey.Backspace) (typed ??= new()).Append('\b');
             var name = KeyName(key);
             if (name != null) s.KeyPressed ??= name;
             key = Raylib.GetKeyPressed();
         }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (typed ??= new()).Append('\b');
+        s.Typed = typed?.ToString();
         return s;
     }
 
-    /// <summary>Characters typed this frame for text fields, with '\b' for Backspace (held: repeats) and '\n' for Enter.</summary>
-    private static string? ReadTyped()
+    /// <summary>Characters typed this frame for text fields.</summary>
+    private static System.Text.StringBuilder? ReadTyped()
     {
         System.Text.StringBuilder? sb = null;
         var c = Raylib.GetCharPressed();
@@ -41,9 +46,7 @@ internal static class InputReader
             (sb ??= new()).Append(char.ConvertFromUtf32(c));
             c = Raylib.GetCharPressed();
         }
-        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (sb ??= new()).Append('\b');
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) (sb ??= new()).Append('\n');
-        return sb?.ToString();
+        return sb;
     }
 
     private static string? KeyName(int key)
