@@ -214,6 +214,8 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Same(first, label.Block);
         Assert.Equal("LEVEL 7", label.PlainText);
         Assert.Equal(Color.Hex("#FF0000"), first.Glyphs[0].Color);
+        label.Text = "<color=#FF0000>LEVEL</color> " + "<b>" + (3 + 4) + "</b>"; // equal text made anew (a label set every frame)
+        Assert.Same(first, label.Block);
         label.Text = "LEVEL 8";
         Assert.NotSame(first, label.Block);
 
