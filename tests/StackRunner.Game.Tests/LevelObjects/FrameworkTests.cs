@@ -58,4 +58,35 @@ public class FrameworkTests
         Assert.False(f.Rt.Log.Contains("Player collides with Ob_Barrier"));
         Assert.True(block.Collider!.Enabled);
     }
+
+    [Theory]
+    [InlineData(null, false, true, false)]
+    [InlineData("UpperRoad", false, false, true)]
+    [InlineData(null, true, false, true)]   // the scene asks for the upper road
+    public void TheSectionSwitchesShowOneSection(string? cohort, bool flag, bool normalShown, bool upperShown)
+    {
+        SceneObject normal = null!, upper = null!;
+        using var f = new TrackFixture(root =>
+        {
+            normal = TrackObjectFactory.Section(root, upper: false, upperRoadFlag: flag);
+            upper = TrackObjectFactory.Section(root, upper: true, upperRoadFlag: flag);
+        }, cohort: cohort);
+        Assert.Equal(normalShown, normal.ActiveSelf);
+        Assert.Equal(upperShown, upper.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABlockThatJiggledFromANearMissStripsNothing()
+    {
+        SceneObject wall = null!;
+        using var f = new TrackFixture(root => wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 3), [1]), cubes: 3);
+        var block = wall.GetInChildren<Barrier>()!;
+        block.Jiggle();
+        f.Host.RunSeconds(0.6f);
+        Assert.True(block.m_IsSpinning);
+        Assert.Equal(System.Numerics.Vector3.Zero, block.Transform.LocalScale);
+        f.Start();
+        f.RunPast(4);
+        Assert.Equal(3, f.Cubes);
+    }
 }
