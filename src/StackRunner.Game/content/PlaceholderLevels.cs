@@ -46,6 +46,7 @@ public static class PlaceholderLevels
         var exit = new SceneObject("ExitPanel", scene);
         level.exitView = exit.Add<ExitView>();
         exit.SetActive(false);
+        if (name != LevelManager.GiftSceneName && name != LevelManager.ShopSceneName) level.exitView = LevelCanvas.Build().exitPanel?.Get<ExitView>();
 
         var cameraObject = new SceneObject("GameplayCamera", scene) { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0, 2.2f, -3.1f);

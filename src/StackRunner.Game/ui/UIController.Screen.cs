@@ -340,6 +340,8 @@ public partial class UIController
         if (m_SuccessSetUp || !this.Exists()) return;
         m_SuccessSetUp = true;
         var won = LevelString;
+        // Asked before the win advert opens: while it shows, no video reads as ready.
+        var doubleReady = HostBridge.IsAdReady(DoubleVideo);
         RunnerOrNull?.increasePlayerSpeed();
         if (PanelSuccess != null) PanelSuccess.SetActive(true);
         HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
@@ -356,14 +358,16 @@ public partial class UIController
             lm.CurrentLevelIndex += 1;
             index = lm.CurrentLevelIndex;
         }
-        SetPanelSuccesTo(index % 5 == 0 ? SuccessPanelType.Balloon : SuccessPanelType.Level);
+        SetPanelSuccesTo(index % 5 == 0 ? SuccessPanelType.Balloon : SuccessPanelType.Level, doubleReady);
         var speed = RunnerOrNull?.particleSpeed;
         if (speed.Exists()) speed!.SetActive(false);
         LevelPassAudio();
         InstantiateConfetti();
     }
 
-    public void SetPanelSuccesTo(SuccessPanelType type)
+    public void SetPanelSuccesTo(SuccessPanelType type) => SetPanelSuccesTo(type, HostBridge.IsAdReady(DoubleVideo));
+
+    private void SetPanelSuccesTo(SuccessPanelType type, bool doubleReady)
     {
         SuccessLayout = type == SuccessPanelType.Balloon ? SuccessPanelType.Balloon : SuccessPanelType.Level;
         if (type == SuccessPanelType.Balloon)
@@ -380,7 +384,7 @@ public partial class UIController
         Show(BallonButtonNext, false);
         Show(nextButton, false);
         Show(FetchGem, true);
-        if (HostBridge.IsAdReady(DoubleVideo)) Show(AdsRadio, true);
+        if (doubleReady) Show(AdsRadio, true);
         else
         {
             Show(AdsRadio, false);
