@@ -2,13 +2,14 @@ using System.Numerics;
 
 namespace StackRunner.Desktop;
 
-/// <summary>World matrices (Raylib's layout) of the instances of one batch this frame.</summary>
+/// <summary>World matrices of the instances of one batch this frame.</summary>
 internal sealed class Batch
 {
     public BatchKey Key;
     public Matrix4x4[] Transforms = new Matrix4x4[16];
     public float[] Depths = new float[16];
     public int Count;
+    public int First;
     public int IdleFrames;
     public float Nearest;
 

@@ -31,6 +31,12 @@ public static class DemoPanel
         ring.FillAmount = 0.35f;
         ring.Object.Add<RingSpinner>();
 
+        if (DemoScene.Preview != null)
+        {
+            var frame = Ui.Image(root, "PreviewFrame", UiAnchor.TopRight, new Vector2(-36, -416), new Vector2(208, 208), Color.White, 24);
+            Ui.RawImage(frame.Transform, "Preview", DemoScene.Preview, UiAnchor.Center, Vector2.Zero, new Vector2(192, 192));
+        }
+
         for (var i = 0; i < chips; i++)
         {
             var pos = new Vector2(20 + (i % 10) * 104, -220 - (i / 10) * 28);

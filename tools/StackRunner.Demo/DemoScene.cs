@@ -17,6 +17,9 @@ public static class DemoScene
     public static readonly Color Track = Color.Hex("#F4EFE6");
     public static readonly Color StackColor = Color.Hex("#FF8A3D");
 
+    /// <summary>What the preview camera draws (shown by the interface).</summary>
+    public static RenderTexture? Preview { get; private set; }
+
     public static void Register(Runtime rt, int cubeCount, int uiChips)
     {
         rt.Scenes.Register("Demo", scene =>
@@ -102,7 +105,8 @@ public static class DemoScene
             g.Transform.LocalScale = new Vector3(0.16f);
             var r = g.Add<MeshRenderer>().Set(Mesh.Sphere, gemMat);
             if (i == 3) r.OwnMaterial.Color = Color.Hex("#2EE6D6");
-            g.Add<ShadowBlob>().Set(0.18f, 0.25f);
+            var blob = g.Add<ShadowBlob>().Set(0.18f, 0.3f);
+            blob.GroundHeight = 0f;
         }
 
         // A wall with a 3D label, and a particle burst that repeats.
@@ -125,6 +129,24 @@ public static class DemoScene
         p.Duration = 0.8f;
         p.StartSize = 0.07f;
         p.EndSizeFactor = 0.3f;
+
+        // A preview camera draws a turning cube, kept on its own layer, into a render texture
+        // that the interface shows (as a shop shows the chosen skin).
+        const int previewLayer = 8;
+        Preview = new RenderTexture("Preview", 256, 256);
+        camObj.Get<Camera>()!.LayerMask = ~(1 << previewLayer);
+        var previewCam = new SceneObject("PreviewCamera") { Layer = previewLayer };
+        previewCam.Transform.Position = new Vector3(0, -50, -1.6f);
+        var pc = previewCam.Add<Camera>();
+        pc.Set(40f, Color.Hex("#FFE8A3"));
+        pc.Target = Preview;
+        pc.LayerMask = 1 << previewLayer;
+        pc.Depth = -10;
+        var shown = new SceneObject("PreviewCube") { Layer = previewLayer };
+        shown.Transform.Position = new Vector3(0, -50, 0);
+        shown.Transform.LocalScale = new Vector3(0.7f);
+        shown.Add<MeshRenderer>().Set(Mesh.Cube, stackMat);
+        shown.Add<Spinner>().Speed = 45f;
 
         // A quiet loop of music (silent without a device).
         var music = AudioClip.Synthesize("DemoMusic", 2f, t => 0.08f * MathF.Sin(2 * MathF.PI * 440f * t) * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 2f * t)));

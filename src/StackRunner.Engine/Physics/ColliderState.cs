@@ -28,6 +28,13 @@ internal sealed class ColliderState
     public bool Dirty = true;
 
     public bool InWorld = true;
+
+    /// <summary>Where the collider's body was at the previous contact pass, to sweep fast movers.</summary>
+    public Vector3 PrevPosition;
+    public bool HasPrev;
+
+    /// <summary>Movement since the previous contact pass (zero for a jump that placed the body).</summary>
+    public Vector3 Delta;
     public readonly List<ContactPair> Pairs = new(4);
 
     public JBody? Body => Owner != null ? Owner.JBody : OwnBody;

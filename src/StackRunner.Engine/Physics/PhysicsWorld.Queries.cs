@@ -51,6 +51,10 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>The nearest hit along a ray (a camera's screen ray, for example).</summary>
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.All,
+        bool hitTriggers = false) => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
+
     private static float SkinAlong(Vector3 normal, Vector3 dir)
     {
         var d = -Vector3.Dot(normal, dir);

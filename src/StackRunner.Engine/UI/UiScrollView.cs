@@ -57,7 +57,8 @@ public sealed class UiScrollView : Component, IUiDragTarget
         var view = View;
         if (!IsActiveAndEnabled || Content == null || view == null) return;
         _dragging = true;
-        _pointerStart = view.CanvasToLocal(e.Position);
+        // From where the finger went down, so the content stays under it through the drag threshold.
+        _pointerStart = view.CanvasToLocal(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         StopMovement();
         _dragStarted?.Invoke(e, this);

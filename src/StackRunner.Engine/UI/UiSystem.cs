@@ -37,7 +37,7 @@ public sealed class UiSystem
     public ToastQueue Toasts { get; } = new();
 
     /// <summary>Toast text size in canvas units.</summary>
-    public float ToastFontSize { get; set; } = 44f;
+    public float ToastFontSize { get; set; } = 52f;
 
     /// <summary>The element under the pointer when the current press started (null when none or no press).</summary>
     public SceneObject? PressedObject => _pressHit;
@@ -109,7 +109,7 @@ public sealed class UiSystem
     private static int Compare(UiCanvas a, UiCanvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
 
-    private void EndFrame()
+    internal void EndFrame()
     {
         _visualDt = _rt.Time.UnscaledDelta;
         Layout(updateVisuals: true);
@@ -289,7 +289,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private void Route()
+    internal void Route()
     {
         var input = _rt.Input;
         if (!input.Pressed && !input.Held && !input.Released && _pressHit == null) return;
@@ -310,7 +310,8 @@ public sealed class UiSystem
             _dragTarget = FindUp<IUiDragTarget>(hit);
             _dragging = false;
             var e = Event(px, hit);
-            if (_pressTarget is IUiPressTarget pt) Call(_pressTarget, () => pt.OnPress(e));
+            if (_pressTarget is IUiPressTarget pt)
+                try { pt.OnPress(e); } catch (Exception ex) { _rt.ReportException(ex, _pressTarget); }
             return;
         }
         if (_pressHit == null) return;
@@ -324,15 +325,19 @@ public sealed class UiSystem
                 if (_pressTarget is UiSelectable sel) sel.CancelPress();
                 var e = Event(px, _pressHit);
                 var dt = (IUiDragTarget)_dragTarget;
-                Call(_dragTarget, () => dt.OnDragStart(e));
-                Call(_dragTarget, () => dt.OnDragMove(e));
+                try
+                {
+                    dt.OnDragStart(e);
+                    dt.OnDragMove(e);
+                }
+                catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
                 _lastCanvasPos = pos;
             }
             else if (_dragging && pos != _lastCanvasPos && Alive(_dragTarget))
             {
                 var e = Event(px, _pressHit);
                 var dt = (IUiDragTarget)_dragTarget!;
-                Call(_dragTarget!, () => dt.OnDragMove(e));
+                try { dt.OnDragMove(e); } catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
                 _lastCanvasPos = pos;
             }
             return;
@@ -346,10 +351,12 @@ public sealed class UiSystem
         if (_pressHit == null) return;
         var hitObj = _pressHit;
         var e = Event(px, hitObj);
-        if (_pressTarget is IUiPressTarget pt && Alive(_pressTarget)) Call(_pressTarget, () => pt.OnRelease(e));
+        if (_pressTarget is IUiPressTarget pt && Alive(_pressTarget))
+            try { pt.OnRelease(e); } catch (Exception ex) { _rt.ReportException(ex, _pressTarget); }
         if (_dragging)
         {
-            if (_dragTarget is IUiDragTarget dt && Alive(_dragTarget)) Call(_dragTarget, () => dt.OnDragEnd(e));
+            if (_dragTarget is IUiDragTarget dt && Alive(_dragTarget))
+                try { dt.OnDragEnd(e); } catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
         }
         else if (released && _clickTarget is IUiClickTarget ct && Alive(_clickTarget))
         {
@@ -359,7 +366,7 @@ public sealed class UiSystem
             if (releaseHit != null && ReferenceEquals(FindUp<IUiClickTarget>(releaseHit), _clickTarget))
             {
                 var ce = e with { HitObject = releaseHit };
-                Call(_clickTarget, () => ct.OnClick(ce));
+                try { ct.OnClick(ce); } catch (Exception ex) { _rt.ReportException(ex, _clickTarget); }
             }
         }
         _pressHit = null;
@@ -376,12 +383,6 @@ public sealed class UiSystem
     }
 
     private static bool Alive(Component? c) => c != null && c.IsActiveAndEnabled;
-
-    private void Call(Component target, Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { _rt.ReportException(ex, target); }
-    }
 
     /// <summary>The first active, enabled component of type <typeparamref name="T"/> on the object or above it, up to its canvas.</summary>
     private static Component? FindUp<T>(SceneObject obj) where T : class

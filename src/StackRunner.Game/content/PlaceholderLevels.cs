@@ -43,10 +43,13 @@ public static class PlaceholderLevels
         var root = new SceneObject("Level", scene);
         var level = root.Add<PlaceholderLevel>();
         level.SceneName = name;
-        var exit = new SceneObject("ExitPanel", scene);
-        level.exitView = exit.Add<ExitView>();
-        exit.SetActive(false);
+        // Level stand-ins carry the real level screen; the gift and shop stand-ins only an exit panel.
         if (name != LevelManager.GiftSceneName && name != LevelManager.ShopSceneName) level.exitView = LevelCanvas.Build().exitPanel?.Get<ExitView>();
+        else
+        {
+            var canvas = Engine.UI.Ui.Canvas("LevelCanvas");
+            level.exitView = ExitView.Build(canvas.Transform);
+        }
 
         var cameraObject = new SceneObject("GameplayCamera", scene) { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0, 2.2f, -3.1f);

@@ -36,12 +36,12 @@ public static class TestTrackBuilder
 
     public static void Build(Scene scene, TestTrackFinish finish)
     {
-        var length = FinishAt + 16f;
+        var length = FinishAt + 30f;
         var root = new SceneObject("Track", scene);
         var spline = new SceneObject("Spline", scene);
         var path = spline.Add<SplinePath>();
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, length * 0.5f), new Vector3(0, 0, length)]);
-        PlayerRig.Build();
+        StandaloneLevelScreen.Build(PlayerRig.Build());
         Layout(root.Transform, finish);
     }
 
@@ -52,7 +52,7 @@ public static class TestTrackBuilder
         // Ground up to the gap, between gap and lava, and on to the finish; the upper road and the reward ladder bring their own decks.
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, -4f), 24f, w);
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 21.2f), 41.8f, w);
-        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), 30f, w, TrackObjectFactory.BridgeTag);
+        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), 40f, w, TrackObjectFactory.BridgeTag);
 
         var order = 0;
         for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 3f + i * 0.5f), order++);
@@ -88,13 +88,13 @@ public static class TestTrackBuilder
         switch (finish)
         {
             case TestTrackFinish.Barriers:
-                TrackObjectFactory.RewardBarriers(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, 10]);
+                TrackObjectFactory.RewardBarriers(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, .. Enumerable.Repeat(10, 22)]);
                 break;
             case TestTrackFinish.Steps:
-                TrackObjectFactory.RewardSteps(root, ladder, 8);
+                TrackObjectFactory.RewardSteps(root, ladder, 24);
                 break;
             case TestTrackFinish.Ladder:
-                TrackObjectFactory.FinishLadder(root, ladder, 8, start: 1, increment: 1, finish: 10);
+                TrackObjectFactory.FinishLadder(root, ladder, 20, start: 1, increment: 1, finish: 25);
                 break;
         }
     }

@@ -42,6 +42,7 @@ public static class TrackLook
         public readonly Dictionary<Vector3, Mesh> Boxes = new();
         public readonly Dictionary<(Color, bool), Material> Flat = new();
         public readonly Dictionary<Color, Material> Bevel = new();
+        public readonly Dictionary<(Color, int), Material> Tiles = new();
         public Mesh? Octahedron;
         public Material? DefaultSkin;
         public Material? Checker;
@@ -114,6 +115,28 @@ public static class TrackLook
 
     public static MeshRenderer Block(Transform parent, Vector3 centre, Vector3 size, Color color, bool bevel) =>
         Draw(Child(parent, "Look", centre), BoxMesh(size), bevel ? Bevelled(color) : Flat(color));
+
+    /// <summary>A walkable slab: a faint tile rhythm across its top and darker strips along both edges, so speed is felt.</summary>
+    public static void Deck(Transform parent, Vector3 centre, Vector3 size, Color color)
+    {
+        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 0.6f))));
+        var edge = Color.Lerp(color, Color.Black, 0.18f);
+        var strip = new Vector3(0.05f, 0.012f, size.Z);
+        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+    }
+
+    /// <summary>A deck colour with a faint line every tile; the texture repeats once per 0.6 of length.</summary>
+    private static Material Tiled(Color color, int repeats)
+    {
+        var tiles = C.Tiles;
+        if (tiles.TryGetValue((color, repeats), out var m)) return m;
+        var line = Color.Lerp(color, Color.Black, 0.07f);
+        var tex = Texture.Generate("Tiles", 8, 32, (x, y) => y < 2 ? line : color);
+        m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
+        tiles[(color, repeats)] = m;
+        return m;
+    }
 
     public static MeshRenderer CubeSkin(Transform parent, Material skin, Vector3 centre) =>
         Draw(Child(parent, "Look", centre), BoxMesh(new Vector3(0.2f)), skin);

@@ -231,7 +231,7 @@ public static partial class TrackObjectFactory
             // child 0: the label whose digits are the step's multiplier
             var label = new SceneObject("Label", step.Transform);
             label.Transform.LocalPosition = new Vector3(0, (i + 1) * CubeSize + 0.005f, spacing / 2);
-            TrackLook.FlatLabel(label, value + "X", value >= 10 ? TrackLook.Gold : Color.White, 0.16f);
+            TrackLook.FlatLabel(label, value + "X", Color.White, 0.3f);
             // child 1: the riser that takes one cube
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
@@ -316,7 +316,7 @@ public static partial class TrackObjectFactory
         o.Tag = tag;
         var thickness = top > 0 ? top : 0.3f;
         var centre = new Vector3(0, top - thickness / 2, length / 2);
-        TrackLook.Block(o.Transform, centre, new Vector3(width, thickness, length), color, bevel: false);
+        TrackLook.Deck(o.Transform, centre, new Vector3(width, thickness, length), color);
         TrackBodies.Box(o, centre, new Vector3(width, thickness, length), trigger: false);
         TrackBodies.Static(o);
     }
@@ -330,7 +330,7 @@ public static partial class TrackObjectFactory
         TrackBodies.Static(rung);
         var text = new SceneObject("Label", rung.Transform);
         text.Transform.LocalPosition = new Vector3(0, CubeSize / 2 + 0.005f, spacing / 2);
-        TrackLook.FlatLabel(text, label, Color.White, 0.14f);
+        TrackLook.FlatLabel(text, label, Color.White, 0.26f);
         var ladder = rung.Add<Ladder>();
         var tread = new SceneObject("Tread", parent);
         tread.Transform.LocalPosition = new Vector3(0, 0, i * spacing);

@@ -1,3 +1,5 @@
+using StackRunner.Engine.UI;
+
 namespace StackRunner.Game.Core;
 
 /// <summary>
@@ -17,16 +19,31 @@ public sealed class LoadingScreen : Component
     }
 
     public LoadingBar? m_LoadingBar;
+    public UiGroup? m_ScreenGroup;
     public SceneOperation? m_TrackedOperation;
 
+    private float _alpha = 1f;
+
     /// <summary>Transparency of the overlay: 1 shown, 0 hidden.</summary>
-    public float Alpha { get; private set; }
+    public float Alpha
+    {
+        get => m_ScreenGroup?.Alpha ?? _alpha;
+        private set
+        {
+            _alpha = value;
+            if (m_ScreenGroup == null) return;
+            m_ScreenGroup.Alpha = value;
+            // A hidden overlay lets the pointer through to the screen behind it.
+            m_ScreenGroup.BlocksHits = value > 0f;
+        }
+    }
 
     public bool IsShown => Alpha > 0f;
 
     public void Initialize()
     {
         m_LoadingBar = GetInChildren<LoadingBar>(includeInactive: true);
+        m_ScreenGroup = Get<UiGroup>();
     }
 
     public void StartProgressBarDisplay(SceneOperation op)

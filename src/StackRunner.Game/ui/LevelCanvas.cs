@@ -206,9 +206,9 @@ public static class LevelCanvas
         ui.ChallengeButton.Object.SetActive(false);
 
         // More games, under the gem counter.
-        var promo = Ui.Button(start, "promoWidget", "", UiAnchor.TopRight, new(-30, -190), new(150, 150), Color.Hex("#9D4EDD"));
-        Ui.Label(promo.Transform, "Text", "MORE\nGAMES", 34, UiAnchor.Stretch, new(0, 6), Vector2.Zero);
-        ui.promoWidget = promo.Object.Add<PromoWidget>();
+        var promo = PromoWidget.Build(start);
+        promo.Object.Rect()!.Place(UiAnchor.TopRight, new(-30, -190), new(170, 200));
+        ui.promoWidget = promo;
 
         // The "+5 cubes" offer: the watch button must be the offer's second child.
         var offer = Ui.Panel(start, "TransientRVButton", UiAnchor.Right, new(-30, 150), new(250, 300), SoftBlue);
@@ -437,17 +437,7 @@ public static class LevelCanvas
         ui.PanelFail = panel;
     }
 
-    private static void BuildExitPanel(UIController ui, Transform root)
-    {
-        var (panel, card) = Modal(root, "ExitPanel", new(820, 560), new(0, 0), UiStyle.Primary, "LEAVING?");
-        Ui.Text(card.Transform, "Info", "Do you really want to quit the game?", 46, UiAnchor.Top, new(0, -150), new(720, 130), UiStyle.TextDark, bold: true);
-        var stay = Ui.Button(card.Transform, "StayButton", "STAY", UiAnchor.BottomLeft, new(50, 50), new(340, 140), UiStyle.Go, 60);
-        var quit = Ui.Button(card.Transform, "QuitButton", "QUIT", UiAnchor.BottomRight, new(-50, 50), new(340, 140), UiStyle.Danger, 60);
-        var view = panel.Add<ExitView>();
-        stay.OnClick.Add(view.CancelClicked);
-        quit.OnClick.Add(view.ExitGame);
-        ui.exitPanel = panel;
-    }
+    private static void BuildExitPanel(UIController ui, Transform root) => ui.exitPanel = ExitView.Build(root).Object;
 
     private static void BuildTemplates(UIController ui, Transform root)
     {

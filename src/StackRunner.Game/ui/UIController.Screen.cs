@@ -343,9 +343,13 @@ public partial class UIController
         // Asked before the win advert opens: while it shows, no video reads as ready.
         var doubleReady = HostBridge.IsAdReady(DoubleVideo);
         RunnerOrNull?.increasePlayerSpeed();
-        if (PanelSuccess != null) PanelSuccess.SetActive(true);
-        HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
-        HostBridge.OpenAd(AdPlacements.LevelWin);
+        // The adverts go with the panel: a screen without one (a bare controller) shows none.
+        if (PanelSuccess != null)
+        {
+            PanelSuccess.SetActive(true);
+            HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
+            HostBridge.OpenAd(AdPlacements.LevelWin);
+        }
         HostBridge.CloseAd(AdPlacements.Banner);
         HostBridge.ReportLevelFinish(won, "");
         HostBridge.TrackEvent("Level", LevelEvent(won, "1"));
@@ -501,9 +505,12 @@ public partial class UIController
             ShowChallengeFailPanel();
             return;
         }
-        if (PanelFail != null) PanelFail.SetActive(true);
-        HostBridge.OpenNativeAd(MsgFailImage, AdPlacements.NativeMessage);
-        HostBridge.OpenAd(AdPlacements.LevelFail);
+        if (PanelFail != null)
+        {
+            PanelFail.SetActive(true);
+            HostBridge.OpenNativeAd(MsgFailImage, AdPlacements.NativeMessage);
+            HostBridge.OpenAd(AdPlacements.LevelFail);
+        }
         HostBridge.CloseAd(AdPlacements.Banner);
         var speed = RunnerOrNull?.particleSpeed;
         if (speed.Exists()) speed!.SetActive(false);

@@ -185,6 +185,31 @@ public class BodyTests
         Assert.Equal(1f, a.Get<BoxCollider>()!.WorldBounds.Center.Y, 3);
         Assert.Equal(5f, b.Get<BoxCollider>()!.WorldBounds.Center.X, 3);
     }
+
+    [Fact]
+    public void KinematicBodyPushesADynamicOneAndAMovedBodyNeverSleeps()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var box = f.Body("Box", new Vector3(0, 0.1f, 0), new Vector3(Cube), kinematic: false);
+        f.Run(3f);
+        Assert.True(box.Get<RigidBody>()!.IsSleeping);
+
+        // Code carries the resting box: it wakes and follows.
+        for (var i = 0; i < 30; i++)
+        {
+            box.Transform.Position += new Vector3(0, 0, 0.02f);
+            f.Game.Step();
+            Assert.False(box.Get<RigidBody>()!.IsSleeping);
+        }
+        Assert.InRange(box.Transform.Position.Z, 0.55f, 0.65f);
+
+        var paddle = f.Body("Paddle", new Vector3(-1, 0.1f, 0.6f), new Vector3(0.2f, 0.2f, 0.6f), kinematic: true);
+        f.Game.Host.BeforeFrame += _ => paddle.Transform.Position += new Vector3(1.5f / 60f, 0, 0);
+        f.Run(1.5f);
+        Assert.True(box.Transform.Position.X > 0.5f, $"x {box.Transform.Position.X}");
+        Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, "the box stays ahead of the paddle");
+    }
 }
 
 internal sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>
