@@ -31,6 +31,8 @@ public class HubFlowTests
         using var g = new GameFixture(new LaunchOptions { Cohort = "ShorterLevelAd" });
         g.RunUntilHeld("SLevel0_GP");
         Assert.True(g.Level.shorterLevel);
+        var sdk = (StackRunner.Game.Services.LocalPublisherSdk)StackRunner.Game.Services.GameServices.Of(g.Rt).Publisher;
+        Assert.Equal((20, 20, 3, -1), (sdk.DelayFirst, sdk.DelayBetween, sdk.MaxGamesBetween, sdk.DelayAfterRewarded));
     }
 
     [Fact]
@@ -58,7 +60,8 @@ public class HubFlowTests
         Assert.Equal(0, g.Rt.Settings.GetInt("isZoneChange", -1));
 
         var zoning = g.Rt.Scenes.Find("Zoning1");
-        g.Level.LoadSceneAsCurrent(g.Level.GetSceneName(), null);
+        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<StackRunner.Game.Content.PlaceholderLevel>()!;
+        g.Click(gift.continueButton!);
         g.RunUntilHeld("HLevel5_GP");
         Assert.Equal(6, g.Level.CurrentLevel);
         Assert.Same(zoning, g.Rt.Scenes.Find("Zoning1"));
