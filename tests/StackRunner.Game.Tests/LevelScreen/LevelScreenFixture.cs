@@ -36,6 +36,8 @@ internal sealed class LevelScreenFixture : IDisposable
             Rt.Settings.SetInt(LevelManager.c_CurrentLevelIndexKey, levelIndex);
             Rt.Settings.SetInt(LevelManager.c_CurrentLevelKey, levelNumber ?? levelIndex + 1);
         }
+        // The consent banner (asked for by the level screen) was accepted on an earlier day.
+        Rt.Settings.SetInt(LocalPublisherSdk.PrivacyBannerKey, 1);
         saved?.Invoke(Rt.Settings);
         GameSetup.Start(Rt);
         WaitForScreen();
