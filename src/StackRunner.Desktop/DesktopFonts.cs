@@ -87,14 +87,15 @@ internal sealed unsafe class DesktopFonts : IDisposable
         var height = y + shelf + Pad;
         height = (height + 3) / 4 * 4;
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
-        new Span<byte>(pixels, AtlasWidth * height * 2).Clear();
+        // White with the glyph's coverage as alpha, RGBA (the software renderer's fastest format).
+        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 4));
+        new Span<byte>(pixels, AtlasWidth * height * 4).Clear();
+        for (var i = 0; i < AtlasWidth * height; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 255; pixels[i * 4 + 2] = 255; }
         for (var yy = 0; yy < white; yy++)
             for (var xx = 0; xx < white; xx++)
             {
                 var at = ((int)whiteRect.Y + yy) * AtlasWidth + (int)whiteRect.X + xx;
-                pixels[at * 2] = 255;
-                pixels[at * 2 + 1] = 255;
+                pixels[at * 4 + 3] = 255;
             }
         for (var i = 0; i < items.Count; i++)
         {
@@ -105,18 +106,16 @@ internal sealed unsafe class DesktopFonts : IDisposable
                 for (var xx = 0; xx < img.Width; xx++)
                 {
                     var at = ((int)r.Y + yy) * AtlasWidth + (int)r.X + xx;
-                    pixels[at * 2] = 255;
-                    pixels[at * 2 + 1] = src[yy * img.Width + xx];
+                    pixels[at * 4 + 3] = src[yy * img.Width + xx];
                 }
             _glyphs[(items[i].face, items[i].s, items[i].cp)] = new Glyph(r, items[i].ox, items[i].oy, BaseSizes[items[i].s]);
         }
         foreach (var (_, _, gp, count) in pending) Raylib.UnloadFontData((GlyphInfo*)gp, count);
 
-        var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _atlas = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _atlas);
-        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Bilinear);
         WhiteSpot = new Rectangle(whiteRect.X + white / 2f - 0.5f, whiteRect.Y + white / 2f - 0.5f, 1, 1);
         Raylib.SetShapesTexture(_atlas, WhiteSpot);
     }

@@ -27,6 +27,9 @@ internal sealed class ColliderState
     /// <summary>Binding or shape must be rebuilt before the next step or query.</summary>
     public bool Dirty = true;
 
+    /// <summary>Waiting in the world's list of colliders to rebuild.</summary>
+    public bool Queued;
+
     public bool InWorld = true;
 
     /// <summary>Where the collider's body was at the previous contact pass, to sweep fast movers.</summary>

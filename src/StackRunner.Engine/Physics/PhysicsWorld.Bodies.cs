@@ -55,8 +55,9 @@ public sealed partial class PhysicsWorld
 
     private void MarkDirty(ColliderState s)
     {
-        if (s.Dirty && _dirty.Contains(s)) return;
         s.Dirty = true;
+        if (s.Queued) return;
+        s.Queued = true;
         _dirty.Add(s);
     }
 
@@ -77,6 +78,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _dirty.Count; i++)
         {
             var s = _dirty[i];
+            s.Queued = false;
             if (!s.InWorld || !s.Dirty) continue;
             s.Dirty = false;
             SafeBind(s);

@@ -192,6 +192,21 @@ public class ServicesTests
     }
 
     [Fact]
+    public void With_a_host_exit_dialog_the_back_key_opens_only_that_dialog()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
+        host.HasExitDialog = true;
+        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<StackRunner.Game.UI.ExitView>(includeInactive: true)).First(v => v != null)!;
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.Equal(1, host.ExitDialogRequests);
+        Assert.False(exitView.Object.ActiveSelf);
+        Assert.Equal(1f, g.Rt.Time.Scale);
+    }
+
+    [Fact]
     public void The_music_follows_the_saved_sound_switch_also_after_a_retry_reloads_the_hub()
     {
         using var g = new GameFixture();
