@@ -207,7 +207,7 @@ public static class LevelCanvas
 
         // More games, under the gem counter.
         var promo = PromoWidget.Build(start);
-        promo.Object.Rect()!.Place(UiAnchor.TopRight, new(-30, -190), new(170, 200));
+        promo.Object.Rect()!.Place(UiAnchor.Right, new(-24, 430), new(200, 230));
         ui.promoWidget = promo;
 
         // The "+5 cubes" offer: the watch button must be the offer's second child.
@@ -255,7 +255,7 @@ public static class LevelCanvas
 
     private static void BuildUpgrades(UIController ui, Transform start)
     {
-        var panel = Ui.Rect(start, "UpgradePanel", UiAnchor.Bottom, new(0, 70), new(1000, 360));
+        var panel = Ui.Rect(start, "UpgradePanel", UiAnchor.Bottom, new(0, 170), new(1000, 360));
         var cubesCard = UpgradeCard(panel.Transform, "CubeUpgaradeButton", UiAnchor.Left, "CUBES", UiIcons.Cube, "", out var cubeLevel, out var cubePrice, out var cubeBuy, out var cubeAd);
         var offlineCard = UpgradeCard(panel.Transform, "OfflineEarnButton", UiAnchor.Right, "OFFLINE", UiIcons.Clock, "/MIN", out var rate, out var ratePrice, out var rateBuy, out var rateAd);
         ui.CubeUpgaradeButton = cubesCard.Object;
