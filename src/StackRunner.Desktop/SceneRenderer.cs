@@ -127,7 +127,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
         CollectMeshes(world, cam, frustum);
+        // Solid things need no blending (it costs a read per pixel on a software renderer).
+        Rlgl.DisableColorBlend();
         DrawBatches();
+        Rlgl.EnableColorBlend();
         DrawBlobs(world, cam, lens, atm);
         DrawTransparent();
         Rlgl.DisableDepthMask();
