@@ -24,6 +24,7 @@ public static class GameSetup
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
+        UI.LevelCanvas.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

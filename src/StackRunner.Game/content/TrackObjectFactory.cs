@@ -126,6 +126,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject SpeedUp(Transform parent, TrackPose pose, float length = 0.6f, float width = 0.6f)
     {
+        length = Positive(length, 0.6f);
+        width = Positive(width, 0.6f);
         var o = Begin("SpeedUp", parent, pose);
         TrackLook.ArrowStrip(o.Transform, length, width);
         // Tall enough for the whole stack and the runner to pass through it.
@@ -161,6 +163,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject Gap(Transform parent, TrackPose pose, float length, float width = TrackWidth)
     {
+        length = Positive(length, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Gap", parent, pose);
         o.Tag = SpaceTag;
         TrackLook.Hole(o.Transform, length, width);
@@ -171,6 +175,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject Lava(Transform parent, TrackPose pose, float length, float width)
     {
+        length = Positive(length, 0.6f);
+        width = Positive(width, 0.6f);
         var o = Begin("Lava", parent, pose);
         o.Tag = SpaceTag;
         TrackLook.LavaPool(o.Transform, length, width);
@@ -182,6 +188,8 @@ public static partial class TrackObjectFactory
     /// <summary>A ladder of <paramref name="rungs"/> steps, each 0.2 higher than the last and <paramref name="spacing"/> long.</summary>
     public static SceneObject Ladder(Transform parent, TrackPose pose, int rungs, float spacing = 0.4f, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Ladder", parent, pose);
         for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, TrackLook.LadderColor(i), label: (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return End(o);
@@ -190,6 +198,8 @@ public static partial class TrackObjectFactory
     /// <summary>A raised road <paramref name="height"/> cubes high: every cube below its top is left behind at its edge.</summary>
     public static SceneObject UpperRoad(Transform parent, TrackPose pose, float length, int height, float width = TrackWidth)
     {
+        length = Positive(length, 2f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Uproad", parent, pose);
         var top = Math.Max(1, height) * CubeSize;
         var edge = new SceneObject("UproadEdge", o.Transform) { Tag = UproadTag };
@@ -237,6 +247,8 @@ public static partial class TrackObjectFactory
     /// <summary>Multiplier steps, one per value, rising one cube each; the label above each step reads its value ("4X"), the 10x step is gold.</summary>
     public static SceneObject RewardBarriers(Transform parent, TrackPose pose, IReadOnlyList<int> values, float spacing = 0.4f, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("RewardBarriers", parent, pose);
         for (var i = 0; i < values.Count; i++)
         {
@@ -263,8 +275,10 @@ public static partial class TrackObjectFactory
     /// <summary>Reward steps with a price drawn from <paramref name="prices"/> (default 1X, 2X, 3X, 5X); the last step is "LastReward".</summary>
     public static SceneObject RewardSteps(Transform parent, TrackPose pose, int count, float spacing = 0.8f, IReadOnlyList<string>? prices = null, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.8f);
+        width = Positive(width, TrackWidth);
         var o = Begin("RewardSteps", parent, pose);
-        var priceList = prices is { Count: > 0 } ? prices.ToArray() : ["1X", "2X", "3X", "5X"];
+        var priceList = prices is { Count: > 0 } ? prices.Select(p => p ?? "").ToArray() : ["1X", "2X", "3X", "5X"];
         for (var i = 0; i < count; i++) RewardStep(o.Transform, i, i == count - 1, spacing, width, priceList);
         return End(o);
     }
@@ -272,6 +286,8 @@ public static partial class TrackObjectFactory
     /// <summary>A finish ladder of numbered rungs: rung i reads start + (i + 1) × increment, the top rung <paramref name="finish"/>.</summary>
     public static SceneObject FinishLadder(Transform parent, TrackPose pose, int rungs, float spacing = 0.4f, int start = 1, int increment = 1, int finish = 10, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("FinishLineAB", parent, pose);
         for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, i == rungs - 1 ? TrackLook.Gold : TrackLook.Rainbow(i), label: "?X");
         var ab = o.Add<FinishLineAB>();
@@ -295,12 +311,17 @@ public static partial class TrackObjectFactory
     /// <summary>A walkable deck whose top is at the pose, tagged <paramref name="tag"/> ("Ground", "Bridge", "HighWall").</summary>
     public static SceneObject Surface(Transform parent, TrackPose pose, float length, float width, string tag = GroundTag)
     {
+        length = Positive(length, 0.2f);
+        width = Positive(width, TrackWidth);
         var o = Begin(tag, parent, pose);
         Deck(o, length, width, 0f, tag, tag == BridgeTag ? TrackLook.BridgeColor : tag == HighWallTag ? TrackLook.UpperRoadColor : TrackLook.GroundColor);
         return End(o);
     }
 
     // ---- pieces ----
+
+    /// <summary>Sizes from level data are kept positive, so a broken value gives a small piece instead of a degenerate collider.</summary>
+    private static float Positive(float v, float fallback) => float.IsFinite(v) && v > 0.01f ? v : fallback;
 
     private static SceneObject Begin(string name, Transform parent, TrackPose pose)
     {

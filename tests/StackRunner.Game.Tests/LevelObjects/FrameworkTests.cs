@@ -89,4 +89,22 @@ public class FrameworkTests
         f.RunPast(4);
         Assert.Equal(3, f.Cubes);
     }
+
+    [Fact]
+    public void BrokenSizesFromLevelDataStillGiveSolidPieces()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 30), 0f, -1f);
+            TrackObjectFactory.Lava(root, TrackPose.At(0, 0, 32), float.NaN, 0f);
+            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 34), -3f, 0);
+            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, 40), 2, 0f, ["", null!]);
+            TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, 44), 0, 0f);
+            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 46), [-2, 40]);
+        });
+        f.Host.Run(2);
+        var boxes = f.Root.Owner.GetAllInChildren<BoxCollider>();
+        Assert.All(boxes, b => Assert.True(b.Size.X > 0 && b.Size.Y > 0 && b.Size.Z > 0 && float.IsFinite(b.Size.Length()), b.Object.Name));
+        Assert.Equal(10, f.Root.Owner.GetAllInChildren<Barrier>().Count); // heights kept within 0 … 10
+    }
 }
