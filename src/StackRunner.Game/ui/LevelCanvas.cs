@@ -443,6 +443,14 @@ public static class LevelCanvas
 
     private static void BuildTemplates(UIController ui, Transform root)
     {
+        // The flying gem: placed by the canvas position of the pickup (anchored bottom left).
+        var fly = Ui.Picture(root, "UIGem", UiIcons.Gem, UiAnchor.BottomLeft, Vector2.Zero, new(80, 80));
+        fly.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        fly.TakesHits = false;
+        fly.Object.Add<UIGem>();
+        fly.Object.SetActive(false);
+        ui.uiGemTemplate = fly.Object;
+
         var confetti = SceneObject.CreateTemplate("Confetti");
         var fx = confetti.Add<ParticleEffect>();
         fx.BurstCount = 90;
