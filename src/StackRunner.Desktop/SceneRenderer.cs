@@ -120,14 +120,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.MainLight;
         var lightDir = light != null ? light.Direction : Light.DefaultDirection;
         var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
-        foreach (var shader in new[] { _lit, _litPlain })
-            shader.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
-                new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
+        var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
+        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
         CollectMeshes(world, cam, frustum);
+        // Solid things need no blending (it costs a read per pixel on a software renderer).
+        Rlgl.DisableColorBlend();
         DrawBatches();
+        Rlgl.EnableColorBlend();
         DrawBlobs(world, cam, lens, atm);
         DrawTransparent();
         Rlgl.DisableDepthMask();

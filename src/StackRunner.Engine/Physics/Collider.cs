@@ -90,7 +90,7 @@ public abstract class Collider : Component
     protected void ShapeChanged() => State?.World.ShapeChanged(State);
 
     /// <summary>The local shape, already multiplied by the world scale.</summary>
-    internal abstract ShapeSpec Describe(Vector3 worldScale);
+    internal abstract ShapeDescription Describe(Vector3 worldScale);
 
     private Aabb ComputeBounds()
     {

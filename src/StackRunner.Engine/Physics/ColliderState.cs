@@ -17,7 +17,7 @@ internal sealed class ColliderState
     public JBody? OwnBody;
 
     public TaggedShape? Shape;
-    public ShapeSpec Spec;
+    public ShapeDescription Spec;
     public Vector3 Scale;
     public int Version = int.MinValue;
 

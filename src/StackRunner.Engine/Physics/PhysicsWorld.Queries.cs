@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         if (_disposed) return 0;
         SyncForQuery();
-        var spec = ShapeSpec.Box(Vector3.Abs(halfExtents));
+        var spec = ShapeDescription.Box(Vector3.Abs(halfExtents));
         _queryBox.Size = (spec.HalfExtents * 2).J();
         var aabb = spec.WorldBounds(center, Quaternion.Normalize(rotation), Vector3.Zero);
         var box = new JBoundingBox(aabb.Min.J(), aabb.Max.J());

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
     }
 
     /// <summary>Every collider in the world with its shape in world units and its pose (for debug drawing).</summary>
-    internal void VisitColliders(Action<Collider, ShapeSpec, Vector3, Quaternion> visit)
+    internal void VisitColliders(Action<Collider, ShapeDescription, Vector3, Quaternion> visit)
     {
         for (var i = 0; i < _colliders.Count; i++)
         {

@@ -18,10 +18,10 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     public bool TakesHits { get; set; } = true;
 
     /// <summary>Multiplied into the colour when drawn: set by buttons and toggles for their press and disabled looks.</summary>
-    [CloneSkip] internal Color Tint = Color.White;
+    internal Color Tint = Color.White;
 
     /// <summary>Drawn mostly grey (a disabled button), set by buttons and toggles.</summary>
-    [CloneSkip] internal bool Greyed;
+    internal bool Greyed;
 
     Color IColorTarget.TargetColor
     {

@@ -49,6 +49,26 @@ public sealed class UiSystem
 
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
 
+    /// <summary>The text field that takes typing, or null.</summary>
+    public UiInputField? Focused { get; private set; }
+
+    private float _caretTime;
+
+    /// <summary>Moves the typing focus (null: none); the field that loses it ends its edit.</summary>
+    public void SetFocus(UiInputField? field)
+    {
+        if (ReferenceEquals(field, Focused)) return;
+        var old = Focused;
+        Focused = field;
+        _caretTime = 0;
+        if (old.Exists())
+        {
+            old!.Show(false);
+            try { old.FocusEnded(); } catch (Exception e) { _rt.ReportException(e, old); }
+        }
+        field?.Show(true);
+    }
+
     private UiSystem(Runtime rt) => _rt = rt;
 
     public static UiSystem Of(Runtime rt)
@@ -198,6 +218,8 @@ public sealed class UiSystem
                 VisitContent(child, null, toCanvas, size, pivot, toScreen, alpha, blocks, clip);
                 continue;
             }
+            var grid = co.Get<UiGrid>();
+            if (grid is { Enabled: true }) grid.Arrange(cr, cr.ChildSize(size));
             var csize = cr.ChildSize(size);
             var cm = cr.LocalMatrix(cr.ChildPivotPosition(size, pivot)) * toCanvas;
             VisitContent(child, cr, cm, csize, cr.Pivot, toScreen, alpha, blocks, clip);
@@ -292,6 +314,7 @@ public sealed class UiSystem
     internal void Route()
     {
         var input = _rt.Input;
+        if (Focused != null) Typing(input);
         if (!input.Pressed && !input.Held && !input.Released && _pressHit == null) return;
         var px = input.Position;
         if (input.Pressed)
@@ -299,6 +322,8 @@ public sealed class UiSystem
             EndPress(px, released: false);
             Layout(updateVisuals: false);
             var hit = Hit(px, out var canvas);
+            // A press anywhere but on the focused field ends its edit.
+            if (Focused != null && (hit == null || FindUp<IUiPressTarget>(hit) != Focused)) SetFocus(null);
             if (hit == null) return;
             input.PressOverUi = true;
             _pressHit = hit;
@@ -318,6 +343,8 @@ public sealed class UiSystem
         if (input.Held)
         {
             var pos = _pressCanvas!.ScreenToCanvas(px);
+            if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels)
+                _dragTarget = DragTargetFor(_dragTarget, pos - _pressCanvasPos);
             if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels && Alive(_dragTarget))
             {
                 _dragging = true;
@@ -344,6 +371,24 @@ public sealed class UiSystem
         }
         // Released (or the press vanished without a release).
         EndPress(px, released: input.Released);
+    }
+
+    private void Typing(Input.PointerInput input)
+    {
+        var field = Focused!;
+        if (!field.IsActiveAndEnabled)
+        {
+            SetFocus(null);
+            return;
+        }
+        if (input.Typed is { Length: > 0 } typed)
+        {
+            _caretTime = 0;
+            try { field.TakeTyping(typed); } catch (Exception e) { _rt.ReportException(e, field); }
+        }
+        if (Focused != field) return;
+        _caretTime += _rt.Time.UnscaledDelta;
+        field.Show(_caretTime % 1f < 0.55f);
     }
 
     private void EndPress(Vector2 px, bool released)
@@ -373,6 +418,25 @@ public sealed class UiSystem
         _pressCanvas = null;
         _pressTarget = _clickTarget = _dragTarget = null;
         _dragging = false;
+    }
+
+    /// <summary>The first drag target from <paramref name="start"/> up that wants a drag going this way.</summary>
+    private static Component? DragTargetFor(Component start, Vector2 delta)
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is not IUiDragTarget || !c.IsActiveAndEnabled) continue;
+                if (t == start.Transform && comps.IndexOf(start) > i) continue;
+                if (c is IUiDragFilter f && !f.WantsDrag(delta)) continue;
+                return c;
+            }
+            if (t.Owner.Get<UiCanvas>() is { IsRoot: true }) break;
+        }
+        return null;
     }
 
     private UiPointerEvent Event(Vector2 px, SceneObject? hit)

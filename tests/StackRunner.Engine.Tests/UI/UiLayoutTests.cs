@@ -48,6 +48,26 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Equal(new Vector2(100, 100), icon.RectSize);
     }
 
+    [Fact]
+    public void An_element_can_be_moved_onto_another_ones_place_whatever_their_parents()
+    {
+        var canvas = Ui.Canvas();
+        var bar = Ui.Rect(canvas.Transform, "Bar", UiAnchor.TopRight, new(-40, -40), new(300, 100));
+        var counter = Ui.Rect(bar.Transform, "mainGem", UiAnchor.Left, new(30, 0), new(60, 60));
+        var scaled = Ui.Rect(canvas.Transform, "Scaled", UiAnchor.BottomLeft, new(100, 100), new(400, 400));
+        scaled.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        var icon = Ui.Rect(scaled.Transform, "UIGem", UiAnchor.Center, Vector2.Zero, new(50, 50));
+
+        var target = counter.CanvasPosition;
+        Assert.Equal(new Vector2(1080 - 40 - 300 + 30, 1920 - 40 - 50), target, new Vec2(0.01f));
+        icon.CanvasPosition = target;
+        Assert.Equal(target, icon.CanvasPosition, new Vec2(0.01f));
+        Assert.Equal(counter.ScreenPosition, icon.ScreenPosition, new Vec2(0.01f));
+
+        icon.ScreenPosition = new Vector2(10, 20);
+        Assert.Equal(new Vector2(10, 20), icon.ScreenPosition, new Vec2(0.01f));
+    }
+
     [Theory]
     // window w x h -> pixels per unit, root size in units; a 200 x 200 box on the right edge ends at the window's right edge
     [InlineData(540, 960, 0.5f, 1080, 1920)]
@@ -69,6 +89,33 @@ public sealed class UiLayoutTests : IDisposable
 
         var full = Ui.Rect(canvas.Transform, "Design", UiAnchor.Center, Vector2.Zero, new(1080, 1920)).ScreenRect;
         Assert.True(full.X >= -0.01f && full.Y >= -0.01f && full.XMax <= w + 0.01f && full.YMax <= h + 0.01f, $"reference area fits: {full}");
+    }
+
+    [Fact]
+    public void A_grid_places_entries_in_rows_and_grows_its_element_to_hold_them()
+    {
+        var canvas = Ui.Canvas();
+        var list = Ui.Rect(canvas.Transform, "CubeParent", UiAnchor.TopLeft, new(100, -100), new(640, 0));
+        var grid = list.Object.Add<UiGrid>();
+        grid.CellSize = new(200, 100);
+        grid.Spacing = new(20, 20);
+        grid.FitContent = true;
+        var entries = Enumerable.Range(0, 5).Select(i => Ui.Rect(list.Transform, "Entry" + i, UiAnchor.Center, Vector2.Zero, new(1, 1))).ToList();
+        UiSystem.Of(_w.Runtime).Layout();
+
+        Assert.Equal(new Vector2(640, 220), list.RectSize);
+        // Three per row from the top left; the second row starts under the first.
+        Assert.Equal(new RectF(100, 1720, 200, 100), entries[0].CanvasRect, RectNear);
+        Assert.Equal(new RectF(540, 1720, 200, 100), entries[2].CanvasRect, RectNear);
+        Assert.Equal(new RectF(320, 1600, 200, 100), entries[4].CanvasRect, RectNear);
+
+        // A sideways list (a horizontal scroll view's content) grows in width instead; hidden entries take no cell.
+        grid.Horizontal = true;
+        grid.Columns = 1;
+        entries[1].Object.SetActive(false);
+        UiSystem.Of(_w.Runtime).Layout();
+        Assert.Equal(4 * 200 + 3 * 20, list.RectSize.X, 0.01f);
+        Assert.Equal(new RectF(320, 1720, 200, 100), entries[2].CanvasRect, RectNear);
     }
 
     [Fact]
@@ -167,6 +214,8 @@ public sealed class UiLayoutTests : IDisposable
         Assert.Same(first, label.Block);
         Assert.Equal("LEVEL 7", label.PlainText);
         Assert.Equal(Color.Hex("#FF0000"), first.Glyphs[0].Color);
+        label.Text = "<color=#FF0000>LEVEL</color> " + "<b>" + (3 + 4) + "</b>"; // equal text made anew (a label set every frame)
+        Assert.Same(first, label.Block);
         label.Text = "LEVEL 8";
         Assert.NotSame(first, label.Block);
 

@@ -157,6 +157,28 @@ public sealed class UiScrollTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_goes_to_the_scroll_view_that_scrolls_its_way()
+    {
+        var canvas = Ui.Canvas();
+        var snap = Ui.Pages(canvas.Transform, "Pager", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, 2, out var pages);
+        var list = Ui.ScrollView(pages[0].Transform, "List", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, horizontal: false, vertical: true,
+            out var items, new Vector2(0, 5000));
+        Ui.Button(items.Transform, "Entry", "Entry", UiAnchor.Top, new(0, -900), new(800, 300));
+        _w.Host.Step();
+
+        Drag(new(540, 960), new(0, 400), 10);   // up: the list scrolls, the pager stays
+        Assert.True(items.AnchoredY > 300, $"list moved {items.AnchoredY}");
+        Assert.Equal(0, snap.CurrentPage);
+
+        list.StopMovement();
+        var y = items.AnchoredY;
+        Drag(new(800, 960), new(-500, 30), 10); // sideways: the pager turns, the list keeps its place
+        _w.Host.RunSeconds(1f);
+        Assert.Equal(1, snap.CurrentPage);
+        Assert.Equal(y, items.AnchoredY, 0.5f);
+    }
+
+    [Fact]
     public void Entries_scrolled_out_of_the_view_are_clipped_from_drawing_and_from_the_pointer()
     {
         var (view, content) = VerticalList();
