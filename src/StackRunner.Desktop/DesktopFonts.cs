@@ -14,7 +14,7 @@ namespace StackRunner.Desktop;
 /// </summary>
 internal sealed unsafe class DesktopFonts : IDisposable
 {
-    private static readonly int[] BaseSizes = { 24, 48, 96 };
+    private static readonly int[] BaseSizes = { 16, 28, 52, 96 };
     private const int Pad = 3;
     private const int AtlasWidth = 2048;
 

@@ -37,6 +37,17 @@ public static class DemoPanel
             Ui.RawImage(frame.Transform, "Preview", DemoScene.Preview, UiAnchor.Center, Vector2.Zero, new Vector2(192, 192));
         }
 
+        // A clipped horizontal strip (a scroll view) at 85% group transparency; one tile turned.
+        var strip = Ui.ScrollView(root, "Strip", UiAnchor.TopLeft, new Vector2(36, -640), new Vector2(360, 130), true, false, out var content, new Vector2(880, 130));
+        Ui.Group(strip, 0.85f);
+        for (var i = 0; i < 8; i++)
+        {
+            var tile = Ui.Image(content.Transform, "Tile" + i, UiAnchor.Left, new Vector2(10 + i * 110, 0), new Vector2(100, 100),
+                Color.FromHsv(i / 8f, 0.55f, 1f), 18);
+            if (i == 1) tile.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
+            Ui.Label(tile.Transform, "N", (i + 1).ToString(), 56, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        }
+
         for (var i = 0; i < chips; i++)
         {
             var pos = new Vector2(20 + (i % 10) * 104, -220 - (i / 10) * 28);

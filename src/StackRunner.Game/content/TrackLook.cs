@@ -25,7 +25,7 @@ public static class TrackLook
     public static readonly Color WallColorAlt = Color.Hex("#C9233F");
     public static readonly Color GemColor = Color.Hex("#A15CFF");
     public static readonly Color GemCubeColor = Color.Hex("#36D3E8");
-    public static readonly Color LavaColor = Color.Hex("#FF7A1A");
+    public static readonly Color LavaColor = Color.Hex("#FF5A0A");
     public static readonly Color Gold = Color.Hex("#FFC53A");
     public static readonly Color PadColor = Color.Hex("#22E3FF");
     public static readonly Color MagnetRed = Color.Hex("#E53935");
@@ -48,6 +48,7 @@ public static class TrackLook
         public Material? Checker;
         public Material? Arrow;
         public Material? Rainbow;
+        public Material? Lava;
     }
 
     private static Cache C
@@ -145,12 +146,6 @@ public static class TrackLook
     public static MeshRenderer WallBlock(SceneObject block, int row) =>
         Draw(block, BoxMesh(new Vector3(0.2f)), Bevelled(row % 2 == 0 ? WallColor : WallColorAlt));
 
-    public static MeshRenderer StepLook(SceneObject step, Vector3 centre, Vector3 size)
-    {
-        var r = Draw(Child(step.Transform, "Look", centre), BoxMesh(size), Flat(Color.White));
-        return r;
-    }
-
     /// <summary>A soft dark blob on the ground under an object.</summary>
     public static void Shadow(Transform parent, float radius, float depth = 0f)
     {
@@ -233,14 +228,19 @@ public static class TrackLook
     public static void LavaPool(Transform parent, float length, float width)
     {
         Draw(Child(parent, "Rim", new Vector3(0, 0.004f, length / 2)), BoxMesh(new Vector3(width + 0.06f, 0.008f, length + 0.06f)), Flat(Color.Hex("#6B2E1F")));
-        Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), Flat(LavaColor, glow: true));
+        var lava = C.Lava ??= new Material("Lava", Color.White, Texture.Generate("Lava", 16, 16, (x, y) =>
+        {
+            var wave = MathF.Sin(x * 0.8f + MathF.Sin(y * 0.6f) * 2f) * 0.5f + 0.5f;
+            return Color.Lerp(LavaColor, Color.Hex("#FFB020"), wave * 0.55f);
+        })) { Emission = LavaColor * 0.45f };
+        Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), lava);
         var rnd = new Random(7);
         for (var i = 0; i < Math.Max(2, (int)(length * width * 12)); i++)
         {
             var b = Child(parent, "Bubble", new Vector3(((float)rnd.NextDouble() - 0.5f) * width * 0.8f, 0.012f, (float)rnd.NextDouble() * length));
             var s = 0.02f + (float)rnd.NextDouble() * 0.03f;
             b.Transform.LocalScale = new Vector3(s, s * 0.5f, s);
-            Draw(b, Mesh.Sphere, Flat(Color.Hex("#FFD23F"), glow: true));
+            Draw(b, Mesh.Sphere, Flat(Color.Hex("#FFC02E"), glow: true));
             b.Add<GemAnimation>().m_UpOffset = 0.01f;
         }
     }

@@ -20,7 +20,7 @@ public static class TrackText
         label.Set(text, size / label.WorldScale, color);
         label.Bold = true;
         label.ShadowOpacity = 0.7f;
-        if (flat) o.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(-90f, 180f, 0f));
+        if (flat) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         return label;
     }
 }

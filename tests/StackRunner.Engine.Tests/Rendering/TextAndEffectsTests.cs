@@ -184,6 +184,9 @@ public class TextAndEffectsTests
         g.Step(5);
         Assert.True(src.IsPaused);
         Assert.Equal(at, src.Time);
+        src.Resume();
+        var copy = src.Object.Instantiate().Get<AudioSource>()!;
+        Assert.False(copy.IsPlaying, "a copy of a playing source starts silent");
         src.Object.SetActive(false);
         Assert.False(src.IsPlaying || src.IsPaused);
 

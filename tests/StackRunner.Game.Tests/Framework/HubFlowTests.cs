@@ -1,3 +1,4 @@
+using StackRunner.Game.Services;
 using StackRunner.Engine.Hosting;
 using StackRunner.Game.Core;
 
@@ -42,6 +43,8 @@ public class HubFlowTests
         {
             rt.Settings.SetInt("CurrentLevelIndexKey", 4);
             rt.Settings.SetInt("CurrentLevelNumberKey", 5);
+            // The level screen asks for the consent banner, which would cover the continue button.
+            rt.Settings.SetInt(LocalPublisherSdk.PrivacyBannerKey, 1);
         });
         g.RunUntilHeld("HLevel4_GP");
         var themeBefore = g.Rt.Settings.GetInt("currentTheme", -1);

@@ -80,17 +80,19 @@ public class ServicesTests
     public void Analytics_are_one_json_object_per_line_in_the_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sr-analytics-" + Guid.NewGuid().ToString("N"));
+        var skip = 0;
         try
         {
             using (var g = new GameFixture(new LaunchOptions { DataDir = dir }))
             {
                 g.RunUntilHeld("HLevel0_GP");
+                skip = GameServices.Of(g.Rt).Analytics.Lines.Count; // the level screen's own start reports
                 HostBridge.TrackEvent("Level", new Dictionary<string, string> { ["1"] = "0" });
                 HostBridge.TrackEvent("Video", "double_tavo");
                 HostBridge.ReportLevelStart("1");
                 PublisherSdk.ReportGameFinished(true, 0, "1");
             }
-            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Skip(skip).ToArray();
             Assert.Equal(4, lines.Length);
             var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.Equal(new[] { "Level", "Video", "LevelStart", "GameFinished" }, docs.Select(d => d.GetProperty("event").GetString()));
