@@ -406,12 +406,14 @@ public static class LevelCanvas
         Ui.Text(radio.Transform, "Label", "Watch a video for x3", 44, UiAnchor.Left, new(136, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
         ui.AdsRadio = radioButton;
 
-        var badge = Ui.Picture(card.Transform, "AdButtonBonusLevelMultiplier", UiIcons.Video, UiAnchor.Top, new(330, -672), new(76, 76));
+        var badge = Ui.Image(card.Transform, "AdButtonBonusLevelMultiplier", UiAnchor.Top, new(330, -670), new(96, 96), UiStyle.Action, 48);
         badge.TakesHits = false;
+        Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(64, 64)).TakesHits = false;
         ui.AdButtonBonusLevelMultiplier = badge.Object;
 
         ui.FetchGem = Ui.Button(card.Transform, CollectName, "COLLECT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Go, 76);
         var balloon = Ui.Button(card.Transform, BalloonName, "OPEN GIFT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Action, 76);
+        Ui.Text(balloon.Transform, "Hint", "Pop the balloons for a bonus!", 46, UiAnchor.Top, new(0, 120), new(700, 80), UiStyle.TextDark, bold: true);
         balloon.Object.SetActive(false);
         ui.BallonButtonNext = balloon;
         var next = Ui.Button(card.Transform, "nextButton", "NO THANKS", UiAnchor.Bottom, new(0, 150), new(360, 90), UiStyle.Disabled, 40);
@@ -433,7 +435,7 @@ public static class LevelCanvas
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         Ui.Label(skip.Transform, "Text", "SKIP LEVEL", 52, UiAnchor.Stretch, new(40, 6), new(-160, -20));
         ui.SkipButton = skip;
-        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 30), new(800, 130)).Object;
+        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 14), new(800, 160)).Object;
         ui.PanelFail = panel;
     }
 
@@ -441,6 +443,14 @@ public static class LevelCanvas
 
     private static void BuildTemplates(UIController ui, Transform root)
     {
+        // The flying gem: placed by the canvas position of the pickup (anchored bottom left).
+        var fly = Ui.Picture(root, "UIGem", UiIcons.Gem, UiAnchor.BottomLeft, Vector2.Zero, new(80, 80));
+        fly.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        fly.TakesHits = false;
+        fly.Object.Add<UIGem>();
+        fly.Object.SetActive(false);
+        ui.uiGemTemplate = fly.Object;
+
         var confetti = SceneObject.CreateTemplate("Confetti");
         var fx = confetti.Add<ParticleEffect>();
         fx.BurstCount = 90;
