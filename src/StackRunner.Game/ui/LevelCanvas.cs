@@ -208,6 +208,8 @@ public static class LevelCanvas
         // More games, under the gem counter.
         var promo = PromoWidget.Build(start);
         promo.Object.Rect()!.Place(UiAnchor.Right, new(-24, 430), new(200, 230));
+        promo.Transform.Find("Text")?.Owner.Rect()?.Place(UiAnchor.Bottom, new(0, 14), new(180, 96));
+        promo.Transform.Find("Icon")?.Owner.Rect()?.Place(UiAnchor.Top, new(0, -18), new(96, 96));
         ui.promoWidget = promo;
 
         // The "+5 cubes" offer: the watch button must be the offer's second child.
@@ -222,16 +224,18 @@ public static class LevelCanvas
         ui.TransientRVButton = offer.Object;
 
         // The hint: a hand sliding left and right.
-        var hint = Ui.Rect(start, "tutorial", UiAnchor.Center, new(0, -250), new(700, 360));
-        var hand = Ui.Picture(hint.Transform, "Hand", UiIcons.Hand, UiAnchor.Top, new(0, 0), new(170, 170));
+        var hint = Ui.Rect(start, "tutorial", UiAnchor.Center, new(0, 60), new(700, 360));
+        var hand = Ui.Picture(hint.Transform, "Hand", UiIcons.Hand, UiAnchor.Bottom, new(0, 20), new(170, 170));
         hand.TakesHits = false;
         var swipe = new StateMachine();
         swipe.AddState("Swipe", new Clip(1.6f, loop: true).Move("Hand",
             (0f, new Vector3(-170, 0, 0)), (0.8f, new Vector3(170, 0, 0)), (1.6f, new Vector3(-170, 0, 0))));
         hint.Object.Add<Animator>().Machine = swipe;
-        var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Top, new(0, -190), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
+        var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Bottom, new(0, 10), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
         arrows.TakesHits = false;
-        Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 56, UiAnchor.Bottom, new(0, 10), new(700, 90));
+        var say = Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 60, UiAnchor.Top, new(0, -10), new(700, 100));
+        say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
+        say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
     }
 
@@ -299,7 +303,7 @@ public static class LevelCanvas
         buy = Ui.Button(card.Transform, "UpgradeButton", "", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Go);
         Ui.Label(buy.Transform, "Caption", "UPGRADE", 38, UiAnchor.Top, new(0, -12), new(360, 44));
         Ui.Picture(buy.Transform, "Gem", UiIcons.Gem, UiAnchor.Center, new(-70, -16), new(54, 54)).TakesHits = false;
-        price = Ui.Label(buy.Transform, "priceText", "100", 52, UiAnchor.Center, new(30, -16), new(200, 60), align: TextAlign.Left);
+        price = Ui.Label(buy.Transform, "priceText", "100", 52, UiAnchor.Center, new(46, -16), new(160, 60), align: TextAlign.Left);
         ad = Ui.Button(card.Transform, "AdUpgradeButton", "  FREE", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Primary, 52);
         Ui.Picture(ad.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         ad.Object.SetActive(false);

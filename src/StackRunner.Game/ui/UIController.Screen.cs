@@ -148,7 +148,11 @@ public partial class UIController
         if (FeebackButton != null)
         {
             FeebackButton.OnClick.Add(ShowFeedback);
-            FeebackButton.Object.SetActive(mgr != null && mgr.showFeeback);
+            var feedback = mgr != null && mgr.showFeeback;
+            FeebackButton.Object.SetActive(feedback);
+            // The menu card ends after its last shown item.
+            var menu = FeebackButton.Transform.Parent?.Owner.Get<UiRect>();
+            if (!feedback && menu != null) menu.Size -= new Vector2(0, FeebackButton.Object.Get<UiRect>()?.Size.Y + 12 ?? 0);
         }
         BallonButtonNext?.OnClick.Add(GiftNextButton);
         tapArea?.OnClick.Add(TapToStart);
