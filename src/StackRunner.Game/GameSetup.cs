@@ -18,6 +18,7 @@ public static class GameSetup
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
         ZoningSceneBuilder.Register(rt);
         PlaceholderLevels.Register(rt);
+        TestTrackBuilder.Register(rt);
         SkinCatalogue.Register(rt);
 
         // Each area registers its own scenes and resources below, one call each. A scene registered

@@ -14,7 +14,8 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactEvent> _events = new();
     private readonly List<ContactEvent> _pendingEnds = new();
     private readonly List<ContactPair> _retired = new();
-    private static readonly EventOrder s_eventOrder = new();
+    // A cached delegate: sorting through an IComparer would wrap it in a new delegate each time.
+    private static readonly Comparison<ContactEvent> s_eventOrder = static (x, y) => x.Order.CompareTo(y.Order);
     private int _stamp;
 
     private void InitContacts() { }
@@ -42,7 +43,7 @@ public sealed partial class PhysicsWorld
                 var oBody = o.Body;
                 if (oBody == null || oBody == mBody) continue;
                 if (o.IsMover && o.Serial < m.Serial) continue;
-                if (!LayersCollide(m.Layer, o.Layer)) continue;
+                if (!LayersCollide(m.Layer, o.Layer) || Jointed(mBody, oBody)) continue;
                 if (!Touching(m.Shape, mBody, ts, oBody)) continue;
                 Touch(m, o);
             }
@@ -238,10 +239,5 @@ public sealed partial class PhysicsWorld
         else if (Vector3.Dot(normal, towards) < 0) normal = -normal;
         var rel = selfBody.Velocity.N() - otherBody.Velocity.N();
         c.Set(point, Vector3.Normalize(normal), depth, rel);
-    }
-
-    private sealed class EventOrder : IComparer<ContactEvent>
-    {
-        public int Compare(ContactEvent x, ContactEvent y) => x.Order.CompareTo(y.Order);
     }
 }

@@ -9,7 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> _queryCandidates = new();
     private readonly List<ColliderState> _queryHits = new();
-    private static readonly SerialOrder s_serialOrder = new();
+    private static readonly Comparison<ColliderState> s_serialOrder = static (x, y) => x.Serial.CompareTo(y.Serial);
     private BoxShape _queryBox = null!;
     private SphereShape _querySphere = null!;
     private DynamicTree.RayCastFilterPre _rayFilter = null!;
@@ -130,10 +130,5 @@ public sealed partial class PhysicsWorld
         _queryCandidates.Clear();
         _queryHits.Sort(s_serialOrder);
         return _queryHits.Count;
-    }
-
-    private sealed class SerialOrder : IComparer<ColliderState>
-    {
-        public int Compare(ColliderState? x, ColliderState? y) => x!.Serial.CompareTo(y!.Serial);
     }
 }

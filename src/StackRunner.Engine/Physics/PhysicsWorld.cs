@@ -145,6 +145,17 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _world.Dispose();
     }
 
+    /// <summary>Bodies held together by a joint neither push each other nor report contacts.</summary>
+    internal static bool Jointed(JBody? a, JBody? b)
+    {
+        if (a == null || b == null) return false;
+        var set = a.Constraints;
+        if (set.Count == 0 || b.Constraints.Count == 0) return false;
+        foreach (var c in set)
+            if (c.Body1 == b || c.Body2 == b) return true;
+        return false;
+    }
+
     /// <summary>Decides which shape pairs the solver pushes apart: no triggers, no riders, layers that collide.</summary>
     private sealed class SolverFilter(PhysicsWorld w) : IBroadPhaseFilter
     {
@@ -155,7 +166,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             var cb = sb.Owner;
             if (ca.Rider || cb.Rider) return false;
             if (ca.Collider.IsTrigger || cb.Collider.IsTrigger) return false;
-            return w.LayersCollide(ca.Layer, cb.Layer);
+            if (!w.LayersCollide(ca.Layer, cb.Layer)) return false;
+            return !Jointed(ca.Body, cb.Body);
         }
     }
 }

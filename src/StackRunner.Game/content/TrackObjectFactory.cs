@@ -46,6 +46,9 @@ public static partial class TrackObjectFactory
     public const string SpaceTag = "Space";
     public const string UproadTag = "UproadCubes";
 
+    /// <summary>Physics layer of gaps and lava: the stack never stands on them, it sinks into them.</summary>
+    public const int SpaceLayer = 10;
+
     // ---- collectables ----
 
     public static SceneObject Cube(Transform parent, TrackPose pose, int order = 0, eCubeType colour = eCubeType.Yellow, Material? skin = null)
@@ -164,7 +167,7 @@ public static partial class TrackObjectFactory
     public static SceneObject Ladder(Transform parent, TrackPose pose, int rungs, float spacing = 0.4f, float width = TrackWidth)
     {
         var o = Begin("Ladder", parent, pose);
-        for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, TrackLook.LadderColor(i), label: "");
+        for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, TrackLook.LadderColor(i), label: (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return End(o);
     }
 
@@ -243,7 +246,7 @@ public static partial class TrackObjectFactory
     }
 
     /// <summary>Reward steps with a price drawn from <paramref name="prices"/> (default 1X, 2X, 3X, 5X); the last step is "LastReward".</summary>
-    public static SceneObject RewardSteps(Transform parent, TrackPose pose, int count, float spacing = 0.6f, IReadOnlyList<string>? prices = null, float width = TrackWidth)
+    public static SceneObject RewardSteps(Transform parent, TrackPose pose, int count, float spacing = 0.8f, IReadOnlyList<string>? prices = null, float width = TrackWidth)
     {
         var o = Begin("RewardSteps", parent, pose);
         var priceList = prices is { Count: > 0 } ? prices.ToArray() : ["1X", "2X", "3X", "5X"];
@@ -302,6 +305,7 @@ public static partial class TrackObjectFactory
     /// <summary>A thin solid volume on the track surface that the lowest stack cube touches.</summary>
     private static void SpaceVolume(SceneObject o, float length, float width)
     {
+        o.Layer = SpaceLayer;
         TrackBodies.Box(o, new Vector3(0, 0.02f, length / 2), new Vector3(width, 0.08f, length), trigger: false);
         TrackBodies.Static(o);
     }
@@ -336,34 +340,31 @@ public static partial class TrackObjectFactory
 
     private static void RewardStep(Transform parent, int i, bool last, float spacing, float width, string[] prices)
     {
-        // The step's own scale fits the reward layout (gems 3.35 apart, ±3.22 across) to the track.
-        const float s = 0.17f;
+        // The step's own scale fits the reward layout (gems 3.35 apart along the step, up to 3.22
+        // to either side) to the step's length; its origin is the middle of its top face.
+        var s = spacing / 7.4f;
+        var top = (i + 1) * CubeSize;
         var step = new SceneObject(last ? Ob_Reward.c_LastRewardName : "RewardStep" + i, parent) { Tag = BarrierTag };
         step.SetActive(false);
-        step.Transform.LocalPosition = new Vector3(0, i * CubeSize, i * spacing);
+        step.Transform.LocalPosition = new Vector3(0, top, i * spacing + spacing / 2);
         step.Transform.LocalScale = new Vector3(s);
-        var w = width / s;
-        var len = spacing / s;
-        var h = CubeSize / s;
-        // The riser band that takes one cube; the look is the whole step.
-        TrackBodies.Box(step, new Vector3(0, h / 2, 0.03f / s), new Vector3(w, h * 0.9f, 0.06f / s), trigger: false);
+        // The riser band at the step's front takes one cube.
+        TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
         TrackBodies.Static(step);
-        TrackLook.StepLook(step, new Vector3(0, -(i * CubeSize) / s / 2 + h / 2, len / 2), new Vector3(w, (i + 1) * h, len));
-        // child 0: price label, child 1: tread, child 2: gem holder with three gems
+        // child 0: the price label lying on the step
         var label = new SceneObject("Price", step.Transform);
-        label.Transform.LocalPosition = new Vector3(0, h + 0.03f, len / 2);
-        TrackLook.FlatLabel(label, "", Color.White, 0.16f / s);
-        var tread = new SceneObject("Tread", step.Transform);
-        tread.Tag = HighWallTag;
-        TrackBodies.Box(tread, new Vector3(0, h / 2, len / 2), new Vector3(w, h, len), trigger: false);
+        label.Transform.LocalPosition = new Vector3(0, 0.006f / s, 0);
+        TrackLook.FlatLabel(label, "", Color.White, 0.17f / s);
+        // child 1: the step's block, tagged for the trail; its look takes the drawn price's material
+        var tread = new SceneObject("Tread", step.Transform) { Tag = HighWallTag };
+        var centre = new Vector3(0, -top / 2, 0) / s;
+        var size = new Vector3(width, top, spacing) / s;
+        TrackLook.Block(tread.Transform, centre, size, Color.White, bevel: false);
+        TrackBodies.Box(tread, centre, size, trigger: false);
         TrackBodies.Static(tread);
+        // child 2: the gem holder and its three gems
         var holder = new SceneObject("Gems", step.Transform);
-        holder.Transform.LocalPosition = new Vector3(0, h, 0);
-        for (var g = 0; g < 3; g++)
-        {
-            var gem = Gem(holder.Transform, TrackPose.At(0, 0, 0));
-            gem.Transform.LocalScale = new Vector3(1f / s * 0.8f);
-        }
+        for (var g = 0; g < 3; g++) Gem(holder.Transform, TrackPose.At(0, 0, 0)).Transform.LocalScale = new Vector3(0.7f / s);
         step.Add<RewardObstacle>();
         var reward = step.Add<Reward>();
         reward.prices = prices;

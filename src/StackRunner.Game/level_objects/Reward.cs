@@ -29,7 +29,7 @@ public sealed class Reward : Component
         var t = Transform;
         PriceText = t.ChildCount > 0 ? t.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true) : null;
 
-        var renderer = Object.Get<MeshRenderer>();
+        var renderer = t.ChildCount > 1 ? t.GetChild(1).Owner.GetInChildren<MeshRenderer>() : Object.Get<MeshRenderer>();
         if (renderer != null && materials.Length > 0) renderer.Material = materials[Math.Min(randomNum, materials.Length - 1)];
         if (PriceText != null && prices.Length > 0) PriceText.Text = prices[randomNum];
 

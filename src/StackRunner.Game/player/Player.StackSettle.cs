@@ -153,7 +153,7 @@ public sealed partial class Player
     }
 
     /// <summary>Layers the stack can stand on: every one but the runner's own (its cubes, character and rag doll).</summary>
-    private int SupportLayers => ~((1 << Object.Layer) | (1 << c_RagDollLayer));
+    private int SupportLayers => ~((1 << Object.Layer) | (1 << c_RagDollLayer) | (1 << Content.TrackObjectFactory.SpaceLayer));
 
     /// <summary>Physics layer of the character's rag-doll bones (they do not collide with one another).</summary>
     public const int c_RagDollLayer = 9;

@@ -13,12 +13,17 @@ public sealed class pelqorMgr : Component
     public const string NoVideoToast = "视频尚未加载完毕";
 
     [ThreadStatic] private static pelqorMgr? s_instance;
+    [ThreadStatic] private static Runtime? s_owner;
 
-    /// <summary>The single instance (the hub's).</summary>
+    /// <summary>The single instance (the hub's) of the current game; none when its scene is gone.</summary>
     public static pelqorMgr? instance
     {
-        get => s_instance.Exists() ? s_instance : null;
-        private set => s_instance = value;
+        get => s_instance.Exists() && s_owner == Runtime.CurrentOrNull && s_instance!.Object.IsLive ? s_instance : null;
+        private set
+        {
+            s_instance = value;
+            s_owner = Runtime.CurrentOrNull;
+        }
     }
 
     public bool showMoreGames = true;

@@ -1,0 +1,149 @@
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Rendering;
+using StackRunner.Game.Content;
+using StackRunner.Game.Core;
+using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Player;
+
+namespace StackRunner.Game.Tests.LevelObjects;
+
+/// <summary>The finish line, the reward run and the multiplier each kind of reward ladder decides.</summary>
+public class RewardLadderTests
+{
+    private const float Finish = 3f;
+    private const float Ladder = 4f;
+
+    /// <summary>Two gems before the finish, so the reward shows as a multiple of 2.</summary>
+    private static void GemsAndFinish(Transform root)
+    {
+        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 1.2f));
+        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 1.8f));
+        TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, Finish));
+    }
+
+    private static int Bonus(TrackFixture f) => f.Rt.Settings.GetInt("bonusMultiplier", -1);
+
+    private static void RunToTheEnd(TrackFixture f)
+    {
+        f.Start();
+        f.Host.RunUntil(() => f.Player.RunEnded || f.UI.RunEndShown, 1200);
+        f.Host.Run(30);
+    }
+
+    [Fact]
+    public void TheBarrierWhereTheLastCubeGoesSetsItsMultiplier()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
+        }, cubes: 3);
+        RunToTheEnd(f);
+        Assert.Equal(2, f.Player.totalCollectedGem);
+        Assert.True(f.Player.isRewardPlaying);
+        Assert.Equal(4, Bonus(f));
+        Assert.Equal(8, f.UI.preGem);
+        Assert.True(f.UI.SuccessShown);
+        Assert.False(f.UI.FailShown);
+    }
+
+    [Fact]
+    public void RunningOutOnTheTenTimesBarrierWinsAtOnceWithTheCameraGlide()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
+        }, cubes: 5);
+        var wins = 0;
+        f.UI.SuccessPanelRequested += () => wins++;
+        RunToTheEnd(f);
+        Assert.Equal(10, Bonus(f));
+        Assert.Equal(20, f.UI.preGem);
+        Assert.True(f.Player.HasWon);
+        Assert.Equal(1, wins);
+        var follow = f.Rt.Scenes.FindObject("GameplayCamera")!.Get<CameraFollow>()!;
+        Assert.True(follow.isUpperRoadLerp || follow.Transform.LocalPosition.Y > 2.9f);
+    }
+
+    [Fact]
+    public void AStepPriceIsCreditedTheMomentTheLastCubeGoes()
+    {
+        SceneObject steps = null!;
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            steps = TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 6);
+        }, cubes: 3);
+        foreach (var r in steps.GetAllInChildren<Reward>()) r.PriceText!.Text = "5X";
+        var balanceAtFinish = -1;
+        f.Start();
+        f.Host.RunUntil(() => f.Player.isRewardPlaying, 600);
+        balanceAtFinish = f.Balance;
+        Assert.Equal(2, balanceAtFinish); // each gem added one at once
+        f.Host.RunUntil(() => f.Cubes == 0, 600);
+        f.Host.Run(1);
+        Assert.Equal(2 + 5 * 2, f.Balance);
+        Assert.Equal(10, f.UI.preGem);
+    }
+
+    [Fact]
+    public void TheLastRewardStepWinsOnceEvenWhenItTakesTheLastCube()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 4);
+        }, cubes: 4);
+        var wins = 0;
+        f.UI.SuccessPanelRequested += () => wins++;
+        RunToTheEnd(f);
+        f.Host.RunSeconds(1f);
+        Assert.Equal(0, f.Cubes);
+        Assert.Equal(1, wins);
+        Assert.True(f.Player.isRewardFinish);
+    }
+
+    [Fact]
+    public void TheLastRewardStepOpensTheSuccessPanelWithCubesLeft()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 3);
+        }, cubes: 6);
+        RunToTheEnd(f);
+        Assert.True(f.UI.SuccessShown);
+        Assert.True(f.Cubes > 0);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]  // the first rung gives its own value
+    [InlineData(3, 3)]  // rung 2 takes the last cube: rung 1's value
+    [InlineData(5, 5)]  // the top rung (10X) takes the last cube: rung 3's value
+    public void ANumberedLadderPaysTheRungClimbedBeforeTheLastOne(int cubes, int multiplier)
+    {
+        SceneObject ladder = null!;
+        using var f = new TrackFixture(root =>
+        {
+            GemsAndFinish(root);
+            ladder = TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, Ladder), 5, start: 1, increment: 1, finish: 10);
+        }, cubes: cubes);
+        var labels = ladder.GetAllInChildren<StackRunner.Game.LevelObjects.Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
+        Assert.Equal(new[] { "2X", "3X", "4X", "5X", "10X" }, labels);
+        RunToTheEnd(f);
+        Assert.Equal(multiplier, Bonus(f));
+        Assert.Equal(multiplier * 2, f.UI.preGem);
+        Assert.True(f.UI.SuccessShown);
+    }
+
+    [Fact]
+    public void TheFinishLineStaysReachableWithPhysicsOff()
+    {
+        using var f = new TrackFixture(root => TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, Finish)));
+        EventCenter.RaiseDisablePhysics();
+        f.Start();
+        f.RunPast(Finish + 1);
+        Assert.True(f.Player.isRewardPlaying);
+    }
+}
