@@ -35,6 +35,9 @@ public sealed class Autoplay
     /// <summary>The line the player steers for now (for tests and the developer overlay).</summary>
     public float TargetX { get; private set; }
 
+    /// <summary>Where along the track the player thinks the runner is.</summary>
+    public float Along { get; private set; }
+
     /// <summary>What the player saw ahead at its last look.</summary>
     public IReadOnlyList<AutoplayFeature> Features => _features;
 
@@ -85,7 +88,9 @@ public sealed class Autoplay
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);
         var x = SideOf(player);
+        Along = s;
         TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        if (Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") == "1") Console.WriteLine($"plan s{s:0.000} x{x:0.000} n{player.NumberOfCubes()} -> {TargetX:0.00} ({_features.Count})");
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
     }
 

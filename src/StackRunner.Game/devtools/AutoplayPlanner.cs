@@ -39,9 +39,12 @@ public sealed class AutoplayPlanner
         Array.Clear(_gain);
         foreach (var f in features)
         {
-            if (f.S + f.Length < s || f.S > s + Horizon) continue;
-            var first = Math.Max(0, (int)((f.S - s) / StationStep));
-            var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) - s) / StationStep));
+            if (f.S + f.Length + 0.5f < s || f.S > s + Horizon) continue;
+            // Lava and holes are kept clear of from a little before they start to a little after they end.
+            var pad = f.Kind == AutoplayFeatureKind.Hazard ? 0.4f : 0f;
+            var first = Math.Max(0, (int)((f.S - pad - s) / StationStep));
+            var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) + pad / 2 - s) / StationStep));
+            if (first >= _stations || last < first) continue;
             for (var lane = 0; lane < LaneCount; lane++)
             {
                 if (!f.Touches(LaneX(lane))) continue;
@@ -62,8 +65,8 @@ public sealed class AutoplayPlanner
                 }
                 if (f.Kind is AutoplayFeatureKind.Blocks or AutoplayFeatureKind.Edge)
                 {
-                    // A wall is met over the stack's own depth as well: keep clear from a little before to a little after.
-                    var a0 = Math.Max(0, (int)((f.S - 0.4f - s) / StationStep));
+                    // A wall is met over the stack's own depth as well: be in place well before it and stay until past it.
+                    var a0 = Math.Max(0, (int)((f.S - 0.8f - s) / StationStep));
                     var a1 = Math.Min(_stations - 1, (int)((f.S + 0.4f - s) / StationStep));
                     if (a0 > a1) continue;
                     for (var st = a0; st <= a1; st++) _gain[st, lane] += g <= -1000f ? g : g / (a1 - a0 + 1);
@@ -98,6 +101,8 @@ public sealed class AutoplayPlanner
         var at = start;
         var steps = Math.Max(1, (int)(lead / StationStep));
         for (var st = 0; st < steps && st < _stations; st++) at = _next[st, at];
+        // The runner gets to the target at once; never jump onto a lane that is deadly right here.
+        if (_gain[0, at] <= -500f && _gain[0, start] > -500f) at = start;
         return LaneX(at);
     }
 }
