@@ -244,11 +244,12 @@ public sealed class LevelDesigner
                 break;
             case "toll":
             {
+                // Paid twice over by a stack between two columns: fund for that.
                 var t = 1 + (int)(_d * 2.5f);
-                Fund(t + 1);
+                Fund(2 * t + 2);
                 var h = Enumerable.Repeat(t, 6).ToArray();
                 Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = h });
-                _planCubes -= t;
+                _planCubes -= 2 * t;
                 _s += 0.5f;
                 break;
             }

@@ -5,7 +5,7 @@ namespace StackRunner.LevelGen;
 /// <summary>
 /// A rough model of a run along a fixed line, used while designing: how many cubes the stack holds
 /// after each object, and where the run would end. Costs are estimates of what the game's physics
-/// takes (a wall block per cube level in the columns the stack overlaps, about a cube per 0.2 of
+/// takes (every block of the columns the stack overlaps, so a stack between two columns pays both, about a cube per 0.2 of
 /// gap or lava crossed, and lava counts when the stack comes within 0.05 of it).
 /// </summary>
 public sealed class RunModel(int startCubes)
@@ -25,7 +25,7 @@ public sealed class RunModel(int startCubes)
         for (var c = 0; c < wall.Heights.Length; c++)
         {
             var cx = wall.ColumnX(c);
-            if (MathF.Abs(cx - x) < 0.19f) cost = Math.Max(cost, wall.Heights[c]);
+            if (MathF.Abs(cx - x) < 0.19f) cost += wall.Heights[c];
         }
         return cost;
     }

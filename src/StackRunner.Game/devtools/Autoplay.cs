@@ -29,6 +29,7 @@ public sealed class Autoplay
     private LevelPath? _track;
     private int _sinceScan = ScanInterval;
     private int _tapRelease;
+    private float? _finishAt;
 
     private Autoplay(Runtime rt) => _rt = rt;
 
@@ -82,15 +83,16 @@ public sealed class Autoplay
             // The start screen: a start button when there is one, else a tap in the middle of the screen.
             return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
-        if (player.isRewardPlaying)
-            return With(keep, _pointer.Steer(SideOf(player), 0, _rt.ScreenWidth, _rt.ScreenHeight));
+        // On the reward ladder the stack is left to itself: hands off.
+        if (player.isRewardPlaying) return With(keep, _pointer.Release());
 
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);
         var x = SideOf(player);
         Along = s;
         TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
-        if (Environment.GetEnvironmentVariable("AUTOPLAY_DEBUG") == "1") Console.WriteLine($"plan s{s:0.000} x{x:0.000} n{player.NumberOfCubes()} -> {TargetX:0.00} ({_features.Count})");
+        // Line up with the middle of the track for the reward ladder after the finish.
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
     }
 
@@ -146,6 +148,9 @@ public sealed class Autoplay
     {
         _sinceScan = 0;
         _features.Clear();
+        _finishAt = null;
+        foreach (var fl in _rt.Scenes.FindAll<FinishLine>())
+            if (fl.Object.ActiveInHierarchy) _finishAt = TrackCoords(player, fl.Object.Transform.Position).s;
         if (player.Computer == null && _track == null) return;
         var here = DistanceOf(player);
         bool Ahead(float s) => s > here - 1f && s < here + AutoplayPlanner.Horizon + 2f;
