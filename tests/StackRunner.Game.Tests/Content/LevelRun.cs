@@ -68,6 +68,20 @@ internal static class LevelRun
         return results.OrderBy(r => r.Scene, StringComparer.Ordinal).ToList();
     }
 
+    /// <summary>
+    /// Every run reached the finish line with cubes (the level and the player's part), then every run
+    /// was won (the reward ladder's part too), in the given time.
+    /// </summary>
+    public static void AssertWonInTime(IReadOnlyList<LevelRunResult> runs, float minSeconds, float maxSeconds)
+    {
+        var short_ = runs.Where(r => r.CubesAtFinish <= 0).ToList();
+        Assert.True(short_.Count == 0, "did not reach the finish line: " + string.Join("; ", short_));
+        var notWon = runs.Where(r => !r.Won).ToList();
+        Assert.True(notWon.Count == 0, $"{notWon.Count} reached the finish but were not won: " + string.Join("; ", notWon));
+        var slow = runs.Where(r => r.Seconds < minSeconds || r.Seconds > maxSeconds).ToList();
+        Assert.True(slow.Count == 0, $"outside {minSeconds}-{maxSeconds} s: " + string.Join("; ", slow));
+    }
+
     public static string Summary(string kind, IReadOnlyList<LevelRunResult> runs)
     {
         var secs = runs.Select(r => r.Seconds).OrderBy(v => v).ToList();
