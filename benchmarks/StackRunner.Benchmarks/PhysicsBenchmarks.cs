@@ -10,7 +10,8 @@ namespace StackRunner.Benchmarks;
 /// <summary>
 /// One 0.02 s physics step of a level-sized world: 600 static colliders (track, walls, scenery),
 /// 40 trigger pickups on the track, and a stack of 60 dynamic cubes (X, Z and rotations frozen)
-/// under a container that carries it along the track at 3 units per second.
+/// under a container that carries it along the track at 3 units per second. With
+/// <see cref="KinematicStack"/> the cubes are kinematic instead (moved with the container).
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmark
@@ -27,6 +28,9 @@ public class PhysicsStepBenchmark
     private Runtime _rt = null!;
     private PhysicsWorld _world = null!;
     private SceneObject _container = null!;
+
+    [Params(false, true)]
+    public bool KinematicStack { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -66,6 +70,7 @@ public class PhysicsStepBenchmark
             c.Transform.LocalPosition = new Vector3(0, 0.1f + 0.2f * i, 0);
             c.Add<BoxCollider>().Size = new Vector3(0.2f);
             var rb = c.Add<RigidBody>();
+            rb.IsKinematic = KinematicStack;
             rb.FrozenPosition = Axes.X | Axes.Z;
             rb.FrozenRotation = Axes.All;
             c.Add<Listener>();

@@ -40,8 +40,11 @@ internal sealed unsafe class DesktopAudio : IDisposable
     {
         try
         {
+            // Our own line below says it when there is no device; keep Raylib's warning out.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             _ready = Raylib.IsAudioDeviceReady();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         catch (Exception e)
         {

@@ -14,7 +14,7 @@ namespace StackRunner.Desktop;
 /// </summary>
 internal sealed unsafe class DesktopFonts : IDisposable
 {
-    private static readonly int[] BaseSizes = { 24, 48, 96 };
+    private static readonly int[] BaseSizes = { 16, 28, 52, 96 };
     private const int Pad = 3;
     private const int AtlasWidth = 2048;
 
@@ -87,14 +87,15 @@ internal sealed unsafe class DesktopFonts : IDisposable
         var height = y + shelf + Pad;
         height = (height + 3) / 4 * 4;
 
-        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 2));
-        new Span<byte>(pixels, AtlasWidth * height * 2).Clear();
+        // White with the glyph's coverage as alpha, RGBA (the software renderer's fastest format).
+        var pixels = (byte*)Raylib.MemAlloc((uint)(AtlasWidth * height * 4));
+        new Span<byte>(pixels, AtlasWidth * height * 4).Clear();
+        for (var i = 0; i < AtlasWidth * height; i++) { pixels[i * 4] = 255; pixels[i * 4 + 1] = 255; pixels[i * 4 + 2] = 255; }
         for (var yy = 0; yy < white; yy++)
             for (var xx = 0; xx < white; xx++)
             {
                 var at = ((int)whiteRect.Y + yy) * AtlasWidth + (int)whiteRect.X + xx;
-                pixels[at * 2] = 255;
-                pixels[at * 2 + 1] = 255;
+                pixels[at * 4 + 3] = 255;
             }
         for (var i = 0; i < items.Count; i++)
         {
@@ -105,18 +106,16 @@ internal sealed unsafe class DesktopFonts : IDisposable
                 for (var xx = 0; xx < img.Width; xx++)
                 {
                     var at = ((int)r.Y + yy) * AtlasWidth + (int)r.X + xx;
-                    pixels[at * 2] = 255;
-                    pixels[at * 2 + 1] = src[yy * img.Width + xx];
+                    pixels[at * 4 + 3] = src[yy * img.Width + xx];
                 }
             _glyphs[(items[i].face, items[i].s, items[i].cp)] = new Glyph(r, items[i].ox, items[i].oy, BaseSizes[items[i].s]);
         }
         foreach (var (_, _, gp, count) in pending) Raylib.UnloadFontData((GlyphInfo*)gp, count);
 
-        var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _atlas = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref _atlas);
-        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Bilinear);
         WhiteSpot = new Rectangle(whiteRect.X + white / 2f - 0.5f, whiteRect.Y + white / 2f - 0.5f, 1, 1);
         Raylib.SetShapesTexture(_atlas, WhiteSpot);
     }
@@ -156,6 +155,37 @@ internal sealed unsafe class DesktopFonts : IDisposable
             (rec.Width + 2 * Pad) * k, (rec.Height + 2 * Pad) * k);
         var src = new Rectangle(rec.X - Pad, rec.Y - Pad, rec.Width + 2 * Pad, rec.Height + 2 * Pad);
         Raylib.DrawTexturePro(_atlas, src, dst, Vector2.Zero, 0, c.ToRaylib(alpha));
+    }
+
+    /// <summary>Draws a block through any 2D mapping (rotated or mirrored interface elements).</summary>
+    public void DrawMapped(TextBlock block, Matrix3x2 toScreen, Vector2 origin, float pixelScale, float alpha, Color? solid)
+    {
+        float tw = _atlas.Width, th = _atlas.Height;
+        Rlgl.SetTexture(_atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var g in block.Glyphs)
+        {
+            if (!TryGlyph(g.Face, g.Codepoint, g.Size * pixelScale, out var glyph)) continue;
+            var k = g.Size / glyph.BaseSize;
+            var rec = glyph.Rect;
+            var x0 = origin.X + g.X + (glyph.OffsetX - Pad) * k;
+            var y0 = origin.Y + g.Y + (glyph.OffsetY - Pad) * k;
+            var x1 = x0 + (rec.Width + 2 * Pad) * k;
+            var y1 = y0 + (rec.Height + 2 * Pad) * k;
+            float u0 = (rec.X - Pad) / tw, v0 = (rec.Y - Pad) / th, u1 = (rec.X + rec.Width + Pad) / tw, v1 = (rec.Y + rec.Height + Pad) / th;
+            var c = (solid ?? g.Color).ToRaylib(alpha);
+            var p00 = Vector2.Transform(new Vector2(x0, y0), toScreen);
+            var p10 = Vector2.Transform(new Vector2(x1, y0), toScreen);
+            var p11 = Vector2.Transform(new Vector2(x1, y1), toScreen);
+            var p01 = Vector2.Transform(new Vector2(x0, y1), toScreen);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(p00.X, p00.Y);
+            Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(p01.X, p01.Y);
+            Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(p11.X, p11.Y);
+            Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(p10.X, p10.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>

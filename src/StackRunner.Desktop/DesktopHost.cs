@@ -3,6 +3,7 @@ using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
 
 namespace StackRunner.Desktop;
 
@@ -47,7 +48,7 @@ public static class DesktopHost
             var painter = new RaylibPainter(gpu, fonts);
             audio = new DesktopAudio(rt.Log);
             install(rt);
-            status = Loop(rt, options, renderer, painter, audio);
+            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio);
         }
         catch (Exception e)
         {
@@ -68,7 +69,7 @@ public static class DesktopHost
         return status;
     }
 
-    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, DesktopAudio audio)
+    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio)
     {
         var bench = options.BenchFile != null ? new FrameStats() : null;
         // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
@@ -102,6 +103,7 @@ public static class DesktopHost
             try
             {
                 renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight);
+                UiSystem.Of(rt).Paint(uiPainter);
                 painter.BeginFrame();
                 foreach (var overlay in Overlays) overlay(rt, painter);
                 painter.EndFrame();

@@ -20,14 +20,33 @@ internal static class InputReader
             s.PointerPosition = Raylib.GetMousePosition();
         }
         s.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var typed = ReadTyped();
         var key = Raylib.GetKeyPressed();
         while (key != 0)
         {
+            // Enter and Backspace for text fields come from the queue too, so a very short press is not lost.
+            if (key is (int)KeyboardKey.Enter or (int)KeyboardKey.KpEnter) (typed ??= new()).Append('\n');
+            else if (key == (int)KeyboardKey.Backspace) (typed ??= new()).Append('\b');
             var name = KeyName(key);
             if (name != null) s.KeyPressed ??= name;
             key = Raylib.GetKeyPressed();
         }
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (typed ??= new()).Append('\b');
+        s.Typed = typed?.ToString();
         return s;
+    }
+
+    /// <summary>Characters typed this frame for text fields.</summary>
+    private static System.Text.StringBuilder? ReadTyped()
+    {
+        System.Text.StringBuilder? sb = null;
+        var c = Raylib.GetCharPressed();
+        while (c != 0)
+        {
+            (sb ??= new()).Append(char.ConvertFromUtf32(c));
+            c = Raylib.GetCharPressed();
+        }
+        return sb;
     }
 
     private static string? KeyName(int key)

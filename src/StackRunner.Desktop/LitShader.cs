@@ -5,10 +5,13 @@ namespace StackRunner.Desktop;
 
 /// <summary>
 /// The one lit shader: texture times colour, a directional light with soft ambient, emission,
-/// and distance fog. Instanced: every mesh draw passes per-instance world matrices.
+/// and distance fog. Instanced: every mesh draw passes per-instance world matrices. Untextured
+/// materials use a variant that samples no texture.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Light is worked out per vertex (exact for the flat faces of boxes, smooth enough for round
+    // shapes); fog per pixel. A software renderer spends most of a frame on pixels, so they do little.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,16 +20,25 @@ internal sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 flags;       // unlit (0/1), fog allowed (0/1)
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+            if (dot(n, viewPos - world.xyz) < 0.0) n = -n;
+            // Half-wrapped diffuse keeps the light soft and no face black.
+            float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
+            fragLight = flags.x > 0.5 ? vec3(1.0) : ambient + lightColor * diffuse;
             gl_Position = mvp * world;
         }
         """;
@@ -35,13 +47,10 @@ internal sealed unsafe class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec3 fogParams;   // start, end, on (0/1)
@@ -49,31 +58,35 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+        #ifdef TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            vec3 n = normalize(fragNormal);
-            vec3 toView = viewPos - fragPosition;
-            if (dot(n, toView) < 0.0) n = -n;
-            // Half-wrapped diffuse keeps the light soft and no face black.
-            float ndl = dot(n, -lightDir);
-            float diffuse = clamp(ndl * 0.8 + 0.2, 0.0, 1.0);
-            vec3 lit = flags.x > 0.5 ? base.rgb : base.rgb * (ambient + lightColor * diffuse);
-            lit += emission;
-            float d = length(toView);
+        #else
+            vec4 base = colDiffuse;
+        #endif
+            vec3 lit = base.rgb * fragLight + emission;
+            float d = length(viewPos - fragPosition);
             float f = fogParams.z * flags.y * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, f), base.a);
         }
         """;
 
     public Shader Shader { get; }
+    private readonly int _mvp, _colDiffuse, _texture0;
+    public int InstanceLocation { get; }
     private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _flags;
 
-    public LitShader()
+    public bool Textured { get; }
+
+    public LitShader(bool textured)
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        Textured = textured;
+        Shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(Shader, "mvp");
-        Shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
+        _mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
+        _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
         _uv = Raylib.GetShaderLocation(Shader, "uvTransform");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
@@ -100,6 +113,19 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _uv, uvTransform, ShaderUniformDataType.Vec4);
         Set(_emission, emission);
         Raylib.SetShaderValue(Shader, _flags, new Vector2(unlit ? 1 : 0, fog ? 1 : 0), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Per draw: the view-projection (Raylib's layout) and the colour; the shader is bound.</summary>
+    public void SetDraw(in Matrix4x4 viewProjection, StackRunner.Engine.Rendering.Color color)
+    {
+        Rlgl.SetUniformMatrix(_mvp, viewProjection);
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        if (_texture0 >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -5,6 +5,7 @@ using StackRunner.Engine.Rendering;
 using Color = StackRunner.Engine.Rendering.Color;
 using EngineMaterial = StackRunner.Engine.Rendering.Material;
 using EngineMesh = StackRunner.Engine.Rendering.Mesh;
+using EngineTexture = StackRunner.Engine.Rendering.Texture;
 using RMaterial = Raylib_cs.Material;
 
 namespace StackRunner.Desktop;
@@ -18,14 +19,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
+    private readonly LitShader _litPlain;
     private readonly DesktopFonts _fonts;
-    private RMaterial _material;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new();
     private readonly List<(float dist, MeshRenderer r)> _transparent = new();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
+    private readonly InstanceBuffer _instances = new();
+    private Matrix4x4 _viewProjection;
     private static readonly EngineMaterial DefaultMaterial = new("Default", new Color(0.85f, 0.85f, 0.85f));
 
     /// <summary>Meshes drawn in the last frame, and draw calls they took (for the bench and tests).</summary>
@@ -36,9 +39,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _gpu = gpu;
         _fonts = fonts;
-        _lit = new LitShader();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
+        _lit = new LitShader(textured: true);
+        _litPlain = new LitShader(textured: false);
         _blobTexture = RadialTexture(64, 1.6f);
         _dotTexture = RadialTexture(32, 0.8f);
     }
@@ -67,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = RenderWorld.Of(rt);
         DrawnMeshes = 0;
         DrawCalls = 0;
+        _instances.BeginFrame();
         var cams = world.CamerasInOrder();
         var anyScreen = false;
         foreach (var cam in cams)
@@ -117,12 +120,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.MainLight;
         var lightDir = light != null ? light.Direction : Light.DefaultDirection;
         var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
-        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
-            new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
+        var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
+        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
+        _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
-        CollectMeshes(world, cam, frustum);
+        CollectMeshes(world, cam, frustum, FogCullDistance(world, atm));
+        // Solid things need no blending (it costs a read per pixel on a software renderer).
+        Rlgl.DisableColorBlend();
         DrawBatches();
+        Rlgl.EnableColorBlend();
         DrawBlobs(world, cam, lens, atm);
         DrawTransparent();
         Rlgl.DisableDepthMask();
@@ -143,7 +151,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 V3(Color c) => new(c.R, c.G, c.B);
 
-    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum)
+    // Solid fogged things wholly past the fog's end show only the fog colour; when the sky behind
+    // them is that colour too, they are left out (long levels hold most of their objects there).
+    private static float FogCullDistance(RenderWorld world, Atmosphere atm)
+    {
+        if (!atm.FogEnabled || atm.FogEnd <= atm.FogStart) return float.MaxValue;
+        foreach (var c in world.CamerasInOrder())
+        {
+            if (!c.IsActiveAndEnabled || c.Target != null) continue;
+            if (c.Clear != CameraClear.Color) return float.MaxValue;
+            var a = c.ClearColor;
+            var f = atm.FogColor;
+            return MathF.Abs(a.R - f.R) + MathF.Abs(a.G - f.G) + MathF.Abs(a.B - f.B) < 0.02f ? atm.FogEnd : float.MaxValue;
+        }
+        return float.MaxValue;
+    }
+
+    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum, float fogCull)
     {
         _transparent.Clear();
         foreach (var r in world.MeshRenderers)
@@ -153,8 +177,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var obj = r.Object;
             if (!cam.Sees(obj.Layer)) continue;
             var m = obj.Transform.LocalToWorld;
-            if (!frustum.Sees(mesh, m)) continue;
+            if (!frustum.Sees(mesh, m, out var nearest)) continue;
             var mat = r.Material ?? DefaultMaterial;
+            if (nearest > fogCull && mat.Fog && !mat.IsTransparent) continue;
             DrawnMeshes++;
             if (mat.IsTransparent)
             {
@@ -169,15 +194,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _batches[key] = batch;
             }
             if (batch.Count == 0) _used.Add(batch);
-            batch.Add(m.ToRaylib());
+            // The instance buffer takes the row-vector matrix as is: read as columns it is the GPU's matrix.
+            batch.Add(m, Vector3.Dot(m.Translation - frustum.Eye, frustum.Forward));
         }
     }
 
     private void DrawBatches()
     {
+        _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        var from = -1;
         foreach (var b in _used)
         {
-            DrawInstances(b.Key, b.Transforms, b.Count);
+            b.SortFrontToBack();
+            b.First = _instances.Append(b.Transforms.AsSpan(0, b.Count));
+            if (from < 0) from = b.First;
+        }
+        if (from >= 0) _instances.Upload(from);
+        foreach (var b in _used)
+        {
+            DrawInstances(b.Key, b.First, b.Count);
             b.Count = 0;
             b.IdleFrames = 0;
         }
@@ -192,9 +227,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawInstances(in BatchKey key, Matrix4x4[] transforms, int count)
+    private void DrawInstances(in BatchKey key, int first, int count)
     {
-        var tex = _gpu.TextureFor(key.Texture);
+        var textured = key.Texture != null && !ReferenceEquals(key.Texture, EngineTexture.White);
+        var lit = textured ? _lit : _litPlain;
+        var tex = textured ? _gpu.TextureFor(key.Texture) : default;
         var scale = key.Scale;
         var offset = key.Offset;
         if (key.Texture is RenderTexture)
@@ -203,12 +240,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             scale.Y = -scale.Y;
             offset.Y = 1 - offset.Y;
         }
-        _lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = key.Color.ToRaylib();
-        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
         var mesh = _gpu.MeshFor(key.Mesh);
-        fixed (Matrix4x4* p = transforms) Raylib.DrawMeshInstanced(mesh, _material, p, count);
+        if (mesh.VaoId == 0) return;
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(lit.Shader.Id);
+        lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
+        lit.SetDraw(_viewProjection, key.Color);
+        if (textured)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+        }
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(_instances.Id);
+        var loc = (uint)lit.InstanceLocation;
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.EnableVertexAttribute(loc + i);
+            Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)i * 16);
+            Rlgl.SetVertexAttributeDivisor(loc + i, 1);
+        }
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        if (textured) Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         DrawCalls++;
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -218,11 +275,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_transparent.Count == 0) return;
         _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DisableDepthMask();
+        var from = -1;
         foreach (var (_, r) in _transparent)
         {
-            _one[0] = r.Transform.LocalToWorld.ToRaylib();
-            DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), _one, 1);
+            _one[0] = r.Transform.LocalToWorld;
+            var at = _instances.Append(_one);
+            if (from < 0) from = at;
         }
+        _instances.Upload(from);
+        var k = from;
+        foreach (var (_, r) in _transparent) DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), k++, 1);
         Rlgl.EnableDepthMask();
     }
 
@@ -421,5 +483,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_blobTexture);
         Raylib.UnloadTexture(_dotTexture);
         _lit.Dispose();
+        _litPlain.Dispose();
+        _instances.Dispose();
     }
 }

@@ -18,12 +18,13 @@ public static class GameSetup
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
         ZoningSceneBuilder.Register(rt);
         PlaceholderLevels.Register(rt);
-        TestTrackBuilder.Register(rt);
+        TrackObjectFactory.Register(rt);
         SkinCatalogue.Register(rt);
 
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
+        UI.LevelCanvas.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

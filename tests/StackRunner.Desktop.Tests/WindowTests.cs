@@ -36,6 +36,13 @@ public class WindowTests
             Near(At(pic, 100, 200), (0x8A, 0xC5, 0xFF), 6, "sky (clear colour, the same as the fog)");
             Near(At(pic, 40, 55), (0x2F, 0x80, 0xED), 6, "top bar of the panel");
             Near(At(pic, 50, 760), (255, 255, 255), 4, "card behind the Chinese texts");
+            // The preview camera's render texture, shown by a raw image: its clear colour.
+            Near(At(pic, 425, 215), (0xFF, 0xE8, 0xA3), 8, "render texture of the preview camera");
+            // The scroll strip's fourth tile (85% opaque over the sky) is cut off at the view's right edge.
+            var tile = (r: 118, g: 246, b: 166);
+            Near(At(pic, 192, 352), tile, 14, "fourth tile inside the scroll view");
+            var beyond = At(pic, 214, 352);
+            Assert.True(Math.Abs(beyond.g - tile.g) + Math.Abs(beyond.r - tile.r) + Math.Abs(beyond.b - tile.b) > 40, $"the tile shows past the clip edge: {beyond}");
             var track = At(pic, 270, 935);
             Assert.True(track.r > 190 && track.g > 180 && track.b > 170 && (track.r, track.g, track.b) != (0x8A, 0xC5, 0xFF),
                 $"the pale track should show at the bottom, got {track}");

@@ -17,9 +17,16 @@ public static class DemoScene
     public static readonly Color Track = Color.Hex("#F4EFE6");
     public static readonly Color StackColor = Color.Hex("#FF8A3D");
 
-    public static void Register(Runtime rt, int cubeCount)
+    /// <summary>What the preview camera draws (shown by the interface).</summary>
+    public static RenderTexture? Preview { get; private set; }
+
+    public static void Register(Runtime rt, int cubeCount, int uiChips)
     {
-        rt.Scenes.Register("Demo", scene => Build(rt, scene, cubeCount));
+        rt.Scenes.Register("Demo", scene =>
+        {
+            Build(rt, scene, cubeCount);
+            DemoPanel.Build(uiChips);
+        });
     }
 
     private static void Build(Runtime rt, StackRunner.Engine.Scenes.Scene scene, int cubeCount)
@@ -44,18 +51,18 @@ public static class DemoScene
         var trackMat = new Material("Track", Track);
         var edgeMat = new Material("TrackEdge", Color.Hex("#D9CFC0"));
         var track = new SceneObject("Track");
-        track.Transform.Position = new Vector3(0, -0.05f, 30f);
-        track.Transform.LocalScale = new Vector3(1.2f, 0.1f, 70f);
+        track.Transform.Position = new Vector3(0, -0.05f, 75f);
+        track.Transform.LocalScale = new Vector3(1.2f, 0.1f, 160f);
         track.Add<MeshRenderer>().Set(Mesh.Cube, trackMat);
         foreach (var side in new[] { -1f, 1f })
         {
             var edge = new SceneObject("Edge");
-            edge.Transform.Position = new Vector3(side * 0.65f, -0.04f, 30f);
-            edge.Transform.LocalScale = new Vector3(0.1f, 0.12f, 70f);
+            edge.Transform.Position = new Vector3(side * 0.65f, -0.04f, 75f);
+            edge.Transform.LocalScale = new Vector3(0.1f, 0.12f, 160f);
             edge.Add<MeshRenderer>().Set(Mesh.Cube, edgeMat);
         }
 
-        // A field of cubes in a few shared colours on both sides below the track.
+        // Cubes in a few shared colours beside and below the track, spread over a level's length.
         var palette = new[] { "#FF6B6B", "#4ECDC4", "#FFD166", "#6A8DFF", "#B28DFF", "#7BD389" }
             .Select(h => new Material("Field " + h, Color.Hex(h))).ToArray();
         var rnd = new Random(7);
@@ -63,9 +70,9 @@ public static class DemoScene
         {
             var o = new SceneObject("FieldCube" + i);
             var side = i % 2 == 0 ? -1f : 1f;
-            o.Transform.Position = new Vector3(side * (1.4f + (float)rnd.NextDouble() * 6f), -1.2f + (float)rnd.NextDouble() * 1.0f, (float)rnd.NextDouble() * 60f);
+            o.Transform.Position = new Vector3(side * (1.2f + (float)rnd.NextDouble() * 6f), -1.2f + (float)rnd.NextDouble() * 1.0f, 1.5f + (float)rnd.NextDouble() * 150f);
             o.Transform.LocalEulerAngles = new Vector3(0, (float)rnd.NextDouble() * 90f, 0);
-            var s = 0.3f + (float)rnd.NextDouble() * 0.5f;
+            var s = 0.2f + (float)rnd.NextDouble() * 0.4f;
             o.Transform.LocalScale = new Vector3(s);
             o.Add<MeshRenderer>().Set(Mesh.Cube, palette[i % palette.Length]);
             o.Add<Spinner>().Speed = 20f + (float)rnd.NextDouble() * 40f;
@@ -98,7 +105,8 @@ public static class DemoScene
             g.Transform.LocalScale = new Vector3(0.16f);
             var r = g.Add<MeshRenderer>().Set(Mesh.Sphere, gemMat);
             if (i == 3) r.OwnMaterial.Color = Color.Hex("#2EE6D6");
-            g.Add<ShadowBlob>().Set(0.18f, 0.25f);
+            var blob = g.Add<ShadowBlob>().Set(0.18f, 0.3f);
+            blob.GroundHeight = 0f;
         }
 
         // A wall with a 3D label, and a particle burst that repeats.
@@ -121,6 +129,24 @@ public static class DemoScene
         p.Duration = 0.8f;
         p.StartSize = 0.07f;
         p.EndSizeFactor = 0.3f;
+
+        // A preview camera draws a turning cube, kept on its own layer, into a render texture
+        // that the interface shows (as a shop shows the chosen skin).
+        const int previewLayer = 8;
+        Preview = new RenderTexture("Preview", 256, 256);
+        camObj.Get<Camera>()!.LayerMask = ~(1 << previewLayer);
+        var previewCam = new SceneObject("PreviewCamera") { Layer = previewLayer };
+        previewCam.Transform.Position = new Vector3(0, -50, -1.6f);
+        var pc = previewCam.Add<Camera>();
+        pc.Set(40f, Color.Hex("#FFE8A3"));
+        pc.Target = Preview;
+        pc.LayerMask = 1 << previewLayer;
+        pc.Depth = -10;
+        var shown = new SceneObject("PreviewCube") { Layer = previewLayer };
+        shown.Transform.Position = new Vector3(0, -50, 0);
+        shown.Transform.LocalScale = new Vector3(0.7f);
+        shown.Add<MeshRenderer>().Set(Mesh.Cube, stackMat);
+        shown.Add<Spinner>().Speed = 45f;
 
         // A quiet loop of music (silent without a device).
         var music = AudioClip.Synthesize("DemoMusic", 2f, t => 0.08f * MathF.Sin(2 * MathF.PI * 440f * t) * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * 2f * t)));

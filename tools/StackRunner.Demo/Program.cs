@@ -44,9 +44,8 @@ public static class Program
         options.DataDir = null;
         return DesktopHost.Run(options, rt =>
         {
-            DemoScene.Register(rt, cubes);
+            DemoScene.Register(rt, cubes, ui);
             rt.Scenes.LoadNow("Demo");
-            DesktopHost.AddOverlay((r, p) => DemoPanel.Paint(r, p, ui));
         });
     }
 }

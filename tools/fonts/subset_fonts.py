@@ -64,7 +64,7 @@ def cut(src, dst, codepoints):
     opts.notdef_outline = True
     opts.hinting = False
     opts.desubroutinize = True
-    font = TTFont(src)
+    font = TTFont(src, recalcTimestamp=False)
     sub = subset.Subsetter(opts)
     sub.populate(unicodes=sorted(codepoints))
     sub.subset(font)

@@ -101,5 +101,13 @@ public sealed class AudioSource : Component
     }
 
     protected internal override void OnDisabled() => Stop();
+
+    protected internal override void OnCopied(Component original)
+    {
+        // A copy starts silent (it plays when its own PlayOnEnable or Play says so).
+        _playing = false;
+        _paused = false;
+        _position = 0;
+    }
     protected internal override void OnDestroyed() => Stop();
 }

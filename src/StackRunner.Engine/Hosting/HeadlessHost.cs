@@ -14,6 +14,7 @@ public sealed class HeadlessHost
     private InputSnapshot _input;
     private bool _backQueued;
     private string? _keyQueued;
+    private string? _typedQueued;
 
     public Runtime Runtime { get; }
 
@@ -42,6 +43,9 @@ public sealed class HeadlessHost
     public void PressBack() => _backQueued = true;
     public void PressKey(string key) => _keyQueued = key;
 
+    /// <summary>Types text into the focused text field on the next frame ('\b' backspace, '\n' Enter).</summary>
+    public void Type(string text) => _typedQueued += text;
+
     /// <summary>One frame.</summary>
     public void Step()
     {
@@ -49,6 +53,8 @@ public sealed class HeadlessHost
         var snap = _input;
         snap.BackPressed = _backQueued;
         snap.KeyPressed = _keyQueued;
+        snap.Typed = _typedQueued;
+        _typedQueued = null;
         _backQueued = false;
         _keyQueued = null;
         Runtime.RunFrame(FrameSeconds, snap);

@@ -13,4 +13,6 @@ public struct InputSnapshot
     public bool BackPressed;
     /// <summary>Developer keys that went down since the last frame (letters and F-keys, as names like "F1", "P").</summary>
     public string? KeyPressed;
+    /// <summary>Text typed since the last frame for text fields: characters, '\b' for a backspace, '\n' for Enter.</summary>
+    public string? Typed;
 }

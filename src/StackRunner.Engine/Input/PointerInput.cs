@@ -16,6 +16,8 @@ public sealed class PointerInput
     public Vector2 PressPosition { get; private set; }
     public bool BackPressed { get; private set; }
     public string? KeyPressed { get; private set; }
+    /// <summary>Text typed since the last frame ('\b' backspace, '\n' Enter); the focused text field takes it.</summary>
+    public string? Typed { get; private set; }
 
     /// <summary>The current press started over an interface element that takes hits; the game should not treat it as a tap.</summary>
     public bool PressOverUi { get; set; }
@@ -34,5 +36,6 @@ public sealed class PointerInput
         }
         BackPressed = s.BackPressed;
         KeyPressed = s.KeyPressed;
+        Typed = s.Typed;
     }
 }

@@ -19,5 +19,5 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale) => ShapeSpec.Box(_size * Vector3.Abs(worldScale) * 0.5f);
+    internal override ShapeDescription Describe(Vector3 worldScale) => ShapeDescription.Box(_size * Vector3.Abs(worldScale) * 0.5f);
 }

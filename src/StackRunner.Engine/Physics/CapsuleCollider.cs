@@ -30,7 +30,7 @@ public sealed class CapsuleCollider : Collider
         set { if (_direction == value) return; _direction = value; ShapeChanged(); }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale)
+    internal override ShapeDescription Describe(Vector3 worldScale)
     {
         var s = Vector3.Abs(worldScale);
         var (along, across) = _direction switch
@@ -41,6 +41,6 @@ public sealed class CapsuleCollider : Collider
         };
         var r = _radius * across;
         var halfLength = MathF.Max(0, _height * along * 0.5f - r);
-        return ShapeSpec.Capsule(r, halfLength, _direction);
+        return ShapeDescription.Capsule(r, halfLength, _direction);
     }
 }

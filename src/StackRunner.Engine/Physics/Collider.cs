@@ -49,7 +49,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Sliding friction of the surface (0 = ice). The larger of two touching values applies.</summary>
+    /// <summary>Sliding friction of the surface (0 = ice); one value per body (its colliders share the last one set).</summary>
     public float Friction
     {
         get => _friction;
@@ -60,7 +60,7 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>Bounce of the surface, 0 (none) to 1. The larger of two touching values applies.</summary>
+    /// <summary>Bounce of the surface, 0 (none) to 1; one value per body, like <see cref="Friction"/>.</summary>
     public float Bounciness
     {
         get => _bounciness;
@@ -90,7 +90,7 @@ public abstract class Collider : Component
     protected void ShapeChanged() => State?.World.ShapeChanged(State);
 
     /// <summary>The local shape, already multiplied by the world scale.</summary>
-    internal abstract ShapeSpec Describe(Vector3 worldScale);
+    internal abstract ShapeDescription Describe(Vector3 worldScale);
 
     private Aabb ComputeBounds()
     {

@@ -17,7 +17,7 @@ internal sealed class ColliderState
     public JBody? OwnBody;
 
     public TaggedShape? Shape;
-    public ShapeSpec Spec;
+    public ShapeDescription Spec;
     public Vector3 Scale;
     public int Version = int.MinValue;
 
@@ -27,7 +27,17 @@ internal sealed class ColliderState
     /// <summary>Binding or shape must be rebuilt before the next step or query.</summary>
     public bool Dirty = true;
 
+    /// <summary>Waiting in the world's list of colliders to rebuild.</summary>
+    public bool Queued;
+
     public bool InWorld = true;
+
+    /// <summary>Where the collider's body was at the previous contact pass, to sweep fast movers.</summary>
+    public Vector3 PrevPosition;
+    public bool HasPrev;
+
+    /// <summary>Movement since the previous contact pass (zero for a jump that placed the body).</summary>
+    public Vector3 Delta;
     public readonly List<ContactPair> Pairs = new(4);
 
     public JBody? Body => Owner != null ? Owner.JBody : OwnBody;

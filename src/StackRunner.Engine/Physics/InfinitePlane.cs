@@ -46,6 +46,8 @@ public readonly struct InfinitePlane
         return enter > 0;
     }
 
+    public bool Raycast(Ray ray, out float enter) => Raycast(ray.Origin, ray.Direction, out enter);
+
     /// <summary>The point where the ray meets the plane, if it does.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out Vector3 point)
     {

@@ -30,6 +30,7 @@ public sealed partial class PhysicsWorld
         if (s == null) return;
         c.State = null;
         s.InWorld = false;
+        if (_disposed) return;
         _colliders.Remove(s);
         EndPairsOf(s);
         Unbind(s);
@@ -54,8 +55,9 @@ public sealed partial class PhysicsWorld
 
     private void MarkDirty(ColliderState s)
     {
-        if (s.Dirty && _dirty.Contains(s)) return;
         s.Dirty = true;
+        if (s.Queued) return;
+        s.Queued = true;
         _dirty.Add(s);
     }
 
@@ -76,12 +78,27 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _dirty.Count; i++)
         {
             var s = _dirty[i];
+            s.Queued = false;
             if (!s.InWorld || !s.Dirty) continue;
             s.Dirty = false;
-            Bind(s);
+            SafeBind(s);
         }
         _dirty.Clear();
         if (_jointsDirty) BuildJoints();
+    }
+
+    private void SafeBind(ColliderState s)
+    {
+        try
+        {
+            Bind(s);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            // A shape the simulation refuses (absurd size, not-a-number pose) stays out of the world.
+            Unbind(s);
+            _rt.Log.Warning($"Physics: collider on '{s.Collider.Name}' left out of the world: {e.Message}");
+        }
     }
 
     private void Unbind(ColliderState s)
@@ -114,6 +131,7 @@ public sealed partial class PhysicsWorld
         var t = obj.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
+        if (!Finite(pos, rot)) throw new ArgumentException("its position or rotation is not a number");
         s.Scale = t.LossyScale;
         s.Spec = c.Describe(s.Scale);
         var center = c.Center * s.Scale;
@@ -135,6 +153,7 @@ public sealed partial class PhysicsWorld
         {
             s.Rider = HasBodyAbove(obj);
             var body = _world.CreateRigidBody();
+            s.OwnBody = body;
             body.Tag = s;
             body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = s.Rider ? MotionType.Kinematic : MotionType.Static;
@@ -142,7 +161,6 @@ public sealed partial class PhysicsWorld
             body.Orientation = rot.J();
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
-            s.OwnBody = body;
             WakeContacts(s);
         }
         s.Version = t.Version;
@@ -220,6 +238,7 @@ public sealed partial class PhysicsWorld
         if (s == null) return;
         rb.State = null;
         s.InWorld = false;
+        if (_disposed) return;
         _bodies.Remove(s);
         // Keep the last velocity for a body that comes back.
         for (var i = s.Colliders.Count - 1; i >= 0; i--)
@@ -303,7 +322,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal bool IsSleeping(BodyState s) => s.InWorld && !s.JBody.IsActive;
+    // A body whose transform code has just moved wakes at the next step: it does not count as asleep.
+    internal bool IsSleeping(BodyState s) => s.InWorld && !s.JBody.IsActive && s.Body.Transform.Version == s.Version;
 
     internal void Wake(BodyState s)
     {

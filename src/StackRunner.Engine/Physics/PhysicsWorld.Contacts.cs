@@ -22,10 +22,29 @@ public sealed partial class PhysicsWorld
 
     private static long PairKey(ColliderState a, ColliderState b) => (a.Serial << 31) | b.Serial;
 
+    /// <summary>Longest movement in one step that is swept for contacts; a longer jump places the body.</summary>
+    private const float SweepLimit = 5f;
+
     /// <summary>Finds every touching pair with at least one moving collider and queues begin, stay and end.</summary>
     private void DetectContacts()
     {
         _stamp++;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var m = _colliders[i];
+            if (!m.IsMover || m.Body == null)
+            {
+                m.HasPrev = false;
+                m.Delta = Vector3.Zero;
+                continue;
+            }
+            var pos = m.Body.Position.N();
+            var d = m.HasPrev ? pos - m.PrevPosition : Vector3.Zero;
+            m.Delta = d.LengthSquared() <= SweepLimit * SweepLimit ? d : Vector3.Zero;
+            m.PrevPosition = pos;
+            m.HasPrev = true;
+        }
+
         var tree = _world.DynamicTree;
         for (var i = 0; i < _colliders.Count; i++)
         {
@@ -33,6 +52,13 @@ public sealed partial class PhysicsWorld
             if (!m.IsMover || m.Shape == null) continue;
             var mBody = m.Body!;
             var box = m.Shape.WorldBoundingBox;
+            var fast = m.Delta.LengthSquared() > Square(SweepStep(m));
+            if (fast)
+            {
+                // Also look where the collider came from: a fast mover may have passed right through something.
+                var back = (-m.Delta).J();
+                box = new JBoundingBox(JVector.Min(box.Min, box.Min + back), JVector.Max(box.Max, box.Max + back));
+            }
             _candidates.Clear();
             tree.Query(_candidates, box);
             for (var k = 0; k < _candidates.Count; k++)
@@ -42,9 +68,9 @@ public sealed partial class PhysicsWorld
                 if (o == m || !o.InWorld) continue;
                 var oBody = o.Body;
                 if (oBody == null || oBody == mBody) continue;
-                if (o.IsMover && o.Serial < m.Serial) continue;
+                if (o.IsMover && o.Serial < m.Serial && !fast) continue;
                 if (!LayersCollide(m.Layer, o.Layer) || Jointed(mBody, oBody)) continue;
-                if (!Touching(m.Shape, mBody, ts, oBody)) continue;
+                if (!Touching(m, mBody, o, oBody)) continue;
                 Touch(m, o);
             }
         }
@@ -58,13 +84,37 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Touching(TaggedShape a, Jitter2.Dynamics.RigidBody ba, TaggedShape b, Jitter2.Dynamics.RigidBody bb)
+    private static float Square(float v) => v * v;
+
+    /// <summary>How far a collider may move between two overlap tests without skipping over anything.</summary>
+    private static float SweepStep(ColliderState s)
     {
+        var h = s.Spec.LocalHalfExtents;
+        return MathF.Max(0.01f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+    }
+
+    private static bool Touching(ColliderState m, Jitter2.Dynamics.RigidBody ba, ColliderState o, Jitter2.Dynamics.RigidBody bb)
+    {
+        var a = m.Shape!;
+        var b = o.Shape!;
         var oa = ba.Orientation;
         var ob = bb.Orientation;
         var pa = ba.Position;
         var pb = bb.Position;
-        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+        if (NarrowPhase.Overlap(a, b, oa, ob, pa, pb)) return true;
+        // Sweep the relative movement of the step back from the current poses.
+        var rel = m.Delta - o.Delta;
+        var step = MathF.Min(SweepStep(m), SweepStep(o));
+        var len = rel.Length();
+        if (len <= step) return false;
+        var n = Math.Min(64, (int)MathF.Ceiling(len / step));
+        for (var k = 1; k < n; k++)
+        {
+            var back = (rel * ((float)k / n)).J();
+            var p = pa - back;
+            if (NarrowPhase.Overlap(a, b, oa, ob, p, pb)) return true;
+        }
+        return false;
     }
 
     private void Touch(ColliderState x, ColliderState y)

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
         var s = j.State;
         if (s == null) return;
         j.State = null;
+        if (_disposed) return;
         DropConstraints(s);
         _joints.Remove(s);
     }
@@ -64,23 +65,53 @@ public sealed partial class PhysicsWorld
             if (own is not { InWorld: true }) continue;
             if (j.ConnectedBody != null && connected is not { InWorld: true }) continue;
 
-            var t = j.Transform;
-            var anchor = t.TransformPoint(j.Anchor);
-            var axis = Vector3.Normalize(t.TransformDirection(j.Axis));
-            var b2 = own.JBody;
-            var b1 = connected?.JBody ?? _world.NullBody;
-            s.Socket = _world.CreateConstraint<BallSocket>(b1, b2);
-            s.Socket.Initialize(anchor.J());
-            s.Cone = _world.CreateConstraint<ConeLimit>(b1, b2);
-            s.Cone.Initialize(axis.J(), AngularLimit.FromDegree(0, j.SwingLimit));
-            s.Twist = _world.CreateConstraint<TwistAngle>(b1, b2);
-            var (lo, hi) = j.TwistMin <= j.TwistMax ? (j.TwistMin, j.TwistMax) : (j.TwistMax, j.TwistMin);
-            s.Twist.Initialize(axis.J(), axis.J(), AngularLimit.FromDegree(lo, hi));
-            s.Own = own;
-            s.Connected = connected;
-            s.LocalAnchorOwn = ToLocal(own.JBody, anchor);
-            s.LocalAnchorConnected = connected != null ? ToLocal(connected.JBody, anchor) : anchor;
+            try
+            {
+                Build(s, own, connected);
+            }
+            catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+            {
+                DropConstraints(s);
+                _rt.Log.Warning($"Physics: joint on '{j.Name}' left out of the world: {e.Message}");
+            }
         }
+    }
+
+    private void Build(JointState s, BodyState own, BodyState? connected)
+    {
+        // The rest pose is the pose of the transforms now: place both bodies there first.
+        Place(own);
+        if (connected != null) Place(connected);
+        var j = s.Joint;
+        var t = j.Transform;
+        var anchor = t.TransformPoint(j.Anchor);
+        var axis = Vector3.Normalize(t.TransformDirection(j.Axis));
+        var b2 = own.JBody;
+        var b1 = connected?.JBody ?? _world.NullBody;
+        s.Socket = _world.CreateConstraint<BallSocket>(b1, b2);
+        s.Socket.Initialize(anchor.J());
+        s.Cone = _world.CreateConstraint<ConeLimit>(b1, b2);
+        s.Cone.Initialize(axis.J(), AngularLimit.FromDegree(0, j.SwingLimit));
+        s.Twist = _world.CreateConstraint<TwistAngle>(b1, b2);
+        var (lo, hi) = j.TwistMin <= j.TwistMax ? (j.TwistMin, j.TwistMax) : (j.TwistMax, j.TwistMin);
+        s.Twist.Initialize(axis.J(), axis.J(), AngularLimit.FromDegree(lo, hi));
+        s.Own = own;
+        s.Connected = connected;
+        s.LocalAnchorOwn = ToLocal(own.JBody, anchor);
+        s.LocalAnchorConnected = connected != null ? ToLocal(connected.JBody, anchor) : anchor;
+    }
+
+    private static void Place(BodyState b)
+    {
+        var t = b.Body.Transform;
+        if (!b.FirstSync && t.Version == b.Version) return;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        if (!Finite(pos, rot)) return;
+        b.FirstSync = false;
+        b.JBody.Position = pos.J();
+        b.JBody.Orientation = rot.J();
+        b.Version = t.Version;
     }
 
     private static Vector3 ToLocal(Jitter2.Dynamics.RigidBody b, Vector3 world) =>

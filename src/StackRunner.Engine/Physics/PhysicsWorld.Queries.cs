@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private BoxShape _queryBox = null!;
     private SphereShape _querySphere = null!;
     private DynamicTree.RayCastFilterPre _rayFilter = null!;
+    private DynamicTree.RayCastFilterPost _rayInside = null!;
+    private Vector3 _rayOrigin;
     private int _rayMask;
     private bool _rayTriggers;
 
@@ -21,6 +23,8 @@ public sealed partial class PhysicsWorld
         _queryBox = new BoxShape(1f);
         _querySphere = new SphereShape(1f);
         _rayFilter = proxy => proxy is TaggedShape { Owner: { InWorld: true } s } && Accept(s, _rayMask, _rayTriggers);
+        // A ray that starts inside a collider does not hit that collider (only its skin counts as a touch).
+        _rayInside = r => r.Lambda > 0 || r.Entity is not TaggedShape ts || !InsideNominal(ts.Owner, _rayOrigin);
     }
 
     private static bool Accept(ColliderState s, int mask, bool triggers) =>
@@ -29,7 +33,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The nearest collider along the ray within <paramref name="maxDistance"/> whose object's layer is in
     /// <paramref name="layerMask"/>. Triggers are skipped unless <paramref name="hitTriggers"/>. A ray that
-    /// starts inside a collider hits it at distance 0.
+    /// starts inside a collider passes through that one; a ray that starts on a surface hits it at distance 0.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = PhysicsLayers.All, bool hitTriggers = false)
@@ -40,16 +44,46 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         _rayMask = layerMask;
         _rayTriggers = hitTriggers;
+        _rayOrigin = origin;
         var max = float.IsFinite(maxDistance) ? maxDistance + Skin : float.MaxValue;
-        if (!_world.DynamicTree.RayCast(origin.J(), dir.J(), max, _rayFilter, null, out var proxy, out var normal, out var lambda))
+        if (!_world.DynamicTree.RayCast(origin.J(), dir.J(), max, _rayFilter, _rayInside, out var proxy, out var normal, out var lambda))
             return false;
         if (proxy is not TaggedShape ts) return false;
         // Shapes carry a thin skin; report the nominal surface.
         var distance = MathF.Max(0, lambda > 0 ? lambda + Skin * SkinAlong(normal.N(), dir) : 0);
         if (distance > maxDistance) return false;
-        hit = new RayHit(ts.Owner.Collider, origin + dir * distance, normal.N(), distance);
+        var n = normal.N();
+        hit = new RayHit(ts.Owner.Collider, origin + dir * distance, n.LengthSquared() > 1e-12f ? n : -dir, distance);
         return true;
     }
+
+    /// <summary>Whether a world point lies inside the collider's nominal shape (without the skin).</summary>
+    private static bool InsideNominal(ColliderState s, Vector3 point)
+    {
+        var body = s.Body;
+        if (body == null) return false;
+        var rot = body.Orientation.N();
+        var centre = body.Position.N() + Vector3.Transform(s.Collider.Center * s.Scale, rot);
+        var local = Vector3.Transform(point - centre, Quaternion.Conjugate(rot));
+        var spec = s.Spec;
+        switch (spec.Kind)
+        {
+            case ShapeKind.Box:
+                var h = spec.HalfExtents;
+                return MathF.Abs(local.X) < h.X && MathF.Abs(local.Y) < h.Y && MathF.Abs(local.Z) < h.Z;
+            case ShapeKind.Sphere:
+                return local.LengthSquared() < spec.Radius * spec.Radius;
+            default:
+                var along = spec.Direction switch { Axis.X => local.X, Axis.Z => local.Z, _ => local.Y };
+                var axis = spec.Direction switch { Axis.X => Vector3.UnitX, Axis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+                var onSegment = axis * Math.Clamp(along, -spec.HalfLength, spec.HalfLength);
+                return (local - onSegment).LengthSquared() < spec.Radius * spec.Radius;
+        }
+    }
+
+    /// <summary>The nearest hit along a ray (a camera's screen ray, for example).</summary>
+    public bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = PhysicsLayers.All,
+        bool hitTriggers = false) => Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, hitTriggers);
 
     private static float SkinAlong(Vector3 normal, Vector3 dir)
     {
@@ -105,7 +139,7 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         if (_disposed) return 0;
         SyncForQuery();
-        var spec = ShapeSpec.Box(Vector3.Abs(halfExtents));
+        var spec = ShapeDescription.Box(Vector3.Abs(halfExtents));
         _queryBox.Size = (spec.HalfExtents * 2).J();
         var aabb = spec.WorldBounds(center, Quaternion.Normalize(rotation), Vector3.Zero);
         var box = new JBoundingBox(aabb.Min.J(), aabb.Max.J());

@@ -7,8 +7,8 @@ namespace StackRunner.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>A kinematic body that jumps further than this in one step is placed, not swept.</summary>
-    private const float TeleportDistance = 2f;
+    /// <summary>A kinematic body that jumps further than this in one step is placed, not swept (100 units/s still sweeps).</summary>
+    private const float TeleportDistance = 5f;
 
     private BodyState[] _writeOrder = new BodyState[16];
     private int[] _writeDepth = new int[16];
@@ -49,6 +49,11 @@ public sealed partial class PhysicsWorld
                 var pos = t.Position;
                 var rot = t.Rotation;
                 s.Version = t.Version;
+                if (!Finite(pos, rot))
+                {
+                    ReportBadPose(rb.Object);
+                    continue;
+                }
                 if (s.FirstSync)
                 {
                     s.FirstSync = false;
@@ -111,9 +116,14 @@ public sealed partial class PhysicsWorld
             var pos = t.Position;
             var rot = t.Rotation;
             s.Version = t.Version;
+            if (!Finite(pos, rot))
+            {
+                ReportBadPose(s.Collider.Object);
+                continue;
+            }
             if (t.LossyScale != s.Scale || HasBodyAbove(s.Collider.Object) != s.Rider)
             {
-                Bind(s);
+                SafeBind(s);
                 continue;
             }
             body.Position = pos.J();
@@ -122,6 +132,13 @@ public sealed partial class PhysicsWorld
         // Scale changes found above rebuild at once so the step sees them.
         if (_dirty.Count > 0) Flush();
     }
+
+    private static bool Finite(Vector3 p, Quaternion q) =>
+        float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z) &&
+        float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
+
+    private void ReportBadPose(SceneObject o) =>
+        _rt.Log.Warning($"Physics: '{o.Name}' has a position or rotation that is not a number; the world keeps its last pose.");
 
     private void CheckScale(BodyState s, Transform t)
     {

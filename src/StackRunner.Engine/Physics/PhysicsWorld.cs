@@ -93,6 +93,19 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         set => _world.EnableAuxiliaryContactPoints = value;
     }
 
+    /// <summary>Every collider in the world with its shape in world units and its pose (for debug drawing).</summary>
+    internal void VisitColliders(Action<Collider, ShapeDescription, Vector3, Quaternion> visit)
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var s = _colliders[i];
+            if (s.Shape == null) continue;
+            var t = s.Collider.Transform;
+            var rot = t.Rotation;
+            visit(s.Collider, s.Spec, t.Position + Vector3.Transform(s.Collider.Center * s.Scale, rot), rot);
+        }
+    }
+
     public int BodyCount => _bodies.Count;
     public int ColliderCount => _colliders.Count;
 
@@ -165,6 +178,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             var ca = sa.Owner;
             var cb = sb.Owner;
             if (ca.Rider || cb.Rider) return false;
+            // Only a dynamic body can be pushed; the contact pass reports the other pairs itself.
+            if (ca.Body is not { MotionType: MotionType.Dynamic } && cb.Body is not { MotionType: MotionType.Dynamic }) return false;
             if (ca.Collider.IsTrigger || cb.Collider.IsTrigger) return false;
             if (!w.LayersCollide(ca.Layer, cb.Layer)) return false;
             return !Jointed(ca.Body, cb.Body);

@@ -19,9 +19,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override ShapeSpec Describe(Vector3 worldScale)
+    internal override ShapeDescription Describe(Vector3 worldScale)
     {
         var s = Vector3.Abs(worldScale);
-        return ShapeSpec.Sphere(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
+        return ShapeDescription.Sphere(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)));
     }
 }

@@ -184,6 +184,30 @@ public static class Ui
         return sv.Object.Add<PageSnap>();
     }
 
+    /// <summary>
+    /// A one-line text field: a white rounded box with an outline, the typed text in the child
+    /// "Text" and a grey hint in the child "Placeholder".
+    /// </summary>
+    public static UiInputField InputField(Transform parent, string name, UiAnchor anchor, Vector2 position, Vector2 size,
+        string placeholder = "", UiInputKind kind = UiInputKind.Text, float fontSize = UiStyle.BodyFontSize)
+    {
+        var box = Image(parent, name, anchor, position, size, Color.White, MathF.Min(24f, size.Y * 0.3f));
+        box.OutlineWidth = 4;
+        box.OutlineColor = UiStyle.Disabled;
+        var label = Text(box.Transform, "Text", "", fontSize, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, UiStyle.TextDark, align: TextAlign.Left);
+        label.Rect().Stretch(24, 0, 24, 0);
+        label.Wrap = false;
+        label.Rich = false;
+        var hint = Text(box.Transform, "Placeholder", placeholder, fontSize, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, UiStyle.Disabled, align: TextAlign.Left);
+        hint.Rect().Stretch(24, 0, 24, 0);
+        hint.Wrap = false;
+        var field = box.Object.Add<UiInputField>();
+        field.Label = label;
+        field.Placeholder = hint;
+        field.Kind = kind;
+        return field;
+    }
+
     /// <summary>An invisible element over its whole parent that takes presses (the start screen's tap area).</summary>
     public static UiButton TapArea(Transform parent, string name, Action? onTap = null)
     {

@@ -18,7 +18,10 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     public bool TakesHits { get; set; } = true;
 
     /// <summary>Multiplied into the colour when drawn: set by buttons and toggles for their press and disabled looks.</summary>
-    [CloneSkip] internal Color Tint = Color.White;
+    internal Color Tint = Color.White;
+
+    /// <summary>Drawn mostly grey (a disabled button), set by buttons and toggles.</summary>
+    internal bool Greyed;
 
     Color IColorTarget.TargetColor
     {
@@ -40,7 +43,16 @@ public abstract class UiGraphic : Component, IColorTarget, IAlphaTarget
     }
 
     /// <summary>The colour as drawn, before group transparency.</summary>
-    public Color DrawnColor => Color * Tint;
+    public Color DrawnColor
+    {
+        get
+        {
+            var c = Color * Tint;
+            if (!Greyed) return c;
+            var l = c.R * 0.3f + c.G * 0.59f + c.B * 0.11f;
+            return new Color(l + (c.R - l) * 0.2f, l + (c.G - l) * 0.2f, l + (c.B - l) * 0.2f, c.A);
+        }
+    }
 
     /// <summary>Draws the element. <paramref name="size"/> is its rectangle in canvas units, <paramref name="alpha"/> the groups' transparency.</summary>
     protected internal abstract void Paint(IUiPainter painter, in UiPaintFrame frame, Vector2 size, float alpha);

@@ -34,8 +34,11 @@ public sealed class UiGroup : Component, IAlphaTarget
     {
         var a = 1f;
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is UiGroup { Enabled: true } g) a *= g.Alpha;
+        {
+            var comps = t.Owner.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGroup { Enabled: true } g) a *= g.Alpha;
+        }
         return a;
     }
 
@@ -43,8 +46,11 @@ public sealed class UiGroup : Component, IAlphaTarget
     public static bool AllowsInteraction(Objects.SceneObject obj)
     {
         for (var t = obj.Transform; t != null; t = t.Parent)
-            foreach (var c in t.Owner.Components)
-                if (c is UiGroup { Enabled: true, Interactable: false }) return false;
+        {
+            var comps = t.Owner.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is UiGroup { Enabled: true, Interactable: false }) return false;
+        }
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 
 namespace StackRunner.Engine.UI;
@@ -11,9 +12,13 @@ namespace StackRunner.Engine.UI;
 /// </summary>
 public sealed class UiImage : UiGraphic
 {
-    [ThreadStatic] private static Vector2[]? t_points;
-    [ThreadStatic] private static Vector2[]? t_uvs;
     private const int MaxFanPoints = 96;
+
+    // The last radial outline, kept while its shape and amount stay the same.
+    [CloneSkip] private Vector2[]? _fan;
+    [CloneSkip] private Vector2[]? _fanUvs;
+    [CloneSkip] private int _fanCount;
+    [CloneSkip] private (RectF rect, float radius, float start, float amount, bool cw, RectF uv, bool textured) _fanKey;
 
     private float _fillAmount = 1f;
 
@@ -142,16 +147,22 @@ public sealed class UiImage : UiGraphic
 
     private void PaintRadial(IUiPainter painter, in UiPaintFrame frame, RectF rect, Color color, float radius, Sprite? sprite, in RectF uv, float amount)
     {
-        var points = t_points ??= new Vector2[MaxFanPoints];
-        var uvs = t_uvs ??= new Vector2[MaxFanPoints];
-        var n = RadialFan(rect, radius, FillStartAngle, amount, FillClockwise, points);
+        var points = _fan ??= new Vector2[MaxFanPoints];
+        var uvs = _fanUvs ??= new Vector2[MaxFanPoints];
+        var key = (rect, radius, FillStartAngle, amount, FillClockwise, uv, sprite != null);
+        if (key != _fanKey || _fanCount == 0)
+        {
+            _fanCount = RadialFan(rect, radius, FillStartAngle, amount, FillClockwise, points);
+            if (sprite != null)
+                for (var i = 0; i < _fanCount; i++)
+                {
+                    var p = points[i];
+                    uvs[i] = new Vector2(uv.X + (p.X - rect.X) / rect.Width * uv.Width, uv.Y + (p.Y - rect.Y) / rect.Height * uv.Height);
+                }
+            _fanKey = key;
+        }
+        var n = _fanCount;
         if (n < 3) return;
-        if (sprite != null)
-            for (var i = 0; i < n; i++)
-            {
-                var p = points[i];
-                uvs[i] = new Vector2(uv.X + (p.X - rect.X) / rect.Width * uv.Width, uv.Y + (p.Y - rect.Y) / rect.Height * uv.Height);
-            }
         painter.FillFan(frame, points.AsSpan(0, n), sprite != null ? uvs.AsSpan(0, n) : ReadOnlySpan<Vector2>.Empty, sprite?.Texture, color);
     }
 

@@ -29,7 +29,7 @@ public sealed class UiRect : Component
     public bool ClipChildren { get; set; }
 
     /// <summary>Extra scale about the pivot for press feedback; not saved, not animated.</summary>
-    [CloneSkip] internal float FeedbackScale = 1f;
+    internal float FeedbackScale = 1f;
 
     // Results of the last layout pass (drawing and hit tests use these).
     [CloneSkip] internal Matrix3x2 LaidToCanvas;
@@ -144,6 +144,39 @@ public sealed class UiRect : Component
     {
         Resolve(out _, out var m);
         return Vector2.Transform(local, m);
+    }
+
+    /// <summary>
+    /// Where the pivot is, in canvas units. Setting it moves the element there by changing its
+    /// anchored position (flying icons: move toward another element's <see cref="CanvasPosition"/>).
+    /// An interface object's transform position is only its offset, not its place on the screen.
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get => LocalToCanvas(Vector2.Zero);
+        set
+        {
+            ParentFrame(out var pSize, out var pPivot, out var pToCanvas);
+            if (!Matrix3x2.Invert(pToCanvas, out var inv)) return;
+            var inParent = Vector2.Transform(value, inv);
+            AnchoredPosition += inParent - ChildPivotPosition(pSize, pPivot);
+        }
+    }
+
+    /// <summary>Where the pivot is in window pixels (y down); setting it moves the element there.</summary>
+    public Vector2 ScreenPosition
+    {
+        get
+        {
+            var c = FindCanvas();
+            var p = CanvasPosition;
+            return c?.CanvasToScreen(p) ?? p;
+        }
+        set
+        {
+            var c = FindCanvas();
+            CanvasPosition = c?.ScreenToCanvas(value) ?? value;
+        }
     }
 
     /// <summary>The rectangle in its parent's units (y up, relative to the parent's pivot), without this element's scale and rotation.</summary>

@@ -12,7 +12,7 @@ namespace StackRunner.Engine.UI;
 /// itself can pass them on by calling <see cref="OnDragStart"/>, <see cref="OnDragMove"/> and
 /// <see cref="OnDragEnd"/>. Runs on unscaled time.
 /// </summary>
-public sealed class UiScrollView : Component, IUiDragTarget
+public sealed class UiScrollView : Component, IUiDragTarget, IUiDragFilter
 {
     [CloneSkip] private UiEvent<UiPointerEvent>? _dragStarted, _dragged, _dragEnded;
     [CloneSkip] private bool _dragging;
@@ -46,6 +46,14 @@ public sealed class UiScrollView : Component, IUiDragTarget
     private UiRect? View => Viewport ?? Object.Get<UiRect>();
 
     /// <summary>Stops any glide or spring at once (the content stays where it is).</summary>
+    /// <summary>A view that scrolls one way only lets drags that go mostly the other way pass to a view above it.</summary>
+    public bool WantsDrag(Vector2 delta)
+    {
+        if (Horizontal && Vertical) return true;
+        var sideways = MathF.Abs(delta.X) > MathF.Abs(delta.Y);
+        return Horizontal ? sideways : Vertical && !sideways;
+    }
+
     public void StopMovement()
     {
         Velocity = Vector2.Zero;
@@ -57,7 +65,8 @@ public sealed class UiScrollView : Component, IUiDragTarget
         var view = View;
         if (!IsActiveAndEnabled || Content == null || view == null) return;
         _dragging = true;
-        _pointerStart = view.CanvasToLocal(e.Position);
+        // From where the finger went down, so the content stays under it through the drag threshold.
+        _pointerStart = view.CanvasToLocal(e.PressPosition);
         _contentStart = Content.AnchoredPosition;
         StopMovement();
         _dragStarted?.Invoke(e, this);

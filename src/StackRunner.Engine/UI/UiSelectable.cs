@@ -22,7 +22,8 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
 
     public Color NormalColor { get; set; } = Color.White;
     public Color PressedColor { get; set; } = new(0.82f, 0.82f, 0.82f);
-    public Color DisabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.8f);
+    /// <summary>Multiplied in while not interactable; the graphic is also drawn mostly grey then.</summary>
+    public Color DisabledColor { get; set; } = new(0.85f, 0.85f, 0.85f, 0.85f);
 
     /// <summary>Seconds to blend between tints (unscaled time).</summary>
     public float FadeSeconds { get; set; } = 0.08f;
@@ -79,6 +80,7 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
         if (graphic != null)
         {
             graphic.Tint = _tint;
+            graphic.Greyed = !interactable;
             if (graphic is UiImage img && img.EdgeHeight > 0) img.EdgePressed = _pressed;
         }
         var rect = Object.Get<UiRect>();

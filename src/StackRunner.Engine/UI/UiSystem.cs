@@ -37,7 +37,7 @@ public sealed class UiSystem
     public ToastQueue Toasts { get; } = new();
 
     /// <summary>Toast text size in canvas units.</summary>
-    public float ToastFontSize { get; set; } = 44f;
+    public float ToastFontSize { get; set; } = 52f;
 
     /// <summary>The element under the pointer when the current press started (null when none or no press).</summary>
     public SceneObject? PressedObject => _pressHit;
@@ -48,6 +48,26 @@ public sealed class UiSystem
     public int ElementCount => _nodes.Count;
 
     public IReadOnlyList<UiCanvas> Canvases => _canvases;
+
+    /// <summary>The text field that takes typing, or null.</summary>
+    public UiInputField? Focused { get; private set; }
+
+    private float _caretTime;
+
+    /// <summary>Moves the typing focus (null: none); the field that loses it ends its edit.</summary>
+    public void SetFocus(UiInputField? field)
+    {
+        if (ReferenceEquals(field, Focused)) return;
+        var old = Focused;
+        Focused = field;
+        _caretTime = 0;
+        if (old.Exists())
+        {
+            old!.Show(false);
+            try { old.FocusEnded(); } catch (Exception e) { _rt.ReportException(e, old); }
+        }
+        field?.Show(true);
+    }
 
     private UiSystem(Runtime rt) => _rt = rt;
 
@@ -109,7 +129,7 @@ public sealed class UiSystem
     private static int Compare(UiCanvas a, UiCanvas b) =>
         a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.EnableOrder.CompareTo(b.EnableOrder);
 
-    private void EndFrame()
+    internal void EndFrame()
     {
         _visualDt = _rt.Time.UnscaledDelta;
         Layout(updateVisuals: true);
@@ -198,6 +218,8 @@ public sealed class UiSystem
                 VisitContent(child, null, toCanvas, size, pivot, toScreen, alpha, blocks, clip);
                 continue;
             }
+            var grid = co.Get<UiGrid>();
+            if (grid is { Enabled: true }) grid.Arrange(cr, cr.ChildSize(size));
             var csize = cr.ChildSize(size);
             var cm = cr.LocalMatrix(cr.ChildPivotPosition(size, pivot)) * toCanvas;
             VisitContent(child, cr, cm, csize, cr.Pivot, toScreen, alpha, blocks, clip);
@@ -289,9 +311,10 @@ public sealed class UiSystem
         return null;
     }
 
-    private void Route()
+    internal void Route()
     {
         var input = _rt.Input;
+        if (Focused != null) Typing(input);
         if (!input.Pressed && !input.Held && !input.Released && _pressHit == null) return;
         var px = input.Position;
         if (input.Pressed)
@@ -299,6 +322,8 @@ public sealed class UiSystem
             EndPress(px, released: false);
             Layout(updateVisuals: false);
             var hit = Hit(px, out var canvas);
+            // A press anywhere but on the focused field ends its edit.
+            if (Focused != null && (hit == null || FindUp<IUiPressTarget>(hit) != Focused)) SetFocus(null);
             if (hit == null) return;
             input.PressOverUi = true;
             _pressHit = hit;
@@ -310,13 +335,16 @@ public sealed class UiSystem
             _dragTarget = FindUp<IUiDragTarget>(hit);
             _dragging = false;
             var e = Event(px, hit);
-            if (_pressTarget is IUiPressTarget pt) Call(_pressTarget, () => pt.OnPress(e));
+            if (_pressTarget is IUiPressTarget pt)
+                try { pt.OnPress(e); } catch (Exception ex) { _rt.ReportException(ex, _pressTarget); }
             return;
         }
         if (_pressHit == null) return;
         if (input.Held)
         {
             var pos = _pressCanvas!.ScreenToCanvas(px);
+            if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels)
+                _dragTarget = DragTargetFor(_dragTarget, pos - _pressCanvasPos);
             if (!_dragging && _dragTarget != null && Vector2.Distance(px, _pressScreen) >= DragThresholdPixels && Alive(_dragTarget))
             {
                 _dragging = true;
@@ -324,15 +352,19 @@ public sealed class UiSystem
                 if (_pressTarget is UiSelectable sel) sel.CancelPress();
                 var e = Event(px, _pressHit);
                 var dt = (IUiDragTarget)_dragTarget;
-                Call(_dragTarget, () => dt.OnDragStart(e));
-                Call(_dragTarget, () => dt.OnDragMove(e));
+                try
+                {
+                    dt.OnDragStart(e);
+                    dt.OnDragMove(e);
+                }
+                catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
                 _lastCanvasPos = pos;
             }
             else if (_dragging && pos != _lastCanvasPos && Alive(_dragTarget))
             {
                 var e = Event(px, _pressHit);
                 var dt = (IUiDragTarget)_dragTarget!;
-                Call(_dragTarget!, () => dt.OnDragMove(e));
+                try { dt.OnDragMove(e); } catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
                 _lastCanvasPos = pos;
             }
             return;
@@ -341,15 +373,35 @@ public sealed class UiSystem
         EndPress(px, released: input.Released);
     }
 
+    private void Typing(Input.PointerInput input)
+    {
+        var field = Focused!;
+        if (!field.IsActiveAndEnabled)
+        {
+            SetFocus(null);
+            return;
+        }
+        if (input.Typed is { Length: > 0 } typed)
+        {
+            _caretTime = 0;
+            try { field.TakeTyping(typed); } catch (Exception e) { _rt.ReportException(e, field); }
+        }
+        if (Focused != field) return;
+        _caretTime += _rt.Time.UnscaledDelta;
+        field.Show(_caretTime % 1f < 0.55f);
+    }
+
     private void EndPress(Vector2 px, bool released)
     {
         if (_pressHit == null) return;
         var hitObj = _pressHit;
         var e = Event(px, hitObj);
-        if (_pressTarget is IUiPressTarget pt && Alive(_pressTarget)) Call(_pressTarget, () => pt.OnRelease(e));
+        if (_pressTarget is IUiPressTarget pt && Alive(_pressTarget))
+            try { pt.OnRelease(e); } catch (Exception ex) { _rt.ReportException(ex, _pressTarget); }
         if (_dragging)
         {
-            if (_dragTarget is IUiDragTarget dt && Alive(_dragTarget)) Call(_dragTarget, () => dt.OnDragEnd(e));
+            if (_dragTarget is IUiDragTarget dt && Alive(_dragTarget))
+                try { dt.OnDragEnd(e); } catch (Exception ex) { _rt.ReportException(ex, _dragTarget); }
         }
         else if (released && _clickTarget is IUiClickTarget ct && Alive(_clickTarget))
         {
@@ -359,13 +411,32 @@ public sealed class UiSystem
             if (releaseHit != null && ReferenceEquals(FindUp<IUiClickTarget>(releaseHit), _clickTarget))
             {
                 var ce = e with { HitObject = releaseHit };
-                Call(_clickTarget, () => ct.OnClick(ce));
+                try { ct.OnClick(ce); } catch (Exception ex) { _rt.ReportException(ex, _clickTarget); }
             }
         }
         _pressHit = null;
         _pressCanvas = null;
         _pressTarget = _clickTarget = _dragTarget = null;
         _dragging = false;
+    }
+
+    /// <summary>The first drag target from <paramref name="start"/> up that wants a drag going this way.</summary>
+    private static Component? DragTargetFor(Component start, Vector2 delta)
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.Owner.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c is not IUiDragTarget || !c.IsActiveAndEnabled) continue;
+                if (t == start.Transform && comps.IndexOf(start) > i) continue;
+                if (c is IUiDragFilter f && !f.WantsDrag(delta)) continue;
+                return c;
+            }
+            if (t.Owner.Get<UiCanvas>() is { IsRoot: true }) break;
+        }
+        return null;
     }
 
     private UiPointerEvent Event(Vector2 px, SceneObject? hit)
@@ -376,12 +447,6 @@ public sealed class UiSystem
     }
 
     private static bool Alive(Component? c) => c != null && c.IsActiveAndEnabled;
-
-    private void Call(Component target, Action a)
-    {
-        try { a(); }
-        catch (Exception ex) { _rt.ReportException(ex, target); }
-    }
 
     /// <summary>The first active, enabled component of type <typeparamref name="T"/> on the object or above it, up to its canvas.</summary>
     private static Component? FindUp<T>(SceneObject obj) where T : class

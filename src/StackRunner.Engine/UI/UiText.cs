@@ -27,7 +27,12 @@ public sealed class UiText : UiGraphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? "";
+        set
+        {
+            // Keep the same string when the text is equal, so labels set every frame keep their layout.
+            var v = value ?? "";
+            if (!string.Equals(v, _text, StringComparison.Ordinal)) _text = v;
+        }
     }
 
     public float FontSize { get; set; } = 48;

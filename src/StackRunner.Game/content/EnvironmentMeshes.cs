@@ -13,7 +13,7 @@ public static class EnvironmentMeshes
     public static Mesh Cone => s_cone ??= BuildCone(7);
 
     /// <summary>A faceted sphere of diameter 1 (hills, tree crowns).</summary>
-    public static Mesh LowSphere => s_lowSphere ??= Flat(MeshShapes.Sphere("LowSphere", 0.5f, 9, 6));
+    public static Mesh LowSphere => s_lowSphere ??= Flat(MeshShapes.Sphere("LowSphere", 0.5f, 8, 5));
 
     private static Mesh BuildCone(int sides)
     {

@@ -29,9 +29,6 @@ public static class HubSceneBuilder
         cam.LayerMask = 0;
         cam.ClearColor = Color.Hex("#8AC5FF");
 
-        var overlay = new SceneObject("LoadingScreen", hub.Transform);
-        overlay.Add<LoadingScreen>();
-        var bar = new SceneObject("LoadingBar", overlay.Transform);
-        bar.Add<LoadingBar>();
+        HubOverlayBuilder.Build(hub);
     }
 }

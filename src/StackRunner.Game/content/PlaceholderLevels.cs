@@ -43,9 +43,22 @@ public static class PlaceholderLevels
         var root = new SceneObject("Level", scene);
         var level = root.Add<PlaceholderLevel>();
         level.SceneName = name;
-        var exit = new SceneObject("ExitPanel", scene);
-        level.exitView = exit.Add<ExitView>();
-        exit.SetActive(false);
+        // Level stand-ins carry the real level screen (with its exit panel).
+        if (name.Contains("Level", StringComparison.Ordinal))
+        {
+            level.exitView = LevelCanvas.Build().exitPanel?.Get<ExitView>();
+        }
+        else
+        {
+            var canvas = Engine.UI.Ui.Canvas("LevelCanvas");
+            if (!name.Contains("Level", StringComparison.Ordinal))
+            {
+                // Gift, shop and challenge stand-ins lead back to the level of the current index.
+                level.continueButton = Engine.UI.Ui.Button(canvas.Transform, "ContinueButton", "CONTINUE", Engine.UI.UiAnchor.Bottom,
+                    new Vector2(0, 320), new Vector2(560, 170), Engine.UI.UiStyle.Go);
+            }
+            level.exitView = ExitView.Build(canvas.Transform);
+        }
 
         var cameraObject = new SceneObject("GameplayCamera", scene) { Tag = "MainCamera" };
         cameraObject.Transform.LocalPosition = new Vector3(0, 2.2f, -3.1f);

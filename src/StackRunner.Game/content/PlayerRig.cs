@@ -40,8 +40,18 @@ public static class PlayerRig
     /// <summary>The layer the background camera draws (far scenery); the main camera draws every other.</summary>
     public const int c_BackgroundLayer = 30;
 
-    /// <summary>Physics layer of the runner's own colliders (stack cubes, character, magnet, body).</summary>
+    /// <summary>Physics layer of the stack's cubes (they rest on one another once physics has the stack).</summary>
     public const int c_PlayerLayer = 8;
+
+    /// <summary>
+    /// Physics layer of the character's own collider, the runner's body trigger and the magnet
+    /// field: they never touch the stack's cubes (a kinematic character would fling a physics
+    /// stack), only the track.
+    /// </summary>
+    public const int c_CharacterLayer = 11;
+
+    /// <summary>Physics layer of a cube a track object has taken out of the stack: it falls and tumbles on the track, through the stack.</summary>
+    public const int c_LooseCubeLayer = 12;
 
     /// <summary>The stack container's height above the track: the lowest cube's centre sits on the surface.</summary>
     public const float c_ContainerHeight = Player.c_CubeHeight / 2f;
@@ -70,7 +80,7 @@ public static class PlayerRig
         root.Transform.Position = startPosition ?? Vector3.Zero;
         var follower = root.Add<PathFollower>();
 
-        var playerObj = new SceneObject(c_PlayerName, root.Transform) { Tag = c_PlayerTag, Layer = c_PlayerLayer };
+        var playerObj = new SceneObject(c_PlayerName, root.Transform) { Tag = c_PlayerTag, Layer = c_CharacterLayer };
         // The stack and the character are built before the player component, which reads them when it is created.
         var cubes = new SceneObject(c_CubesName, playerObj.Transform) { Layer = c_PlayerLayer };
         cubes.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
@@ -86,7 +96,7 @@ public static class PlayerRig
         var character = BuildCharacter(SkinCatalogue.Look(charIndex), slot.Transform);
         character.Transform.LocalPosition = new Vector3(0, Player.c_CubeHeight / 2f, 0);
 
-        var magnet = new SceneObject(c_MagnetName, playerObj.Transform) { Layer = c_PlayerLayer };
+        var magnet = new SceneObject(c_MagnetName, playerObj.Transform) { Layer = c_CharacterLayer };
         magnet.Transform.LocalPosition = new Vector3(0, 0.3f, 0.4f);
         var magnetBody = magnet.Add<RigidBody>();
         magnetBody.IsKinematic = true;
@@ -144,7 +154,13 @@ public static class PlayerRig
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(charIndex);
         shadow.Add<StackShadow>().Player = player;
-        PhysicsWorld.Current?.SetLayerCollision(Player.c_RagDollLayer, Player.c_RagDollLayer, false);
+        var world = PhysicsWorld.Current;
+        world?.SetLayerCollision(Player.c_RagDollLayer, Player.c_RagDollLayer, false);
+        world?.SetLayerCollision(c_CharacterLayer, c_PlayerLayer, false);
+        world?.SetLayerCollision(c_CharacterLayer, c_CharacterLayer, false);
+        world?.SetLayerCollision(c_CharacterLayer, Player.c_RagDollLayer, false);
+        world?.SetLayerCollision(c_LooseCubeLayer, c_PlayerLayer, false);
+        world?.SetLayerCollision(c_LooseCubeLayer, c_CharacterLayer, false);
         root.SetActive(true);
         return player;
     }
@@ -165,7 +181,7 @@ public static class PlayerRig
     public static SceneObject BuildCharacter(CharacterLook look, Transform parent)
     {
         var character = CharacterModelBuilder.Build(look, parent);
-        character.Layer = c_PlayerLayer;
+        character.Layer = c_CharacterLayer;
         character.Add<LittleMan>();
         var body = character.Add<RigidBody>();
         body.IsKinematic = true;

@@ -212,11 +212,11 @@ public static class RunnerEffects
     private static SceneObject PlusOne()
     {
         var t = SceneObject.CreateTemplate("PlusOne");
-        var label = t.Add<TextLabel>().Set("+1", 44f, Color.Hex("#FFFFFF"));
-        label.WorldScale = 0.006f;
+        var label = t.Add<TextLabel>().Set("+1", 40f, Color.Hex("#FFE14D"));
+        label.WorldScale = 0.007f;
         label.FaceCamera = true;
         label.AlwaysOnTop = true;
-        label.ShadowOpacity = 0.6f;
+        label.ShadowOpacity = 0.45f;
         var f = t.Add<FloatingLabel>();
         f.life = 1f;
         f.rise = 0.5f;

@@ -16,13 +16,14 @@ namespace StackRunner.Game.Content;
 /// looking at. Cubes, a wall with openings, a gap and a lava pool, gems and a gem cube, a magnet,
 /// a rainbow cube, a speed pad, a checkpoint, a ladder, an upper road with its section switches,
 /// then the finish line and a reward ladder ("TestTrack": multiplier barriers; "TestTrackSteps":
-/// reward steps; "TestTrackLadder": numbered rungs).
+/// reward steps; "TestTrackLadder": numbered rungs; "TestTrackFail": a wall right after the start).
 /// </summary>
 public static class TestTrackBuilder
 {
     public const string SceneName = "TestTrack";
     public const string StepsSceneName = "TestTrackSteps";
     public const string LadderSceneName = "TestTrackLadder";
+    public const string FailSceneName = "TestTrackFail";
 
     /// <summary>Length of the track before the finish line.</summary>
     public const float FinishAt = 62f;
@@ -32,16 +33,17 @@ public static class TestTrackBuilder
         rt.Scenes.Register(SceneName, scene => Build(scene, TestTrackFinish.Barriers));
         rt.Scenes.Register(StepsSceneName, scene => Build(scene, TestTrackFinish.Steps));
         rt.Scenes.Register(LadderSceneName, scene => Build(scene, TestTrackFinish.Ladder));
+        rt.Scenes.Register(FailSceneName, scene => Build(scene, TestTrackFinish.FailWall));
     }
 
     public static void Build(Scene scene, TestTrackFinish finish)
     {
-        var length = FinishAt + 16f;
+        var length = FinishAt + 30f;
         var root = new SceneObject("Track", scene);
         var spline = new SceneObject("Spline", scene);
         var path = spline.Add<SplinePath>();
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, length * 0.5f), new Vector3(0, 0, length)]);
-        PlayerRig.Build();
+        StandaloneLevelScreen.Build(PlayerRig.Build());
         Layout(root.Transform, finish);
     }
 
@@ -52,8 +54,9 @@ public static class TestTrackBuilder
         // Ground up to the gap, between gap and lava, and on to the finish; the upper road and the reward ladder bring their own decks.
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, -4f), 24f, w);
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 21.2f), 41.8f, w);
-        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), 30f, w, TrackObjectFactory.BridgeTag);
+        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), 40f, w, TrackObjectFactory.BridgeTag);
 
+        if (finish == TestTrackFinish.FailWall) TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 2.2f), [4, 4, 4, 4, 4, 4, 4]);
         var order = 0;
         for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 3f + i * 0.5f), order++);
         for (var i = 0; i < 4; i++) TrackObjectFactory.Cube(root, TrackPose.At(-0.3f, 0, 7f + i * 0.5f), order++);
@@ -88,13 +91,14 @@ public static class TestTrackBuilder
         switch (finish)
         {
             case TestTrackFinish.Barriers:
-                TrackObjectFactory.RewardBarriers(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, 10]);
+            case TestTrackFinish.FailWall:
+                TrackObjectFactory.RewardBarriers(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, .. Enumerable.Repeat(10, 22)]);
                 break;
             case TestTrackFinish.Steps:
-                TrackObjectFactory.RewardSteps(root, ladder, 8);
+                TrackObjectFactory.RewardSteps(root, ladder, 24);
                 break;
             case TestTrackFinish.Ladder:
-                TrackObjectFactory.FinishLadder(root, ladder, 8, start: 1, increment: 1, finish: 10);
+                TrackObjectFactory.FinishLadder(root, ladder, 30, start: 1, increment: 1, finish: 40);
                 break;
         }
     }

@@ -16,4 +16,7 @@ public enum TestTrackFinish
     Barriers,
     Steps,
     Ladder,
+
+    /// <summary>The same track with a full-width wall right after the start: the run fails there.</summary>
+    FailWall,
 }

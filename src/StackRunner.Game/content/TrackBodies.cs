@@ -10,7 +10,7 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Content;
 
-/// <summary>The colliders and bodies of the track objects.</summary>
+/// <summary>The colliders and bodies of the track objects. A collider without a body is static: the track pieces that never move have none.</summary>
 public static class TrackBodies
 {
     public static BoxCollider Box(SceneObject o, Vector3 centre, Vector3 size, bool trigger)
@@ -21,9 +21,6 @@ public static class TrackBodies
         c.IsTrigger = trigger;
         return c;
     }
-
-    /// <summary>Track pieces that never move: a collider without a body is static.</summary>
-    public static void Static(SceneObject o) { _ = o; }
 
     public static RigidBody Kinematic(SceneObject o, float mass)
     {

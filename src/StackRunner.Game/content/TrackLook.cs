@@ -25,7 +25,7 @@ public static class TrackLook
     public static readonly Color WallColorAlt = Color.Hex("#C9233F");
     public static readonly Color GemColor = Color.Hex("#A15CFF");
     public static readonly Color GemCubeColor = Color.Hex("#36D3E8");
-    public static readonly Color LavaColor = Color.Hex("#FF7A1A");
+    public static readonly Color LavaColor = Color.Hex("#FF5A0A");
     public static readonly Color Gold = Color.Hex("#FFC53A");
     public static readonly Color PadColor = Color.Hex("#22E3FF");
     public static readonly Color MagnetRed = Color.Hex("#E53935");
@@ -42,11 +42,13 @@ public static class TrackLook
         public readonly Dictionary<Vector3, Mesh> Boxes = new();
         public readonly Dictionary<(Color, bool), Material> Flat = new();
         public readonly Dictionary<Color, Material> Bevel = new();
+        public readonly Dictionary<(Color, int), Material> Tiles = new();
         public Mesh? Octahedron;
         public Material? DefaultSkin;
         public Material? Checker;
         public Material? Arrow;
         public Material? Rainbow;
+        public Material? Lava;
     }
 
     private static Cache C
@@ -115,18 +117,34 @@ public static class TrackLook
     public static MeshRenderer Block(Transform parent, Vector3 centre, Vector3 size, Color color, bool bevel) =>
         Draw(Child(parent, "Look", centre), BoxMesh(size), bevel ? Bevelled(color) : Flat(color));
 
+    /// <summary>A walkable slab: a faint tile rhythm across its top and darker strips along both edges, so speed is felt.</summary>
+    public static void Deck(Transform parent, Vector3 centre, Vector3 size, Color color)
+    {
+        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 0.6f))));
+        var edge = Color.Lerp(color, Color.Black, 0.18f);
+        var strip = new Vector3(0.05f, 0.012f, size.Z);
+        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+    }
+
+    /// <summary>A deck colour with a faint line every tile; the texture repeats once per 0.6 of length.</summary>
+    private static Material Tiled(Color color, int repeats)
+    {
+        var tiles = C.Tiles;
+        if (tiles.TryGetValue((color, repeats), out var m)) return m;
+        var line = Color.Lerp(color, Color.Black, 0.07f);
+        var tex = Texture.Generate("Tiles", 8, 32, (x, y) => y < 2 ? line : color);
+        m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
+        tiles[(color, repeats)] = m;
+        return m;
+    }
+
     public static MeshRenderer CubeSkin(Transform parent, Material skin, Vector3 centre) =>
         Draw(Child(parent, "Look", centre), BoxMesh(new Vector3(0.2f)), skin);
 
     /// <summary>A wall block draws on its own object, so the near-miss tweens act on what is seen.</summary>
     public static MeshRenderer WallBlock(SceneObject block, int row) =>
         Draw(block, BoxMesh(new Vector3(0.2f)), Bevelled(row % 2 == 0 ? WallColor : WallColorAlt));
-
-    public static MeshRenderer StepLook(SceneObject step, Vector3 centre, Vector3 size)
-    {
-        var r = Draw(Child(step.Transform, "Look", centre), BoxMesh(size), Flat(Color.White));
-        return r;
-    }
 
     /// <summary>A soft dark blob on the ground under an object.</summary>
     public static void Shadow(Transform parent, float radius, float depth = 0f)
@@ -210,14 +228,19 @@ public static class TrackLook
     public static void LavaPool(Transform parent, float length, float width)
     {
         Draw(Child(parent, "Rim", new Vector3(0, 0.004f, length / 2)), BoxMesh(new Vector3(width + 0.06f, 0.008f, length + 0.06f)), Flat(Color.Hex("#6B2E1F")));
-        Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), Flat(LavaColor, glow: true));
+        var lava = C.Lava ??= new Material("Lava", Color.White, Texture.Generate("Lava", 16, 16, (x, y) =>
+        {
+            var wave = MathF.Sin(x * 0.8f + MathF.Sin(y * 0.6f) * 2f) * 0.5f + 0.5f;
+            return Color.Lerp(LavaColor, Color.Hex("#FFB020"), wave * 0.55f);
+        })) { Emission = LavaColor * 0.45f };
+        Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), lava);
         var rnd = new Random(7);
         for (var i = 0; i < Math.Max(2, (int)(length * width * 12)); i++)
         {
             var b = Child(parent, "Bubble", new Vector3(((float)rnd.NextDouble() - 0.5f) * width * 0.8f, 0.012f, (float)rnd.NextDouble() * length));
             var s = 0.02f + (float)rnd.NextDouble() * 0.03f;
             b.Transform.LocalScale = new Vector3(s, s * 0.5f, s);
-            Draw(b, Mesh.Sphere, Flat(Color.Hex("#FFD23F"), glow: true));
+            Draw(b, Mesh.Sphere, Flat(Color.Hex("#FFC02E"), glow: true));
             b.Add<GemAnimation>().m_UpOffset = 0.01f;
         }
     }

@@ -31,7 +31,11 @@ using Barrier = StackRunner.Game.LevelObjects.Barrier;
 ///   FinishLadder(parent, pose, rungs, spacing, start, increment, finish)   numbered rungs
 ///   Section(parent, upper, upperRoadFlag)     the ordinary or upper-road section switch; build its content under it
 ///   Surface(parent, pose, length, width, tag) walkable deck tagged "Ground", "Bridge" or "HighWall"
+///   GemTemplate()                             the gem the effects manager copies (registered as "Prefabs/Gem")
 /// </code>
+/// Register(rt) registers the gem template and the test track scenes. Walls, rungs, risers and
+/// decks are solid; collectables, pickups, pads, checkpoints and finishes are triggers; gaps and
+/// lava are solid volumes on <see cref="SpaceLayer"/>, which the stack never stands on.
 /// Reward ladders rise one cube (0.2) per step, so each step takes exactly one stack cube. Objects
 /// are built inactive and switched on at the end, so every field is set before any callback runs.
 /// </summary>
@@ -54,12 +58,11 @@ public static partial class TrackObjectFactory
     public static SceneObject Cube(Transform parent, TrackPose pose, int order = 0, eCubeType colour = eCubeType.Yellow, Material? skin = null)
     {
         var o = Begin("Cube (" + order + ")", parent, pose);
-        var visual = TrackLook.CubeSkin(o.Transform, skin ?? TrackLook.SelectedCubeSkin(), new Vector3(0, CubeSize / 2, 0));
+        TrackLook.CubeSkin(o.Transform, skin ?? TrackLook.SelectedCubeSkin(), new Vector3(0, CubeSize / 2, 0));
         TrackBodies.Box(o, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), trigger: true);
         var cube = o.Add<CollectableCube>();
         cube.type = colour;
         TrackLook.Shadow(o.Transform, 0.16f);
-        _ = visual;
         return End(o);
     }
 
@@ -72,9 +75,22 @@ public static partial class TrackObjectFactory
         return End(o);
     }
 
-    public static SceneObject Gem(Transform parent, TrackPose pose)
+    public static SceneObject Gem(Transform parent, TrackPose pose) => End(BuildGem(Begin("Gem", parent, pose)));
+
+    /// <summary>The gem template the effects manager copies for the gems that fly to the runner ("Prefabs/Gem").</summary>
+    public static SceneObject GemTemplate() => BuildGem(SceneObject.CreateTemplate("Gem"));
+
+    public const string GemTemplatePath = "Prefabs/Gem";
+
+    /// <summary>The track objects' templates and the test track scenes.</summary>
+    public static void Register(Runtime rt)
     {
-        var o = Begin("Gem", parent, pose);
+        rt.Resources.RegisterFactory(GemTemplatePath, GemTemplate);
+        TestTrackBuilder.Register(rt);
+    }
+
+    private static SceneObject BuildGem(SceneObject o)
+    {
         var pivot = new SceneObject("GemBody", o.Transform);
         pivot.Transform.LocalPosition = new Vector3(0, 0.18f, 0);
         TrackLook.Octahedron(pivot.Transform, 0.09f, TrackLook.GemColor);
@@ -82,7 +98,7 @@ public static partial class TrackObjectFactory
         TrackBodies.Box(o, new Vector3(0, 0.18f, 0), new Vector3(0.22f, 0.36f, 0.22f), trigger: true);
         o.Add<Gem>();
         TrackLook.Shadow(o.Transform, 0.1f);
-        return End(o);
+        return o;
     }
 
     public static SceneObject GemCube(Transform parent, TrackPose pose)
@@ -91,7 +107,8 @@ public static partial class TrackObjectFactory
         TrackLook.Block(o.Transform, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), TrackLook.GemCubeColor, bevel: true);
         TrackLook.Octahedron(o.Transform, 0.06f, TrackLook.GemColor, new Vector3(0, CubeSize / 2, -CubeSize / 2 - 0.01f));
         TrackBodies.Box(o, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), trigger: true);
-        TrackBodies.Kinematic(o, mass: 0.2f);
+        // Heavy enough that the knock (a force of about 300 for one step) sends it a short hop along the track.
+        TrackBodies.Kinematic(o, mass: 3f);
         o.Add<GemCube>();
         return End(o);
     }
@@ -109,6 +126,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject SpeedUp(Transform parent, TrackPose pose, float length = 0.6f, float width = 0.6f)
     {
+        length = Positive(length, 0.6f);
+        width = Positive(width, 0.6f);
         var o = Begin("SpeedUp", parent, pose);
         TrackLook.ArrowStrip(o.Transform, length, width);
         // Tall enough for the whole stack and the runner to pass through it.
@@ -135,7 +154,6 @@ public static partial class TrackObjectFactory
                 block.Transform.LocalPosition = new Vector3(x, CubeSize / 2 + j * CubeSize, 0);
                 TrackLook.WallBlock(block, j);
                 TrackBodies.Box(block, Vector3.Zero, new Vector3(CubeSize * 0.98f, CubeSize * 0.98f, CubeSize), trigger: false);
-                TrackBodies.Static(block);
                 block.Add<Barrier>();
             }
         }
@@ -145,6 +163,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject Gap(Transform parent, TrackPose pose, float length, float width = TrackWidth)
     {
+        length = Positive(length, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Gap", parent, pose);
         o.Tag = SpaceTag;
         TrackLook.Hole(o.Transform, length, width);
@@ -155,6 +175,8 @@ public static partial class TrackObjectFactory
 
     public static SceneObject Lava(Transform parent, TrackPose pose, float length, float width)
     {
+        length = Positive(length, 0.6f);
+        width = Positive(width, 0.6f);
         var o = Begin("Lava", parent, pose);
         o.Tag = SpaceTag;
         TrackLook.LavaPool(o.Transform, length, width);
@@ -166,6 +188,8 @@ public static partial class TrackObjectFactory
     /// <summary>A ladder of <paramref name="rungs"/> steps, each 0.2 higher than the last and <paramref name="spacing"/> long.</summary>
     public static SceneObject Ladder(Transform parent, TrackPose pose, int rungs, float spacing = 0.4f, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Ladder", parent, pose);
         for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, TrackLook.LadderColor(i), label: (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         return End(o);
@@ -174,13 +198,14 @@ public static partial class TrackObjectFactory
     /// <summary>A raised road <paramref name="height"/> cubes high: every cube below its top is left behind at its edge.</summary>
     public static SceneObject UpperRoad(Transform parent, TrackPose pose, float length, int height, float width = TrackWidth)
     {
+        length = Positive(length, 2f);
+        width = Positive(width, TrackWidth);
         var o = Begin("Uproad", parent, pose);
         var top = Math.Max(1, height) * CubeSize;
         var edge = new SceneObject("UproadEdge", o.Transform) { Tag = UproadTag };
         edge.Transform.LocalPosition = new Vector3(0, top / 2, 0.05f);
         TrackLook.Block(edge.Transform, Vector3.Zero, new Vector3(width, top, 0.1f), TrackLook.UpperRoadEdgeColor, bevel: true);
         TrackBodies.Box(edge, Vector3.Zero, new Vector3(width, top, 0.1f), trigger: false);
-        TrackBodies.Static(edge);
         edge.Add<Uproad>();
         var deck = new SceneObject("UproadDeck", o.Transform);
         deck.Transform.LocalPosition = new Vector3(0, 0, 0.1f);
@@ -192,7 +217,8 @@ public static partial class TrackObjectFactory
     {
         var o = Begin("GemUpperRoadFinish", parent, pose);
         TrackLook.Gate(o.Transform, width, TrackLook.Gold, multiplier + "X");
-        TrackBodies.Box(o, new Vector3(0, 1f, 0), new Vector3(width, 2f, 0.2f), trigger: true);
+        // From below the road down to the track (where the runner's body rides) up over the stack.
+        TrackBodies.Box(o, new Vector3(0, 0.5f, 0), new Vector3(width, 3f, 0.2f), trigger: true);
         o.Add<GemUpperRoadFinish>().m_FinalMultiplier = multiplier;
         return End(o);
     }
@@ -221,6 +247,8 @@ public static partial class TrackObjectFactory
     /// <summary>Multiplier steps, one per value, rising one cube each; the label above each step reads its value ("4X"), the 10x step is gold.</summary>
     public static SceneObject RewardBarriers(Transform parent, TrackPose pose, IReadOnlyList<int> values, float spacing = 0.4f, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("RewardBarriers", parent, pose);
         for (var i = 0; i < values.Count; i++)
         {
@@ -231,12 +259,11 @@ public static partial class TrackObjectFactory
             // child 0: the label whose digits are the step's multiplier
             var label = new SceneObject("Label", step.Transform);
             label.Transform.LocalPosition = new Vector3(0, (i + 1) * CubeSize + 0.005f, spacing / 2);
-            TrackLook.FlatLabel(label, value + "X", value >= 10 ? TrackLook.Gold : Color.White, 0.16f);
+            TrackLook.FlatLabel(label, value + "X", Color.White, 0.3f);
             // child 1: the riser that takes one cube
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
             TrackBodies.Box(riser, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
-            TrackBodies.Static(riser);
             riser.Add<RewardBarrier>().m_RewardMultiplier = value;
             // child 2: the tread the stack stands on
             var tread = new SceneObject("Tread", step.Transform);
@@ -248,8 +275,10 @@ public static partial class TrackObjectFactory
     /// <summary>Reward steps with a price drawn from <paramref name="prices"/> (default 1X, 2X, 3X, 5X); the last step is "LastReward".</summary>
     public static SceneObject RewardSteps(Transform parent, TrackPose pose, int count, float spacing = 0.8f, IReadOnlyList<string>? prices = null, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.8f);
+        width = Positive(width, TrackWidth);
         var o = Begin("RewardSteps", parent, pose);
-        var priceList = prices is { Count: > 0 } ? prices.ToArray() : ["1X", "2X", "3X", "5X"];
+        var priceList = prices is { Count: > 0 } ? prices.Select(p => p ?? "").ToArray() : ["1X", "2X", "3X", "5X"];
         for (var i = 0; i < count; i++) RewardStep(o.Transform, i, i == count - 1, spacing, width, priceList);
         return End(o);
     }
@@ -257,6 +286,8 @@ public static partial class TrackObjectFactory
     /// <summary>A finish ladder of numbered rungs: rung i reads start + (i + 1) × increment, the top rung <paramref name="finish"/>.</summary>
     public static SceneObject FinishLadder(Transform parent, TrackPose pose, int rungs, float spacing = 0.4f, int start = 1, int increment = 1, int finish = 10, float width = TrackWidth)
     {
+        spacing = Positive(spacing, 0.4f);
+        width = Positive(width, TrackWidth);
         var o = Begin("FinishLineAB", parent, pose);
         for (var i = 0; i < rungs; i++) Rung(o.Transform, i, spacing, width, i == rungs - 1 ? TrackLook.Gold : TrackLook.Rainbow(i), label: "?X");
         var ab = o.Add<FinishLineAB>();
@@ -280,12 +311,17 @@ public static partial class TrackObjectFactory
     /// <summary>A walkable deck whose top is at the pose, tagged <paramref name="tag"/> ("Ground", "Bridge", "HighWall").</summary>
     public static SceneObject Surface(Transform parent, TrackPose pose, float length, float width, string tag = GroundTag)
     {
+        length = Positive(length, 0.2f);
+        width = Positive(width, TrackWidth);
         var o = Begin(tag, parent, pose);
         Deck(o, length, width, 0f, tag, tag == BridgeTag ? TrackLook.BridgeColor : tag == HighWallTag ? TrackLook.UpperRoadColor : TrackLook.GroundColor);
         return End(o);
     }
 
     // ---- pieces ----
+
+    /// <summary>Sizes from level data are kept positive, so a broken value gives a small piece instead of a degenerate collider.</summary>
+    private static float Positive(float v, float fallback) => float.IsFinite(v) && v > 0.01f ? v : fallback;
 
     private static SceneObject Begin(string name, Transform parent, TrackPose pose)
     {
@@ -307,7 +343,6 @@ public static partial class TrackObjectFactory
     {
         o.Layer = SpaceLayer;
         TrackBodies.Box(o, new Vector3(0, 0.02f, length / 2), new Vector3(width, 0.08f, length), trigger: false);
-        TrackBodies.Static(o);
     }
 
     /// <summary>A solid slab from the ground up to <paramref name="top"/>, <paramref name="length"/> long from the object's origin.</summary>
@@ -316,9 +351,8 @@ public static partial class TrackObjectFactory
         o.Tag = tag;
         var thickness = top > 0 ? top : 0.3f;
         var centre = new Vector3(0, top - thickness / 2, length / 2);
-        TrackLook.Block(o.Transform, centre, new Vector3(width, thickness, length), color, bevel: false);
+        TrackLook.Deck(o.Transform, centre, new Vector3(width, thickness, length), color);
         TrackBodies.Box(o, centre, new Vector3(width, thickness, length), trigger: false);
-        TrackBodies.Static(o);
     }
 
     /// <summary>Rung i of a ladder: a riser band (i·0.2 … (i+1)·0.2) that takes one cube, and a tread on top of it.</summary>
@@ -327,10 +361,9 @@ public static partial class TrackObjectFactory
         var rung = new SceneObject("Rung" + i, parent) { Tag = BarrierTag };
         rung.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, i * spacing + 0.03f);
         TrackBodies.Box(rung, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
-        TrackBodies.Static(rung);
         var text = new SceneObject("Label", rung.Transform);
         text.Transform.LocalPosition = new Vector3(0, CubeSize / 2 + 0.005f, spacing / 2);
-        TrackLook.FlatLabel(text, label, Color.White, 0.14f);
+        TrackLook.FlatLabel(text, label, Color.White, 0.26f);
         var ladder = rung.Add<Ladder>();
         var tread = new SceneObject("Tread", parent);
         tread.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
@@ -350,7 +383,6 @@ public static partial class TrackObjectFactory
         step.Transform.LocalScale = new Vector3(s);
         // The riser band at the step's front takes one cube.
         TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
-        TrackBodies.Static(step);
         // child 0: the price label lying on the step
         var label = new SceneObject("Price", step.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.006f / s, 0);
@@ -361,7 +393,6 @@ public static partial class TrackObjectFactory
         var size = new Vector3(width, top, spacing) / s;
         TrackLook.Block(tread.Transform, centre, size, Color.White, bevel: false);
         TrackBodies.Box(tread, centre, size, trigger: false);
-        TrackBodies.Static(tread);
         // child 2: the gem holder and its three gems
         var holder = new SceneObject("Gems", step.Transform);
         for (var g = 0; g < 3; g++) Gem(holder.Transform, TrackPose.At(0, 0, 0)).Transform.LocalScale = new Vector3(0.7f / s);

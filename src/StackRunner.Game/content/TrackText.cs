@@ -19,8 +19,8 @@ public static class TrackText
         var label = o.Add<TextLabel>();
         label.Set(text, size / label.WorldScale, color);
         label.Bold = true;
-        label.ShadowOpacity = 0.4f;
-        if (flat) o.Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(90f, 0f, 0f));
+        label.ShadowOpacity = 0.7f;
+        if (flat) o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
         return label;
     }
 }

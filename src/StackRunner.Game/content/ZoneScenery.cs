@@ -91,7 +91,8 @@ public static class ZoneScenery
         var g = c.Group("Tree", at, y);
         Prop(g, "Trunk", Mesh.Cylinder, trunk, new Vector3(0, 1.2f * size, 0), new Vector3(0.5f, 2.4f, 0.5f) * size);
         Prop(g, "Crown", EnvironmentMeshes.LowSphere, crown, new Vector3(0, 3.4f * size, 0), new Vector3(2.6f, 2.4f, 2.6f) * size);
-        Prop(g, "Crown2", EnvironmentMeshes.LowSphere, crown, new Vector3(0.7f * size, 2.8f * size, 0.3f * size), new Vector3(1.6f, 1.5f, 1.6f) * size);
+        if (c.Rng.Next(2) == 0)
+            Prop(g, "Crown2", EnvironmentMeshes.LowSphere, crown, new Vector3(0.7f * size, 2.8f * size, 0.3f * size), new Vector3(1.6f, 1.5f, 1.6f) * size);
     }
 
     private static void Meadow(Ctx c)
@@ -103,16 +104,16 @@ public static class ZoneScenery
         var crownLight = M("Leaves light", "#5DBB63");
         var flower = M("Flowers", "#FFF3A3");
         var rock = M("Rock", "#A8B0A0");
-        for (var i = 0; i < 32; i++)
+        for (var i = 0; i < 18; i++)
         {
             var g = c.Group("Hill", c.Spot());
             Prop(g, "Mound", EnvironmentMeshes.LowSphere, i % 2 == 0 ? hillA : hillB, Vector3.Zero, new Vector3(c.R(14, 26), c.R(5, 10), c.R(12, 22)));
         }
-        for (var i = 0; i < 100; i++) Tree(c, c.Spot(), trunk, i % 3 == 0 ? crownLight : crown, c.R(0.8f, 1.4f));
-        for (var i = 0; i < 30; i++)
+        for (var i = 0; i < 75; i++) Tree(c, c.Spot(), trunk, i % 3 == 0 ? crownLight : crown, c.R(0.8f, 1.4f));
+        for (var i = 0; i < 24; i++)
         {
             var g = c.Group("Flowers", c.Spot());
-            Prop(g, "Patch", EnvironmentMeshes.LowSphere, flower, Vector3.Zero, new Vector3(c.R(2, 4), 0.5f, c.R(2, 4)));
+            Prop(g, "Patch", Mesh.Cylinder, flower, new Vector3(0, 0.05f, 0), new Vector3(c.R(2, 4), 0.1f, c.R(2, 4)));
         }
         for (var i = 0; i < 14; i++)
         {

@@ -1,3 +1,5 @@
+using StackRunner.Engine.UI;
+
 namespace StackRunner.Game.Core;
 
 /// <summary>
@@ -5,26 +7,43 @@ namespace StackRunner.Game.Core;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    [ThreadStatic] private static Action<SceneOperation>? s_onLoadingCompleted;
+    [ThreadStatic] private static RuntimeEvent<Action<SceneOperation>>? s_onLoadingCompleted;
 
-    /// <summary>Raised when the operation shown is done.</summary>
+    private static RuntimeEvent<Action<SceneOperation>> Completed => s_onLoadingCompleted ??= new RuntimeEvent<Action<SceneOperation>>();
+
+    /// <summary>Raised when the operation shown is done (to the current game's subscribers).</summary>
     public static event Action<SceneOperation>? OnLoadingCompleted
     {
-        add => s_onLoadingCompleted += value;
-        remove => s_onLoadingCompleted -= value;
+        add => Completed.Add(value);
+        remove => Completed.Remove(value);
     }
 
     public LoadingBar? m_LoadingBar;
+    public UiGroup? m_ScreenGroup;
     public SceneOperation? m_TrackedOperation;
 
+    private float _alpha = 1f;
+
     /// <summary>Transparency of the overlay: 1 shown, 0 hidden.</summary>
-    public float Alpha { get; private set; }
+    public float Alpha
+    {
+        get => m_ScreenGroup?.Alpha ?? _alpha;
+        private set
+        {
+            _alpha = value;
+            if (m_ScreenGroup == null) return;
+            m_ScreenGroup.Alpha = value;
+            // A hidden overlay lets the pointer through to the screen behind it.
+            m_ScreenGroup.BlocksHits = value > 0f;
+        }
+    }
 
     public bool IsShown => Alpha > 0f;
 
     public void Initialize()
     {
         m_LoadingBar = GetInChildren<LoadingBar>(includeInactive: true);
+        m_ScreenGroup = Get<UiGroup>();
     }
 
     public void StartProgressBarDisplay(SceneOperation op)
@@ -44,6 +63,6 @@ public sealed class LoadingScreen : Component
         if (m_LoadingBar != null) m_LoadingBar.Progress = op.Progress;
         if (!op.IsDone) return;
         m_TrackedOperation = null;
-        s_onLoadingCompleted?.Invoke(op);
+        foreach (var h in Completed.ForCurrent()) h(op);
     }
 }

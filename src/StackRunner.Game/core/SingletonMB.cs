@@ -29,10 +29,10 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
                 }
                 if (_instance.Exists() && _instance!.Object.IsLive) return _instance;
                 _instance = null;
-                var found = rt.Scenes.FindAll<T>();
-                if (found.Count == 0) return null;
-                _instance = found[0];
-                if (found.Count > 1)
+                var first = rt.Scenes.FindFirst<T>();
+                if (first == null) return null;
+                _instance = first;
+                if (rt.Scenes.FindAll<T>().Count > 1)
                     Log.Warning("Il y a plusieurs managers du meme type sur la scène : " + typeof(T).Name);
                 return _instance;
             }

@@ -51,7 +51,7 @@ public sealed class Col_Cube : Collectable
             return;
         }
 
-        if (_Trigger is Player || _Trigger is CollectedCube)
+        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger))
         {
             cube.Player = runner;
             if (cube.Collider != null) cube.Collider.Enabled = false;
@@ -68,7 +68,7 @@ public sealed class Col_Cube : Collectable
     /// <summary>A cube of the wrong colour acts as a wall block against the stack.</summary>
     public void OnBarrier(Component _Collider)
     {
-        if (_Collider is not CollectedCube stackCube) return;
+        if (!TrackContext.IsStackCube(_Collider, out var stackCube)) return;
         var runner = Runner;
         if (runner == null) return;
         var cube = m_ThisCollectableCube;

@@ -32,7 +32,7 @@ public sealed class Col_Gem : Collectable
         base.OnTrigger(_Trigger);
         var runner = TrackContext.Player;
         if (runner == null) return;
-        if (_Trigger is Player || _Trigger is CollectedCube)
+        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger))
         {
             // One gem counts once, even when the runner and a stack cube touch it in the same step.
             if (m_Gem.Object.IsDestroyPending || m_Gem.Object.IsDestroyed) return;

@@ -25,7 +25,7 @@ public sealed class Col_GemCube : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not (CollectedCube or Player)) return;
+        if (_Trigger is not Player && !TrackContext.IsStackCube(_Trigger)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
 

@@ -20,7 +20,7 @@ public sealed class Col_RainbowCube : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not CollectedCube) return;
+        if (!TrackContext.IsStackCube(_Trigger)) return;
         if (LevelObject.Object.IsDestroyPending) return;
         TrackContext.Player?.ActiveMagnet();
         LevelObject.SelfDestroy(0);

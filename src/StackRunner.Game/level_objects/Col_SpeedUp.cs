@@ -20,6 +20,6 @@ public sealed class Col_SpeedUp : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is Player || _Trigger is CollectedCube) TrackContext.Player?.SpeedUp();
+        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger)) TrackContext.Player?.SpeedUp();
     }
 }

@@ -27,7 +27,7 @@ public sealed class Ob_Barrier : Obstacle
     public override void OnCollide(Component _Collider)
     {
         base.OnCollide(_Collider);
-        if (_Collider is not CollectedCube cube) return;
+        if (!TrackContext.IsStackCube(_Collider, out var cube)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
         if (runner.isSpeedUp10X)

@@ -20,7 +20,7 @@ public sealed class Ob_Gap : Obstacle
     public override void OnCollide(Component _Collider)
     {
         base.OnCollide(_Collider);
-        if (_Collider is not CollectedCube cube) return;
+        if (!TrackContext.IsStackCube(_Collider, out var cube)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
         // A cube already swallowed (a second contact of the same step) is not counted twice.

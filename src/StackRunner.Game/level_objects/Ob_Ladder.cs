@@ -25,7 +25,7 @@ public sealed class Ob_Ladder : Obstacle
     public override void OnCollide(Component _Collider)
     {
         base.OnCollide(_Collider);
-        if (_Collider is not CollectedCube cube) return;
+        if (!TrackContext.IsStackCube(_Collider, out var cube)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
         // One cube per rung, even when several contacts arrive in the same step.

@@ -52,6 +52,25 @@ public static class TrackContext
 
     public static void Haptic() => Haptics.Pulse();
 
+    /// <summary>
+    /// A cube of the runner's stack. A cube that a track object took out earlier keeps tumbling
+    /// on the track as a free body; it is no longer the runner's and takes nothing, strips
+    /// nothing and spends nothing (a cube taken in this very physics step still counts, so two
+    /// blocks struck by one cube at once are both spent).
+    /// </summary>
+    public static bool IsStackCube(Component _Element, out CollectedCube _Cube)
+    {
+        if (_Element is CollectedCube cube && !cube.IsReleased)
+        {
+            _Cube = cube;
+            return true;
+        }
+        _Cube = null!;
+        return false;
+    }
+
+    public static bool IsStackCube(Component _Element) => IsStackCube(_Element, out _);
+
     /// <summary>Takes a stack cube out of the stack: it becomes a root object and keeps its pose; the cube then falls on its own.</summary>
     public static void Detach(CollectedCube _Cube)
     {

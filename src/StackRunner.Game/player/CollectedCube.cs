@@ -42,8 +42,12 @@ public sealed class CollectedCube : SubPlayerElement
     {
         m_Released = true;
         m_Container = null;
+        Object.Layer = Content.PlayerRig.c_LooseCubeLayer;
         if (!m_Body.Exists()) return;
         m_Body!.IsKinematic = false;
+        // Free to tumble: a cube taken out of a stack that physics was carrying keeps no locked axis.
+        m_Body.FrozenPosition = Axes.None;
+        m_Body.FrozenRotation = Axes.None;
         m_Body.Velocity = velocity + Vector3.UnitY * m_FallSpeed;
     }
 

@@ -5,7 +5,8 @@ namespace StackRunner.Game.Player;
 
 /// <summary>
 /// A short-lived label or icon over the run: it pops in, drifts up (or flies to a corner of the
-/// screen) and fades out over its life. Used for the plus-one label and the flying gem icon.
+/// screen) and fades out over its life. Used for the plus-one label and the flying gem icon. It
+/// moves in its parent's space, so that under the runner it keeps its place on the screen.
 /// </summary>
 public sealed class FloatingLabel : Component
 {
@@ -27,12 +28,12 @@ public sealed class FloatingLabel : Component
 
     protected internal override void OnFirstFrame()
     {
-        m_Start = Transform.Position;
+        m_Start = Transform.LocalPosition;
         m_BaseScale = Transform.LocalScale;
         m_Label = Get<TextLabel>();
         if (m_Label != null) m_Color = m_Label.Color;
         var cam = Camera.Main;
-        m_Depth = cam != null ? Vector3.Dot(m_Start - cam.Transform.Position, cam.Transform.Forward) : 3f;
+        m_Depth = cam != null ? Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 3f;
     }
 
     protected internal override void OnLateFrame()
@@ -45,12 +46,13 @@ public sealed class FloatingLabel : Component
         if (flyToPixel is { } pixel && cam != null)
         {
             var target = cam.ScreenToWorld(pixel, m_Depth);
+            if (Transform.Parent != null) target = Transform.Parent.InverseTransformPoint(target);
             var k = 1f - (1f - t) * (1f - t);
-            Transform.Position = Vector3.Lerp(m_Start, target, k);
+            Transform.LocalPosition = Vector3.Lerp(m_Start, target, k);
         }
         else
         {
-            Transform.Position = m_Start + Vector3.UnitY * (rise * m_Age);
+            Transform.LocalPosition = m_Start + Vector3.UnitY * (rise * m_Age);
         }
         if (m_Label != null) m_Label.Color = m_Color.WithAlpha(m_Color.A * (t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f));
     }

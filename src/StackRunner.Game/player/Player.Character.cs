@@ -65,7 +65,11 @@ public sealed partial class Player
     public void ReviveSet()
     {
         var ui = UI;
-        if (ui != null) ui.isGameStart = true;
+        if (ui != null)
+        {
+            ui.ResumeFailedRun();
+            ui.isGameStart = true;
+        }
         HasFailed = false;
         if (LitteMan.Exists())
         {
@@ -142,7 +146,8 @@ public sealed partial class Player
             var screen = cam.WorldToScreen(worldPosition);
             if (screen.Z > 0) at = cam.ScreenToWorld(new Vector2(screen.X, screen.Y) + pixelOffset, screen.Z);
         }
-        var copy = template.Instantiate(at, Quaternion.Identity);
+        // Under the runner's carrier, so the label keeps its place on the screen as the runner moves.
+        var copy = template.Instantiate(at, Quaternion.Identity, Transform.Parent);
         copy.SetActive(true);
         if (flyToCounter && cam != null)
         {

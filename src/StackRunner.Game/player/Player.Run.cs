@@ -238,7 +238,7 @@ public sealed partial class Player
 
     private void ChallengeClockStep(float dt)
     {
-        var hub = SceneHUB.Instance;
+        var hub = Hub;
         if (hub == null || reachMaxTime) return;
         hub.challengeTime += dt;
         if (hub.challengeTime > c_ChallengeSeconds) ChallengeTimeOver();

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
@@ -28,6 +29,7 @@ public sealed partial class Player
         {
             if (value == m_NbCube) return;
             m_NbCube = value;
+            FitBodyToStack();
             if (value <= 0) return;
             for (var i = 0; i < OnNbCubeModified.Count; i++) OnNbCubeModified[i](value);
         }
@@ -146,6 +148,25 @@ public sealed partial class Player
         if (ui != null) ui.isGameStart = false;
         SetFinishSettings();
     }
+
+    /// <summary>
+    /// The runner's own trigger reaches from the track to the top of the character, so gems,
+    /// pickups and gates at any height of the stack are met; it is refitted when the count changes.
+    /// </summary>
+    private void FitBodyToStack()
+    {
+        if (!Object.IsLive) return;
+        var body = Get<BoxCollider>();
+        if (body == null || !body.IsTrigger || !Cubes.Exists()) return;
+        var height = MathF.Max(1, NumberOfCubes()) * c_CubeHeight + c_BodyHeadroom;
+        var size = new Vector3(body.Size.X, height, body.Size.Z);
+        if (size == body.Size) return;
+        body.Size = size;
+        body.Center = new Vector3(0, height / 2f, 0);
+    }
+
+    /// <summary>The character's height above the stack, as the body trigger counts it.</summary>
+    private const float c_BodyHeadroom = 0.36f;
 
     private bool IsInStack(SceneObject? cube) => cube.Exists() && Cubes.Exists() && cube!.Transform.Parent == Cubes.Transform;
 

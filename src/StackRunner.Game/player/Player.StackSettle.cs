@@ -11,12 +11,12 @@ namespace StackRunner.Game.Player;
 // every physics step with gravity along the container's up axis: each cube falls until it rests on
 // the cube below, the lowest one on the track or on whatever solid surface lies under the stack (an
 // upper road, a ladder step). Taking a cube out of the container makes the ones above it fall the
-// 0.2 it left, in about 0.14 s. A hop is an upward speed given to every cube. At the finish, and
+// 0.2 it left, in 0.2 s. A hop is an upward speed given to every cube. At the finish, and
 // when the challenge time runs out, the cubes are handed to the physics engine as dynamic bodies.
 public sealed partial class Player
 {
-    /// <summary>Gravity of the stack's settle, units per second squared (a 0.2 drop lasts about 0.14 s).</summary>
-    public const float c_StackGravity = 20f;
+    /// <summary>Gravity of the stack's settle, units per second squared: a lost cube is made up in 0.2 s.</summary>
+    public const float c_StackGravity = 10f;
 
     /// <summary>How far below the lowest cube a surface is still seen as its support.</summary>
     private const float c_SupportProbe = 4f;
@@ -104,7 +104,9 @@ public sealed partial class Player
     private void SettleCharacter(float dt, float feetRest, float speedBelow)
     {
         if (!LitteMan.Exists() || HasFailed) return;
-        var t = LitteMan!.Transform;
+        // A revived character stands on the stack by its own dynamic body.
+        if (LitteMan!.Get<RigidBody>() is { IsKinematic: false }) return;
+        var t = LitteMan.Transform;
         var p = t.LocalPosition;
         var v = m_CharacterFallSpeed - c_StackGravity * dt;
         var y = p.Y + v * dt;
@@ -153,7 +155,7 @@ public sealed partial class Player
     }
 
     /// <summary>Layers the stack can stand on: every one but the runner's own (its cubes, character and rag doll).</summary>
-    private int SupportLayers => ~((1 << Object.Layer) | (1 << c_RagDollLayer) | (1 << Content.TrackObjectFactory.SpaceLayer));
+    private int SupportLayers => ~((1 << Content.PlayerRig.c_PlayerLayer) | (1 << Content.PlayerRig.c_CharacterLayer) | (1 << Content.PlayerRig.c_LooseCubeLayer) | (1 << c_RagDollLayer) | (1 << Content.TrackObjectFactory.SpaceLayer));
 
     /// <summary>Physics layer of the character's rag-doll bones (they do not collide with one another).</summary>
     public const int c_RagDollLayer = 9;
@@ -174,21 +176,43 @@ public sealed partial class Player
             body.IsKinematic = false;
             body.FrozenPosition = Axes.X | Axes.Z;
             body.FrozenRotation = Axes.All;
+            // Full height now that the cubes rest on one another: a physics stack keeps its 0.2 steps.
+            if (cube.Get<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, c_CubeHeight, box.Size.Z);
             var cc = cube.Get<CollectedCube>();
             body.Velocity = StackVelocity + Vector3.UnitY * (cc?.m_FallSpeed ?? 0f);
         }
     }
 
-    /// <summary>After the hand-over: the cubes keep to the container's axis; their height is the physics engine's.</summary>
+    /// <summary>A released cube this far below the runner's track level has fallen off the end of the reward ladder.</summary>
+    private const float c_FellOffDepth = 1.5f;
+
+    /// <summary>No released cube rises faster than this: a cube caught on an edge is never flung away.</summary>
+    private const float c_MaxRiseSpeed = 2f;
+
+    /// <summary>
+    /// After the hand-over the cubes ride with the container on its axis and physics gives them
+    /// their height: they fall onto each reward step as the one below is taken. No cube rises
+    /// faster than a hop. A cube that fell off the end of the ladder leaves the stack, so that a
+    /// stack taller than the ladder still ends the reward run.
+    /// </summary>
     private void FollowReleasedStack()
     {
         var container = Cubes.Transform;
         var topFace = float.NegativeInfinity;
-        for (var i = 0; i < container.ChildCount; i++)
+        for (var i = container.ChildCount - 1; i >= 0; i--)
         {
             var t = container.GetChild(i);
             var p = t.LocalPosition;
+            if (p.Y < -c_FellOffDepth)
+            {
+                t.SetParent(null);
+                t.Owner.Destroy(2f);
+                continue;
+            }
             if (p.X != 0 || p.Z != 0) t.LocalPosition = new Vector3(0, p.Y, 0);
+            var body = t.Owner.Get<RigidBody>();
+            if (body != null && !body.IsKinematic && body.Velocity.Y > c_MaxRiseSpeed)
+                body.Velocity = new Vector3(body.Velocity.X, c_MaxRiseSpeed, body.Velocity.Z);
             topFace = MathF.Max(topFace, p.Y + c_CubeHeight / 2f);
         }
         if (float.IsNegativeInfinity(topFace) || !LitteMan.Exists() || HasFailed) return;
@@ -205,4 +229,5 @@ public sealed partial class Player
         }
         ct.LocalPosition = new Vector3(0, y, 0);
     }
+
 }

@@ -107,9 +107,26 @@ public sealed partial class Player : Component
         }
     }
 
-    private static ActiveScene? ActiveSceneOrNull => SceneHUB.Instance?.LevelManager?.ActiveScene;
+    [CloneSkip] private SceneHUB? m_Hub;
+    [CloneSkip] private bool m_HubLooked;
 
-    private static bool IsChallenge => SceneHUB.Instance is { isChallenge: true };
+    /// <summary>The scene hub, looked up once (it outlives the level); none when the level runs on its own.</summary>
+    private SceneHUB? Hub
+    {
+        get
+        {
+            if (!m_HubLooked || (m_Hub != null && !m_Hub.Exists()))
+            {
+                m_Hub = SceneHUB.Instance;
+                m_HubLooked = true;
+            }
+            return m_Hub;
+        }
+    }
+
+    private ActiveScene? ActiveSceneOrNull => Hub?.LevelManager?.ActiveScene;
+
+    private bool IsChallenge => Hub is { isChallenge: true };
 
     private static string? Cohort => PublisherSdk.GetCohort();
 
@@ -128,7 +145,7 @@ public sealed partial class Player : Component
 
     protected internal override void OnCreated()
     {
-        m_LevelManager = SceneHUB.Instance?.LevelManager;
+        m_LevelManager = Hub?.LevelManager;
         if (Cubes.Exists() && Cubes.Transform.ChildCount > 0) lastCube = Cubes.Transform.GetChild(0).Owner;
         var spline = Runtime.Current.Scenes.FindObject("Spline");
         Computer = spline?.Get<SplinePath>();
@@ -158,6 +175,7 @@ public sealed partial class Player : Component
         RegisterControllers(cohort);
         ActiveSceneOrNull?.ChangeCubeColorsRandomly();
         InitStackSettle();
+        FitBodyToStack();
     }
 
     /// <summary>The base speed: the saved one in the incremental cohort, else 2.0 in a challenge and 3.0 in a level.</summary>
@@ -171,6 +189,8 @@ public sealed partial class Player : Component
     protected internal override void OnFrame()
     {
         SpeedUpStep(Frame.Delta);
+        var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
+        if (playerAnim.Exists() && playerAnim!.GetBool("Run") != moving) playerAnim.SetBool("Run", moving);
         var ui = UI;
         var started = ui != null && ui.isGameStart;
         if (started)

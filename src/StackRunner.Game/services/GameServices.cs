@@ -48,7 +48,7 @@ public sealed class GameServices
     public void PostToast(string text)
     {
         LastToast = text;
-        Runtime.Log.Info("Toast: " + text);
+        Engine.UI.Toasts.Show(text);
         ToastPosted?.Invoke(text);
     }
 

@@ -80,7 +80,10 @@ public sealed class LocalHostBridge : IHostBridge
     public void ReportLevelFinish(string level, string extra) =>
         _services.Analytics.Write("LevelFinish", new Dictionary<string, string> { ["level"] = level, ["extra"] = extra });
 
-    public bool SupportsExitDialog() => false;
+    /// <summary>Whether the host has an exit dialog of its own (the local host has none; a test or another host may say so).</summary>
+    public bool HasExitDialog { get; set; }
+
+    public bool SupportsExitDialog() => HasExitDialog;
 
     public void OpenExitDialog() => ExitDialogRequests++;
 

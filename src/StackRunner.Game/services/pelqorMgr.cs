@@ -1,4 +1,5 @@
 using StackRunner.Engine.Audio;
+using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Services;
@@ -104,6 +105,18 @@ public sealed class pelqorMgr : Component
     public bool HasCached(string key, int value) => Runtime.Current.Settings.GetInt(key, -1) == value;
 
     public void Cache(string key, int value) => Runtime.Current.Settings.SetInt(key, value);
+
+    /// <summary>Fits the native-ad area (the first child of <paramref name="rectTrans"/>) to the largest 0.56-high shape inside it.</summary>
+    public void ResizeMsgAd(UiRect? rectTrans)
+    {
+        if (rectTrans == null || rectTrans.Transform.ChildCount == 0) return;
+        var child = rectTrans.Transform.GetChild(0).Owner.Rect();
+        if (child == null) return;
+        var size = rectTrans.RectSize;
+        var (w, h) = NativeAdSize(size.X, size.Y);
+        child.Width = w;
+        child.Height = h;
+    }
 
     /// <summary>The largest area of height/width 0.56 that fits in (width, height).</summary>
     public static (float Width, float Height) NativeAdSize(float width, float height) =>

@@ -65,8 +65,8 @@ public sealed class CubeHeroMappingData
         return list[0];
     }
 
-    public Engine.Rendering.Texture? GetCubeTexture(int id) => cubeData.First(i => i.id == id).sprite;
-    public Engine.Rendering.Texture? GetCharTexture(int id) => charData.First(i => i.id == id).sprite;
+    public Engine.Rendering.Texture? GetCubeTexture(int id) => cubeData.First(i => i.id == id).sprite?.Texture;
+    public Engine.Rendering.Texture? GetCharTexture(int id) => charData.First(i => i.id == id).sprite?.Texture;
     public SceneObject? GetCubePrefab(int id) => cubeData.First(i => i.id == id).obj;
     public SceneObject? GetCharPrefab(int id) => charData.First(i => i.id == id).obj;
 }

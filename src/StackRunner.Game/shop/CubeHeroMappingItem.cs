@@ -1,4 +1,5 @@
 using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
 
 namespace StackRunner.Game.Shop;
 
@@ -9,7 +10,7 @@ public sealed class CubeHeroMappingItem
     public int id;
 
     /// <summary>Icon of the skin in the shop lists.</summary>
-    public Texture? sprite;
+    public Sprite? sprite;
 
     /// <summary>Cube skins: the texture put on the cube material.</summary>
     public Texture? cubeTexture;

@@ -40,7 +40,7 @@ public static class SkinCatalogue
             {
                 id = i,
                 name = CubeNames[i],
-                sprite = texture,
+                sprite = new Engine.UI.Sprite(texture, name: "CubeSkinIcon" + i),
                 cubeTexture = texture,
                 obj = SkinModels.CubeDisplay(i, CubeMaterial(i, texture)),
                 trailerColor = Color.Hex(TrailColors[i]),
@@ -55,7 +55,7 @@ public static class SkinCatalogue
             {
                 id = i,
                 name = CharNames[i],
-                sprite = SkinTextures.CharacterIcon(i, look),
+                sprite = new Engine.UI.Sprite(SkinTextures.CharacterIcon(i, look), name: "CharSkinIcon" + i),
                 obj = SkinModels.Display(i, look),
                 battleObj = SkinModels.Battle(i, look),
                 trailerColor = look.Shirt,

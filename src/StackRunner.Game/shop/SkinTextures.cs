@@ -91,20 +91,9 @@ public static class SkinTextures
     private static Color Starry(int x, int y)
     {
         var background = Color.Lerp(Color.Hex("#3A4FC0"), Navy, y / (float)Size);
-        if (InStar(x - 32f, y - 33f, 20f, 8.5f)) return Color.Hex("#FFD84A");
+        if (UI.StarShape.Contains(x - 32f, y - 33f, 21f, 8.5f)) return Color.Hex("#FFD84A");
         var sparkle = (x * 37 + y * 91) % 97 == 0;
         return sparkle ? Color.White : background;
-    }
-
-    /// <summary>Inside a five-pointed star of outer radius <paramref name="ro"/> and inner radius <paramref name="ri"/>.</summary>
-    private static bool InStar(float x, float y, float ro, float ri)
-    {
-        var angle = MathF.Atan2(x, -y);
-        var r = MathF.Sqrt(x * x + y * y);
-        var sector = MathF.PI / 5f;
-        var a = MathF.Abs(((angle % (2 * sector)) + 2 * sector) % (2 * sector) - sector) / sector; // 0 at a tip, 1 between tips
-        var limit = ro + (ri - ro) * (1 - a);
-        return r < limit;
     }
 
     private static Color Zigzag(int x, int y)

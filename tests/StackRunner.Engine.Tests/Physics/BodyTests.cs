@@ -185,6 +185,70 @@ public class BodyTests
         Assert.Equal(1f, a.Get<BoxCollider>()!.WorldBounds.Center.Y, 3);
         Assert.Equal(5f, b.Get<BoxCollider>()!.WorldBounds.Center.X, 3);
     }
+
+    [Fact]
+    public void KinematicBodyPushesADynamicOneAndAMovedBodyNeverSleeps()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(50, 1, 50));
+        var box = f.Body("Box", new Vector3(0, 0.1f, 0), new Vector3(Cube), kinematic: false);
+        f.Run(3f);
+        Assert.True(box.Get<RigidBody>()!.IsSleeping);
+
+        // Code carries the resting box: it wakes and follows.
+        for (var i = 0; i < 30; i++)
+        {
+            box.Transform.Position += new Vector3(0, 0, 0.02f);
+            f.Game.Step();
+            Assert.False(box.Get<RigidBody>()!.IsSleeping);
+        }
+        Assert.InRange(box.Transform.Position.Z, 0.55f, 0.65f);
+
+        var paddle = f.Body("Paddle", new Vector3(-1, 0.1f, 0.6f), new Vector3(0.2f, 0.2f, 0.6f), kinematic: true);
+        f.Game.Host.BeforeFrame += _ => paddle.Transform.Position += new Vector3(1.5f / 60f, 0, 0);
+        f.Run(1.5f);
+        Assert.True(box.Transform.Position.X > 0.5f, $"x {box.Transform.Position.X}");
+        Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, "the box stays ahead of the paddle");
+    }
+
+    /// <summary>Strips the stack cube that strikes it and switches itself off, as a wall block does.</summary>
+    private sealed class Stripper : Component
+    {
+        public readonly List<string> Stripped = new();
+
+        protected internal override void OnCollisionBegin(Collision collision)
+        {
+            var cube = collision.Object;
+            if (cube.Transform.Parent == null) return;
+            cube.Transform.SetParent(null);
+            cube.Destroy();
+            Stripped.Add(cube.Name);
+            Object.Get<BoxCollider>()!.Enabled = false;
+        }
+    }
+
+    [Fact]
+    public void CarriedStackLosesOneCubePerWallBlockAndTheRestLandsAndRidesOn()
+    {
+        using var f = new PhysicsFixture();
+        var container = new SceneObject("Cubes");
+        var cubes = Stack(f, 5, container.Transform);
+        f.Run(0.3f);
+        var blocks = new[] { f.Box("Block0", new Vector3(1, 0.1f, 0), new Vector3(0.2f)), f.Box("Block1", new Vector3(1, 0.3f, 0), new Vector3(0.2f)) };
+        var strippers = blocks.Select(b => b.Add<Stripper>()).ToArray();
+        f.Game.Host.BeforeFrame += _ => container.Transform.Position += new Vector3(3f / 60f, 0, 0);
+        f.Run(1.5f);
+
+        Assert.Equal(new[] { "Cube0" }, strippers[0].Stripped);
+        Assert.Equal(new[] { "Cube1" }, strippers[1].Stripped);
+        var left = cubes.Where(c => !c.IsDestroyed).OrderBy(c => c.Transform.Position.Y).ToList();
+        Assert.Equal(3, left.Count);
+        Assert.Equal(3, container.Transform.ChildCount);
+        // The three cubes left fell onto the ground and ride with the container past the wall.
+        Assert.InRange(Top(left), 3 * Cube * 0.98f, 3 * Cube * 1.02f);
+        Assert.True(left.All(c => MathF.Abs(c.Transform.Position.X - container.Transform.Position.X) < 1e-3f));
+        Assert.True(container.Transform.Position.X > 3f);
+    }
 }
 
 internal sealed class Vec3Tolerance(float eps) : IEqualityComparer<Vector3>

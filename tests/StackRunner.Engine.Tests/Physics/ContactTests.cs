@@ -10,16 +10,19 @@ public class ContactTests
     private static void Carry(PhysicsFixture f, Objects.SceneObject o, float speed) =>
         f.Game.Host.BeforeFrame += _ => o.Transform.Position += new Vector3(speed / 60f, 0, 0);
 
-    [Fact]
-    public void KinematicBoxCarriedThroughTriggerBeginsAndEndsOnceOnBothSides()
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(100f)] // two units per step: far more than the pickup is deep
+    public void KinematicBoxCarriedThroughTriggerBeginsAndEndsOnceOnBothSides(float speed)
     {
         using var f = new PhysicsFixture();
-        var mover = f.Body("Mover", new Vector3(-2, 0, 0), new Vector3(0.2f), kinematic: true);
+        var mover = f.Body("Mover", new Vector3(-10.6f, 0, 0), new Vector3(0.2f), kinematic: true);
         var pickup = f.Box("Pickup", Vector3.Zero, new Vector3(0.3f), trigger: true);
         var off = f.Box("Off", new Vector3(0, 0, 0.05f), new Vector3(0.3f), trigger: true);
         off.Get<BoxCollider>()!.Enabled = false;
-        Carry(f, mover, 3f);
-        f.Run(1.5f);
+        f.Game.Step(2);
+        Carry(f, mover, speed);
+        f.Run(speed < 10 ? 4f : 0.5f);
 
         var m = mover.Get<ContactLog>()!;
         var p = pickup.Get<ContactLog>()!;
@@ -27,7 +30,7 @@ public class ContactTests
         Assert.Equal(1, m.Count("end trigger Pickup"));
         Assert.Equal(1, p.Count("begin trigger Mover"));
         Assert.Equal(1, p.Count("end trigger Mover"));
-        Assert.True(m.Count("stay trigger Pickup") > 0);
+        if (speed < 10) Assert.True(m.Count("stay trigger Pickup") > 0);
         Assert.DoesNotContain(m.Entries, e => e.Contains("Off"));
         Assert.Empty(off.Get<ContactLog>()!.Entries);
         // A trigger pushes nothing: the carried box kept its course.
@@ -165,5 +168,44 @@ public class ContactTests
         f.Run(1.2f);
         Assert.Equal(1, magnet.Get<ContactLog>()!.Count("begin trigger Coin"));
         Assert.Equal(1, magnet.Get<ContactLog>()!.Count("end trigger Coin"));
+    }
+}
+
+public class BadPoseTests
+{
+    [Fact]
+    public void ObjectWithANotANumberPoseIsReportedAndTheRestKeepsWorking()
+    {
+        using var f = new PhysicsFixture();
+        var bad = f.Body("Bad", Vector3.Zero, new Vector3(0.2f), kinematic: true);
+        var mover = f.Body("Mover", new Vector3(3, 0, 0), new Vector3(0.2f), kinematic: true);
+        f.Box("Zone", new Vector3(3, 0, 0), Vector3.One, trigger: true);
+        f.Run(0.1f);
+        bad.Transform.Position = new Vector3(float.NaN, 0, 0);
+        var broken = f.Box("Broken", new Vector3(float.PositiveInfinity, 0, 0), Vector3.One);
+        f.Run(0.2f);
+        Assert.Contains(f.Game.Rt.Log.Entries, e => e.Message.Contains("'Bad'") && e.Message.Contains("not a number"));
+        Assert.Contains(f.Game.Rt.Log.Entries, e => e.Message.Contains("'Broken'"));
+        Assert.True(f.World.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Mover", hit.Collider.Name);
+        Assert.Equal(1, mover.Get<ContactLog>()!.Count("begin trigger Zone"));
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
+    }
+}
+
+public class WorldLifetimeTests
+{
+    [Fact]
+    public void ObjectsOutlivingTheirRuntimeCanStillBeDestroyed()
+    {
+        var f = new PhysicsFixture();
+        var o = f.Body("Late", Vector3.Zero, new Vector3(0.2f), kinematic: false);
+        f.Run(0.1f);
+        f.Dispose();
+        f.Game.Rt.MakeCurrent();
+        o.DestroyImmediate();
+        Assert.True(o.IsDestroyed);
+        f.World.Step(0.02f);
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
     }
 }

@@ -8,11 +8,11 @@ namespace StackRunner.Engine.Tests.Physics;
 public class JointTests
 {
     /// <summary>A fixed anchor block and a limb hanging from it by a joint at its top end.</summary>
-    private static (SceneObject Limb, LimbJoint Joint) Pendulum(PhysicsFixture f, float swing)
+    private static (SceneObject Limb, LimbJoint Joint) Pendulum(PhysicsFixture f, float swing, Transform? rig = null)
     {
-        var root = f.Body("Root", new Vector3(0, 3, 0), new Vector3(0.2f), kinematic: true);
-        var limb = new SceneObject("Limb");
-        limb.Transform.Position = new Vector3(0, 2.5f, 0);
+        var root = f.Body("Root", new Vector3(0, 3, 0), new Vector3(0.2f), kinematic: true, parent: rig);
+        var limb = new SceneObject("Limb", rig);
+        limb.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
         limb.Add<CapsuleCollider>().Height = 0.8f;
         limb.Get<CapsuleCollider>()!.Radius = 0.1f;
         limb.Add<RigidBody>();
@@ -27,7 +27,10 @@ public class JointTests
     public void SocketHoldsAndSwingStaysInsideTheCone()
     {
         using var f = new PhysicsFixture();
-        var (limb, joint) = Pendulum(f, 30f);
+        // Built at the origin and then moved into place, as a character is.
+        var rig = new SceneObject("Rig");
+        var (limb, joint) = Pendulum(f, 30f, rig.Transform);
+        rig.Transform.Position = new Vector3(5, 0, 0);
         f.Game.Step(2);
         limb.Get<RigidBody>()!.AddForce(new Vector3(4, 0, 0), PushMode.Impulse);
         var maxTilt = 0f;
@@ -39,9 +42,9 @@ public class JointTests
             Assert.True(joint.Drift < 0.05f, $"drift {joint.Drift}");
         }
         Assert.InRange(maxTilt, 10f, 36f);
-        // The limb hangs from the socket at (0, 3, 0).
+        // The limb hangs from the socket at (5, 3, 0).
         var top = limb.Transform.TransformPoint(new Vector3(0, 0.5f, 0));
-        Assert.Equal(new Vector3(0, 3, 0), top, new Vec3Tolerance(0.05f));
+        Assert.Equal(new Vector3(5, 3, 0), top, new Vec3Tolerance(0.05f));
     }
 
     [Fact]

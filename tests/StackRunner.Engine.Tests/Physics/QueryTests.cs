@@ -70,6 +70,13 @@ public class QueryTests
         Assert.False(w.Raycast(Vector3.Zero, Vector3.UnitZ, out _, maxDistance: 2f));
         Assert.False(w.Raycast(Vector3.Zero, -Vector3.UnitZ, out _));
         Assert.False(w.Raycast(Vector3.Zero, Vector3.Zero, out _));
+
+        // From inside "Near" the ray leaves it and meets "Far"; from its surface it touches "Near" at once.
+        Assert.True(w.Raycast(new Vector3(0, 0, 3), Vector3.UnitZ, out hit, layerMask: PhysicsLayers.All));
+        Assert.Equal("Far", hit.Collider.Name);
+        Assert.True(w.Raycast(new Vector3(0, 0, 2.5f), Vector3.UnitZ, out hit));
+        Assert.Equal("Near", hit.Collider.Name);
+        Assert.Equal(0f, hit.Distance, 3);
     }
 
     [Fact]

@@ -52,6 +52,26 @@ public class TextAndEffectsTests
     }
 
     [Fact]
+    public void Every_chinese_character_in_the_code_and_content_is_in_the_shipped_font()
+    {
+        // A Chinese text added without re-running tools/fonts/subset_fonts.py would draw as gaps.
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "StackRunner.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var missing = new SortedSet<string>();
+        foreach (var top in new[] { "src", "content" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, top), "*", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
+                if (!(file.EndsWith(".cs") || file.EndsWith(".txt") || file.EndsWith(".json") || file.EndsWith(".level") || file.EndsWith(".md"))) continue;
+                var text = File.ReadAllText(file);
+                foreach (var r in text.EnumerateRunes())
+                    if (TextLayout.IsCjk(r.Value) && !FontSet.Default.CanShow(r.Value)) missing.Add($"{r} in {Path.GetRelativePath(dir.FullName, file)}");
+            }
+        Assert.True(missing.Count == 0, "not in the font: " + string.Join(", ", missing));
+    }
+
+    [Fact]
     public void Mixed_text_takes_chinese_from_the_chinese_face_and_digits_from_the_latin_one_on_one_baseline()
     {
         var block = TextLayout.Build("打破3个", 40, Color.White, bold: true);
@@ -164,6 +184,9 @@ public class TextAndEffectsTests
         g.Step(5);
         Assert.True(src.IsPaused);
         Assert.Equal(at, src.Time);
+        src.Resume();
+        var copy = src.Object.Instantiate().Get<AudioSource>()!;
+        Assert.False(copy.IsPlaying, "a copy of a playing source starts silent");
         src.Object.SetActive(false);
         Assert.False(src.IsPlaying || src.IsPaused);
 

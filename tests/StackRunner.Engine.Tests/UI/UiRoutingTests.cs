@@ -146,6 +146,38 @@ public sealed class UiRoutingTests : IDisposable
         Assert.Equal([true, false], flags);
     }
 
+    [Fact]
+    public void Copies_of_a_template_work_on_their_own_parts_without_the_template_listeners()
+    {
+        var canvas = Ui.Canvas();
+        var template = Objects.SceneObject.CreateTemplate("Entry");
+        template.Add<UiRect>().Place(UiAnchor.Center, Vector2.Zero, new(400, 400));
+        var button = Ui.Button(template.Transform, "Button", "Buy", UiAnchor.Top, Vector2.Zero, new(400, 200));
+        var toggle = Ui.Toggle(template.Transform, "Radio", UiAnchor.Bottom, Vector2.Zero, 150, on: false);
+        var templateClicks = 0;
+        button.OnClick.Add(() => templateClicks++);
+
+        var copy = template.Instantiate(canvas.Transform);
+        var copyToggle = copy.Transform.Find("Radio")!.Owner.Get<UiToggle>()!;
+        var copyButton = copy.Transform.Find("Button")!.Owner.Get<UiButton>()!;
+        var copyClicks = 0;
+        copyButton.OnClick.Add(() => copyClicks++);
+        Assert.Same(copy.Transform.Find("Radio/Tick")!.Owner, copyToggle.Tick);
+
+        var painted = RecordingPainter.Paint(_w.Runtime);
+        Assert.Contains(painted.Calls, c => c.Kind == "text" && c.Text == "Buy" && c.Color.A > 0.99f);
+        var face = copyButton.Rect().ScreenRect;
+        Assert.Equal(200, face.Width, 0.01f); // drawn at full size
+
+        _w.Host.Tap(face.Center.X, face.Center.Y);
+        var tick = copyToggle.Rect().ScreenRect.Center;
+        _w.Host.Tap(tick.X, tick.Y);
+        Assert.Equal((0, 1), (templateClicks, copyClicks));
+        Assert.True(copyToggle.IsOn);
+        Assert.True(copyToggle.Tick!.ActiveSelf);
+        Assert.False(toggle.IsOn);
+    }
+
     private sealed class InputProbe : Objects.Component
     {
         public List<bool> Seen = new();

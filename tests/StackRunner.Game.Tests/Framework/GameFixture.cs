@@ -48,5 +48,13 @@ internal sealed class GameFixture : IDisposable
 
     public bool Logged(string line) => Rt.Log.Contains(line);
 
+    /// <summary>Clicks the middle of an interface element through the pointer, as a player would.</summary>
+    public void Click(StackRunner.Engine.Objects.Component element)
+    {
+        Host.Step(); // lay the interface out once
+        var r = element.Object.Get<StackRunner.Engine.UI.UiRect>()!.ScreenRect;
+        Host.Tap(r.X + r.Width / 2, r.Y + r.Height / 2);
+    }
+
     public void Dispose() => Rt.Dispose();
 }

@@ -1,3 +1,4 @@
+using StackRunner.Game.Services;
 using StackRunner.Engine.Hosting;
 using StackRunner.Game.Core;
 
@@ -31,6 +32,8 @@ public class HubFlowTests
         using var g = new GameFixture(new LaunchOptions { Cohort = "ShorterLevelAd" });
         g.RunUntilHeld("SLevel0_GP");
         Assert.True(g.Level.shorterLevel);
+        var sdk = (StackRunner.Game.Services.LocalPublisherSdk)StackRunner.Game.Services.GameServices.Of(g.Rt).Publisher;
+        Assert.Equal((20, 20, 3, -1), (sdk.DelayFirst, sdk.DelayBetween, sdk.MaxGamesBetween, sdk.DelayAfterRewarded));
     }
 
     [Fact]
@@ -40,6 +43,8 @@ public class HubFlowTests
         {
             rt.Settings.SetInt("CurrentLevelIndexKey", 4);
             rt.Settings.SetInt("CurrentLevelNumberKey", 5);
+            // The level screen asks for the consent banner, which would cover the continue button.
+            rt.Settings.SetInt(LocalPublisherSdk.PrivacyBannerKey, 1);
         });
         g.RunUntilHeld("HLevel4_GP");
         var themeBefore = g.Rt.Settings.GetInt("currentTheme", -1);
@@ -58,7 +63,8 @@ public class HubFlowTests
         Assert.Equal(0, g.Rt.Settings.GetInt("isZoneChange", -1));
 
         var zoning = g.Rt.Scenes.Find("Zoning1");
-        g.Level.LoadSceneAsCurrent(g.Level.GetSceneName(), null);
+        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<StackRunner.Game.Content.PlaceholderLevel>()!;
+        g.Click(gift.continueButton!);
         g.RunUntilHeld("HLevel5_GP");
         Assert.Equal(6, g.Level.CurrentLevel);
         Assert.Same(zoning, g.Rt.Scenes.Find("Zoning1"));

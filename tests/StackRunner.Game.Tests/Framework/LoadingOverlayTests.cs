@@ -55,10 +55,11 @@ public class LoadingOverlayTests
         using var g = new GameFixture(start: false);
         var scene = g.Rt.Scenes.LoadNow("SceneHub")!;
         var bar = scene.Roots[0].GetInChildren<LoadingBar>(includeInactive: true)!;
-        bar.leftPos = -420f;
+        // The fill is 840 wide about its centre: its left edge is at −420.
+        Assert.Equal(-420f, bar.leftPos, 3);
         bar.Progress = p;
-        Assert.Equal(fill, bar.FillAmount, 4);
-        Assert.Equal(bar.leftPos + starFromLeft, bar.StarX, 3);
-        Assert.Equal(label, bar.LabelText);
+        Assert.Equal(fill, bar.m_ProgressBar!.FillAmount, 4);
+        Assert.Equal(bar.leftPos + starFromLeft, bar.rect!.AnchoredX, 3);
+        Assert.Equal(label, bar.loadingText!.Text);
     }
 }

@@ -80,17 +80,19 @@ public class ServicesTests
     public void Analytics_are_one_json_object_per_line_in_the_data_folder()
     {
         var dir = Path.Combine(Path.GetTempPath(), "sr-analytics-" + Guid.NewGuid().ToString("N"));
+        var skip = 0;
         try
         {
             using (var g = new GameFixture(new LaunchOptions { DataDir = dir }))
             {
                 g.RunUntilHeld("HLevel0_GP");
+                skip = GameServices.Of(g.Rt).Analytics.Lines.Count; // the level screen's own start reports
                 HostBridge.TrackEvent("Level", new Dictionary<string, string> { ["1"] = "0" });
                 HostBridge.TrackEvent("Video", "double_tavo");
                 HostBridge.ReportLevelStart("1");
                 PublisherSdk.ReportGameFinished(true, 0, "1");
             }
-            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl"));
+            var lines = File.ReadAllLines(Path.Combine(dir, "analytics.jsonl")).Skip(skip).ToArray();
             Assert.Equal(4, lines.Length);
             var docs = lines.Select(l => JsonDocument.Parse(l).RootElement).ToList();
             Assert.Equal(new[] { "Level", "Video", "LevelStart", "GameFinished" }, docs.Select(d => d.GetProperty("event").GetString()));
@@ -187,6 +189,21 @@ public class ServicesTests
         }
         finally { EventCenter.exitGame -= listener; }
         Assert.Equal(1, heard);
+    }
+
+    [Fact]
+    public void With_a_host_exit_dialog_the_back_key_opens_only_that_dialog()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
+        host.HasExitDialog = true;
+        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<StackRunner.Game.UI.ExitView>(includeInactive: true)).First(v => v != null)!;
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.Equal(1, host.ExitDialogRequests);
+        Assert.False(exitView.Object.ActiveSelf);
+        Assert.Equal(1f, g.Rt.Time.Scale);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.UI;
@@ -6,12 +8,15 @@ namespace StackRunner.Game.Tests.Framework;
 
 public class ViewTests
 {
+    private static ExitView LevelExitView(GameFixture g) =>
+        g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<ExitView>(includeInactive: true)).First(v => v != null)!;
+
     [Fact]
     public void The_back_key_opens_the_exit_view_and_pauses_time_and_cancel_resumes_it()
     {
         using var g = new GameFixture();
         g.RunUntilHeld("HLevel0_GP");
-        var exit = g.Rt.Scenes.Find("HLevel0_GP")!.Find("ExitPanel")!.Get<ExitView>()!;
+        var exit = LevelExitView(g);
         var ads = GameServices.Of(g.Rt).Ads;
 
         g.Host.PressBack();
@@ -27,7 +32,7 @@ public class ViewTests
         Assert.Equal(0f, g.Rt.Time.Scale);
         Assert.Equal(time, g.Rt.Time.Time);
 
-        exit.CancelClicked();
+        g.Click(exit.Cancel!);
         Assert.False(exit.Object.ActiveSelf);
         Assert.False(pelqorMgr.instance.isExiting);
         Assert.Equal(1f, g.Rt.Time.Scale);
@@ -41,9 +46,112 @@ public class ViewTests
         using var g = new GameFixture();
         g.RunUntilHeld("HLevel0_GP");
         g.Host.PressBack();
-        g.Host.Step();
-        g.Rt.Scenes.Find("HLevel0_GP")!.Find("ExitPanel")!.Get<ExitView>()!.ExitGame();
-        g.Host.Step();
+        g.Host.RunSeconds(2.5f);
+        g.Click(LevelExitView(g).Ensure!);
         Assert.True(g.Rt.HasQuit);
+    }
+
+    [Fact]
+    public void The_feedback_page_starts_hidden_opens_from_the_glue_and_closes_with_its_button()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var glue = pelqorMgr.instance!;
+        var page = glue.feebackView!;
+        Assert.False(page.ActiveSelf);
+        glue.ShowFeebackView();
+        Assert.True(page.ActiveSelf);
+        g.Click(page.Get<FeebackView>()!.CloseButton!);
+        Assert.False(page.ActiveSelf);
+    }
+
+    [Fact]
+    public void Closing_a_rewarded_video_with_its_button_rewards_nothing()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        bool? watched = null;
+        pelqorMgr.instance!.WatchVideo("double_tavo", r => watched = r);
+        g.Host.RunSeconds(0.5f);
+        var overlay = g.Hub.Object.GetInChildren<AdOverlayView>(includeInactive: true)!;
+        Assert.Equal(1f, overlay.group!.Alpha);
+        g.Click(overlay.closeButton!);
+        Assert.False(watched);
+        g.Host.Step();
+        Assert.Equal(0f, overlay.group.Alpha);
+        Assert.False(overlay.group.BlocksHits);
+    }
+
+    [Fact]
+    public void The_native_ad_is_fitted_to_its_area_and_shown_as_a_card_until_closed()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var canvas = Ui.Canvas("Panel");
+        var area = Ui.Rect(canvas.Transform, "MsgSuccImage", UiAnchor.Center, System.Numerics.Vector2.Zero, new(1000, 600));
+        var holder = Ui.Rect(area.Transform, "Holder", UiAnchor.Center, System.Numerics.Vector2.Zero, new(10, 10));
+
+        pelqorMgr.instance!.ResizeMsgAd(area);
+        Assert.Equal(1000f, holder.Width, 2);
+        Assert.Equal(560f, holder.Height, 2);
+        area.Height = 500;
+        pelqorMgr.instance.ResizeMsgAd(area);
+        Assert.Equal(892.857f, holder.Width, 2);
+
+        HostBridge.OpenNativeAd(area.Object, "load_msg");
+        Assert.NotNull(holder.Transform.Find(AdPlacementsView.NativeCardName));
+        HostBridge.CloseAd("load_msg");
+        g.Host.Step();
+        Assert.Null(holder.Transform.Find(AdPlacementsView.NativeCardName));
+
+        var empty = Ui.Rect(canvas.Transform, "Empty", UiAnchor.Center, System.Numerics.Vector2.Zero, new(300, 300));
+        pelqorMgr.instance.ResizeMsgAd(empty);
+        Assert.Equal(300f, empty.Width);
+    }
+
+    [Fact]
+    public void The_consent_banner_shows_once_per_installation()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var banner = g.Hub.Object.GetInChildren<PrivacyBannerView>(includeInactive: true)!;
+        PublisherSdk.ShowPrivacyBanner();
+        Assert.True(banner.card!.ActiveSelf);
+        g.Click(banner.okButton!);
+        Assert.False(banner.card.ActiveSelf);
+        PublisherSdk.ShowPrivacyBanner();
+        Assert.False(banner.card.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_cohort_menu_lists_every_cohort_and_saves_the_choice_for_the_next_start()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var menu = g.Hub.Object.GetInChildren<CohortMenuView>(includeInactive: true)!;
+        PublisherSdk.ShowCohortDebugMenu();
+        Assert.True(menu.panel!.ActiveSelf);
+        Assert.Equal(Cohorts.All.Count + 1, menu.choices.Count);
+        g.Click(menu.choices.Single(b => b.Object.Name == "Cohort_BonusLevel"));
+        Assert.Equal("BonusLevel", g.Rt.Settings.GetString(Cohorts.DebugChoiceKey));
+        Assert.False(menu.panel.ActiveSelf);
+        Assert.Null(PublisherSdk.GetCohort());
+    }
+
+    [Fact]
+    public void The_level_menu_finds_its_pages_and_dots_and_its_arrows_only_log()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var menu = LevelMenuGuiController.Build(Ui.Canvas("MenuCanvas").Transform, 3);
+        g.Host.Step();
+        Assert.Equal(3, menu.pageCounter);
+        Assert.All(menu.toggleHolder, t => Assert.NotNull(t));
+        Assert.Equal(new[] { "Page0", "Page1", "Page2" }, menu.pageHolder.Select(p => p.Name));
+        g.Click(menu.nextButton!);
+        g.Click(menu.previousButton!);
+        Assert.True(g.Logged("NextButton has been clicked"));
+        Assert.True(g.Logged("PreviousButton has been clicked"));
+        Assert.True(menu.pageHolder[0].ActiveSelf);
     }
 }

@@ -58,4 +58,53 @@ public class FrameworkTests
         Assert.False(f.Rt.Log.Contains("Player collides with Ob_Barrier"));
         Assert.True(block.Collider!.Enabled);
     }
+
+    [Theory]
+    [InlineData(null, false, true, false)]
+    [InlineData("UpperRoad", false, false, true)]
+    [InlineData(null, true, false, true)]   // the scene asks for the upper road
+    public void TheSectionSwitchesShowOneSection(string? cohort, bool flag, bool normalShown, bool upperShown)
+    {
+        SceneObject normal = null!, upper = null!;
+        using var f = new TrackFixture(root =>
+        {
+            normal = TrackObjectFactory.Section(root, upper: false, upperRoadFlag: flag);
+            upper = TrackObjectFactory.Section(root, upper: true, upperRoadFlag: flag);
+        }, cohort: cohort);
+        Assert.Equal(normalShown, normal.ActiveSelf);
+        Assert.Equal(upperShown, upper.ActiveSelf);
+    }
+
+    [Fact]
+    public void ABlockThatJiggledFromANearMissStripsNothing()
+    {
+        SceneObject wall = null!;
+        using var f = new TrackFixture(root => wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 3), [1]), cubes: 3);
+        var block = wall.GetInChildren<Barrier>()!;
+        block.Jiggle();
+        f.Host.RunSeconds(0.6f);
+        Assert.True(block.m_IsSpinning);
+        Assert.Equal(System.Numerics.Vector3.Zero, block.Transform.LocalScale);
+        f.Start();
+        f.RunPast(4);
+        Assert.Equal(3, f.Cubes);
+    }
+
+    [Fact]
+    public void BrokenSizesFromLevelDataStillGiveSolidPieces()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 30), 0f, -1f);
+            TrackObjectFactory.Lava(root, TrackPose.At(0, 0, 32), float.NaN, 0f);
+            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 34), -3f, 0);
+            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, 40), 2, 0f, ["", null!]);
+            TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, 44), 0, 0f);
+            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 46), [-2, 40]);
+        });
+        f.Host.Run(2);
+        var boxes = f.Root.Owner.GetAllInChildren<BoxCollider>();
+        Assert.All(boxes, b => Assert.True(b.Size.X > 0 && b.Size.Y > 0 && b.Size.Z > 0 && float.IsFinite(b.Size.Length()), b.Object.Name));
+        Assert.Equal(10, f.Root.Owner.GetAllInChildren<Barrier>().Count); // heights kept within 0 … 10
+    }
 }

@@ -106,4 +106,40 @@ public class PickupTests
         f.RunPast(3);
         Assert.Equal(shown, f.Player.isSpeedUp);
     }
+
+    [Fact]
+    public void AGemCubeTouchedOnceGivesOneFlyingGemThatPaysOne()
+    {
+        SceneObject block = null!;
+        using var f = new TrackFixture(root => block = TrackObjectFactory.GemCube(root, TrackPose.At(0.6f, 0, 30)));
+        var gemCube = block.Get<GemCube>()!;
+        f.Host.Run(1);
+        gemCube.Trigger(f.Player);
+        f.Host.RunSeconds(0.1f);
+        Assert.False(gemCube.Collider!.IsTrigger); // solid after the knock
+        Assert.Empty(f.Rt.Scenes.FindAll<Gem>());
+        f.Host.RunSeconds(0.15f);
+        var flying = Assert.Single(f.Rt.Scenes.FindAll<Gem>());
+        Assert.False(flying.Collider!.Enabled); // not collectable during its delay
+        f.Host.RunUntil(() => f.Balance > 0, 240);
+        Assert.Equal(1, f.Balance);
+        Assert.Equal(1, f.Player.totalCollectedGem);
+        f.Host.RunSeconds(0.6f);
+        Assert.Equal(Vector3.Zero, block.Transform.LocalScale); // shrunk away, still in the scene
+        Assert.True(block.Exists());
+    }
+
+    [Fact]
+    public void ACheckpointChimesAndSparklesEachTimeTheRunnerPasses()
+    {
+        SceneObject gate = null!;
+        using var f = new TrackFixture(root => gate = TrackObjectFactory.CheckPoint(root, TrackPose.At(0, 0, 2)));
+        var checkpoint = gate.Get<CheckPoint>()!;
+        f.Host.Run(1);
+        Assert.False(checkpoint.m_Animator!.Enabled);
+        f.Start();
+        f.RunPast(3);
+        Assert.True(checkpoint.m_Animator!.Enabled);
+        Assert.True(checkpoint.m_ParticleSystem!.IsAlive);
+    }
 }

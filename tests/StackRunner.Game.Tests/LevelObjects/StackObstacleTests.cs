@@ -38,6 +38,40 @@ public class StackObstacleTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWrongColouredCubeStripsOneStackCubeOrBreaksInTenTimesMode(bool tenTimes)
+    {
+        SceneObject cube = null!;
+        using var f = new TrackFixture(root => cube = TrackObjectFactory.Cube(root, TrackPose.At(0.4f, 0, 20), 1, eCubeType.Red), cubes: 3);
+        f.Player.isSpeedUp10X = tenTimes;
+        var collectable = cube.Get<CollectableCube>()!;
+        collectable.EnsureInitialized();
+        var part = (Col_Cube)collectable.m_Collectable!;
+        var stack = f.Player.Cubes.Transform;
+        var first = stack.GetChild(0).Owner.Get<CollectedCube>()!;
+        var second = stack.GetChild(1).Owner.Get<CollectedCube>()!;
+        part.OnBarrier(f.Player);   // the runner's body passes through
+        part.OnBarrier(first);
+        part.OnBarrier(second);     // it strips one cube only
+        f.Host.Run(2);
+        if (tenTimes)
+        {
+            Assert.False(cube.Exists());
+            Assert.Equal(3, f.Cubes);
+        }
+        else
+        {
+            Assert.True(cube.Exists());
+            Assert.False(collectable.Collider!.Enabled);
+            Assert.Equal(2, f.Cubes);
+            Assert.Null(first.Transform.Parent);
+            f.Host.RunSeconds(2.1f);
+            Assert.False(first.Exists()); // destroyed two seconds later
+        }
+    }
+
+    [Theory]
     [InlineData(3, 5, 2)]  // three blocks struck cost three cubes
     [InlineData(1, 4, 3)]  // a spent block lets the cubes that settle into its row pass
     public void EachWallBlockStruckCostsOneCube(int height, int cubes, int left)
@@ -137,5 +171,53 @@ public class StackObstacleTests
         Assert.Equal(2, left.Count);
         Assert.All(left, c => Assert.True(c.Transform.Position.Z < 4.5f));
         Assert.False(f.Player.RunEnded);
+    }
+
+    [Fact]
+    public void TheUpperRoadFinishWinsOnceWithItsMultiplier()
+    {
+        using var f = new TrackFixture(root =>
+        {
+            TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 2));
+            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 4), 6f, 2);
+            TrackObjectFactory.UpperRoadFinish(root, TrackPose.At(0, 0.4f, 8));
+        }, cubes: 5);
+        var wins = 0;
+        f.UI.SuccessPanelRequested += () => wins++;
+        f.Start();
+        f.RunPast(8.5f);
+        f.Host.Run(30);
+        Assert.True(f.Player.HasWon);
+        Assert.Equal(1, wins);
+        Assert.Equal(10, f.Rt.Settings.GetInt("bonusMultiplier", -1));
+        Assert.Equal(10, f.UI.preGem);
+        Assert.Equal(3, f.Cubes);
+    }
+
+    [Fact]
+    public void ACubeThatLeftTheStackTakesNothingAndSpendsNothing()
+    {
+        SceneObject cube = null!, steps = null!, gem = null!;
+        using var f = new TrackFixture(root =>
+        {
+            cube = TrackObjectFactory.Cube(root, TrackPose.At(0.5f, 0, 20));
+            gem = TrackObjectFactory.Gem(root, TrackPose.At(-0.5f, 0, 20));
+            steps = TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, 22), [2, 3]);
+        }, cubes: 3);
+        var left = f.Player.Cubes.Transform.GetChild(0).Owner.Get<CollectedCube>()!;
+        left.Transform.SetParent(null, keepWorld: true);
+        f.Host.Run(2); // now a free body tumbling on the track
+        Assert.True(left.IsReleased);
+
+        cube.Get<CollectableCube>()!.Trigger(left);
+        gem.Get<Gem>()!.Trigger(left);
+        var step = steps.GetInChildren<RewardBarrier>()!;
+        step.Collide(left);
+        f.Host.Run(1);
+
+        Assert.True(cube.Exists());
+        Assert.True(gem.Exists());
+        Assert.True(step.FirstCollider!.Enabled);
+        Assert.Equal(2, f.Cubes);
     }
 }

@@ -5,17 +5,17 @@ namespace StackRunner.Engine.Physics;
 internal enum ShapeKind { Box, Sphere, Capsule }
 
 /// <summary>A collider's shape in world units (scale applied), before the physics world builds it.</summary>
-internal readonly record struct ShapeSpec(ShapeKind Kind, Vector3 HalfExtents, float Radius, float HalfLength, Axis Direction)
+internal readonly record struct ShapeDescription(ShapeKind Kind, Vector3 HalfExtents, float Radius, float HalfLength, Axis Direction)
 {
     /// <summary>Smallest half size kept, so that a collider scaled to zero stays a valid shape.</summary>
     public const float MinHalfSize = 1e-4f;
 
-    public static ShapeSpec Box(Vector3 halfExtents) =>
+    public static ShapeDescription Box(Vector3 halfExtents) =>
         new(ShapeKind.Box, Vector3.Max(halfExtents, new Vector3(MinHalfSize)), 0, 0, Axis.Y);
 
-    public static ShapeSpec Sphere(float radius) => new(ShapeKind.Sphere, default, MathF.Max(radius, MinHalfSize), 0, Axis.Y);
+    public static ShapeDescription Sphere(float radius) => new(ShapeKind.Sphere, default, MathF.Max(radius, MinHalfSize), 0, Axis.Y);
 
-    public static ShapeSpec Capsule(float radius, float halfLength, Axis direction) =>
+    public static ShapeDescription Capsule(float radius, float halfLength, Axis direction) =>
         new(ShapeKind.Capsule, default, MathF.Max(radius, MinHalfSize), MathF.Max(halfLength, 0), direction);
 
     /// <summary>Half extents of the shape in its own (collider-local, unrotated) frame.</summary>

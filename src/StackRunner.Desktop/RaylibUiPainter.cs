@@ -1,0 +1,189 @@
+using System.Numerics;
+using Raylib_cs;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using Color = StackRunner.Engine.Rendering.Color;
+using EngineTexture = StackRunner.Engine.Rendering.Texture;
+
+namespace StackRunner.Desktop;
+
+/// <summary>
+/// Draws the interface canvas with Raylib. Axis-aligned shapes use Raylib's shape calls; rotated
+/// or mirrored ones are mapped corner by corner. Shapes and text share one texture (the font
+/// atlas), so a whole screen of panels and labels goes out in a handful of draw calls.
+/// </summary>
+internal sealed class RaylibUiPainter : IUiPainter
+{
+    private readonly GpuCache _gpu;
+    private readonly DesktopFonts _fonts;
+    private readonly List<Vector2> _ring = new();
+
+    public RaylibUiPainter(GpuCache gpu, DesktopFonts fonts)
+    {
+        _gpu = gpu;
+        _fonts = fonts;
+    }
+
+    public void SetClip(bool enabled, in RectF pixels)
+    {
+        if (!enabled) { Raylib.EndScissorMode(); return; }
+        Raylib.BeginScissorMode((int)MathF.Floor(pixels.X), (int)MathF.Floor(pixels.Y),
+            Math.Max(0, (int)MathF.Ceiling(pixels.Width)), Math.Max(0, (int)MathF.Ceiling(pixels.Height)));
+    }
+
+    public void FillRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius)
+    {
+        if (color.A <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        if (frame.IsAxisAligned)
+        {
+            var r = frame.MapRect(rect);
+            var rr = new Rectangle(r.X, r.Y, r.Width, r.Height);
+            var radius = cornerRadius * frame.PixelScale;
+            var shorter = MathF.Min(r.Width, r.Height);
+            if (radius < 0.5f || shorter <= 0) Raylib.DrawRectangleRec(rr, color.ToRaylib());
+            else Raylib.DrawRectangleRounded(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), color.ToRaylib());
+            return;
+        }
+        RoundedOutline(rect, cornerRadius, frame.PixelScale);
+        Fan(frame, rect.Center, color);
+    }
+
+    public void StrokeRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius, float thickness)
+    {
+        if (color.A <= 0 || thickness <= 0) return;
+        var r = frame.IsAxisAligned ? frame.MapRect(rect) : BoundsOf(frame, rect);
+        var t = thickness * frame.PixelScale;
+        var rr = new Rectangle(r.X + t / 2, r.Y + t / 2, r.Width - t, r.Height - t);
+        var radius = Math.Max(0, cornerRadius * frame.PixelScale - t / 2);
+        var shorter = MathF.Min(rr.Width, rr.Height);
+        if (shorter <= 0) return;
+        Raylib.DrawRectangleRoundedLinesEx(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), t, color.ToRaylib());
+    }
+
+    public void DrawTexture(in UiPaintFrame frame, in RectF rect, EngineTexture texture, in RectF uv, Color tint)
+    {
+        if (tint.A <= 0) return;
+        var t = _gpu.TextureFor(texture);
+        float u0 = uv.X, v0 = uv.Y, u1 = uv.XMax, v1 = uv.YMax;
+        if (texture is RenderTexture)
+        {
+            // Render surfaces are stored bottom row first.
+            v0 = 1 - v0;
+            v1 = 1 - v1;
+        }
+        if (frame.IsAxisAligned)
+        {
+            var r = frame.MapRect(rect);
+            var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+            Raylib.DrawTexturePro(t, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint.ToRaylib());
+            return;
+        }
+        var a = frame.Map(rect.Min);
+        var b = frame.Map(new Vector2(rect.XMax, rect.Y));
+        var c = frame.Map(rect.Max);
+        var d = frame.Map(new Vector2(rect.X, rect.YMax));
+        var col = tint.ToRaylib();
+        Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void FillFan(in UiPaintFrame frame, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, EngineTexture? texture, Color color)
+    {
+        if (points.Length < 3 || color.A <= 0) return;
+        var col = color.ToRaylib();
+        var textured = texture != null && uvs.Length >= points.Length;
+        Texture2D tex = default;
+        if (textured) tex = _gpu.TextureFor(texture);
+        var flip = texture is RenderTexture;
+        var white = _fonts.WhiteSpot;
+        float wu = (white.X + 0.5f) / _fonts.Atlas.Width, wv = (white.Y + 0.5f) / _fonts.Atlas.Height;
+        Rlgl.SetTexture(textured ? tex.Id : _fonts.Atlas.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var centre = frame.Map(points[0]);
+        for (var i = 1; i < points.Length - 1; i++)
+        {
+            var p = frame.Map(points[i]);
+            var q = frame.Map(points[i + 1]);
+            // Raylib's 2D space has y down: counter-clockwise on screen is the front.
+            var ccw = (p.X - centre.X) * (q.Y - centre.Y) - (p.Y - centre.Y) * (q.X - centre.X) < 0;
+            Vector2 u0 = textured ? uvs[0] : default, u1 = textured ? uvs[i] : default, u2 = textured ? uvs[i + 1] : default;
+            Emit(textured, u0, flip, wu, wv, centre);
+            if (ccw) { Emit(textured, u1, flip, wu, wv, p); Emit(textured, u2, flip, wu, wv, q); }
+            else { Emit(textured, u2, flip, wu, wv, q); Emit(textured, u1, flip, wu, wv, p); }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Emit(bool textured, Vector2 uv, bool flip, float wu, float wv, Vector2 at)
+        {
+            if (textured) Rlgl.TexCoord2f(uv.X, flip ? 1 - uv.Y : uv.Y);
+            else Rlgl.TexCoord2f(wu, wv);
+            Rlgl.Vertex2f(at.X, at.Y);
+        }
+    }
+
+    public void DrawText(in UiPaintFrame frame, Vector2 origin, TextBlock block, float alpha, Color? solid)
+    {
+        if (alpha <= 0 || block.Glyphs.Count == 0) return;
+        if (frame.IsAxisAligned && MathF.Abs(frame.ToScreen.M11 - frame.ToScreen.M22) < 1e-4f)
+            _fonts.Draw(block, frame.Map(origin), frame.PixelScale, alpha, solid);
+        else
+            _fonts.DrawMapped(block, frame.ToScreen, origin, frame.PixelScale, alpha, solid);
+    }
+
+    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 2.5f), 4, 16);
+
+    private static RectF BoundsOf(in UiPaintFrame frame, in RectF r)
+    {
+        var a = frame.Map(r.Min);
+        var b = frame.Map(r.Max);
+        var c = frame.Map(new Vector2(r.X, r.YMax));
+        var d = frame.Map(new Vector2(r.XMax, r.Y));
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return RectF.FromMinMax(min, max);
+    }
+
+    // The outline of a rounded rectangle in paint space, into _ring.
+    private void RoundedOutline(in RectF r, float radius, float pixelScale)
+    {
+        _ring.Clear();
+        radius = Math.Clamp(radius, 0, MathF.Min(r.Width, r.Height) / 2);
+        if (radius <= 0)
+        {
+            _ring.Add(r.Min); _ring.Add(new Vector2(r.XMax, r.Y)); _ring.Add(r.Max); _ring.Add(new Vector2(r.X, r.YMax));
+            return;
+        }
+        var seg = Segments(radius * pixelScale);
+        var corners = new[]
+        {
+            (new Vector2(r.XMax - radius, r.Y + radius), -90f),
+            (new Vector2(r.XMax - radius, r.YMax - radius), 0f),
+            (new Vector2(r.X + radius, r.YMax - radius), 90f),
+            (new Vector2(r.X + radius, r.Y + radius), 180f),
+        };
+        foreach (var (c, start) in corners)
+            for (var i = 0; i <= seg; i++)
+            {
+                var a = (start + 90f * i / seg) * MathF.PI / 180f;
+                _ring.Add(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+    }
+
+    private void Fan(in UiPaintFrame frame, Vector2 centre, Color color)
+    {
+        Span<Vector2> pts = _ring.Count + 2 <= 128 ? stackalloc Vector2[_ring.Count + 2] : new Vector2[_ring.Count + 2];
+        pts[0] = centre;
+        for (var i = 0; i < _ring.Count; i++) pts[i + 1] = _ring[i];
+        pts[^1] = _ring[0];
+        FillFan(frame, pts, ReadOnlySpan<Vector2>.Empty, null, color);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Globalization;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+
+namespace StackRunner.Game.Meta;
+
+/// <summary>
+/// Three missions a day for the "DailyMission" group, each paying 5000 gems when reached and
+/// collected: collect 100 cubes, finish an upper road, win 10 levels. The counters are raised where
+/// the events happen; this panel renews them on a new day, shows them and pays the rewards.
+/// </summary>
+public sealed class DailyMission : Component
+{
+    public const string c_misson1 = "Misson1";
+    public const string c_misson2 = "Misson2";
+    public const string c_misson3 = "Misson3";
+    public const string c_misson1Collected = "Misson1Collect";
+    public const string c_misson2Collected = "Misson2Collect";
+    public const string c_misson3Collected = "Misson3Collect";
+    public const string c_misson1goal = "Misson1Goal";
+    public const string c_misson2goal = "Misson2Goal";
+    public const string c_misson3goal = "Misson3Goal";
+    public const string c_Day = "Day";
+
+    /// <summary>The full date of the last renewal (yyyyMMdd): "Day" alone cannot tell months apart.</summary>
+    public const string c_RenewDate = "DayDate";
+
+    public const int Reward = 5000;
+    public static readonly int[] Targets = [100, 1, 10];
+
+    public bool mission1Comp, mission2Comp, mission3Comp;
+    public bool mission1Collected, mission2Collected, mission3Collected;
+    public int mission1Goal, mission2Goal, mission3Goal;
+    public UiButton? mission1Button, mission2Button, mission3Button;
+    public UiButton? closeButton;
+    public UiText? currentIndexText1, currentIndexText2, currentIndexText3;
+
+    [CloneSkip] private bool m_Started;
+
+    private static readonly string[] s_Reached = [c_misson1, c_misson2, c_misson3];
+    private static readonly string[] s_Collected = [c_misson1Collected, c_misson2Collected, c_misson3Collected];
+    private static readonly string[] s_Goal = [c_misson1goal, c_misson2goal, c_misson3goal];
+
+    /// <summary>
+    /// The daily renewal: every mission key back to 0 when today's date differs from the date of
+    /// the last renewal. "Day" still gets the day of the month.
+    /// </summary>
+    public void OnGameStartup()
+    {
+        var s = Runtime.Current.Settings;
+        var now = Runtime.Current.Clock.Now;
+        var today = now.Year * 10000 + now.Month * 100 + now.Day;
+        var saved = s.GetInt(c_RenewDate, 0);
+        // Saves from before the full date was kept: fall back on the day of the month once.
+        if (saved == 0 && s.HasKey(c_Day) && s.GetInt(c_Day, 0) == now.Day)
+        {
+            s.SetInt(c_RenewDate, today);
+            return;
+        }
+        if (saved == today) return;
+        foreach (var k in s_Goal) s.SetInt(k, 0);
+        foreach (var k in s_Reached) s.SetInt(k, 0);
+        foreach (var k in s_Collected) s.SetInt(k, 0);
+        s.SetInt(c_Day, now.Day);
+        s.SetInt(c_RenewDate, today);
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (m_Started) return;
+        m_Started = true;
+        var s = Runtime.Current.Settings;
+        mission1Comp = s.GetInt(c_misson1, 0) == 1;
+        mission2Comp = s.GetInt(c_misson2, 0) == 1;
+        mission3Comp = s.GetInt(c_misson3, 0) == 1;
+        mission1Collected = s.GetInt(c_misson1Collected, 0) == 1;
+        mission2Collected = s.GetInt(c_misson2Collected, 0) == 1;
+        mission3Collected = s.GetInt(c_misson3Collected, 0) == 1;
+        mission1Goal = s.GetInt(c_misson1goal, 0);
+        mission2Goal = s.GetInt(c_misson2goal, 0);
+        mission3Goal = s.GetInt(c_misson3goal, 0);
+        mission1Button?.OnClick.Add(ClickOnMission1Collect);
+        mission2Button?.OnClick.Add(ClickOnMission2Collect);
+        mission3Button?.OnClick.Add(ClickOnMission3Collect);
+        closeButton?.OnClick.Add(ClosePanel);
+        CheckMission1();
+        CheckMission2();
+        CheckMission3();
+        Mission1();
+        Mission2();
+        Mission3();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        mission1Button?.OnClick.Remove(ClickOnMission1Collect);
+        mission2Button?.OnClick.Remove(ClickOnMission2Collect);
+        mission3Button?.OnClick.Remove(ClickOnMission3Collect);
+        closeButton?.OnClick.Remove(ClosePanel);
+    }
+
+    public void CheckMission1() => Check(0, mission1Goal, ref mission1Comp, mission1Button, currentIndexText1);
+    public void CheckMission2() => Check(1, mission2Goal, ref mission2Comp, mission2Button, currentIndexText2);
+    public void CheckMission3() => Check(2, mission3Goal, ref mission3Comp, mission3Button, currentIndexText3);
+
+    private static void Check(int i, int goal, ref bool reached, UiButton? button, UiText? text)
+    {
+        var target = Targets[i];
+        if (goal < target || reached)
+        {
+            var now = Runtime.Current.Settings.GetInt(s_Goal[i], 0);
+            if (text != null) text.Text = now.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+            return;
+        }
+        Runtime.Current.Settings.SetInt(s_Reached[i], 1);
+        reached = true;
+        if (button != null) button.Interactable = true;
+        if (text != null) text.Text = target.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Mission1() => ShowState(mission1Comp, mission1Collected, mission1Button, currentIndexText1);
+    public void Mission2() => ShowState(mission2Comp, mission2Collected, mission2Button, currentIndexText2);
+    public void Mission3() => ShowState(mission3Comp, mission3Collected, mission3Button, currentIndexText3);
+
+    private static void ShowState(bool reached, bool collected, UiButton? button, UiText? text)
+    {
+        if (!collected)
+        {
+            if (button != null) button.Interactable = reached;
+            return;
+        }
+        if (button != null) button.Object.SetActive(false);
+        if (text != null) text.Text = "Completed";
+    }
+
+    public void ClickOnMission1Collect()
+    {
+        if (!Collect(0, mission1Comp, mission1Collected, mission1Button)) return;
+        mission1Comp = true;
+        mission1Collected = true;
+        Mission1();
+    }
+
+    public void ClickOnMission2Collect()
+    {
+        if (!Collect(1, mission2Comp, mission2Collected, mission2Button)) return;
+        mission2Comp = true;
+        mission2Collected = true;
+        Mission2();
+    }
+
+    public void ClickOnMission3Collect()
+    {
+        if (!Collect(2, mission3Comp, mission3Collected, mission3Button)) return;
+        mission3Comp = true;
+        mission3Collected = true;
+        Mission3();
+    }
+
+    /// <summary>Pays a reached mission once; an open or already collected one pays nothing.</summary>
+    private static bool Collect(int i, bool reached, bool collected, UiButton? button)
+    {
+        if (!reached || collected) return false;
+        if (button != null) button.Interactable = false;
+        if (CurrencyManager.Instance is { } c) c.Gem += Reward;
+        else
+        {
+            var s = Runtime.Current.Settings;
+            s.SetInt(CurrencyManager.c_GemKey, s.GetInt(CurrencyManager.c_GemKey, 0) + Reward);
+        }
+        var st = Runtime.Current.Settings;
+        st.SetInt(s_Reached[i], 1);
+        st.SetInt(s_Collected[i], 1);
+        return true;
+    }
+
+    public void ClosePanel() => Object.SetActive(false);
+}

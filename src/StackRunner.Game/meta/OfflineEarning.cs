@@ -1,0 +1,242 @@
+using System.Globalization;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Meta;
+
+/// <summary>
+/// Gems earned while the game is closed, at a rate per minute for at most an hour: the closing time
+/// is saved when the application quits, and the next level screen offers the amount on a panel.
+/// The rate has upgrade levels bought like the cube upgrade.
+/// </summary>
+public sealed class OfflineEarning : Component
+{
+    public const string _OfflineEarning = "OfflineEarning";
+    public const string LastShutdownTimeKey = "LastShutdownTime";
+    public const string TimeToCheckKey = "TimeToCheck";
+    public const string VideoPlacement = "out_tavo";
+    public const int MaxMinutes = 60;
+
+    /// <summary>One rate level: gems per minute, and the price of the next level.</summary>
+    public sealed class Levels
+    {
+        public int earning;
+        public int price;
+    }
+
+    public int coinsPerMinute = 25;
+    public Levels[] levels = UpgradeTables.OfflineTable();
+    public int currentLevel;
+    public UiButton? UpgradeButton;
+    public UiButton? AdUpgradeButton;
+    public UiButton? collectButton;
+    public UiText? priceText;
+    public UiText? levelText;
+    public UiText? collectText;
+    public int currentGem;
+    public SceneObject? panelOfflineEarning;
+    public long lastShutdownTime;
+    public int amount;
+
+    [CloneSkip] private CurrencyManager? m_Currency;
+    [CloneSkip] private bool m_StartupDone;
+    [CloneSkip] private bool m_CollectBound;
+
+
+    private int SavedLevel => Math.Clamp(Runtime.Current.Settings.GetInt(_OfflineEarning, 0), 0, Math.Max(0, levels.Length - 1));
+
+    private int Balance
+    {
+        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+        set
+        {
+            if (CurrencyManager.Instance is { } c) c.Gem = value;
+            else Runtime.Current.Settings.SetInt(CurrencyManager.c_GemKey, Math.Max(0, value));
+        }
+    }
+
+    private BuyMode ModeFor(int level) => level + 1 < levels.Length ? BuyMode.Gem : BuyMode.BuyNotAllowedMax;
+
+    protected internal override void OnCreated()
+    {
+        currentGem = Balance;
+        currentLevel = SavedLevel;
+        if (levels.Length > 0) coinsPerMinute = levels[currentLevel].earning;
+        UpgradeButton?.OnClick.Add(UpgradeButtonOnClick);
+        AdUpgradeButton?.OnClick.Add(AdsUpgradeClick);
+        setUpgradeContents();
+        m_Currency = CurrencyManager.Instance;
+        if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
+        SetButtonBuyModeTo(ModeFor(currentLevel));
+    }
+
+    protected internal override void OnEnabled()
+    {
+        if (m_StartupDone) return;
+        m_StartupDone = true;
+        OnGameStartup();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
+        m_Currency = null;
+        UpgradeButton?.OnClick.Remove(UpgradeButtonOnClick);
+        AdUpgradeButton?.OnClick.Remove(AdsUpgradeClick);
+        collectButton?.OnClick.Remove(OnClickCollect);
+    }
+
+    /// <summary>Turns a saved closing time into an offer, once: the check flag is cleared either way.</summary>
+    public void OnGameStartup()
+    {
+        var settings = Runtime.Current.Settings;
+        var check = settings.GetInt(TimeToCheckKey, 0);
+        Log.Info("------Get time-------");
+        if (check != 1) return;
+        if (long.TryParse(settings.GetString(LastShutdownTimeKey, ""), NumberStyles.Integer, CultureInfo.InvariantCulture, out var ticks)
+            && ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks)
+        {
+            lastShutdownTime = ticks;
+            var span = Runtime.Current.Clock.Now - new DateTime(ticks);
+            Log.Info($"Offline for {span.TotalMinutes.ToString("0.##", CultureInfo.InvariantCulture)} minutes.");
+            SimulatePlay(span);
+        }
+        else Log.Warning("The saved closing time is not a number; no offline gems.");
+        settings.SetInt(TimeToCheckKey, 0);
+    }
+
+    public void SimulatePlay(TimeSpan span)
+    {
+        var m = (int)Math.Clamp(Math.Truncate(span.TotalMinutes), int.MinValue, int.MaxValue);
+        m = Math.Min(m, MaxMinutes);
+        RewardCoins(coinsPerMinute * m);
+    }
+
+    public void RewardCoins(int a)
+    {
+        amount = a;
+        if (a < 2) return;
+        if (panelOfflineEarning != null) panelOfflineEarning.SetActive(true);
+        if (collectText != null) collectText.Text = a.ToString(CultureInfo.InvariantCulture);
+        if (collectButton != null && !m_CollectBound)
+        {
+            collectButton.OnClick.Add(OnClickCollect);
+            m_CollectBound = true;
+        }
+        Runtime.Current.Settings.SetInt(TimeToCheckKey, 0);
+    }
+
+    /// <summary>Pays the offer shown; a second press (the panel closing) pays nothing more.</summary>
+    public void OnClickCollect()
+    {
+        if (amount > 0) Balance += amount;
+        amount = 0;
+        if (panelOfflineEarning != null) panelOfflineEarning.SetActive(false);
+    }
+
+    protected internal override void OnQuit()
+    {
+        var settings = Runtime.Current.Settings;
+        settings.SetString(LastShutdownTimeKey, Runtime.Current.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
+        settings.SetInt(TimeToCheckKey, 1);
+    }
+
+    public void UpgradeButtonOnClick()
+    {
+        if (currentLevel + 1 >= levels.Length)
+        {
+            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            return;
+        }
+        var g = Balance;
+        currentGem = g;
+        var price = levels[currentLevel].price;
+        if (g < price)
+        {
+            GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
+            return;
+        }
+        Balance -= price;
+        currentLevel += 1;
+        Runtime.Current.Settings.SetInt(_OfflineEarning, currentLevel);
+        setUpgradeContents();
+    }
+
+    /// <summary>Buys the next rate by a rewarded video; at the top level it refuses like the gem button.</summary>
+    public void AdsUpgradeClick()
+    {
+        if (currentLevel + 1 >= levels.Length)
+        {
+            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            return;
+        }
+        var mgr = pelqorMgr.instance;
+        if (mgr != null) mgr.WatchVideo(VideoPlacement, UpgradeCubeShowComp);
+        else UpgradeCubeShowComp(false);
+    }
+
+    public void UpgradeCubeShowComp(bool isComp)
+    {
+        if (!isComp || !this.Exists()) return;
+        if (currentLevel + 1 >= levels.Length) return;
+        HostBridge.TrackEvent("Video", VideoPlacement);
+        Log.Info("upgrade");
+        currentLevel += 1;
+        Runtime.Current.Settings.SetInt(_OfflineEarning, currentLevel);
+        setUpgradeContents();
+    }
+
+    public void setUpgradeContents()
+    {
+        currentGem = Balance;
+        var l = currentLevel;
+        LevelUp();
+        SetButtonBuyModeTo(ModeFor(l));
+    }
+
+    public void LevelUp()
+    {
+        currentLevel = SavedLevel;
+        if (levels.Length == 0) return;
+        if (priceText != null) priceText.Text = levels[currentLevel].price.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetButtonBuyModeTo(BuyMode _BuyMode)
+    {
+        switch (_BuyMode)
+        {
+            case BuyMode.Gem:
+                Show(UpgradeButton, true);
+                Show(AdUpgradeButton, false);
+                break;
+            case BuyMode.Ads:
+                Show(AdUpgradeButton, true);
+                Show(UpgradeButton, false);
+                break;
+            default:
+                Show(UpgradeButton, true);
+                if (priceText != null)
+                {
+                    priceText.Object.SetActive(true);
+                    priceText.Text = "Max";
+                }
+                currentLevel = SavedLevel;
+                if (levelText != null && levels.Length > 0) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);
+                Show(AdUpgradeButton, false);
+                break;
+        }
+    }
+
+    private static void Show(UiButton? b, bool on)
+    {
+        if (b != null) b.Object.SetActive(on);
+    }
+
+    public void OnGemValueChanged(int _GemValue)
+    {
+        currentGem = _GemValue;
+        SetButtonBuyModeTo(ModeFor(currentLevel));
+    }
+}

@@ -1,0 +1,197 @@
+using System.Globalization;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Meta;
+
+using Player = StackRunner.Game.Player.Player;
+
+/// <summary>
+/// The start screen's cube upgrade: each level bought starts every level with one more cube on the
+/// stack, and buying it adds one cube at once. Paid with gems, or by a rewarded video.
+/// </summary>
+public sealed class UpgradeCubes : Component
+{
+    public const string UpgradeCubeLevel = "UpgradeCubeLevel";
+    public const string MaxToast = "当前等级达到最高";
+    public const string NoGemsToast = "钻石不足";
+    public const string VideoPlacement = "buff_tavo";
+
+    /// <summary>One row of the table: the gems to pay to go from this level to the next.</summary>
+    public sealed class Cubes
+    {
+        public int price;
+    }
+
+    public Cubes[] cubes = UpgradeTables.CubeTable();
+    public int currentLevel;
+    public UiButton? UpgradeButton;
+    public UiButton? AdUpgradeButton;
+    public UiText? priceText;
+    public UiText? levelText;
+    public int currentGem;
+    public Player? _Playersc;
+
+    [CloneSkip] private BuyMode m_Mode;
+    [CloneSkip] private CurrencyManager? m_Currency;
+
+    public BuyMode Mode => m_Mode;
+
+    private static int SavedLevel => Runtime.Current.Settings.GetInt(UpgradeCubeLevel, 0);
+
+    protected internal override void OnCreated()
+    {
+        _Playersc ??= Runtime.Current.Scenes.FindWithTag("Player")?.Get<Player>();
+        m_Currency = CurrencyManager.Instance;
+        currentGem = Balance;
+        currentLevel = SavedLevel;
+        UpgradeButton?.OnClick.Add(UpgradeButtonOnClick);
+        AdUpgradeButton?.OnClick.Add(AdsUpgradeClick);
+        SetButtonBuyModeTo(DefineAppropriateBuyMode());
+        if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
+    }
+
+    private bool m_StartCubesGiven;
+
+    protected internal override void OnEnabled()
+    {
+        if (m_StartCubesGiven) return;
+        m_StartCubesGiven = true;
+        if (_Playersc.Exists())
+            for (var i = 0; i < currentLevel; i++) _Playersc!.AddCubeRevive();
+        SetUpgradeContents();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
+        m_Currency = null;
+        UpgradeButton?.OnClick.Remove(UpgradeButtonOnClick);
+        AdUpgradeButton?.OnClick.Remove(AdsUpgradeClick);
+    }
+
+    private int Balance
+    {
+        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+        set
+        {
+            if (CurrencyManager.Instance is { } c) c.Gem = value;
+            else Runtime.Current.Settings.SetInt(CurrencyManager.c_GemKey, Math.Max(0, value));
+        }
+    }
+
+    public BuyMode DefineAppropriateBuyMode()
+    {
+        currentLevel = SavedLevel;
+        return currentLevel + 1 < cubes.Length ? BuyMode.Gem : BuyMode.BuyNotAllowedMax;
+    }
+
+    public void SetButtonBuyModeTo(BuyMode _BuyMode)
+    {
+        m_Mode = _BuyMode;
+        switch (_BuyMode)
+        {
+            case BuyMode.Gem:
+                Show(UpgradeButton, true);
+                Show(AdUpgradeButton, false);
+                break;
+            case BuyMode.Ads:
+                Show(AdUpgradeButton, true);
+                Show(UpgradeButton, false);
+                break;
+            default:
+                Show(UpgradeButton, true);
+                if (priceText != null)
+                {
+                    priceText.Object.SetActive(true);
+                    priceText.Text = "Max";
+                }
+                currentLevel = SavedLevel;
+                if (levelText != null) levelText.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+                Show(AdUpgradeButton, false);
+                break;
+        }
+    }
+
+    private static void Show(UiButton? b, bool on)
+    {
+        if (b != null) b.Object.SetActive(on);
+    }
+
+    /// <summary>Refreshes the price and level labels (not at the top level, which has no next price).</summary>
+    public void LevelUp()
+    {
+        if (m_Mode == BuyMode.BuyNotAllowedMax) return;
+        currentLevel = SavedLevel;
+        if (currentLevel < 0 || currentLevel >= cubes.Length) return;
+        if (priceText != null) priceText.Text = cubes[currentLevel].price.ToString(CultureInfo.InvariantCulture);
+        if (levelText != null) levelText.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void SetUpgradeContents()
+    {
+        currentGem = Balance;
+        var mode = DefineAppropriateBuyMode();
+        m_Mode = mode;
+        LevelUp();
+        SetButtonBuyModeTo(mode);
+    }
+
+    public void UpgradeButtonOnClick()
+    {
+        if (m_Mode == BuyMode.BuyNotAllowedMax)
+        {
+            GameServices.Current.PostToast(MaxToast);
+            return;
+        }
+        var g = Balance;
+        currentGem = g;
+        if (currentLevel < 0 || currentLevel >= cubes.Length) return;
+        var price = cubes[currentLevel].price;
+        if (g < price)
+        {
+            GameServices.Current.PostToast(NoGemsToast);
+            return;
+        }
+        Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
+        Balance -= price;
+        SetUpgradeContents();
+        AddCube(0);
+    }
+
+    /// <summary>Buys the next level by a rewarded video; at the top level it refuses like the gem button.</summary>
+    public void AdsUpgradeClick()
+    {
+        if (DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax)
+        {
+            GameServices.Current.PostToast(MaxToast);
+            return;
+        }
+        var mgr = pelqorMgr.instance;
+        if (mgr != null) mgr.WatchVideo(VideoPlacement, UpgradeCubeShowComp);
+        else UpgradeCubeShowComp(false);
+    }
+
+    public void UpgradeCubeShowComp(bool isComp)
+    {
+        if (!isComp || !this.Exists()) return;
+        // The video may have been watched while another screen raised the level: never pass the top.
+        if (DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax) return;
+        Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
+        SetUpgradeContents();
+        AddCube(0);
+    }
+
+    public void OnGemValueChanged(int _GemValue)
+    {
+        currentGem = _GemValue;
+        SetButtonBuyModeTo(DefineAppropriateBuyMode());
+    }
+
+    /// <summary>One more cube on the runner's stack now (the argument is not used).</summary>
+    public void AddCube(int a)
+    {
+        if (_Playersc.Exists()) _Playersc!.AddCubeRevive();
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.UI;
+
+/// <summary>The simulated full-screen advertisement: the word "Advertisement", a progress bar and a close button.</summary>
+public sealed class AdOverlayView : Component
+{
+    public UiGroup? group;
+    public UiImage? progress;
+    public UiText? countdown;
+    public UiText? kind;
+    public UiButton? closeButton;
+
+    protected internal override void OnCreated() => closeButton?.OnClick.Add(() => GameServices.Current.Ads.Close());
+
+    protected internal override void OnFrame() => Refresh();
+
+    protected internal override void OnLateFrame() => Refresh();
+
+    private void Refresh()
+    {
+        var ad = GameServices.Current.Ads.Current;
+        if (group != null)
+        {
+            group.Alpha = ad == null ? 0f : 1f;
+            group.BlocksHits = ad != null;
+        }
+        if (ad == null) return;
+        if (progress != null) progress.FillAmount = ad.Progress;
+        if (countdown != null) countdown.Text = ad.SecondsLeft > 0 ? MathF.Ceiling(ad.SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        if (kind != null) kind.Text = ad.Kind == SimulatedAdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on in a moment";
+    }
+
+    public static AdOverlayView Build(Transform parent)
+    {
+        var root = Ui.Stretch(parent, "AdOverlay");
+        var view = root.Object.Add<AdOverlayView>();
+        view.group = root.Object.Add<UiGroup>();
+        view.group.Alpha = 0f;
+        view.group.BlocksHits = false;
+        Ui.Fill(root.Transform, "Back", Color.Hex("#1B1D2E")).TakesHits = true;
+        Ui.Label(root.Transform, "Title", "Advertisement", 96, UiAnchor.Top, new Vector2(0, -260), new Vector2(1000, 140));
+        var card = Ui.Panel(root.Transform, "Sponsor", UiAnchor.Center, new Vector2(0, 60), new Vector2(820, 820), Color.Hex("#FF9F1C"));
+        card.ShadowSize = 0;
+        Ui.Label(card.Transform, "Name", "Your game here", 84, UiAnchor.Center, new Vector2(0, 120), new Vector2(760, 130));
+        Ui.Label(card.Transform, "Line", "A simulated advertisement:\nno network, no tracking.", 48, UiAnchor.Center, new Vector2(0, -100), new Vector2(740, 200));
+        view.kind = Ui.Label(root.Transform, "Kind", "", 44, UiAnchor.Bottom, new Vector2(0, 420), new Vector2(1000, 80));
+        Ui.Image(root.Transform, "Track", UiAnchor.Bottom, new Vector2(0, 320), new Vector2(860, 44), Color.Hex("#3A3D55"), 22).TakesHits = false;
+        view.progress = Ui.Image(root.Transform, "Progress", UiAnchor.Bottom, new Vector2(0, 320), new Vector2(860, 44), UiStyle.Gold, 22);
+        view.progress.FillMethod = UiFillMethod.Horizontal;
+        view.progress.TakesHits = false;
+        view.countdown = Ui.Label(root.Transform, "Countdown", "", 60, UiAnchor.TopLeft, new Vector2(110, -110), new Vector2(140, 100));
+        view.closeButton = Ui.Button(root.Transform, "CloseAd", "X", UiAnchor.TopRight, new Vector2(-110, -110), new Vector2(130, 130), Color.Hex("#5C6070"));
+        return view;
+    }
+}

@@ -1,0 +1,20 @@
+using StackRunner.Game.Core;
+
+namespace StackRunner.Game.UI;
+
+/// <summary>Grants 1000 gems when the rewarded video of the button it listens to was watched to the end.</summary>
+public sealed class ExtraGemButton : Component
+{
+    public const int Reward = 1000;
+
+    public void OnRvCompleted(bool _IsRvCompleted)
+    {
+        if (!_IsRvCompleted) return;
+        if (CurrencyManager.Instance is { } c) c.Gem += Reward;
+        else
+        {
+            var s = Runtime.Current.Settings;
+            s.SetInt(CurrencyManager.c_GemKey, s.GetInt(CurrencyManager.c_GemKey, 0) + Reward);
+        }
+    }
+}

@@ -1,0 +1,26 @@
+namespace StackRunner.Game.UI;
+
+/// <summary>
+/// Which of the level screen's ways out exist in this game. The shop and the challenge arrive
+/// with their own scenes: until their areas switch them on here, their buttons stay hidden and the
+/// shop jump does nothing.
+/// </summary>
+public sealed class LevelScreenFeatures
+{
+    /// <summary>The shop scene "ShopScene" can be opened from the level screen.</summary>
+    public bool Shop { get; set; }
+
+    /// <summary>The challenge panel and its scenes exist.</summary>
+    public bool Challenge { get; set; }
+
+    public static LevelScreenFeatures Of(Runtime rt)
+    {
+        var f = rt.Service<LevelScreenFeatures>();
+        if (f != null) return f;
+        f = new LevelScreenFeatures();
+        rt.SetService(f);
+        return f;
+    }
+
+    public static LevelScreenFeatures Current => Of(Runtime.Current);
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+using StackRunner.Engine.Tweens;
+using StackRunner.Engine.UI;
+
+namespace StackRunner.Game.UI;
+
+/// <summary>A panel that pops in when shown: its dimmed backdrop fades in and its card grows with a slight overshoot.</summary>
+public sealed class PanelPop : Component
+{
+    public UiImage? backdrop;
+    public Transform? card;
+    public float backdropAlpha = 0.55f;
+    public float seconds = 0.35f;
+
+    protected internal override void OnEnabled()
+    {
+        if (card != null)
+        {
+            card.LocalScale = new Vector3(0.6f, 0.6f, 1f);
+            var t = Tweening.ScaleTo(card, new Vector3(1f, 1f, 1f), seconds, Ease.OutBack);
+            t.Unscaled = true;
+        }
+        if (backdrop != null)
+        {
+            var b = backdrop;
+            var c = b.Color;
+            b.Color = c.WithAlpha(0);
+            var target = backdropAlpha;
+            var f = Tweening.Value(0f, target, seconds * 0.6f, a => b.Color = b.Color.WithAlpha(a), Object);
+            f.Unscaled = true;
+        }
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.UI;
+
+/// <summary>The consent banner, shown once per installation until its button is pressed.</summary>
+public sealed class PrivacyBannerView : Component
+{
+    public SceneObject? card;
+    public UiButton? okButton;
+    private Action? _requested;
+
+    protected internal override void OnCreated()
+    {
+        card?.SetActive(false);
+        okButton?.OnClick.Add(Accept);
+        if (GameServices.Current.Publisher is LocalPublisherSdk sdk)
+        {
+            _requested = () => card?.SetActive(true);
+            sdk.PrivacyBannerRequested += _requested;
+        }
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        if (_requested != null && GameServices.Current.Publisher is LocalPublisherSdk sdk) sdk.PrivacyBannerRequested -= _requested;
+        _requested = null;
+    }
+
+    public void Accept()
+    {
+        (GameServices.Current.Publisher as LocalPublisherSdk)?.AcceptPrivacyBanner();
+        card?.SetActive(false);
+    }
+
+    public static PrivacyBannerView Build(Transform parent)
+    {
+        var root = Ui.Stretch(parent, "PrivacyBanner");
+        var view = root.Object.Add<PrivacyBannerView>();
+        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 440));
+        Ui.Text(card.Transform, "Title", "Your privacy", 60, UiAnchor.Top, new Vector2(0, -70), new Vector2(900, 90), bold: true);
+        Ui.Text(card.Transform, "Body", "Stack Runner keeps your progress and game events on this computer only. Nothing is sent anywhere.",
+            40, UiAnchor.Center, new Vector2(0, 25), new Vector2(900, 130), Color.Hex("#5C6070"));
+        view.okButton = Ui.Button(card.Transform, "OkButton", "OK", UiAnchor.Bottom, new Vector2(0, 75), new Vector2(300, 110), UiStyle.Go, 50);
+        view.card = card.Object;
+        return view;
+    }
+}

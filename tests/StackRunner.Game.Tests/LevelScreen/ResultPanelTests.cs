@@ -1,0 +1,149 @@
+using StackRunner.Game.Core;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.Tests.LevelScreen;
+
+public class ResultPanelTests
+{
+    [Fact]
+    public void Winning_index_4_shows_the_balloon_layout_credits_the_plain_offer_and_leads_to_the_gift_scene()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 4);
+        var before = g.Gems;
+        g.Win(40);
+        var ui = g.Ui;
+        Assert.Equal(SuccessPanelType.Balloon, ui.SuccessLayout);
+        Assert.True(LevelScreenFixture.Shown(ui.PanelSuccess));
+        Assert.True(LevelScreenFixture.Shown(ui.BallonButtonNext));
+        Assert.False(LevelScreenFixture.Shown(ui.AdsRadio));
+        Assert.False(LevelScreenFixture.Shown(ui.AdButtonBonusLevelMultiplier));
+        Assert.Equal("40", ui.bonusGemsText!.Text);
+        Assert.Equal((6, 5), (g.Level.CurrentLevel, g.Level.CurrentLevelIndex));
+
+        g.Press(ui.BallonButtonNext);
+        g.Press(ui.BallonButtonNext); // a second tap pays nothing more
+        Assert.Equal(before + 40, g.Gems);
+        Assert.True(g.Host.RunUntil(() => g.Rt.Scenes.Find(LevelManager.GiftSceneName) != null, 600));
+    }
+
+    [Theory]
+    [InlineData(true, 150)]
+    [InlineData(false, 50)]
+    public void Winning_index_5_shows_the_collect_layout_paying_three_times_with_a_watched_video(bool ticked, int paid)
+    {
+        using var g = new LevelScreenFixture(levelIndex: 5);
+        var before = g.Gems;
+        g.Win(50);
+        var ui = g.Ui;
+        Assert.Equal(SuccessPanelType.Level, ui.SuccessLayout);
+        Assert.True(LevelScreenFixture.Shown(ui.FetchGem));
+        Assert.True(LevelScreenFixture.Shown(ui.AdsRadio));
+        Assert.False(LevelScreenFixture.Shown(ui.BallonButtonNext));
+        Assert.Equal("150", ui.bonusGemsText!.Text);
+        if (!ticked)
+        {
+            g.Press(ui.AdsRadio);
+            Assert.False(ui.AdsRadio!.Transform.GetChild(1).Owner.ActiveSelf);
+            Assert.Equal("50", ui.bonusGemsText.Text);
+        }
+        g.WaitForAds();
+        g.Press(ui.FetchGem);
+        g.WaitForAds();
+        Assert.Equal(before + paid, g.Gems);
+        Assert.Equal(ticked ? 1 : 0, g.Events("Video").Count(l => l.Contains("double_tavo")));
+        Assert.True(g.Host.RunUntil(() => g.Rt.Scenes.Find("HLevel6_GP") != null, 900));
+    }
+
+    [Fact]
+    public void The_tick_is_cleared_and_hidden_when_no_double_video_is_ready()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 1, noAds: true);
+        var before = g.Gems;
+        g.Win(30);
+        Assert.False(g.Ui.radioSelect);
+        Assert.False(LevelScreenFixture.Shown(g.Ui.AdsRadio));
+        Assert.Equal("30", g.Ui.bonusGemsText!.Text);
+        g.Press(g.Ui.FetchGem);
+        Assert.Equal(before + 30, g.Gems);
+    }
+
+    [Fact]
+    public void A_video_closed_early_or_missing_leaves_the_success_panel_as_it_was()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 1);
+        var before = g.Gems;
+        g.Win(30);
+        g.WaitForAds();
+        g.Press(g.Ui.FetchGem);
+        Assert.Equal("double_tavo", g.Services.Ads.Current?.Placement);
+        g.Services.Ads.Close(); // closed before the end
+        g.Host.Run(5);
+        Assert.Equal(before, g.Gems);
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
+        Assert.False(g.Ui.IsLeaving);
+    }
+
+    [Fact]
+    public void The_interstitial_group_waits_for_the_advert_before_the_panel_and_its_analytics()
+    {
+        using var g = new LevelScreenFixture(cohort: "FSBeforeWinScreen", levelIndex: 2);
+        StackRunner.Game.Services.PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
+        g.Win(10);
+        Assert.False(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
+        Assert.DoesNotContain(g.Events("Level"), l => l.Contains("\"3\":\"1\""));
+        Assert.Equal(3, g.Level.CurrentLevel);
+        g.Seconds(3f);
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
+        Assert.Single(g.Events("Level"), l => l.Contains("\"3\":\"1\""));
+        Assert.Equal(4, g.Level.CurrentLevel);
+    }
+
+    [Fact]
+    public void A_run_reports_its_start_win_and_fail_with_the_level_number()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 2);
+        g.Win(0);
+        Assert.Contains(g.Events("Level"), l => l.Contains("\"3\":\"0\""));
+        Assert.Contains(g.Events("Level"), l => l.Contains("\"3\":\"1\""));
+
+        g.WaitForAds();
+        g.Press(g.Ui.FetchGem);
+        g.WaitForAds();
+        g.WaitForScreen();
+        g.Ui.startGame();
+        g.Ui.SetActivePanelFail();
+        g.Host.Step();
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.Contains(g.Events("Level"), l => l.Contains("\"4\":\"-1\""));
+        Assert.Equal(4, g.Level.CurrentLevel); // a fail advances nothing
+    }
+
+    [Fact]
+    public void Skipping_a_failed_level_by_video_advances_the_counters_once_and_retry_reloads_the_hub()
+    {
+        using (var g = new LevelScreenFixture(levelIndex: 2))
+        {
+            g.Ui.startGame();
+            g.Ui.SetActivePanelFail();
+            g.WaitForAds();
+            g.Press(g.Ui.SkipButton);
+            g.WaitForAds();
+            Assert.Equal((4, 3), (g.Level.CurrentLevel, g.Level.CurrentLevelIndex));
+            Assert.DoesNotContain(g.Events("Level"), l => l.Contains("\"3\":\"1\""));
+            Assert.Contains(g.Events("Video"), l => l.Contains("level_fail_tavo"));
+        }
+        using (var g = new LevelScreenFixture(levelIndex: 2))
+        {
+            var hub = SceneHUB.Instance;
+            g.Ui.startGame();
+            g.Ui.SetActivePanelFail();
+            g.WaitForAds();
+            g.Press(g.Ui.retryButton);
+            g.WaitForAds();
+            g.WaitForScreen();
+            Assert.NotSame(hub, SceneHUB.Instance);
+            Assert.Equal(3, g.Level.CurrentLevel);
+            Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        }
+    }
+}
