@@ -42,10 +42,13 @@ public sealed class Autoplay
     /// <summary>What the player saw ahead at its last look.</summary>
     public IReadOnlyList<AutoplayFeature> Features => _features;
 
+    /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
+    public bool Steers { get; init; } = true;
+
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt)
+    public static Autoplay Attach(Runtime rt, bool steers = true)
     {
-        var a = new Autoplay(rt);
+        var a = new Autoplay(rt) { Steers = steers };
         rt.InputOverride = a.Next;
         rt.SetService(a);
         rt.Log.Info("Autoplay: the built-in player has the pointer.");
@@ -84,7 +87,7 @@ public sealed class Autoplay
             return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
         // On the reward ladder the stack is left to itself: hands off.
-        if (player.isRewardPlaying) return With(keep, _pointer.Release());
+        if (player.isRewardPlaying || !Steers) return With(keep, _pointer.Release());
 
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);

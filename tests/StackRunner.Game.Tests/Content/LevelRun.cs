@@ -20,29 +20,24 @@ internal static class LevelRun
     public const int MaxSeconds = 90;
 
     /// <summary>
-    /// Plays <paramref name="scene"/>: with <paramref name="autoplay"/> the built-in player steers;
-    /// without it the run is started with one tap and never steered.
+    /// Plays <paramref name="scene"/> with the built-in player; without <paramref name="autoplay"/> it
+    /// starts the run and presses the buttons but never steers.
     /// </summary>
     public static LevelRunResult Play(string scene, bool autoplay, int seed = 3)
     {
-        var options = new LaunchOptions { Headless = true, Autoplay = autoplay, Scene = scene, Seed = seed };
+        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed };
         using var rt = new Runtime(options, persist: false);
         rt.Log.EchoToConsole = false;
         var host = new HeadlessHost(rt);
         GameSetup.Install(rt);
+        // Without steering the same player still taps to start and presses the panels' buttons.
+        Autoplay.Attach(rt, steers: autoplay);
         GameSetup.Start(rt);
         Player? player = null;
-        int started = -1, finishCubes = -1, frame = 0, tapped = 0;
+        int started = -1, finishCubes = -1, frame = 0;
         bool won = false, failed = false;
         for (; frame < (MaxSeconds + 10) * 60; frame++)
         {
-            if (!autoplay)
-            {
-                // One tap to start, then hands off.
-                var startScreen = player != null && player.UI is { isGameStart: false } && !player.RunEnded && started < 0;
-                if (startScreen && tapped == 0) { host.PointerDown(rt.ScreenWidth / 2f, rt.ScreenHeight * 0.6f); tapped = frame; }
-                else if (host.PointerIsDown && frame > tapped) host.PointerUp();
-            }
             host.Step();
             if (player == null || !player.Exists()) player = rt.Scenes.FindFirst<Player>();
             if (player == null) continue;
