@@ -173,7 +173,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var r in world.MeshRenderers)
         {
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || mesh.TriangleCount == 0 || !r.Visible || !r.IsActiveAndEnabled) continue;
             var obj = r.Object;
             if (!cam.Sees(obj.Layer)) continue;
             var m = obj.Transform.LocalToWorld;

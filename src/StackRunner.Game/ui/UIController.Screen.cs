@@ -49,6 +49,9 @@ public partial class UIController
     /// <summary>The start screen's own widgets (hidden during a run; only the level label, the line and the gems stay).</summary>
     public SceneObject? startScreen;
 
+    /// <summary>The start screen's free-gems video button (its completion pays <see cref="ExtraGemButton"/>).</summary>
+    public RvButton? extraGemButton;
+
     /// <summary>The full-window tap area that starts the run.</summary>
     public UiButton? tapArea;
 
@@ -148,7 +151,11 @@ public partial class UIController
         if (FeebackButton != null)
         {
             FeebackButton.OnClick.Add(ShowFeedback);
-            FeebackButton.Object.SetActive(mgr != null && mgr.showFeeback);
+            var feedback = mgr != null && mgr.showFeeback;
+            FeebackButton.Object.SetActive(feedback);
+            // The menu card ends after its last shown item.
+            var menu = FeebackButton.Transform.Parent?.Owner.Get<UiRect>();
+            if (!feedback && menu != null) menu.Size -= new Vector2(0, FeebackButton.Object.Get<UiRect>()?.Size.Y + 12 ?? 0);
         }
         BallonButtonNext?.OnClick.Add(GiftNextButton);
         tapArea?.OnClick.Add(TapToStart);
