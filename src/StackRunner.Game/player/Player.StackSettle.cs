@@ -104,7 +104,9 @@ public sealed partial class Player
     private void SettleCharacter(float dt, float feetRest, float speedBelow)
     {
         if (!LitteMan.Exists() || HasFailed) return;
-        var t = LitteMan!.Transform;
+        // A revived character stands on the stack by its own dynamic body.
+        if (LitteMan!.Get<RigidBody>() is { IsKinematic: false }) return;
+        var t = LitteMan.Transform;
         var p = t.LocalPosition;
         var v = m_CharacterFallSpeed - c_StackGravity * dt;
         var y = p.Y + v * dt;
