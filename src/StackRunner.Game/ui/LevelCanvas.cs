@@ -212,6 +212,26 @@ public static class LevelCanvas
         promo.Transform.Find("Icon")?.Owner.Rect()?.Place(UiAnchor.Top, new(0, -18), new(96, 96));
         ui.promoWidget = promo;
 
+        // Free gems by video, right under the gem counter where a player looks for more gems.
+        var extra = Ui.Button(start, "ExtraGemsButton", "", UiAnchor.TopRight, new(-28, -268), new(220, 92), UiStyle.Action, 44);
+        Ui.Picture(extra.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(12, 6), new(58, 58)).TakesHits = false;
+        Ui.Label(extra.Transform, "Text", "+1000", 44, UiAnchor.Right, new(-14, 6), new(130, 70));
+        var spinner = Ui.Image(extra.Transform, "Loading", UiAnchor.Left, new(12, 6), new(58, 58), Color.White, 29);
+        spinner.FillMethod = UiFillMethod.Radial;
+        spinner.FillAmount = 0.75f;
+        spinner.TakesHits = false;
+        Ui.Image(spinner.Transform, "Hole", UiAnchor.Center, Vector2.Zero, new(36, 36), UiStyle.Action, 18).TakesHits = false;
+        var spin = new StateMachine();
+        spin.AddState("Spin", new Clip(0.8f, loop: true).Rotate("", (0f, Vector3.Zero), (0.8f, new Vector3(0, 0, -360))));
+        spinner.Object.Add<Animator>().Machine = spin;
+        spinner.Object.SetActive(false);
+        var rv = extra.Object.Add<RvButton>();
+        rv.m_LoadingCircleImg = spinner;
+        rv.m_ButtonBackground = extra.Object.Get<UiImage>();
+        var gems = extra.Object.Add<ExtraGemButton>();
+        rv.OnRvCompleted += gems.OnRvCompleted;
+        ui.extraGemButton = rv;
+
         // The "+5 cubes" offer: the watch button must be the offer's second child.
         var offer = Ui.Panel(start, "TransientRVButton", UiAnchor.Right, new(-30, 150), new(250, 300), SoftBlue);
         var head = Ui.Rect(offer.Transform, "Head", UiAnchor.Top, new(0, -20), new(230, 170));

@@ -49,6 +49,9 @@ public partial class UIController
     /// <summary>The start screen's own widgets (hidden during a run; only the level label, the line and the gems stay).</summary>
     public SceneObject? startScreen;
 
+    /// <summary>The start screen's free-gems video button (its completion pays <see cref="ExtraGemButton"/>).</summary>
+    public RvButton? extraGemButton;
+
     /// <summary>The full-window tap area that starts the run.</summary>
     public UiButton? tapArea;
 
