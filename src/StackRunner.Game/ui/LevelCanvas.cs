@@ -77,6 +77,9 @@ public static class LevelCanvas
         BuildFailPanel(ui, root);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
+        foreach (var part in LevelScreenFeatures.Current.CanvasParts) part(ui, root);
+        // Every panel above the start screen's widgets, the exit panel on top.
+        ui.exitPanel?.Transform.SetAsLastSibling();
         return ui;
     }
 
