@@ -18,8 +18,8 @@ public sealed class LevelDesigner
     private static readonly float[] Lanes = [-0.4f, -0.2f, 0f, 0.2f, 0.4f];
 
     /// <summary>Most steps a reward ladder has, and their spacing.</summary>
-    public const int MaxLadderSteps = 60;
-    public const float LadderSpacing = 0.5f;
+    public const int MaxLadderSteps = 30;
+    public const float LadderSpacing = 0.8f;
 
     /// <summary>Cubes a player may bring beyond those of the level (the cube upgrade).</summary>
     public const int ExtraCubes = 10;
@@ -94,7 +94,7 @@ public sealed class LevelDesigner
         // the stack always runs out on it; the track's tail is sized for the longest such ladder.
         var rewardLength = rewardKind == 1 ? 16 * 1.0f : MaxLadderSteps * LadderSpacing;
         var tail = 4 + Math.Max(rewardLength, tenX ? 13f : 0f) + 6;
-        var finishAt = _bonus ? 52f : _short ? 38 + 40 * _d + _rng.Range(-3, 3) : 78 + 64 * _d + _rng.Range(-4, 4);
+        var finishAt = _bonus ? 52f : _short ? 36 + 34 * _d + _rng.Range(-3, 3) : 78 + 64 * _d + _rng.Range(-4, 4);
         var play = finishAt - 12 - 4;
         _level.Path = TrackShaper.Shape(_rng, play, tail, _d, hairpins: !_short && _index >= 26 || _short && _index >= 32);
         _level.InvalidateTrack();

@@ -13,7 +13,7 @@ public sealed class AutoplayButtons
     /// <summary>Words in a button's object name, in the order the player prefers them.</summary>
     public static readonly string[][] LeadOn =
     [
-        ["collect", "next", "continue", "claim", "start", "play", "ok"],
+        ["collect", "next", "continue", "claim", "start", "play", "ok", "accept", "agree"],
         ["balloon", "ballon"],
         ["retry", "restart"],
         ["skip", "nothanks", "notthanks"],

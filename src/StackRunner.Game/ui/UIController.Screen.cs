@@ -401,6 +401,7 @@ public partial class UIController
         if (speed.Exists()) speed!.SetActive(false);
         LevelPassAudio();
         InstantiateConfetti();
+        CountUpOffer();
     }
 
     public void SetPanelSuccesTo(SuccessPanelType type) => SetPanelSuccesTo(type, HostBridge.IsAdReady(DoubleVideo));
@@ -451,6 +452,17 @@ public partial class UIController
 
     /// <summary>The gems the collect button pays: three times the offer with the video ticked (never in the balloon layout).</summary>
     public int OfferedGems => radioSelect && SuccessLayout != SuccessPanelType.Balloon ? preGem * 3 : preGem;
+
+    /// <summary>The offered gems count up from 0 when the panel opens (always ending on the current offer).</summary>
+    private void CountUpOffer()
+    {
+        var label = bonusGemsText;
+        if (label == null || PanelSuccess == null) return;
+        var tween = StackRunner.Engine.Tweens.Tweening.Value(0f, 1f, 0.7f,
+            t => label.Text = ((int)MathF.Round(OfferedGems * t)).ToString(CultureInfo.InvariantCulture), PanelSuccess);
+        tween.Unscaled = true;
+        tween.Delay = 0.2f;
+    }
 
     public void changeGemText()
     {

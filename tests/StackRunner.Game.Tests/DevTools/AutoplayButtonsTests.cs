@@ -8,6 +8,7 @@ public class AutoplayButtonsTests
     [Theory]
     [InlineData("CollectButton", 0)]
     [InlineData("GiftNextButton", 0)]
+    [InlineData("OkButton", 0)]
     [InlineData("BalloonButton", 1)]
     [InlineData("retryButton", 2)]
     [InlineData("SkipButton", 3)]

@@ -107,7 +107,8 @@ public class StackTests
             Assert.Equal(1, g.FailPanels);
             Assert.False(g.Player.splineFollower!.Follow);
         }
-        using (var g = new RunnerFixture())
+        using (var g = new RunnerFixture(build: _ =>
+                   StackRunner.Game.Content.TrackObjectFactory.Surface(new SceneObject("Track").Transform, StackRunner.Game.Content.TrackPose.At(0, 0, -2f), 40f, StackRunner.Game.Content.TrackObjectFactory.TrackWidth)))
         {
             g.Start();
             g.Step(5);
