@@ -37,8 +37,10 @@ public sealed class AutoplayPlanner
     public float Choose(float s, float x, int cubes, IReadOnlyList<AutoplayFeature> features, float lead = 0.25f)
     {
         Array.Clear(_gain);
-        foreach (var f in features)
+        // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
+        for (var fi = 0; fi < features.Count; fi++)
         {
+            var f = features[fi];
             if (f.S + f.Length < s || f.S > s + Horizon) continue;
             var first = Math.Max(0, (int)((f.S - s) / StationStep));
             var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) - s) / StationStep));
