@@ -1,4 +1,7 @@
+using System.Numerics;
 using StackRunner.Engine;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Splines;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Content;
@@ -19,7 +22,8 @@ internal sealed class RunnerSession : IDisposable
     public UIController Ui { get; private set; } = null!;
     public StackRunner.Game.Player.Player Player { get; private set; } = null!;
 
-    public RunnerSession()
+    /// <summary>The test track played by the built-in player, or (<paramref name="plain"/>) a bare straight road with a seven-cube stack steered by a held finger.</summary>
+    public RunnerSession(bool plain = false)
     {
         Rt = new Runtime(new LaunchOptions { Seed = 5 }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
         Rt.Log.EchoToConsole = false;
@@ -28,13 +32,32 @@ internal sealed class RunnerSession : IDisposable
         SkinCatalogue.Register(Rt);
         Rt.Scenes.Register("Bench", scene =>
         {
-            TestTrackBuilder.Build(scene, TestTrackFinish.Barriers);
-            Player = scene.Find("Player", includeInactive: true)!.Get<StackRunner.Game.Player.Player>()!;
+            if (plain)
+            {
+                new SceneObject("Spline").Add<SplinePath>().SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 200), new Vector3(0, 0, 400) });
+                TrackObjectFactory.Surface(new SceneObject("Track").Transform, TrackPose.At(0, 0, -2f), 400f, TrackObjectFactory.TrackWidth);
+                Player = PlayerRig.Build();
+            }
+            else
+            {
+                TestTrackBuilder.Build(scene, TestTrackFinish.Barriers);
+                Player = scene.Find("Player", includeInactive: true)!.Get<StackRunner.Game.Player.Player>()!;
+            }
             Ui = StandaloneLevelScreen.Build(Player);
         });
         Rt.Scenes.LoadNow("Bench");
-        // The built-in player taps to start and steers, through the pointer, as a person would.
-        StackRunner.Game.DevTools.Autoplay.Attach(Rt);
+        if (plain)
+        {
+            Host.Step();
+            for (var i = 0; i < 6; i++) Player.AddCubeRevive();
+            Ui.startGame();
+            Host.PointerDown(270, 600);
+        }
+        else
+        {
+            // The built-in player taps to start and steers, through the pointer, as a person would.
+            StackRunner.Game.DevTools.Autoplay.Attach(Rt);
+        }
         Host.Step();
     }
 

@@ -31,7 +31,10 @@ internal readonly struct Frustum
         _halfW = lens.OrthographicSize * lens.Aspect;
     }
 
-    public bool Sees(Mesh mesh, in Matrix4x4 world)
+    public bool Sees(Mesh mesh, in Matrix4x4 world) => Sees(mesh, world, out _);
+
+    /// <summary>Also gives the distance from the eye to the nearest point of the bounding sphere.</summary>
+    public bool Sees(Mesh mesh, in Matrix4x4 world, out float nearest)
     {
         var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
         var localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
@@ -41,6 +44,7 @@ internal readonly struct Frustum
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var radius = localRadius * MathF.Max(sx, MathF.Max(sy, sz));
         var d = c - _eye;
+        nearest = d.Length() - radius;
         var z = Vector3.Dot(d, _f);
         if (z < _near - radius || z > _far + radius) return false;
         var x = MathF.Abs(Vector3.Dot(d, _r));

@@ -120,13 +120,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var light = world.MainLight;
         var lightDir = light != null ? light.Direction : Light.DefaultDirection;
         var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
-        foreach (var shader in new[] { _lit, _litPlain })
-            shader.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor),
-                new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0));
+        var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
+        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
-        CollectMeshes(world, cam, frustum);
+        CollectMeshes(world, cam, frustum, FogCullDistance(world, atm));
         // Solid things need no blending (it costs a read per pixel on a software renderer).
         Rlgl.DisableColorBlend();
         DrawBatches();
@@ -151,18 +151,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static Vector3 V3(Color c) => new(c.R, c.G, c.B);
 
-    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum)
+    // Solid fogged things wholly past the fog's end show only the fog colour; when the sky behind
+    // them is that colour too, they are left out (long levels hold most of their objects there).
+    private static float FogCullDistance(RenderWorld world, Atmosphere atm)
+    {
+        if (!atm.FogEnabled || atm.FogEnd <= atm.FogStart) return float.MaxValue;
+        foreach (var c in world.CamerasInOrder())
+        {
+            if (!c.IsActiveAndEnabled || c.Target != null) continue;
+            if (c.Clear != CameraClear.Color) return float.MaxValue;
+            var a = c.ClearColor;
+            var f = atm.FogColor;
+            return MathF.Abs(a.R - f.R) + MathF.Abs(a.G - f.G) + MathF.Abs(a.B - f.B) < 0.02f ? atm.FogEnd : float.MaxValue;
+        }
+        return float.MaxValue;
+    }
+
+    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum, float fogCull)
     {
         _transparent.Clear();
         foreach (var r in world.MeshRenderers)
         {
             var mesh = r.Mesh;
-            if (mesh == null || !r.Visible || !r.IsActiveAndEnabled) continue;
+            if (mesh == null || mesh.TriangleCount == 0 || !r.Visible || !r.IsActiveAndEnabled) continue;
             var obj = r.Object;
             if (!cam.Sees(obj.Layer)) continue;
             var m = obj.Transform.LocalToWorld;
-            if (!frustum.Sees(mesh, m)) continue;
+            if (!frustum.Sees(mesh, m, out var nearest)) continue;
             var mat = r.Material ?? DefaultMaterial;
+            if (nearest > fogCull && mat.Fog && !mat.IsTransparent) continue;
             DrawnMeshes++;
             if (mat.IsTransparent)
             {

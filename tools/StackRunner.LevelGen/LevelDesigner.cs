@@ -17,6 +17,16 @@ public sealed class LevelDesigner
 
     private static readonly float[] Lanes = [-0.4f, -0.2f, 0f, 0.2f, 0.4f];
 
+    /// <summary>Most steps a reward ladder has, and their spacing.</summary>
+    public const int MaxLadderSteps = 30;
+    public const float LadderSpacing = 0.8f;
+
+    /// <summary>Cubes a player may bring beyond those of the level (the cube upgrade).</summary>
+    public const int ExtraCubes = 10;
+
+    /// <summary>Multipliers of <paramref name="n"/> barriers, rising slowly from 1 to 10.</summary>
+    public static int[] BarrierValues(int n) => Enumerable.Range(0, n).Select(i => 1 + (int)(9f * i / Math.Max(1, n - 1))).ToArray();
+
     private readonly Rng _rng;
     private readonly LevelData _level;
     private readonly int _index;
@@ -80,9 +90,11 @@ public sealed class LevelDesigner
         _level.Title = Title();
         var tenX = !_bonus && !_short && _index >= UpperRoadsFrom && _index % 3 == 2;
         var rewardKind = _bonus ? 0 : (_index + (_short ? 1 : 0)) % 3;
-        var rewardLength = rewardKind switch { 0 => 15 * 1.0f, 1 => 15 * 1.2f, _ => 12 * 0.5f };
+        // The ladder gets one step per cube the level can give (plus the start and bought cubes), so
+        // the stack always runs out on it; the track's tail is sized for the longest such ladder.
+        var rewardLength = rewardKind == 1 ? 16 * 1.0f : MaxLadderSteps * LadderSpacing;
         var tail = 4 + Math.Max(rewardLength, tenX ? 13f : 0f) + 6;
-        var finishAt = _bonus ? 52f : _short ? 38 + 40 * _d + _rng.Range(-3, 3) : 80 + 70 * _d + _rng.Range(-4, 4);
+        var finishAt = _bonus ? 52f : _short ? 36 + 34 * _d + _rng.Range(-3, 3) : 78 + 64 * _d + _rng.Range(-4, 4);
         var play = finishAt - 12 - 4;
         _level.Path = TrackShaper.Shape(_rng, play, tail, _d, hairpins: !_short && _index >= 26 || _short && _index >= 32);
         _level.InvalidateTrack();
@@ -110,12 +122,14 @@ public sealed class LevelDesigner
         var section = tenX ? LevelSection.TenXNormal : LevelSection.Always;
         Add(new LevelItem { Kind = LevelItemKind.FinishLine, At = finishAt, Section = section });
         var rAt = finishAt + 1.5f;
-        Add(rewardKind switch
+        var steps = Math.Min(MaxLadderSteps, _level.StartCubes + _level.Items.Count(i => i.Kind == LevelItemKind.Cube) + ExtraCubes);
+        var reward = rewardKind switch
         {
-            0 => new LevelItem { Kind = LevelItemKind.RewardBarriers, At = rAt, Values = [1, 2, 2, 3, 3, 4, 4, 5, 5, 6, 6, 7, 8, 9, 10], Spacing = 1.0f, Section = section },
-            1 => new LevelItem { Kind = LevelItemKind.RewardSteps, At = rAt, Count = 15, Spacing = 1.2f, Prices = LevelParser.DefaultPrices, Section = section },
-            _ => new LevelItem { Kind = LevelItemKind.FinishLadder, At = rAt, Count = 12, Spacing = 0.5f, StartValue = 0, Increment = 1, FinishValue = 15, Section = section },
-        });
+            0 => new LevelItem { Kind = LevelItemKind.RewardBarriers, At = rAt, Values = BarrierValues(steps), Spacing = LadderSpacing, Section = section },
+            1 => new LevelItem { Kind = LevelItemKind.RewardSteps, At = rAt, Count = 16, Spacing = 1.0f, Prices = LevelParser.DefaultPrices, Section = section },
+            _ => new LevelItem { Kind = LevelItemKind.FinishLadder, At = rAt, Count = steps, Spacing = LadderSpacing, StartValue = 0, Increment = 1, FinishValue = steps + 10, Section = section },
+        };
+        Add(reward);
         if (tenX)
         {
             var h = 2 + _index / 15;
@@ -223,18 +237,19 @@ public sealed class LevelDesigner
         switch (beat)
         {
             case "cubes":
-                CubeRow(_bonus ? _rng.Int(4, 6) : _rng.Int(2, 4), PickLane());
+                CubeRow(_bonus ? _rng.Int(4, 6) : _rng.Int(2, 3), PickLane());
                 break;
             case "wall":
                 Wall();
                 break;
             case "toll":
             {
+                // Paid twice over by a stack between two columns: fund for that.
                 var t = 1 + (int)(_d * 2.5f);
-                Fund(t + 2);
+                Fund(2 * t + 2);
                 var h = Enumerable.Repeat(t, 6).ToArray();
                 Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = h });
-                _planCubes -= t;
+                _planCubes -= 2 * t;
                 _s += 0.5f;
                 break;
             }
@@ -242,7 +257,7 @@ public sealed class LevelDesigner
             {
                 var side = _rng.Sign();
                 var lane = side * 0.4f;
-                CubeRow(3, lane);
+                CubeRow(2, lane);
                 Space(1.6f);
                 var h = Math.Min(8, 3 + (int)(_d * 4));
                 Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = [0, 0, h, h, 0, 0] });
@@ -251,7 +266,7 @@ public sealed class LevelDesigner
             }
             case "gap" when room > 4:
             {
-                var len = R(0.6f + 0.8f * _d * _rng.Range(0.6f, 1f));
+                var len = R(0.5f + 0.35f * _d * _rng.Range(0.5f, 1f));
                 var cost = RunModel.GapCost(len);
                 Fund(cost + 2);
                 Space(1f);
@@ -261,7 +276,7 @@ public sealed class LevelDesigner
                 _planCubes -= cost;
                 _s += len + 1f;
                 // A row of cubes right after the gap to refill the stack.
-                CubeRow(_rng.Int(2, 4), _lane);
+                CubeRow(2, _lane);
                 break;
             }
             case "lava" when room > 5:
@@ -270,8 +285,8 @@ public sealed class LevelDesigner
                 var len = R(_rng.Range(2f, 3.5f));
                 var centre = _rng.Chance(0.4f);
                 var lane = centre ? side * 0.4f : side * 0.4f;
-                var x = centre ? 0f : -side * 0.2f;
-                var w = centre ? 0.5f : 0.8f;
+                var x = centre ? 0f : -side * 0.25f;
+                var w = centre ? 0.4f : 0.7f;
                 CubeRow(3, lane);
                 Space(1f);
                 Add(new LevelItem { Kind = LevelItemKind.Lava, At = _s, X = x, Length = len, Width = w });
@@ -292,7 +307,7 @@ public sealed class LevelDesigner
             case "speed":
                 Add(new LevelItem { Kind = LevelItemKind.SpeedUp, At = _s, Length = 1.5f, Width = LevelData.TrackWidth });
                 _s += 2f;
-                CubeRow(_rng.Int(3, 4), PickLane());
+                CubeRow(3, PickLane());
                 break;
             case "magnet":
             {
@@ -352,7 +367,7 @@ public sealed class LevelDesigner
                 break;
             }
             default:
-                CubeRow(_rng.Int(3, 5), PickLane());
+                CubeRow(2, PickLane());
                 break;
         }
     }
@@ -370,7 +385,7 @@ public sealed class LevelDesigner
     private void Wall()
     {
         var lane = PickLane();
-        CubeRow(_rng.Int(2, 3), lane);
+        CubeRow(2, lane);
         Space(1.5f);
         var c = (int)MathF.Round((lane + 0.4f) / 0.2f);
         var baseH = 1 + (int)(_d * 3.5f);

@@ -5,8 +5,8 @@ namespace StackRunner.LevelGen;
 /// <summary>
 /// A rough model of a run along a fixed line, used while designing: how many cubes the stack holds
 /// after each object, and where the run would end. Costs are estimates of what the game's physics
-/// takes (a wall block per cube level in the columns the stack overlaps, about a cube per 0.45 of
-/// gap or lava crossed).
+/// takes (every block of the columns the stack overlaps, so a stack between two columns pays both, about a cube per 0.2 of
+/// gap or lava crossed, and lava counts when the stack comes within 0.05 of it).
 /// </summary>
 public sealed class RunModel(int startCubes)
 {
@@ -16,7 +16,7 @@ public sealed class RunModel(int startCubes)
     public float FailedAt { get; private set; }
     public string FailedOn { get; private set; } = "";
 
-    public static int GapCost(float length) => 1 + (int)MathF.Ceiling(length / 0.45f);
+    public static int GapCost(float length) => (int)MathF.Ceiling((length + 0.2f) / 0.21f);
 
     /// <summary>Height of the wall the stack meets when its centre is at <paramref name="x"/>.</summary>
     public static int WallCost(LevelItem wall, float x)
@@ -25,19 +25,27 @@ public sealed class RunModel(int startCubes)
         for (var c = 0; c < wall.Heights.Length; c++)
         {
             var cx = wall.ColumnX(c);
-            if (MathF.Abs(cx - x) < 0.19f) cost = Math.Max(cost, wall.Heights[c]);
+            if (MathF.Abs(cx - x) < 0.19f) cost += wall.Heights[c];
         }
         return cost;
     }
 
-    public static bool Overlaps(float x, float centre, float width) => MathF.Abs(x - centre) < width / 2 + 0.09f;
+    public static bool Overlaps(float x, float centre, float width) => MathF.Abs(x - centre) < width / 2 + 0.15f;
+
+    private float _magnetUntil = -1;
+
+    /// <summary>How far past a magnet pickup its field still pulls cubes in (about its 5 s at base speed, kept short).</summary>
+    public const float MagnetReach = 5f;
 
     public void Apply(LevelItem it, float x)
     {
         if (Failed) return;
         switch (it.Kind)
         {
-            case LevelItemKind.Cube when MathF.Abs(it.X - x) < 0.19f:
+            case LevelItemKind.Magnet when MathF.Abs(it.X - x) < 0.25f:
+                _magnetUntil = it.At + MagnetReach;
+                break;
+            case LevelItemKind.Cube when MathF.Abs(it.X - x) < 0.19f || it.At < _magnetUntil && MathF.Abs(it.X - x) < 0.65f:
                 Cubes++;
                 break;
             case LevelItemKind.Gem or LevelItemKind.GemCube when MathF.Abs(it.X - x) < 0.19f:

@@ -97,11 +97,9 @@ public sealed class FontFace
         {
             var rec = s[(cmap + 4 + i * 8)..];
             var pid = BinaryPrimitives.ReadUInt16BigEndian(rec);
-            var eid = BinaryPrimitives.ReadUInt16BigEndian(rec[2..]);
             var off = cmap + (int)BinaryPrimitives.ReadUInt32BigEndian(rec[4..]);
             var format = BinaryPrimitives.ReadUInt16BigEndian(s[off..]);
             var rank = format == 12 ? 3 : format == 4 && (pid == 3 || pid == 0) ? 2 : -1;
-            _ = eid;
             if (rank > bestRank) { best = off; bestRank = rank; }
         }
         if (best < 0) throw new InvalidDataException("no Unicode character map");

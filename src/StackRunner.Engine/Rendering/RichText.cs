@@ -52,7 +52,7 @@ public static class RichText
                 if (end > i + 1 && !char.IsWhiteSpace(text[i + 1]) && !char.IsWhiteSpace(text[end - 1]))
                 {
                     var tag = text.Substring(i + 1, end - i - 1);
-                    if (TryTag(tag, baseSize, sizes.Count > 0 ? sizes.Peek() : baseSize, out var kind, out var color, out var size, out var closing))
+                    if (TryTag(tag, sizes.Count > 0 ? sizes.Peek() : baseSize, out var kind, out var color, out var size, out var closing))
                     {
                         var valid = !closing || kind switch
                         {
@@ -94,7 +94,7 @@ public static class RichText
         return sb.ToString();
     }
 
-    private static bool TryTag(string tag, float baseSize, float currentSize, out char kind, out Color color, out float size, out bool closing)
+    private static bool TryTag(string tag, float currentSize, out char kind, out Color color, out float size, out bool closing)
     {
         kind = ' ';
         color = default;

@@ -234,18 +234,18 @@ public static class LevelParser
                 break;
             case LevelItemKind.RewardBarriers:
                 it.Values = r.IntArray("values", 1, 100, required: true) ?? [];
-                if (!r.Failed && it.Values.Length is 0 or > 20) r.Problem("values", "needs 1 to 20 steps");
+                if (!r.Failed && it.Values.Length is 0 or > 80) r.Problem("values", "needs 1 to 80 steps");
                 it.Spacing = r.Float("spacing", 1.2f, 0.4f, 5f);
                 break;
             case LevelItemKind.RewardSteps:
-                it.Count = r.Int("count", 8, 1, 20, required: true);
+                it.Count = r.Int("count", 8, 1, 80, required: true);
                 it.Spacing = r.Float("spacing", 1.5f, 0.4f, 5f);
                 it.Prices = r.StringArray("prices") ?? DefaultPrices;
                 if (!r.Failed && (it.Prices.Length == 0 || it.Prices.Any(p => !p.Any(char.IsDigit))))
                     r.Problem("prices", "every price needs a number, like \"3X\"");
                 break;
             case LevelItemKind.FinishLadder:
-                it.Count = r.Int("count", 8, 1, 20, required: true);
+                it.Count = r.Int("count", 8, 1, 80, required: true);
                 it.Spacing = r.Float("spacing", 0.6f, 0.2f, 3f);
                 it.StartValue = r.Int("start", 1, 0, 100);
                 it.Increment = r.Int("increment", 1, 0, 100);

@@ -17,9 +17,11 @@ public sealed class LevelPlainScreen : Component
 
     protected internal override void OnCreated()
     {
+        // The event is shared by every game in the process (tests run several side by side): answer only our own.
+        var own = Runtime.Current;
         _showExit = () =>
         {
-            if (exitView.Exists()) exitView!.Object.SetActive(true);
+            if (Runtime.CurrentOrNull == own && exitView.Exists()) exitView!.Object.SetActive(true);
         };
         EventCenter.exitGame += _showExit;
     }

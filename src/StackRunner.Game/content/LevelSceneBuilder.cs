@@ -25,6 +25,9 @@ public static class LevelSceneBuilder
     public const string ObjectsName = "LevelObjects";
     public const string CubesName = "CollectableCubes";
 
+    /// <summary>Length of track laid behind the start.</summary>
+    public const float StartApron = 3f;
+
     /// <summary>Objects made per frame while loading.</summary>
     public const int ObjectsPerStep = 80;
 
@@ -72,6 +75,9 @@ public static class LevelSceneBuilder
         }
 
         foreach (var s in level.Surfaces) BuildSurface(level, s, ParentFor(s.Section, trackRoot.Transform));
+        // A short apron behind the start, so the runner does not stand on the very edge of the track.
+        var back = track.PointAt(0) - track.ForwardAt(0) * StartApron;
+        TrackObjectFactory.Surface(trackRoot.Transform, new TrackPose(back, track.RotationAt(0)), StartApron, LevelData.TrackWidth, TrackObjectFactory.GroundTag);
         yield return 0.2f;
 
         var cubes = new SceneObject(CubesName);

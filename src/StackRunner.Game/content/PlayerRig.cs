@@ -21,7 +21,8 @@ using Player = StackRunner.Game.Player.Player;
 ///     [4] "particleSpeed" the speed lines, inactive until a speed-up
 ///     [5] "Shadow"        the soft blob under the stack
 ///   "planePos"            the steering plane's anchor, ahead of the player on the same follower
-///   "GameplayCamera"      the main camera with CameraFollow, and its child "BackgroundCamera"
+///   "CameraAnchor"        rides with the runner and rises for tall stacks; it carries
+///     "GameplayCamera"    the main camera with CameraFollow, and its child "BackgroundCamera"
 /// "RunnerManagers"        the input and effects managers (only when the loaded scenes have none)
 /// </code>
 /// The track object named "Spline" is the level's; the player finds it by name when it is created.
@@ -129,7 +130,8 @@ public static class PlayerRig
         var planePos = new SceneObject(c_PlanePosName, root.Transform);
         planePos.Transform.LocalPosition = new Vector3(0, 0, c_PlaneAhead);
 
-        var (mainCamera, followCam) = BuildCamera(root.Transform);
+        var anchor = new SceneObject("CameraAnchor", root.Transform);
+        var (mainCamera, followCam) = BuildCamera(anchor.Transform);
 
         playerObj.Add<ControllerManager>();
         var player = playerObj.Add<Player>();
@@ -151,6 +153,7 @@ public static class PlayerRig
         player.plusOneObject = RunnerEffects.Template(RunnerEffects.c_PlusOnePath);
         player.gemTemplate = RunnerEffects.Template(RunnerEffects.c_FlyingGemPath);
         followCam._Player = player;
+        anchor.Add<CameraAnchor>().player = player;
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(charIndex);
         shadow.Add<StackShadow>().Player = player;

@@ -1,3 +1,4 @@
+using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Content;
@@ -10,5 +11,9 @@ public static class StartSceneBuilder
         var splash = new SceneObject("Splash", scene);
         splash.Add<SplashScene>();
         splash.Add<Preload>();
+        // The loading overlay's blue, so the first frames lead straight into it.
+        var cam = splash.Add<Camera>();
+        cam.LayerMask = 0;
+        cam.ClearColor = Color.Hex("#43B0F1");
     }
 }

@@ -29,19 +29,26 @@ public sealed class Autoplay
     private LevelPath? _track;
     private int _sinceScan = ScanInterval;
     private int _tapRelease;
+    private float? _finishAt;
 
     private Autoplay(Runtime rt) => _rt = rt;
 
     /// <summary>The line the player steers for now (for tests and the developer overlay).</summary>
     public float TargetX { get; private set; }
 
+    /// <summary>Where along the track the player thinks the runner is.</summary>
+    public float Along { get; private set; }
+
     /// <summary>What the player saw ahead at its last look.</summary>
     public IReadOnlyList<AutoplayFeature> Features => _features;
 
+    /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
+    public bool Steers { get; init; } = true;
+
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt)
+    public static Autoplay Attach(Runtime rt, bool steers = true)
     {
-        var a = new Autoplay(rt);
+        var a = new Autoplay(rt) { Steers = steers };
         rt.InputOverride = a.Next;
         rt.SetService(a);
         rt.Log.Info("Autoplay: the built-in player has the pointer.");
@@ -79,13 +86,16 @@ public sealed class Autoplay
             // The start screen: a start button when there is one, else a tap in the middle of the screen.
             return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
-        if (player.isRewardPlaying)
-            return With(keep, _pointer.Steer(SideOf(player), 0, _rt.ScreenWidth, _rt.ScreenHeight));
+        // On the reward ladder the stack is left to itself: hands off.
+        if (player.isRewardPlaying || !Steers) return With(keep, _pointer.Release());
 
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);
         var x = SideOf(player);
+        Along = s;
         TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        // Line up with the middle of the track for the reward ladder after the finish.
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
     }
 
@@ -145,6 +155,7 @@ public sealed class Autoplay
     private readonly List<Barrier> _barriers = new();
     private readonly List<Gap> _gaps = new();
     private readonly List<Uproad> _uproads = new();
+    private readonly List<FinishLine> _finishLines = new();
     private readonly Dictionary<(SceneObject?, int), (float s, float x, int n)> _columns = new();
     private float _here;
 
@@ -154,6 +165,11 @@ public sealed class Autoplay
     {
         _sinceScan = 0;
         _features.Clear();
+        _finishAt = null;
+        _rt.Scenes.FindAll(_finishLines);
+        foreach (var fl in _finishLines)
+            if (fl.Object.ActiveInHierarchy) _finishAt = TrackCoords(player, fl.Object.Transform.Position).s;
+        _finishLines.Clear();
         if (player.Computer == null && _track == null) return;
         _here = DistanceOf(player);
 

@@ -4,7 +4,16 @@ namespace StackRunner.Game.DevTools;
 public readonly record struct AutoplayFeature(AutoplayFeatureKind Kind, float S, float X, float HalfWidth, float Length, int Amount)
 {
     /// <summary>True when a stack centred at <paramref name="x"/> touches it sideways.</summary>
-    public bool Touches(float x) => MathF.Abs(x - X) < HalfWidth + AutoplayPlanner.StackHalfWidth - 0.01f;
+    public bool Touches(float x) => MathF.Abs(x - X) < HalfWidth + AutoplayPlanner.StackHalfWidth + Margin;
+
+    /// <summary>Room the player keeps: a little from blocks and cubes, more from lava and holes (whose edges swallow a stack that grazes them).</summary>
+    public float Margin => Kind switch
+    {
+        AutoplayFeatureKind.Hazard => 0.07f,
+        AutoplayFeatureKind.Edge => 0.04f,
+        AutoplayFeatureKind.Blocks => 0.02f,
+        _ => -0.01f,
+    };
 }
 
 public enum AutoplayFeatureKind

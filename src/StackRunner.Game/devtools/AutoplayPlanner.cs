@@ -18,12 +18,14 @@ public sealed class AutoplayPlanner
     private static readonly int LaneCount = (int)MathF.Round(2 * Range / LaneStep) + 1;
     private readonly int _stations = (int)(Horizon / StationStep);
     private readonly float[,] _gain;
+    private readonly int[,] _blocks;
     private readonly float[,] _value;
     private readonly int[,] _next;
 
     public AutoplayPlanner()
     {
         _gain = new float[_stations, LaneCount];
+        _blocks = new int[_stations, LaneCount];
         _value = new float[_stations + 1, LaneCount];
         _next = new int[_stations, LaneCount];
     }
@@ -37,13 +39,17 @@ public sealed class AutoplayPlanner
     public float Choose(float s, float x, int cubes, IReadOnlyList<AutoplayFeature> features, float lead = 0.25f)
     {
         Array.Clear(_gain);
+        Array.Clear(_blocks);
         // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
         for (var fi = 0; fi < features.Count; fi++)
         {
             var f = features[fi];
-            if (f.S + f.Length < s || f.S > s + Horizon) continue;
-            var first = Math.Max(0, (int)((f.S - s) / StationStep));
-            var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) - s) / StationStep));
+            if (f.S + f.Length + 0.5f < s || f.S > s + Horizon) continue;
+            // Lava and holes are kept clear of from a little before they start to a little after they end.
+            var pad = f.Kind == AutoplayFeatureKind.Hazard ? 0.4f : 0f;
+            var first = Math.Max(0, (int)((f.S - pad - s) / StationStep));
+            var last = Math.Min(_stations - 1, (int)((f.S + Math.Max(f.Length, 0.01f) + pad / 2 - s) / StationStep));
+            if (first >= _stations || last < first) continue;
             for (var lane = 0; lane < LaneCount; lane++)
             {
                 if (!f.Touches(LaneX(lane))) continue;
@@ -52,8 +58,6 @@ public sealed class AutoplayPlanner
                     AutoplayFeatureKind.Cube => 2f,
                     AutoplayFeatureKind.Gem => 0.8f,
                     AutoplayFeatureKind.Pickup => 3f,
-                    AutoplayFeatureKind.Blocks => f.Amount >= cubes ? -1000f : -3f * f.Amount,
-                    AutoplayFeatureKind.Edge => f.Amount >= cubes ? -1000f : -3f * f.Amount,
                     _ => 0f,
                 };
                 if (f.Kind == AutoplayFeatureKind.Hazard)
@@ -64,16 +68,25 @@ public sealed class AutoplayPlanner
                 }
                 if (f.Kind is AutoplayFeatureKind.Blocks or AutoplayFeatureKind.Edge)
                 {
-                    // A wall is met over the stack's own depth as well: keep clear from a little before to a little after.
-                    var a0 = Math.Max(0, (int)((f.S - 0.4f - s) / StationStep));
+                    // A wall is met over the stack's own depth as well: be in place well before it and stay until past it.
+                    // A stack between two columns strikes both, so the blocks met at a station add up.
+                    var a0 = Math.Max(0, (int)((f.S - 0.8f - s) / StationStep));
                     var a1 = Math.Min(_stations - 1, (int)((f.S + 0.4f - s) / StationStep));
                     if (a0 > a1) continue;
-                    for (var st = a0; st <= a1; st++) _gain[st, lane] += g <= -1000f ? g : g / (a1 - a0 + 1);
+                    for (var st = a0; st <= a1; st++)
+                    {
+                        _blocks[st, lane] += f.Amount;
+                        _gain[st, lane] += -3f * f.Amount / (a1 - a0 + 1);
+                    }
                     continue;
                 }
                 _gain[first, lane] += g;
             }
         }
+        // Whatever strips the whole stack at once is out of the question.
+        for (var st = 0; st < _stations; st++)
+            for (var lane = 0; lane < LaneCount; lane++)
+                if (_blocks[st, lane] >= cubes) _gain[st, lane] -= 1000f;
         // Best total from each station and lane to the horizon, moving at most MaxShift per station.
         var reach = (int)MathF.Floor(MaxShift / LaneStep + 1e-4f);
         for (var lane = 0; lane < LaneCount; lane++) _value[_stations, lane] = 0;
@@ -100,6 +113,8 @@ public sealed class AutoplayPlanner
         var at = start;
         var steps = Math.Max(1, (int)(lead / StationStep));
         for (var st = 0; st < steps && st < _stations; st++) at = _next[st, at];
+        // The runner gets to the target at once: never jump onto a lane that costs more right here than staying.
+        if (_gain[0, at] < _gain[0, start] - 1f) at = start;
         return LaneX(at);
     }
 }

@@ -174,5 +174,11 @@ public sealed class DailyMission : Component
         return true;
     }
 
-    public void ClosePanel() => Object.SetActive(false);
+    /// <summary>Closes the panel (with its closing animation when it has one).</summary>
+    public void ClosePanel()
+    {
+        var pop = Object.Get<UI.PanelPop>();
+        if (pop != null) pop.Close();
+        else Object.SetActive(false);
+    }
 }

@@ -132,7 +132,10 @@ public sealed class OfflineEarning : Component
     {
         if (amount > 0) Balance += amount;
         amount = 0;
-        if (panelOfflineEarning != null) panelOfflineEarning.SetActive(false);
+        if (panelOfflineEarning == null) return;
+        var pop = panelOfflineEarning.Get<UI.PanelPop>();
+        if (pop != null) pop.Close();
+        else panelOfflineEarning.SetActive(false);
     }
 
     protected internal override void OnQuit()

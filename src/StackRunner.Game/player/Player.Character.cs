@@ -65,7 +65,11 @@ public sealed partial class Player
     public void ReviveSet()
     {
         var ui = UI;
-        if (ui != null) ui.isGameStart = true;
+        if (ui != null)
+        {
+            ui.ResumeFailedRun();
+            ui.isGameStart = true;
+        }
         HasFailed = false;
         if (LitteMan.Exists())
         {

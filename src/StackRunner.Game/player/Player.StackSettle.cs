@@ -104,7 +104,9 @@ public sealed partial class Player
     private void SettleCharacter(float dt, float feetRest, float speedBelow)
     {
         if (!LitteMan.Exists() || HasFailed) return;
-        var t = LitteMan!.Transform;
+        // A revived character stands on the stack by its own dynamic body.
+        if (LitteMan!.Get<RigidBody>() is { IsKinematic: false }) return;
+        var t = LitteMan.Transform;
         var p = t.LocalPosition;
         var v = m_CharacterFallSpeed - c_StackGravity * dt;
         var y = p.Y + v * dt;
@@ -172,7 +174,10 @@ public sealed partial class Player
             var cube = container.GetChild(i).Owner;
             var body = cube.Get<RigidBody>() ?? cube.Add<RigidBody>();
             body.IsKinematic = false;
-            body.FrozenPosition = Axes.X | Axes.Z;
+            // Only turning is locked: the container carries the cubes along and this class puts them
+            // back on its axis every step. A cube locked sideways and carried into a step's face
+            // would be pushed out upwards with no bound.
+            body.FrozenPosition = Axes.None;
             body.FrozenRotation = Axes.All;
             // Full height now that the cubes rest on one another: a physics stack keeps its 0.2 steps.
             if (cube.Get<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, c_CubeHeight, box.Size.Z);
@@ -181,8 +186,11 @@ public sealed partial class Player
         }
     }
 
-    /// <summary>A released cube this far below the runner's track level has fallen off the end of the reward ladder.</summary>
-    private const float c_FellOffDepth = 1.5f;
+    /// <summary>
+    /// A released cube this far below the runner's track level has left the stack: it fell off the
+    /// end or the side of the reward ladder, or was pressed under a step (the stack only climbs there).
+    /// </summary>
+    private const float c_FellOffDepth = 0.15f;
 
     /// <summary>No released cube rises faster than this: a cube caught on an edge is never flung away.</summary>
     private const float c_MaxRiseSpeed = 2f;
@@ -190,8 +198,8 @@ public sealed partial class Player
     /// <summary>
     /// After the hand-over the cubes ride with the container on its axis and physics gives them
     /// their height: they fall onto each reward step as the one below is taken. No cube rises
-    /// faster than a hop. A cube that fell off the end of the ladder leaves the stack, so that a
-    /// stack taller than the ladder still ends the reward run.
+    /// faster than a hop. A cube that fell below the track (off the end of the ladder, or pressed
+    /// under a step) leaves the stack, so that the reward run always ends.
     /// </summary>
     private void FollowReleasedStack()
     {
@@ -209,8 +217,13 @@ public sealed partial class Player
             }
             if (p.X != 0 || p.Z != 0) t.LocalPosition = new Vector3(0, p.Y, 0);
             var body = t.Owner.Get<RigidBody>();
-            if (body != null && !body.IsKinematic && body.Velocity.Y > c_MaxRiseSpeed)
-                body.Velocity = new Vector3(body.Velocity.X, c_MaxRiseSpeed, body.Velocity.Z);
+            if (body != null && !body.IsKinematic)
+            {
+                // The carry moves the cube along; of its own speed it keeps only the vertical, and never a fling.
+                var v = body.Velocity;
+                var vy = float.IsFinite(v.Y) ? MathF.Min(v.Y, c_MaxRiseSpeed) : 0f;
+                if (v.X != 0 || v.Z != 0 || vy != v.Y) body.Velocity = new Vector3(0, vy, 0);
+            }
             topFace = MathF.Max(topFace, p.Y + c_CubeHeight / 2f);
         }
         if (float.IsNegativeInfinity(topFace) || !LitteMan.Exists() || HasFailed) return;

@@ -71,7 +71,7 @@ public sealed class AdPlacementsView : Component
     {
         var root = Ui.Stretch(parent, "AdPlacements");
         var view = root.Object.Add<AdPlacementsView>();
-        var strip = Ui.Image(root.Transform, "Banner", UiAnchor.StretchBottom, new Vector2(0, 70), new Vector2(0, 140), Color.Hex("#F4F6FB"));
+        var strip = Ui.Image(root.Transform, "Banner", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 140), Color.Hex("#F4F6FB"));
         strip.TakesHits = false;
         var badge = Ui.Image(strip.Transform, "Badge", UiAnchor.Left, new Vector2(90, 0), new Vector2(100, 56), Color.Hex("#FFC93C"), 12);
         badge.TakesHits = false;

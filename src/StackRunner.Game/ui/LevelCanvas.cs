@@ -77,6 +77,9 @@ public static class LevelCanvas
         BuildFailPanel(ui, root);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
+        foreach (var part in LevelScreenFeatures.Current.CanvasParts) part(ui, root);
+        // Every panel above the start screen's widgets, the exit panel on top.
+        ui.exitPanel?.Transform.SetAsLastSibling();
         return ui;
     }
 
@@ -208,7 +211,29 @@ public static class LevelCanvas
         // More games, under the gem counter.
         var promo = PromoWidget.Build(start);
         promo.Object.Rect()!.Place(UiAnchor.Right, new(-24, 430), new(200, 230));
+        promo.Transform.Find("Text")?.Owner.Rect()?.Place(UiAnchor.Bottom, new(0, 14), new(180, 96));
+        promo.Transform.Find("Icon")?.Owner.Rect()?.Place(UiAnchor.Top, new(0, -18), new(96, 96));
         ui.promoWidget = promo;
+
+        // Free gems by video, right under the gem counter where a player looks for more gems.
+        var extra = Ui.Button(start, "ExtraGemsButton", "", UiAnchor.TopRight, new(-28, -268), new(220, 92), UiStyle.Action, 44);
+        Ui.Picture(extra.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(12, 6), new(58, 58)).TakesHits = false;
+        Ui.Label(extra.Transform, "Text", "+1000", 44, UiAnchor.Right, new(-14, 6), new(130, 70));
+        var spinner = Ui.Image(extra.Transform, "Loading", UiAnchor.Left, new(12, 6), new(58, 58), Color.White, 29);
+        spinner.FillMethod = UiFillMethod.Radial;
+        spinner.FillAmount = 0.75f;
+        spinner.TakesHits = false;
+        Ui.Image(spinner.Transform, "Hole", UiAnchor.Center, Vector2.Zero, new(36, 36), UiStyle.Action, 18).TakesHits = false;
+        var spin = new StateMachine();
+        spin.AddState("Spin", new Clip(0.8f, loop: true).Rotate("", (0f, Vector3.Zero), (0.8f, new Vector3(0, 0, -360))));
+        spinner.Object.Add<Animator>().Machine = spin;
+        spinner.Object.SetActive(false);
+        var rv = extra.Object.Add<RvButton>();
+        rv.m_LoadingCircleImg = spinner;
+        rv.m_ButtonBackground = extra.Object.Get<UiImage>();
+        var gems = extra.Object.Add<ExtraGemButton>();
+        rv.OnRvCompleted += gems.OnRvCompleted;
+        ui.extraGemButton = rv;
 
         // The "+5 cubes" offer: the watch button must be the offer's second child.
         var offer = Ui.Panel(start, "TransientRVButton", UiAnchor.Right, new(-30, 150), new(250, 300), SoftBlue);
@@ -222,16 +247,18 @@ public static class LevelCanvas
         ui.TransientRVButton = offer.Object;
 
         // The hint: a hand sliding left and right.
-        var hint = Ui.Rect(start, "tutorial", UiAnchor.Center, new(0, -250), new(700, 360));
-        var hand = Ui.Picture(hint.Transform, "Hand", UiIcons.Hand, UiAnchor.Top, new(0, 0), new(170, 170));
+        var hint = Ui.Rect(start, "tutorial", UiAnchor.Center, new(0, 60), new(700, 360));
+        var hand = Ui.Picture(hint.Transform, "Hand", UiIcons.Hand, UiAnchor.Bottom, new(0, 20), new(170, 170));
         hand.TakesHits = false;
         var swipe = new StateMachine();
         swipe.AddState("Swipe", new Clip(1.6f, loop: true).Move("Hand",
             (0f, new Vector3(-170, 0, 0)), (0.8f, new Vector3(170, 0, 0)), (1.6f, new Vector3(-170, 0, 0))));
         hint.Object.Add<Animator>().Machine = swipe;
-        var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Top, new(0, -190), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
+        var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Bottom, new(0, 10), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
         arrows.TakesHits = false;
-        Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 56, UiAnchor.Bottom, new(0, 10), new(700, 90));
+        var say = Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 60, UiAnchor.Top, new(0, -10), new(700, 100));
+        say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
+        say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
     }
 
@@ -299,7 +326,7 @@ public static class LevelCanvas
         buy = Ui.Button(card.Transform, "UpgradeButton", "", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Go);
         Ui.Label(buy.Transform, "Caption", "UPGRADE", 38, UiAnchor.Top, new(0, -12), new(360, 44));
         Ui.Picture(buy.Transform, "Gem", UiIcons.Gem, UiAnchor.Center, new(-70, -16), new(54, 54)).TakesHits = false;
-        price = Ui.Label(buy.Transform, "priceText", "100", 52, UiAnchor.Center, new(30, -16), new(200, 60), align: TextAlign.Left);
+        price = Ui.Label(buy.Transform, "priceText", "100", 52, UiAnchor.Center, new(46, -16), new(160, 60), align: TextAlign.Left);
         ad = Ui.Button(card.Transform, "AdUpgradeButton", "  FREE", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Primary, 52);
         Ui.Picture(ad.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         ad.Object.SetActive(false);
@@ -406,12 +433,14 @@ public static class LevelCanvas
         Ui.Text(radio.Transform, "Label", "Watch a video for x3", 44, UiAnchor.Left, new(136, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
         ui.AdsRadio = radioButton;
 
-        var badge = Ui.Picture(card.Transform, "AdButtonBonusLevelMultiplier", UiIcons.Video, UiAnchor.Top, new(330, -672), new(76, 76));
+        var badge = Ui.Image(card.Transform, "AdButtonBonusLevelMultiplier", UiAnchor.Top, new(330, -670), new(96, 96), UiStyle.Action, 48);
         badge.TakesHits = false;
+        Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(64, 64)).TakesHits = false;
         ui.AdButtonBonusLevelMultiplier = badge.Object;
 
         ui.FetchGem = Ui.Button(card.Transform, CollectName, "COLLECT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Go, 76);
         var balloon = Ui.Button(card.Transform, BalloonName, "OPEN GIFT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Action, 76);
+        Ui.Text(balloon.Transform, "Hint", "Pop the balloons for a bonus!", 46, UiAnchor.Top, new(0, 120), new(700, 80), UiStyle.TextDark, bold: true);
         balloon.Object.SetActive(false);
         ui.BallonButtonNext = balloon;
         var next = Ui.Button(card.Transform, "nextButton", "NO THANKS", UiAnchor.Bottom, new(0, 150), new(360, 90), UiStyle.Disabled, 40);
@@ -433,7 +462,7 @@ public static class LevelCanvas
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         Ui.Label(skip.Transform, "Text", "SKIP LEVEL", 52, UiAnchor.Stretch, new(40, 6), new(-160, -20));
         ui.SkipButton = skip;
-        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 30), new(800, 130)).Object;
+        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 14), new(800, 160)).Object;
         ui.PanelFail = panel;
     }
 
@@ -441,6 +470,14 @@ public static class LevelCanvas
 
     private static void BuildTemplates(UIController ui, Transform root)
     {
+        // The flying gem: placed by the canvas position of the pickup (anchored bottom left).
+        var fly = Ui.Picture(root, "UIGem", UiIcons.Gem, UiAnchor.BottomLeft, Vector2.Zero, new(80, 80));
+        fly.Rect().Pivot = new Vector2(0.5f, 0.5f);
+        fly.TakesHits = false;
+        fly.Object.Add<UIGem>();
+        fly.Object.SetActive(false);
+        ui.uiGemTemplate = fly.Object;
+
         var confetti = SceneObject.CreateTemplate("Confetti");
         var fx = confetti.Add<ParticleEffect>();
         fx.BurstCount = 90;

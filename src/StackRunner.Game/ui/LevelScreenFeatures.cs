@@ -13,6 +13,13 @@ public sealed class LevelScreenFeatures
     /// <summary>The challenge panel and its scenes exist.</summary>
     public bool Challenge { get; set; }
 
+    /// <summary>
+    /// Parts other areas add to every level canvas as it is built (their panels and buttons):
+    /// each gets the controller and the canvas, and wires the controller's fields it fills
+    /// (for example <c>ChallengePanel</c>, <c>ChallengeWinPanel</c>, <c>uiChallengeTracker</c>).
+    /// </summary>
+    public List<Action<UIController, Transform>> CanvasParts { get; } = new();
+
     public static LevelScreenFeatures Of(Runtime rt)
     {
         var f = rt.Service<LevelScreenFeatures>();

@@ -39,11 +39,11 @@ public sealed class PrivacyBannerView : Component
     {
         var root = Ui.Stretch(parent, "PrivacyBanner");
         var view = root.Object.Add<PrivacyBannerView>();
-        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 360), new Vector2(1000, 440));
+        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 170), new Vector2(1000, 400));
         Ui.Text(card.Transform, "Title", "Your privacy", 60, UiAnchor.Top, new Vector2(0, -70), new Vector2(900, 90), bold: true);
         Ui.Text(card.Transform, "Body", "Stack Runner keeps your progress and game events on this computer only. Nothing is sent anywhere.",
-            40, UiAnchor.Center, new Vector2(0, 25), new Vector2(900, 130), Color.Hex("#5C6070"));
-        view.okButton = Ui.Button(card.Transform, "OkButton", "OK", UiAnchor.Bottom, new Vector2(0, 75), new Vector2(300, 110), UiStyle.Go, 50);
+            40, UiAnchor.Center, new Vector2(0, 20), new Vector2(900, 120), Color.Hex("#5C6070"));
+        view.okButton = Ui.Button(card.Transform, "OkButton", "OK", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(300, 110), UiStyle.Go, 50);
         view.card = card.Object;
         return view;
     }

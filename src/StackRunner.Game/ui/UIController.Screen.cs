@@ -49,6 +49,9 @@ public partial class UIController
     /// <summary>The start screen's own widgets (hidden during a run; only the level label, the line and the gems stay).</summary>
     public SceneObject? startScreen;
 
+    /// <summary>The start screen's free-gems video button (its completion pays <see cref="ExtraGemButton"/>).</summary>
+    public RvButton? extraGemButton;
+
     /// <summary>The full-window tap area that starts the run.</summary>
     public UiButton? tapArea;
 
@@ -148,7 +151,11 @@ public partial class UIController
         if (FeebackButton != null)
         {
             FeebackButton.OnClick.Add(ShowFeedback);
-            FeebackButton.Object.SetActive(mgr != null && mgr.showFeeback);
+            var feedback = mgr != null && mgr.showFeeback;
+            FeebackButton.Object.SetActive(feedback);
+            // The menu card ends after its last shown item.
+            var menu = FeebackButton.Transform.Parent?.Owner.Get<UiRect>();
+            if (!feedback && menu != null) menu.Size -= new Vector2(0, FeebackButton.Object.Get<UiRect>()?.Size.Y + 12 ?? 0);
         }
         BallonButtonNext?.OnClick.Add(GiftNextButton);
         tapArea?.OnClick.Add(TapToStart);
@@ -311,10 +318,37 @@ public partial class UIController
 
     public void SetGem(int _GemValue)
     {
+        m_ShownGems = _GemValue;
         if (GemText != null) GemText.Text = _GemValue.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnGemValueChanged(int _GemValue) => SetGem(_GemValue);
+    public void OnGemValueChanged(int _GemValue)
+    {
+        // A gem picked up on the track: a gem icon flies from the runner into the counter.
+        if (isGameStart && _GemValue == m_ShownGems + 1) FlyGem();
+        SetGem(_GemValue);
+    }
+
+    /// <summary>The template of the flying gem icon (a <see cref="UIGem"/> under the canvas).</summary>
+    public SceneObject? uiGemTemplate;
+
+    [CloneSkip] private int m_ShownGems = int.MinValue;
+
+    private void FlyGem()
+    {
+        var player = RunnerOrNull;
+        var cam = player?.m_MainCamera;
+        var canvas = Object.Get<UiCanvas>();
+        if (uiGemTemplate == null || player == null || !cam.Exists() || canvas == null) return;
+        var screen = cam!.WorldToScreen(player.Transform.Position + new Vector3(0, 0.3f, 0));
+        if (screen.Z <= 0) return;
+        var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
+        var copy = uiGemTemplate.Instantiate(uiGemTemplate.Transform.Parent);
+        var rect = copy.Get<UiRect>();
+        if (rect != null) rect.AnchoredPosition = at;
+        copy.SetActive(true);
+        copy.Destroy(1f);
+    }
 
     // ---- the success panel ----
 
@@ -367,6 +401,7 @@ public partial class UIController
         if (speed.Exists()) speed!.SetActive(false);
         LevelPassAudio();
         InstantiateConfetti();
+        CountUpOffer();
     }
 
     public void SetPanelSuccesTo(SuccessPanelType type) => SetPanelSuccesTo(type, HostBridge.IsAdReady(DoubleVideo));
@@ -417,6 +452,17 @@ public partial class UIController
 
     /// <summary>The gems the collect button pays: three times the offer with the video ticked (never in the balloon layout).</summary>
     public int OfferedGems => radioSelect && SuccessLayout != SuccessPanelType.Balloon ? preGem * 3 : preGem;
+
+    /// <summary>The offered gems count up from 0 when the panel opens (always ending on the current offer).</summary>
+    private void CountUpOffer()
+    {
+        var label = bonusGemsText;
+        if (label == null || PanelSuccess == null) return;
+        var tween = StackRunner.Engine.Tweens.Tweening.Value(0f, 1f, 0.7f,
+            t => label.Text = ((int)MathF.Round(OfferedGems * t)).ToString(CultureInfo.InvariantCulture), PanelSuccess);
+        tween.Unscaled = true;
+        tween.Delay = 0.2f;
+    }
 
     public void changeGemText()
     {

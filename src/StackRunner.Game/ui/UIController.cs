@@ -139,6 +139,17 @@ public partial class UIController : Component
         ShowFailPanel();
     }
 
+    /// <summary>A failed runner was revived: the run goes on and may end again.</summary>
+    public void ResumeFailedRun()
+    {
+        if (!m_FailShown) return;
+        m_FailShown = false;
+        isGameStart = true;
+        HideFailPanel();
+    }
+
+    partial void HideFailPanel();
+
     /// <summary>The panels themselves (other files of this class).</summary>
     partial void ShowSuccessPanel();
 

@@ -60,7 +60,8 @@ public static class UiIcons
     public static Sprite Video => Get("video", () =>
     [
         (RBox(new(64, 64), new(56, 40), 16), White),
-        (Poly(new(50, 40), new(86, 64), new(50, 88)), Color.Hex("#FF9F1C")),
+        (RBox(new(64, 64), new(48, 32), 10), Color.Hex("#2B2D42")),
+        (Poly(new(52, 44), new(84, 64), new(52, 84)), White),
     ]);
 
     public static Sprite Cube => Get("cube", () =>

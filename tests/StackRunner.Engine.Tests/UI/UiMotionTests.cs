@@ -1,4 +1,5 @@
 using System.Numerics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Tests.Support;
 using StackRunner.Engine.UI;
 using Xunit;
@@ -37,5 +38,35 @@ public sealed class UiMotionTests : IDisposable
         UiMotion.FadeTo(panel, 0, 0.2f, hideAtZero: true);
         _w.Host.RunSeconds(0.5f);
         Assert.False(panel.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_animator_reveal_slides_fades_and_shows_interface_children()
+    {
+        var canvas = Ui.Canvas();
+        var panel = Ui.Rect(canvas.Transform, "Buttons", UiAnchor.Bottom, new(0, 200), new(900, 300));
+        var group = Ui.Group(panel, 0f);
+        var noThanks = Ui.Button(panel.Transform, "noThanks", "No thanks", UiAnchor.Center, Vector2.Zero, new(500, 150));
+        noThanks.Object.SetActive(false);
+        var machine = new StateMachine();
+        machine.AddState("Reveal", new Clip(0.5f)
+            .Move("", (0f, new Vector3(0, -300, 0)), (0.5f, Vector3.Zero))
+            .Fade("", (0f, 0f), (0.5f, 1f))
+            .Show("noThanks", (0f, false), (0.4f, true)));
+        var animator = panel.Object.Add<Animator>();
+        animator.Machine = machine;
+        var rest = panel.CanvasRect;
+
+        _w.Host.Step();
+        Assert.True(panel.CanvasRect.Y < rest.Y - 200, "starts below its place");
+        _w.Host.RunSeconds(0.7f);
+        Assert.Equal(rest, panel.CanvasRect);
+        Assert.Equal(1f, group.Alpha, 0.001f);
+        Assert.True(noThanks.Object.ActiveSelf);
+        var clicked = 0;
+        noThanks.OnClick.Add(() => clicked++);
+        var p = noThanks.Rect().ScreenRect.Center;
+        _w.Host.Tap(p.X, p.Y);
+        Assert.Equal(1, clicked);
     }
 }

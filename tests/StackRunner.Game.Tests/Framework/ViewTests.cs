@@ -117,6 +117,11 @@ public class ViewTests
         var banner = g.Hub.Object.GetInChildren<PrivacyBannerView>(includeInactive: true)!;
         PublisherSdk.ShowPrivacyBanner();
         Assert.True(banner.card!.ActiveSelf);
+        // It keeps clear of the middle of the screen, where the start screen takes its tap.
+        var ui = UiSystem.Of(g.Rt);
+        ui.Layout();
+        for (var y = 0.3f; y <= 0.65f; y += 0.05f)
+            Assert.Null(ui.HitTest(new System.Numerics.Vector2(g.Rt.ScreenWidth / 2f, g.Rt.ScreenHeight * y))?.GetInParent<PrivacyBannerView>());
         g.Click(banner.okButton!);
         Assert.False(banner.card.ActiveSelf);
         PublisherSdk.ShowPrivacyBanner();

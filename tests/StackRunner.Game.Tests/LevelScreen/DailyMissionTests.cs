@@ -43,6 +43,7 @@ public class DailyMissionTests
         var panel = Open(g);
         Assert.Equal("4/10", panel.currentIndexText3!.Text);
         g.Press(panel.closeButton);
+        g.Host.Run(20); // the panel shrinks away
         Assert.False(LevelScreenFixture.Shown(panel));
         g.Rt.Settings.SetInt(DailyMission.c_misson3goal, 10);
         Open(g);

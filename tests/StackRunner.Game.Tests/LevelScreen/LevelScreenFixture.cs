@@ -89,7 +89,7 @@ internal sealed class LevelScreenFixture : IDisposable
         Host.Step();
         Ui.SetActivePanelSuccess();
         Ui.setPreGem(offer);
-        Host.Step();
+        Host.RunSeconds(1f); // the offer counts up
     }
 
     /// <summary>Lets every advert on screen play out (a player cannot press through them).</summary>

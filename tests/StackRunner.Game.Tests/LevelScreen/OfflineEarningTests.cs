@@ -31,7 +31,9 @@ public class OfflineEarningTests
         Assert.Equal(0, g.Rt.Settings.GetInt(OfflineEarning.TimeToCheckKey, -1));
         var before = g.Gems;
         g.Press(off.collectButton);
+        g.Press(off.collectButton); // a second tap while it closes pays nothing more
         Assert.Equal(before + offered, g.Gems);
+        g.Host.Run(20);
         Assert.False(LevelScreenFixture.Shown(off.panelOfflineEarning));
     }
 

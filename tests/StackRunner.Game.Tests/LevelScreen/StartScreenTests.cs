@@ -1,3 +1,4 @@
+using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
@@ -89,8 +90,24 @@ public class StartScreenTests
     public void A_gem_balance_change_from_anywhere_updates_the_label_at_once()
     {
         using var g = new LevelScreenFixture();
-        StackRunner.Game.Core.CurrencyManager.Instance!.Gem = 1234;
+        var currency = StackRunner.Game.Core.CurrencyManager.Instance!;
+        currency.Gem = 1234;
         Assert.Equal("1234", g.Ui.GemText!.Text);
+
+        // During a run a gem picked up flies from the runner into the counter and goes.
+        g.Ui.startGame();
+        g.Host.Step();
+        currency.Gem += 1;
+        g.Host.Step();
+        var flying = g.Rt.Scenes.FindAll<UIGem>().Where(f => f.Object.ActiveInHierarchy).ToList();
+        Assert.Single(flying);
+        var counter = g.Ui.gem!.Get<UiRect>()!.CanvasRect.Center;
+        var start = Vector2.Distance(flying[0].Object.Get<UiRect>()!.CanvasRect.Center, counter);
+        g.Host.Run(20);
+        Assert.True(Vector2.Distance(flying[0].Object.Get<UiRect>()!.CanvasRect.Center, counter) < start * 0.5f);
+        g.Host.Run(60);
+        Assert.True(flying[0].Object.IsDestroyed);
+        Assert.Equal("1235", g.Ui.GemText.Text);
     }
 
     [Fact]

@@ -62,4 +62,25 @@ public class CameraTests
         Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
         Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    [InlineData(35)]
+    public void The_character_stays_on_the_screen_however_tall_the_stack(int cubes)
+    {
+        using var g = new RunnerFixture();
+        for (var i = 1; i < cubes; i++) g.Player.AddCubeRevive();
+        g.Start();
+        g.Seconds(4f);
+        var cam = g.Player.CameraFollow!.mainCamera!;
+        var head = g.Player.LitteMan!.Transform.Position + new Vector3(0, 0.36f, 0);
+        var feet = g.Player.LitteMan.Transform.Position;
+        foreach (var p in new[] { head, feet })
+        {
+            var v = cam.WorldToViewport(p);
+            Assert.InRange(v.Y, 0.02f, 0.98f);
+            Assert.InRange(v.X, 0.02f, 0.98f);
+        }
+    }
 }

@@ -108,4 +108,29 @@ public class RunEndTests
         g.Seconds(3f);
         Assert.Equal(2.6f, follow.Transform.LocalPosition.Y, 2);
     }
+
+    [Fact]
+    public void A_revive_puts_the_failed_runner_back_on_its_stack_and_on_the_track()
+    {
+        using var g = new RunnerFixture();
+        g.Player.AddCube(null);
+        g.Start();
+        g.Step(3);
+        g.Player.SetFinishSettings();
+        g.Player.ReviveSet();
+        var p = g.Player;
+        Assert.True(g.Ui.isGameStart);
+        Assert.True(p.splineFollower!.Follow);
+        Assert.True(p.playerCollider!.Enabled && p.playerAnim!.Enabled);
+        Assert.All(p.rigBodies, b => Assert.True(b.IsKinematic));
+        Assert.All(p.rigColliders, c => Assert.False(c.Enabled));
+        var body = p.LitteMan!.Get<StackRunner.Engine.Physics.RigidBody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.Equal(0.01f, body.Mass);
+        Assert.Equal(StackRunner.Engine.Physics.Axes.X | StackRunner.Engine.Physics.Axes.Z, body.FrozenPosition);
+        Assert.Equal(StackRunner.Engine.Physics.Axes.All, body.FrozenRotation);
+        // The revived run can end again.
+        g.Player.SetFinishSettings();
+        Assert.Equal(2, g.FailPanels);
+    }
 }

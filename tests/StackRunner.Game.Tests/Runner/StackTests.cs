@@ -107,7 +107,8 @@ public class StackTests
             Assert.Equal(1, g.FailPanels);
             Assert.False(g.Player.splineFollower!.Follow);
         }
-        using (var g = new RunnerFixture())
+        using (var g = new RunnerFixture(build: _ =>
+                   StackRunner.Game.Content.TrackObjectFactory.Surface(new SceneObject("Track").Transform, StackRunner.Game.Content.TrackPose.At(0, 0, -2f), 40f, StackRunner.Game.Content.TrackObjectFactory.TrackWidth)))
         {
             g.Start();
             g.Step(5);
@@ -127,5 +128,41 @@ public class StackTests
             Assert.Equal(0, g.FailPanels);
             Assert.True(g.Player.playerAnim!.GetBool("Dance"));
         }
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(100f)]
+    public void The_stack_holds_its_shape_through_curves_at_any_speed(float speed)
+    {
+        using var g = new RunnerFixture(trackLength: 400f);
+        g.Track.SetPoints(new[]
+        {
+            Vector3.Zero, new Vector3(0, 0, 10), new Vector3(8, 0, 20), new Vector3(0, 0, 32), new Vector3(-10, 2, 44), new Vector3(0, 0, 60), new Vector3(0, 0, 400),
+        });
+        g.Player.splineFollower!.Path = null;
+        g.Player.splineFollower.Path = g.Track;
+        for (var i = 0; i < 5; i++) g.Player.AddCube(null);
+        g.Seconds(0.5f);
+        g.Start();
+        g.Player.splineFollower.FollowSpeed = speed;
+        var cubes = g.Player.Cubes.Transform;
+        for (var f = 0; f < 240; f++)
+        {
+            g.Step();
+            var up = cubes.Up;
+            var ordered = cubes.Children.OrderBy(c => c.LocalPosition.Y).ToArray();
+            for (var i = 0; i < ordered.Length; i++)
+            {
+                var local = ordered[i].LocalPosition;
+                Assert.Equal(new Vector3(0, i * 0.2f, 0), new Vector3(local.X, MathF.Round(local.Y, 4), local.Z));
+                if (i > 0)
+                {
+                    var step = ordered[i].Position - ordered[i - 1].Position;
+                    Assert.True(Vector3.Distance(step, up * 0.2f) < 1e-4f, $"frame {f}: cube {i} is off the stack's axis by {Vector3.Distance(step, up * 0.2f)}");
+                }
+            }
+        }
+        Assert.True(g.Player.splineFollower.Percent > 0.01);
     }
 }

@@ -1,0 +1,44 @@
+using Xunit.Abstractions;
+
+namespace StackRunner.Game.Tests.Content;
+
+// Each class plays its levels in parallel (one game per thread); xunit runs the classes side by side too.
+
+[Collection(LevelRunCollection.Name)]
+public class MainLevelAutoplayTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_built_in_player_wins_every_main_level_within_25_to_60_seconds()
+    {
+        var runs = LevelRun.PlayAll(Enumerable.Range(0, 41).Select(i => $"HLevel{i}_GP"), autoplay: true);
+        foreach (var r in runs) output.WriteLine(r.ToString());
+        output.WriteLine(LevelRun.Summary("HLevel autoplay", runs));
+        LevelRun.AssertWonInTime(runs, 25f, 60f);
+    }
+}
+
+[Collection(LevelRunCollection.Name)]
+public class ShortLevelAutoplayTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void The_built_in_player_wins_every_short_level_within_12_to_35_seconds_and_the_bonus_level()
+    {
+        var runs = LevelRun.PlayAll(Enumerable.Range(0, 41).Select(i => $"SLevel{i}_GP").Append("HLevelBonus_GP"), autoplay: true);
+        foreach (var r in runs) output.WriteLine(r.ToString());
+        output.WriteLine(LevelRun.Summary("SLevel and bonus autoplay", runs));
+        LevelRun.AssertWonInTime(runs, 12f, 35f);
+    }
+}
+
+[Collection(LevelRunCollection.Name)]
+public class NeverSteerTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_player_that_never_steers_loses_at_least_a_quarter_of_the_main_levels()
+    {
+        var runs = LevelRun.PlayAll(Enumerable.Range(0, 41).Select(i => $"HLevel{i}_GP"), autoplay: false);
+        foreach (var r in runs) output.WriteLine(r.ToString());
+        output.WriteLine(LevelRun.Summary("HLevel never steering", runs));
+        Assert.True(runs.Count(r => r.Failed) * 4 >= runs.Count, LevelRun.Summary("never steering", runs));
+    }
+}
