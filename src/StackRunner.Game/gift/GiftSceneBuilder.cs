@@ -243,18 +243,18 @@ public static class GiftSceneBuilder
     {
         var o = SceneObject.CreateTemplate("BaloonParticle");
         var fx = o.Add<ParticleEffect>();
-        fx.BurstCount = 34;
+        fx.BurstCount = 44;
         fx.Duration = 0.1f;
         fx.Loop = false;
         fx.PlayOnEnable = true;
         fx.Spread = 180f;
         fx.SpeedMin = 0.25f;
-        fx.SpeedMax = 0.75f;
+        fx.SpeedMax = 0.9f;
         fx.Gravity = 0.9f;
         fx.Drag = 2.2f;
         fx.LifetimeMin = 0.45f;
         fx.LifetimeMax = 0.9f;
-        fx.StartSize = 0.024f;
+        fx.StartSize = 0.034f;
         fx.EndSizeFactor = 0.25f;
         fx.Shape = ParticleShape.Square;
         fx.Glow = false;
