@@ -158,11 +158,15 @@ public sealed class Autoplay
         var here = DistanceOf(player);
         bool Ahead(float s) => s > here - 1f && s < here + AutoplayPlanner.Horizon + 2f;
 
+        // In a challenge only cubes of the runner's colour can be taken; any other strips a cube like a wall block.
+        var challenge = Core.SceneHUB.Instance is { isChallenge: true };
         foreach (var c in _rt.Scenes.FindAll<CollectableCube>())
         {
             if (!Live(c.Object, c.Collider)) continue;
             var (s, x) = TrackCoords(player, c.Object.Transform.Position);
-            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
+            if (!Ahead(s)) continue;
+            if (challenge && !c.canCollect(player.cubeType)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, s, x, 0.1f, 0.2f, 1));
+            else _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
         }
         foreach (var g in _rt.Scenes.FindAll<Gem>())
         {
