@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
@@ -8,7 +9,7 @@ using StackRunner.Engine.UI;
 namespace StackRunner.Desktop;
 
 /// <summary>Runs a runtime in a native window.</summary>
-public static class DesktopHost
+public static unsafe class DesktopHost
 {
     /// <summary>
     /// Drawing over the 3D picture each frame, in window pixels (the interface canvas hooks in
@@ -33,6 +34,12 @@ public static class DesktopHost
         Raylib.SetWindowMinSize(160, 240);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        // Several vertex buffers for Raylib's immediate drawing: each flush (clip changes, 3D
+        // passes) writes a fresh one, so a software renderer need not finish the last first.
+        var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(8, 8192);
+        Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
         GpuCache? gpu = null;
@@ -64,6 +71,9 @@ public static class DesktopHost
             fonts?.Dispose();
             gpu?.Dispose();
             rt.Dispose();
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*batch);
+            NativeMemory.Free(batch);
             Raylib.CloseWindow();
         }
         return status;

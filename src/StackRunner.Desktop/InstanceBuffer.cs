@@ -4,22 +4,25 @@ using Raylib_cs;
 namespace StackRunner.Desktop;
 
 /// <summary>
-/// One vertex buffer holding every instance matrix drawn in a frame. Batches write their part
-/// and draw from an offset into it, so no buffer is made or deleted mid-frame (a software
-/// renderer would otherwise stop to finish earlier draws).
+/// The instance matrices drawn in a frame. Batches append their part and draw from an offset.
+/// Each upload goes to the next buffer of a small ring, so a software renderer never has to
+/// wait for earlier draws to finish with a buffer before it is written again.
 /// </summary>
 internal sealed unsafe class InstanceBuffer : IDisposable
 {
-    private uint _vbo;
-    private int _capacity;
+    private const int Ring = 4;
+    private readonly uint[] _vbos = new uint[Ring];
+    private readonly int[] _capacity = new int[Ring];
+    private int _next;
     private Matrix4x4[] _staging = new Matrix4x4[1024];
     private int _used;
 
-    public uint Id => _vbo;
+    /// <summary>The buffer the last upload went to (bind it for the draws that follow).</summary>
+    public uint Id { get; private set; }
 
     public void BeginFrame() => _used = 0;
 
-    /// <summary>Copies matrices in and returns their first index in the buffer.</summary>
+    /// <summary>Copies matrices in and returns their first index.</summary>
     public int Append(ReadOnlySpan<Matrix4x4> matrices)
     {
         if (_used + matrices.Length > _staging.Length) Array.Resize(ref _staging, Math.Max(_staging.Length * 2, _used + matrices.Length));
@@ -29,25 +32,27 @@ internal sealed unsafe class InstanceBuffer : IDisposable
         return first;
     }
 
-    /// <summary>Uploads what was appended since <paramref name="from"/>.</summary>
+    /// <summary>Uploads what was appended since <paramref name="from"/>, at the same indexes, into the next buffer.</summary>
     public void Upload(int from)
     {
         var count = _used - from;
-        if (count <= 0) return;
-        if (_vbo == 0 || _used > _capacity)
+        if (count <= 0 || from < 0) return;
+        var slot = _next;
+        _next = (_next + 1) % Ring;
+        if (_vbos[slot] == 0 || _used > _capacity[slot])
         {
-            if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-            _capacity = Math.Max(_used * 2, 1024);
-            _vbo = Rlgl.LoadVertexBuffer(null, _capacity * sizeof(Matrix4x4), true);
-            from = 0;
-            count = _used;
+            if (_vbos[slot] != 0) Rlgl.UnloadVertexBuffer(_vbos[slot]);
+            _capacity[slot] = Math.Max(_used * 2, 1024);
+            _vbos[slot] = Rlgl.LoadVertexBuffer(null, _capacity[slot] * sizeof(Matrix4x4), true);
         }
-        fixed (Matrix4x4* p = &_staging[from]) Rlgl.UpdateVertexBuffer(_vbo, p, count * sizeof(Matrix4x4), from * sizeof(Matrix4x4));
+        Id = _vbos[slot];
+        fixed (Matrix4x4* p = &_staging[from]) Rlgl.UpdateVertexBuffer(Id, p, count * sizeof(Matrix4x4), from * sizeof(Matrix4x4));
     }
 
     public void Dispose()
     {
-        if (_vbo != 0) Rlgl.UnloadVertexBuffer(_vbo);
-        _vbo = 0;
+        for (var i = 0; i < Ring; i++)
+            if (_vbos[i] != 0) Rlgl.UnloadVertexBuffer(_vbos[i]);
+        Array.Clear(_vbos);
     }
 }

@@ -25,6 +25,7 @@ public static class GameSetup
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
         UI.LevelCanvas.Register(rt);
+        Gift.GiftSceneBuilder.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

@@ -18,6 +18,8 @@ public sealed class Lifecycle
     private readonly List<SceneObject> _pendingDestroy = new();
     private readonly List<(SceneObject Obj, float At)> _delayedDestroy = new();
     private readonly List<Component> _pendingRemove = new();
+    private readonly List<Component> _removeBatch = new();
+    private readonly List<SceneObject> _destroyBatch = new();
     private long _serial;
     private bool _needsCompaction;
 
@@ -315,16 +317,25 @@ public sealed class Lifecycle
         }
         if (_pendingRemove.Count > 0)
         {
-            var removes = _pendingRemove.ToArray();
+            // Work on a copy: removal callbacks may queue more removals (for the next frame).
+            _removeBatch.AddRange(_pendingRemove);
             _pendingRemove.Clear();
-            foreach (var c in removes) RemoveNow(c);
+            try
+            {
+                for (var i = 0; i < _removeBatch.Count; i++) RemoveNow(_removeBatch[i]);
+            }
+            finally { _removeBatch.Clear(); }
         }
         // Destroy callbacks may destroy more objects; loop until the queue is empty.
         while (_pendingDestroy.Count > 0)
         {
-            var batch = _pendingDestroy.ToArray();
+            _destroyBatch.AddRange(_pendingDestroy);
             _pendingDestroy.Clear();
-            foreach (var obj in batch) DestroyNow(obj);
+            try
+            {
+                for (var i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+            }
+            finally { _destroyBatch.Clear(); }
         }
         if (_needsCompaction)
         {

@@ -87,10 +87,11 @@ public sealed class Camera : RenderComponent
             var rt = Runtime.CurrentOrNull;
             if (rt == null) return null;
             var cams = RenderWorld.Of(rt).CamerasInOrder();
-            foreach (var c in cams)
-                if (c.Object.Tag == "MainCamera" && c.IsActiveAndEnabled) return c;
-            foreach (var c in cams)
-                if (c.Target == null && c.IsActiveAndEnabled) return c;
+            // Indexed loops: a foreach over the read-only list would allocate an enumerator on every call.
+            for (var i = 0; i < cams.Count; i++)
+                if (cams[i].Object.Tag == "MainCamera" && cams[i].IsActiveAndEnabled) return cams[i];
+            for (var i = 0; i < cams.Count; i++)
+                if (cams[i].Target == null && cams[i].IsActiveAndEnabled) return cams[i];
             return null;
         }
     }

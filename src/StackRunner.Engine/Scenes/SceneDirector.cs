@@ -246,30 +246,34 @@ public sealed class SceneDirector
 
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var s in _loaded)
-        foreach (var o in s.AllObjects())
-            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        for (var i = 0; i < _loaded.Count; i++)
+        {
+            var roots = _loaded[i].RootList;
+            for (var r = 0; r < roots.Count; r++)
+                if (FirstWithTag(roots[r], tag) is { } o) return o;
+        }
         return null;
     }
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var s in _loaded)
-        foreach (var o in s.AllObjects())
-            if (o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        for (var i = 0; i < _loaded.Count; i++)
+        {
+            var roots = _loaded[i].RootList;
+            for (var r = 0; r < roots.Count; r++) AllWithTag(roots[r], tag, list);
+        }
         return list;
     }
 
     /// <summary>The first component of type T on an active object of a loaded scene (or any object with <paramref name="includeInactive"/>).</summary>
     public T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var s in _loaded)
-        foreach (var o in s.AllObjects())
+        for (var i = 0; i < _loaded.Count; i++)
         {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsRemoved) return t;
+            var roots = _loaded[i].RootList;
+            for (var r = 0; r < roots.Count; r++)
+                if (First<T>(roots[r], includeInactive) is { } t) return t;
         }
         return null;
     }
@@ -277,13 +281,63 @@ public sealed class SceneDirector
     public List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var s in _loaded)
-        foreach (var o in s.AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsRemoved) list.Add(t);
-        }
+        FindAll(list, includeInactive);
         return list;
+    }
+
+    /// <summary>As <see cref="FindAll{T}(bool)"/>, into <paramref name="results"/> (cleared first), so that a caller can reuse one list.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (var i = 0; i < _loaded.Count; i++)
+        {
+            var roots = _loaded[i].RootList;
+            for (var r = 0; r < roots.Count; r++) All(roots[r], includeInactive, results);
+        }
+    }
+
+    // Depth first, parents before children, children in order; walked without allocating.
+
+    private static T? First<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (includeInactive || o.ActiveInHierarchy)
+        {
+            var comps = o.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsRemoved) return t;
+        }
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (First<T>(children[i].Owner, includeInactive) is { } found) return found;
+        return null;
+    }
+
+    private static void All<T>(SceneObject o, bool includeInactive, List<T> into) where T : class
+    {
+        if (includeInactive || o.ActiveInHierarchy)
+        {
+            var comps = o.ComponentList;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is T t && !comps[i].IsRemoved) into.Add(t);
+        }
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) All(children[i].Owner, includeInactive, into);
+    }
+
+    private static SceneObject? FirstWithTag(SceneObject o, string tag)
+    {
+        if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            if (FirstWithTag(children[i].Owner, tag) is { } found) return found;
+        return null;
+    }
+
+    private static void AllWithTag(SceneObject o, string tag, List<SceneObject> into)
+    {
+        if (o.Tag == tag && o.ActiveInHierarchy) into.Add(o);
+        var children = o.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) AllWithTag(children[i].Owner, tag, into);
     }
 }

@@ -147,20 +147,36 @@ public sealed class Autoplay
         return (sample.Distance, Vector3.Dot(world - sample.Position, sample.Right));
     }
 
+    // Lists reused from one look to the next, so that the built-in player allocates nothing once running.
+    private readonly List<CollectableCube> _cubes = new();
+    private readonly List<Gem> _gems = new();
+    private readonly List<GemCube> _gemCubes = new();
+    private readonly List<CollectableMagnet> _magnets = new();
+    private readonly List<Barrier> _barriers = new();
+    private readonly List<Gap> _gaps = new();
+    private readonly List<Uproad> _uproads = new();
+    private readonly List<FinishLine> _finishLines = new();
+    private readonly Dictionary<(SceneObject?, int), (float s, float x, int n)> _columns = new();
+    private float _here;
+
+    private bool Ahead(float s) => s > _here - 1f && s < _here + AutoplayPlanner.Horizon + 2f;
+
     private void Scan(Player player)
     {
         _sinceScan = 0;
         _features.Clear();
         _finishAt = null;
-        foreach (var fl in _rt.Scenes.FindAll<FinishLine>())
+        _rt.Scenes.FindAll(_finishLines);
+        foreach (var fl in _finishLines)
             if (fl.Object.ActiveInHierarchy) _finishAt = TrackCoords(player, fl.Object.Transform.Position).s;
+        _finishLines.Clear();
         if (player.Computer == null && _track == null) return;
-        var here = DistanceOf(player);
-        bool Ahead(float s) => s > here - 1f && s < here + AutoplayPlanner.Horizon + 2f;
+        _here = DistanceOf(player);
 
         // In a challenge only cubes of the runner's colour can be taken; any other strips a cube like a wall block.
         var challenge = Core.SceneHUB.Instance is { isChallenge: true };
-        foreach (var c in _rt.Scenes.FindAll<CollectableCube>())
+        _rt.Scenes.FindAll(_cubes);
+        foreach (var c in _cubes)
         {
             if (!Live(c.Object, c.Collider)) continue;
             var (s, x) = TrackCoords(player, c.Object.Transform.Position);
@@ -168,27 +184,32 @@ public sealed class Autoplay
             if (challenge && !c.canCollect(player.cubeType)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, s, x, 0.1f, 0.2f, 1));
             else _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
         }
-        foreach (var g in _rt.Scenes.FindAll<Gem>())
+        _rt.Scenes.FindAll(_gems);
+        foreach (var g in _gems)
         {
             if (!Live(g.Object, g.Collider)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        foreach (var g in _rt.Scenes.FindAll<GemCube>())
+        _rt.Scenes.FindAll(_gemCubes);
+        foreach (var g in _gemCubes)
         {
             if (!Live(g.Object, g.Collider)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        foreach (var m in _rt.Scenes.FindAll<CollectableMagnet>())
+        _rt.Scenes.FindAll(_magnets);
+        foreach (var m in _magnets)
         {
             if (!m.Object.ActiveInHierarchy) continue;
             var (s, x) = TrackCoords(player, m.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Pickup, s, x, 0.12f, 0.3f, 1));
         }
         // Wall blocks: one feature per column, as high as its blocks still armed.
-        var columns = new Dictionary<(SceneObject?, int), (float s, float x, int n)>();
-        foreach (var b in _rt.Scenes.FindAll<Barrier>())
+        var columns = _columns;
+        columns.Clear();
+        _rt.Scenes.FindAll(_barriers);
+        foreach (var b in _barriers)
         {
             if (!Live(b.Object, b.Collider)) continue;
             var (s, x) = TrackCoords(player, b.Object.Transform.Position);
@@ -197,19 +218,23 @@ public sealed class Autoplay
             columns[key] = columns.TryGetValue(key, out var col) ? (col.s, col.x, col.n + 1) : (s - 0.1f, x, 1);
         }
         foreach (var col in columns.Values) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, col.s, col.x, 0.1f, 0.2f, col.n));
-        foreach (var g in _rt.Scenes.FindAll<Gap>())
+        _rt.Scenes.FindAll(_gaps);
+        foreach (var g in _gaps)
         {
             if (!g.Object.ActiveInHierarchy || g.Object.Get<BoxCollider>() is not { } box) continue;
             var start = g.Object.Transform.Position;
             var (s, x) = TrackCoords(player, start);
             if (Ahead(s) || Ahead(s + box.Size.Z)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Hazard, s, x, box.Size.X / 2, box.Size.Z, 1));
         }
-        foreach (var u in _rt.Scenes.FindAll<Uproad>())
+        _rt.Scenes.FindAll(_uproads);
+        foreach (var u in _uproads)
         {
             if (!u.Object.ActiveInHierarchy || u.Object.Get<BoxCollider>() is not { } box) continue;
             var (s, x) = TrackCoords(player, u.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Edge, s - 0.1f, x, box.Size.X / 2, 0.2f, (int)MathF.Round(box.Size.Y / LevelData.CubeSize)));
         }
+        // Let go of the objects seen, so that a finished level is not kept alive by the player.
+        _cubes.Clear(); _gems.Clear(); _gemCubes.Clear(); _magnets.Clear(); _barriers.Clear(); _gaps.Clear(); _uproads.Clear(); columns.Clear();
     }
 
     private static bool Live(SceneObject o, Collider? c) => o.ActiveInHierarchy && !o.IsDestroyPending && (c == null || c.Enabled);

@@ -40,8 +40,10 @@ public sealed class AutoplayPlanner
     {
         Array.Clear(_gain);
         Array.Clear(_blocks);
-        foreach (var f in features)
+        // Indexed: a foreach over the read-only list would allocate an enumerator every frame.
+        for (var fi = 0; fi < features.Count; fi++)
         {
+            var f = features[fi];
             if (f.S + f.Length + 0.5f < s || f.S > s + Horizon) continue;
             // Lava and holes are kept clear of from a little before they start to a little after they end.
             var pad = f.Kind == AutoplayFeatureKind.Hazard ? 0.4f : 0f;

@@ -1,0 +1,16 @@
+using StackRunner.Engine.Animation;
+
+namespace StackRunner.Game.Gift;
+
+/// <summary>Starts its object's animator part way through a state, so looping motions do not move in step.</summary>
+public sealed class AnimatorPhase : Component
+{
+    public string State = "";
+    public float NormalizedTime;
+
+    protected internal override void OnFirstFrame()
+    {
+        var animator = Get<Animator>();
+        if (animator != null && State.Length > 0) animator.Play(State, NormalizedTime);
+    }
+}
