@@ -42,3 +42,17 @@ public class NeverSteerTests(ITestOutputHelper output)
         Assert.True(runs.Count(r => r.Failed) * 4 >= runs.Count, LevelRun.Summary("never steering", runs));
     }
 }
+
+[Collection(LevelRunCollection.Name)]
+public class ChallengeRunTests(ITestOutputHelper output)
+{
+    // Played in challenge mode (only the runner's colour can be taken); the clock ends the run at 99 s.
+    [Fact]
+    public void The_built_in_player_holds_every_challenge_track_for_99_seconds()
+    {
+        var runs = LevelRun.PlayAll(new[] { "Challenge99", "Challenge1", "Challenge2", "Challenge3" }, autoplay: true);
+        foreach (var r in runs) output.WriteLine(r.ToString());
+        output.WriteLine(LevelRun.Summary("Challenge autoplay", runs));
+        Assert.All(runs, r => Assert.True(r.Won && r.Seconds >= 99f, r.ToString()));
+    }
+}

@@ -17,7 +17,7 @@ internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float
 /// <summary>Plays a level in the whole headless game, from the start scene, as fast as the machine allows.</summary>
 internal static class LevelRun
 {
-    public const int MaxSeconds = 90;
+    public const int MaxSeconds = 120;
 
     /// <summary>
     /// Plays <paramref name="scene"/> with the built-in player; without <paramref name="autoplay"/> it
@@ -25,6 +25,8 @@ internal static class LevelRun
     /// </summary>
     public static LevelRunResult Play(string scene, bool autoplay, int seed = 3)
     {
+        // A challenge track is played as a challenge: the hub is in challenge mode before the scene is ready.
+        var challenge = scene.StartsWith("Challenge", StringComparison.Ordinal);
         var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed };
         using var rt = new Runtime(options, persist: false);
         rt.Log.EchoToConsole = false;
@@ -38,6 +40,7 @@ internal static class LevelRun
         bool won = false, failed = false;
         for (; frame < (MaxSeconds + 10) * 60; frame++)
         {
+            if (challenge && Core.SceneHUB.Instance is { isChallenge: false } hub) hub.isChallenge = true;
             host.Step();
             if (player == null || !player.Exists()) player = rt.Scenes.FindFirst<Player>();
             if (player == null) continue;
