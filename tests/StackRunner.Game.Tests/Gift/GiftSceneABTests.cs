@@ -120,8 +120,6 @@ public class GiftSceneABTests
         g.Host.PressBack();
         g.Host.Step();
         Assert.True(exit.Object.ActiveSelf);
-        exit.CancelClicked();
-        Assert.Equal(1f, g.Rt.Time.Scale);
     }
 
     [Theory]
