@@ -43,7 +43,11 @@ public static class TestTrackBuilder
         var spline = new SceneObject("Spline", scene);
         var path = spline.Add<SplinePath>();
         path.SetPoints([new Vector3(0, 0, 0), new Vector3(0, 0, length * 0.5f), new Vector3(0, 0, length)]);
-        StandaloneLevelScreen.Build(PlayerRig.Build());
+        // The level's own screen (HUD, start, success and fail panels), wired to this runner.
+        var player = PlayerRig.Build();
+        var ui = LevelCanvas.BuildForLevel();
+        ui._Player = player;
+        player._UIController = ui;
         Layout(root.Transform, finish);
     }
 
@@ -54,7 +58,9 @@ public static class TestTrackBuilder
         // Ground up to the gap, between gap and lava, and on to the finish; the upper road and the reward ladder bring their own decks.
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, -4f), 24f, w);
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 21.2f), 41.8f, w);
-        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), 40f, w, TrackObjectFactory.BridgeTag);
+        // The bridge under the finish ends with the reward ladder (no road runs on past its top).
+        var ladderLength = finish switch { TestTrackFinish.Steps => 24 * 0.8f, _ => 30 * 0.4f };
+        TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), FinishAt + 1.5f + ladderLength - 63f, w, TrackObjectFactory.BridgeTag);
 
         if (finish == TestTrackFinish.FailWall) TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 2.2f), [4, 4, 4, 4, 4, 4, 4]);
         var order = 0;

@@ -252,11 +252,13 @@ public static class TrackLook
         var m = Bevelled(color);
         Draw(Child(root.Transform, "PostL", new Vector3(-width / 2 - 0.05f, 0.45f, 0)), BoxMesh(new Vector3(0.08f, 0.9f, 0.08f)), m);
         Draw(Child(root.Transform, "PostR", new Vector3(width / 2 + 0.05f, 0.45f, 0)), BoxMesh(new Vector3(0.08f, 0.9f, 0.08f)), m);
-        Draw(Child(root.Transform, "Bar", new Vector3(0, 0.92f, 0)), BoxMesh(new Vector3(width + 0.18f, 0.12f, 0.08f)), m);
+        // A bar with a text is tall enough for the text to read from the camera behind the runner.
+        var bar = string.IsNullOrEmpty(text) ? 0.12f : 0.22f;
+        Draw(Child(root.Transform, "Bar", new Vector3(0, 0.86f + bar / 2, 0)), BoxMesh(new Vector3(width + 0.18f, bar, 0.08f)), m);
         if (!string.IsNullOrEmpty(text))
         {
-            var label = Child(root.Transform, "Text", new Vector3(0, 0.92f, -0.05f));
-            Label(label, text, Color.White, 0.1f, flat: false);
+            var label = Child(root.Transform, "Text", new Vector3(0, 0.86f + bar / 2, -0.05f));
+            Label(label, text, Color.White, 0.17f, flat: false);
         }
         return root;
     }

@@ -388,7 +388,7 @@ public static partial class TrackObjectFactory
         // child 0: the price label lying on the step
         var label = new SceneObject("Price", step.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.006f / s, 0);
-        TrackLook.FlatLabel(label, "", Color.White, 0.17f / s);
+        TrackLook.FlatLabel(label, "", Color.White, 0.28f / s);
         // child 1: the step's block, tagged for the trail; its look takes the drawn price's material
         var tread = new SceneObject("Tread", step.Transform) { Tag = HighWallTag };
         var centre = new Vector3(0, -top / 2, 0) / s;

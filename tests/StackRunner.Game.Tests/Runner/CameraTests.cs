@@ -65,22 +65,25 @@ public class CameraTests
 
     [Theory]
     [InlineData(1)]
+    [InlineData(6)]
     [InlineData(12)]
+    [InlineData(20)]
     [InlineData(35)]
-    public void The_character_stays_on_the_screen_however_tall_the_stack(int cubes)
+    [InlineData(45)]
+    public void The_character_stays_clear_of_the_top_bar_and_the_banner_however_tall_the_stack(int cubes)
     {
         using var g = new RunnerFixture();
         for (var i = 1; i < cubes; i++) g.Player.AddCubeRevive();
         g.Start();
         g.Seconds(4f);
         var cam = g.Player.CameraFollow!.mainCamera!;
-        var head = g.Player.LitteMan!.Transform.Position + new Vector3(0, 0.36f, 0);
-        var feet = g.Player.LitteMan.Transform.Position;
-        foreach (var p in new[] { head, feet })
-        {
-            var v = cam.WorldToViewport(p);
-            Assert.InRange(v.Y, 0.02f, 0.98f);
-            Assert.InRange(v.X, 0.02f, 0.98f);
-        }
+        var feet = g.Player.LitteMan!.Transform.Position;
+        var head = feet + new Vector3(0, 0.36f, 0);
+        var h = cam.WorldToViewport(head);
+        var f = cam.WorldToViewport(feet);
+        // The level label and progress bar take the top sixth of the screen, the banner the bottom 8 %.
+        Assert.InRange(h.Y, 0.2f, 0.8f);
+        Assert.InRange(f.Y, 0.2f, 0.85f);
+        Assert.InRange(f.X, 0.1f, 0.9f);
     }
 }
