@@ -143,7 +143,7 @@ public abstract class BalloonGiftController : Component
     /// <summary>The capital letters A to Z of a name ("CS" for "CharSkin4").</summary>
     public static string CapitalsOf(string name) => new(name.Where(c => c is >= 'A' and <= 'Z').ToArray());
 
-    /// <summary>The first part of a pop: the balloon's animation, its button off.</summary>
+    /// <summary>The start of a pop: the balloon's animation, its button off.</summary>
     protected void StartPop(int b)
     {
         BaloonAnimators[b]?.SetTrigger(SelectedTrigger);

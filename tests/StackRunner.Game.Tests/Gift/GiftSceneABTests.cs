@@ -111,6 +111,17 @@ public class GiftSceneABTests
         Assert.Equal(100, g.Gems);
     }
 
+    [Fact]
+    public void The_back_key_opens_the_exit_view()
+    {
+        using var g = new GiftFixture();
+        var exit = g.AB.exitView!;
+        Assert.False(exit.Object.ActiveSelf);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(exit.Object.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(null, "HLevel5_GP")]
     [InlineData("BonusLevel", "HLevelBonus_GP")]

@@ -21,6 +21,9 @@ public class GiftSceneTests
         using var g = new GiftFixture(classic: true);
         var gift = g.Classic;
         var panel = gift.m_Buttons!.Get<Animator>()!;
+        // The panel's buttons wait, unseen and out of reach, for its reveal.
+        g.Click(gift.noThanksButton!);
+        Assert.Equal(LevelManager.GiftSceneName, g.Level.AuthorizedScene);
         g.Pop(0, 0.5, 0.0);
         g.Pop(1, 0.5, 0.0);
         Assert.False(panel.Enabled);
