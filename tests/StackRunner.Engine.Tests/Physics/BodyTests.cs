@@ -211,6 +211,25 @@ public class BodyTests
         Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, "the box stays ahead of the paddle");
     }
 
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void FastKinematicPaddleComingFromAfarKnocksTheBoxAheadInsteadOfPassingThrough(float speed)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 10));
+        var box = f.Body("Box", new Vector3(0, 0.1f, 0), new Vector3(Cube), kinematic: false);
+        f.Run(2f);
+        // A thin paddle that covers several times its own thickness in one step, starting far away.
+        var paddle = f.Body("Paddle", new Vector3(-6, 0.1f, 0), new Vector3(0.05f, 0.2f, 0.6f), kinematic: true);
+        f.Game.Host.BeforeFrame += _ =>
+        {
+            if (paddle.Transform.Position.X < 3) paddle.Transform.Position += new Vector3(speed / 60f, 0, 0);
+        };
+        f.Run(1f);
+        Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, $"box {box.Transform.Position.X}, paddle {paddle.Transform.Position.X}");
+    }
+
     /// <summary>Strips the stack cube that strikes it and switches itself off, as a wall block does.</summary>
     private sealed class Stripper : Component
     {
