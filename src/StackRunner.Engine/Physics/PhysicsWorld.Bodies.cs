@@ -155,10 +155,11 @@ public sealed partial class PhysicsWorld
             var body = _world.CreateRigidBody();
             s.OwnBody = body;
             body.Tag = s;
-            body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+            // Kind and pose before the shape, so that the tree files the shape as what it is.
             body.MotionType = s.Rider ? MotionType.Kinematic : MotionType.Static;
             body.Position = pos.J();
             body.Orientation = rot.J();
+            body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
             WakeContacts(s);
@@ -268,6 +269,7 @@ public sealed partial class PhysicsWorld
         if (motionChanged)
         {
             b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!rb.IsKinematic) MarkPairsStale();
             if (rb.IsKinematic)
             {
                 b.Velocity = JVector.Zero;

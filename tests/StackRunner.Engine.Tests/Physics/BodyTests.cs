@@ -135,6 +135,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void KinematicCubesLongAtRestOnEachOtherAndTheGroundStandWhenMadeDynamic()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var cubes = new List<SceneObject>();
+        for (var i = 0; i < 3; i++) cubes.Add(f.Body("Cube" + i, new Vector3(0, Cube / 2 + Cube * i, 0), new Vector3(Cube), kinematic: true));
+        f.Run(1f);
+        foreach (var c in cubes)
+        {
+            var rb = c.Get<RigidBody>()!;
+            rb.IsKinematic = false;
+            rb.FrozenRotation = Axes.All;
+        }
+        f.Run(1f);
+        for (var i = 0; i < cubes.Count; i++)
+            Assert.InRange(cubes[i].Transform.Position.Y, Cube / 2 + Cube * i - 0.02f, Cube / 2 + Cube * i + 0.02f);
+    }
+
+    [Fact]
     public void RemovingTheBodyLeavesAStaticColliderThatStillStopsOthers()
     {
         using var f = new PhysicsFixture();
