@@ -155,11 +155,10 @@ public sealed partial class PhysicsWorld
             var body = _world.CreateRigidBody();
             s.OwnBody = body;
             body.Tag = s;
-            // Kind and pose before the shape, so that the tree files the shape as what it is.
+            body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
             body.MotionType = s.Rider ? MotionType.Kinematic : MotionType.Static;
             body.Position = pos.J();
             body.Orientation = rot.J();
-            body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
             body.Friction = c.Friction;
             body.Restitution = c.Bounciness;
             WakeContacts(s);
@@ -269,7 +268,6 @@ public sealed partial class PhysicsWorld
         if (motionChanged)
         {
             b.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-            if (!rb.IsKinematic) MarkPairsStale();
             if (rb.IsKinematic)
             {
                 b.Velocity = JVector.Zero;

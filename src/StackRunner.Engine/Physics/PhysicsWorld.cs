@@ -60,9 +60,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
         };
         _world.BroadPhaseFilter = new SolverFilter(this);
-        _pairFilter = MovablePair;
-        _pairFilterAgain = static (a, b) => MovablePair(a, b);
-        _world.DynamicTree.Filter = _pairFilter;
         _world.ThreadModel = World.ThreadModelType.Regular;
         InitContacts();
         InitQueries();
@@ -147,7 +144,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         _lastDt = dt;
         Flush();
         PreStep(dt);
-        if (_pairsStale) RebuildPairs();
         _world.Step(dt, false);
         ProjectJoints();
         WriteBack();
@@ -171,32 +167,6 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         foreach (var c in set)
             if (c.Body1 == b || c.Body2 == b) return true;
         return false;
-    }
-
-    // Two instances of the same filter: assigning the other one makes the tree list its pairs again.
-    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairFilter;
-    private readonly Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> _pairFilterAgain;
-    private bool _pairsStale;
-
-    /// <summary>
-    /// Which overlapping shapes the simulation keeps as candidate pairs: only those where one side
-    /// is dynamic, since nothing else can respond (kinematic, static and riding shapes never push
-    /// each other; the contact pass reports those pairs on its own).
-    /// </summary>
-    private static bool MovablePair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        World.DefaultDynamicTreeFilter(a, b) && (CanRespond(a) || CanRespond(b));
-
-    private static bool CanRespond(IDynamicTreeProxy p) =>
-        p is not RigidBodyShape shape || shape.RigidBody is not { } body || body.MotionType == MotionType.Dynamic;
-
-    /// <summary>A body turned dynamic: pairs the filter left out may now respond, so the tree lists them again.</summary>
-    internal void MarkPairsStale() => _pairsStale = true;
-
-    private void RebuildPairs()
-    {
-        _pairsStale = false;
-        var tree = _world.DynamicTree;
-        tree.Filter = ReferenceEquals(tree.Filter, _pairFilter) ? _pairFilterAgain : _pairFilter;
     }
 
     /// <summary>Decides which shape pairs the solver pushes apart: no triggers, no riders, layers that collide.</summary>
