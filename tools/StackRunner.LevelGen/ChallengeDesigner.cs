@@ -28,14 +28,14 @@ public static class ChallengeDesigner
         var order = 1;
         var s = 6f;
         var row = 0;
-        var nextObstacle = 14f;
+        var nextObstacle = 30f;
         while (s < finishAt - 4)
         {
             if (s >= nextObstacle)
             {
                 if (rng.Chance(0.35f + 0.2f * hard))
                 {
-                    var len = MathF.Round(rng.Range(0.5f, 0.8f), 2);
+                    var len = MathF.Round(rng.Range(0.4f, 0.55f), 2);
                     var gap = new LevelItem { Kind = LevelItemKind.Gap, At = MathF.Round(s, 2), Length = len, Width = LevelData.TrackWidth };
                     items.Add(gap);
                     gaps.Add(gap);

@@ -264,7 +264,9 @@ public static partial class TrackObjectFactory
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
             TrackBodies.Box(riser, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
-            riser.Add<RewardBarrier>().m_RewardMultiplier = value;
+            var barrier = riser.Add<RewardBarrier>();
+            barrier.m_RewardMultiplier = value;
+            barrier.m_IsTopStep = i == values.Count - 1;
             // child 2: the tread the stack stands on
             var tread = new SceneObject("Tread", step.Transform);
             Deck(tread, spacing, width, (i + 1) * CubeSize, HighWallTag, color);

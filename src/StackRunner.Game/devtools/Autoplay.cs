@@ -173,12 +173,16 @@ public sealed class Autoplay
         if (player.Computer == null && _track == null) return;
         _here = DistanceOf(player);
 
+        // In a challenge only cubes of the runner's colour can be taken; any other strips a cube like a wall block.
+        var challenge = Core.SceneHUB.Instance is { isChallenge: true };
         _rt.Scenes.FindAll(_cubes);
         foreach (var c in _cubes)
         {
             if (!Live(c.Object, c.Collider)) continue;
             var (s, x) = TrackCoords(player, c.Object.Transform.Position);
-            if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
+            if (!Ahead(s)) continue;
+            if (challenge && !c.canCollect(player.cubeType)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, s, x, 0.1f, 0.2f, 1));
+            else _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
         }
         _rt.Scenes.FindAll(_gems);
         foreach (var g in _gems)

@@ -2,7 +2,7 @@ using StackRunner.Engine.Animation;
 
 namespace StackRunner.Game.Gift;
 
-/// <summary>Starts its object's animator part way through a state, so looping motions do not move in step.</summary>
+/// <summary>Starts its object's animator partway through a state, so looping motions do not move in step.</summary>
 public sealed class AnimatorPhase : Component
 {
     public string State = "";

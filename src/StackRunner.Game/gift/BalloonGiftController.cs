@@ -43,6 +43,8 @@ public abstract class BalloonGiftController : Component
     public SceneObject? m_ParticleNailGift;
     public SceneObject? m_Buttons;
     public int countOfSelected;
+    /// <summary>Pops whose gift has been given (a pop gives its gift 1.66 seconds after the tap).</summary>
+    public int giftsGiven;
     public int[] giftCoinAmounts = [25, 50, 75, 100];
     public UiText? UICoinText;
     public UiButton? noThanksButton;
@@ -141,7 +143,7 @@ public abstract class BalloonGiftController : Component
     /// <summary>The capital letters A to Z of a name ("CS" for "CharSkin4").</summary>
     public static string CapitalsOf(string name) => new(name.Where(c => c is >= 'A' and <= 'Z').ToArray());
 
-    /// <summary>The first part of a pop: the balloon's animation, its button off.</summary>
+    /// <summary>The start of a pop: the balloon's animation, its button off.</summary>
     protected void StartPop(int b)
     {
         BaloonAnimators[b]?.SetTrigger(SelectedTrigger);
@@ -166,6 +168,7 @@ public abstract class BalloonGiftController : Component
         }
         PlayPop();
         SpawnGift(baloonButton);
+        giftsGiven++;
         particle?.Destroy(1f);
     }
 
@@ -290,11 +293,16 @@ public abstract class BalloonGiftController : Component
         while (t < duration)
         {
             var s = ShownNumber();
-            currentCoin = (int)(s + (Balance + 1 - s) * t / duration);
+            var target = Balance;
+            // The ease aims one past the balance so that truncation still reaches it; in floats a step
+            // taken a hair before the end rounds up to that extra gem, so the label never passes the balance.
+            currentCoin = Math.Min(target, (int)(s + (target + 1 - s) * t / duration));
             yield return null;
             ShowBalance(currentCoin);
             t += Frame.Delta;
         }
+        currentCoin = Balance;
+        ShowBalance(currentCoin);
     }
 
     private float ShownNumber() =>

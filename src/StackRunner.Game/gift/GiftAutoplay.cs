@@ -76,6 +76,12 @@ public sealed class GiftAutoplay : Component
             }
             return s;
         }
+        // Every gift out and counted before going on.
+        if (_controller.giftsGiven < _controller.countOfSelected)
+        {
+            _nextAt = Frame.Time + BalloonGiftController.CountDelaySeconds + _controller.duration + 0.2f;
+            return s;
+        }
         if (NoThanksCentre() is { } centre)
         {
             Tap(centre);

@@ -159,14 +159,14 @@ public static class GiftSceneBuilder
         phase.State = IdleState;
         phase.NormalizedTime = (i * 0.37f) % 1f;
 
-        var body = Part(graphic, "Body", Vector3.Zero, new Vector3(1.1f, 1.3f, 1.0f), Mesh.Sphere, GiftArt.BalloonMaterial(colour));
+        var body = Piece(graphic, "Body", Vector3.Zero, new Vector3(1.1f, 1.3f, 1.0f), Mesh.Sphere, GiftArt.BalloonMaterial(colour));
         _ = body;
         var knotMat = GiftArt.KnotMaterial(colour);
-        Part(graphic, "Knot", new Vector3(0, -0.68f, 0), new Vector3(0.16f, 0.1f, 0.16f), Mesh.Sphere, knotMat);
-        Part(graphic, "Tie", new Vector3(0, -0.74f, 0), new Vector3(0.2f, 0.06f, 0.2f), Mesh.Cylinder, knotMat);
-        var shine = Part(graphic, "Shine", new Vector3(-0.27f, 0.3f, -0.39f), new Vector3(0.2f, 0.34f, 0.06f), Mesh.Sphere, GiftArt.ShineMaterial);
+        Piece(graphic, "Knot", new Vector3(0, -0.68f, 0), new Vector3(0.16f, 0.1f, 0.16f), Mesh.Sphere, knotMat);
+        Piece(graphic, "Tie", new Vector3(0, -0.74f, 0), new Vector3(0.2f, 0.06f, 0.2f), Mesh.Cylinder, knotMat);
+        var shine = Piece(graphic, "Shine", new Vector3(-0.27f, 0.3f, -0.39f), new Vector3(0.2f, 0.34f, 0.06f), Mesh.Sphere, GiftArt.ShineMaterial);
         shine.Transform.LocalEulerAngles = new Vector3(0, 0, -28);
-        Part(graphic, "Dot", new Vector3(-0.12f, 0.47f, -0.3f), new Vector3(0.07f, 0.07f, 0.03f), Mesh.Sphere, GiftArt.ShineMaterial);
+        Piece(graphic, "Dot", new Vector3(-0.12f, 0.47f, -0.3f), new Vector3(0.07f, 0.07f, 0.03f), Mesh.Sphere, GiftArt.ShineMaterial);
 
         // The string: a gentle S hanging from the knot.
         const int segments = 7;
@@ -177,13 +177,13 @@ public static class GiftSceneBuilder
             var next = new Vector3(0.07f * MathF.Sin(t * MathF.PI * 1.6f + i), -0.77f - 1.05f * t, 0.05f);
             var mid = (prev + next) / 2f;
             var d = next - prev;
-            var seg = Part(graphic, "String" + s.ToString(CultureInfo.InvariantCulture), mid, new Vector3(0.028f, d.Length() + 0.01f, 0.028f), Mesh.Cube, GiftArt.StringMaterial);
+            var seg = Piece(graphic, "String" + s.ToString(CultureInfo.InvariantCulture), mid, new Vector3(0.028f, d.Length() + 0.01f, 0.028f), Mesh.Cube, GiftArt.StringMaterial);
             seg.Transform.LocalEulerAngles = new Vector3(0, 0, MathF.Atan2(d.X, -d.Y) * 180f / MathF.PI);
             prev = next;
         }
     }
 
-    private static SceneObject Part(SceneObject parent, string name, Vector3 position, Vector3 scale, Mesh mesh, Material material)
+    private static SceneObject Piece(SceneObject parent, string name, Vector3 position, Vector3 scale, Mesh mesh, Material material)
     {
         var o = new SceneObject(name, parent.Transform);
         o.Transform.LocalPosition = position;
@@ -196,7 +196,7 @@ public static class GiftSceneBuilder
     {
         var icon = new SceneObject(GiftCoins.IconName, board.Transform);
         icon.Transform.LocalPosition = OnBoard(IconPlace);
-        var gem = Part(icon, "Gem", Vector3.Zero, new Vector3(0.55f), GiftArt.Gem, GiftArt.GemMaterial);
+        var gem = Piece(icon, "Gem", Vector3.Zero, new Vector3(0.55f), GiftArt.Gem, GiftArt.GemMaterial);
         gem.Add<GiftSpin>().DegreesPerSecond = new Vector3(0, 70, 0);
         var trigger = icon.Add<BoxCollider>();
         trigger.Size = new Vector3(0.5f, 0.6f, 0.5f);
@@ -243,18 +243,18 @@ public static class GiftSceneBuilder
     {
         var o = SceneObject.CreateTemplate("BaloonParticle");
         var fx = o.Add<ParticleEffect>();
-        fx.BurstCount = 34;
+        fx.BurstCount = 44;
         fx.Duration = 0.1f;
         fx.Loop = false;
         fx.PlayOnEnable = true;
         fx.Spread = 180f;
         fx.SpeedMin = 0.25f;
-        fx.SpeedMax = 0.75f;
+        fx.SpeedMax = 0.9f;
         fx.Gravity = 0.9f;
         fx.Drag = 2.2f;
         fx.LifetimeMin = 0.45f;
         fx.LifetimeMax = 0.9f;
-        fx.StartSize = 0.024f;
+        fx.StartSize = 0.034f;
         fx.EndSizeFactor = 0.25f;
         fx.Shape = ParticleShape.Square;
         fx.Glow = false;

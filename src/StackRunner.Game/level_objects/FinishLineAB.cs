@@ -60,6 +60,9 @@ public sealed class FinishLineAB : Component
         return k == 0 ? m_Ladders[0].Multiplier : m_Ladders[k - 1].Multiplier;
     }
 
+    /// <summary>True for the ladder's last rung.</summary>
+    public bool IsTopRung(Ladder _Ladder) => m_Ladders.Length > 0 && m_Ladders[^1] == _Ladder;
+
     public void LadderCollision(Ladder _LadderHit)
     {
         var k = Array.IndexOf(m_Ladders, _LadderHit);

@@ -33,7 +33,13 @@ public sealed class Ob_Ladder : Obstacle
         runner.ReachLadderEnd(cube);
         TrackContext.Detach(cube);
         if (m_Ladder.Collider != null) m_Ladder.Collider.Enabled = false;
-        if (runner.NumberOfCubes() > 0) return;
+        if (runner.NumberOfCubes() > 0)
+        {
+            // The top rung of a finish ladder passed with cubes left: the run ends there with its value.
+            if (runner.isRewardPlaying && m_Ladder.Object.GetInParent<FinishLineAB>() is { } ab && ab.IsTopRung(m_Ladder))
+                runner.ReachRewardTop(m_Ladder.Multiplier);
+            return;
+        }
         m_Ladder.AnnounceLast();
     }
 }

@@ -47,7 +47,12 @@ public sealed class Ob_RewardBarrier : Obstacle
             runner.ReachX10Reward(m_RewardBarrier);
         }
 
-        if (runner.NumberOfCubes() > 0) return;
+        if (runner.NumberOfCubes() > 0)
+        {
+            // Cubes left past the top step: the whole ladder was climbed and the run ends on it.
+            if (m_RewardBarrier.m_IsTopStep) runner.ReachRewardTop(m_RewardBarrier.m_RewardMultiplier);
+            return;
+        }
         runner.isRewardFinish = true;
         var label = m_RewardBarrier.Transform.Parent?.ChildCount > 0
             ? m_RewardBarrier.Transform.Parent!.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true)

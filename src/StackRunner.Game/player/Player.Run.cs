@@ -147,6 +147,17 @@ public sealed partial class Player
         Win(_RewardBarrier.m_RewardMultiplier, dropSound: true);
     }
 
+    /// <summary>The stack climbed the whole reward ladder with cubes to spare: the level is won on its top step with that step's multiplier.</summary>
+    public void ReachRewardTop(int _Multiplier)
+    {
+        if (isRewardFinish || RunEnded) return;
+        CamRota = true;
+        isRewardFinish = true;
+        var ui = UI;
+        if (ui != null) ui.isGameStart = false;
+        Win(_Multiplier, dropSound: true);
+    }
+
     /// <summary>The gem finish of an upper road: the level is won with the given multiplier (once per run).</summary>
     public void ReachUpperRoadFinish(int _Multiplier)
     {

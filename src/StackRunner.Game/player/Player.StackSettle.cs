@@ -226,6 +226,7 @@ public sealed partial class Player
             }
             topFace = MathF.Max(topFace, p.Y + c_CubeHeight / 2f);
         }
+        KeepReleasedSpacing();
         if (float.IsNegativeInfinity(topFace) || !LitteMan.Exists() || HasFailed) return;
         var ct = LitteMan!.Transform;
         var cp = ct.LocalPosition;
@@ -240,5 +241,40 @@ public sealed partial class Player
         }
         ct.LocalPosition = new Vector3(0, y, 0);
     }
+
+    /// <summary>
+    /// A tall physics stack gives a little at every contact and would end up with its cubes sunk
+    /// into each other; here each cube is put back 0.2 above the one below it, and never falls
+    /// faster than that one, so the stack keeps its 0.2 steps while physics drops it step by step.
+    /// </summary>
+    private void KeepReleasedSpacing()
+    {
+        var container = Cubes.Transform;
+        m_SettleOrder.Clear();
+        for (var i = 0; i < container.ChildCount; i++)
+        {
+            var cc = container.GetChild(i).Owner.Get<CollectedCube>();
+            if (cc != null) m_SettleOrder.Add(cc);
+        }
+        SortByHeight(m_SettleOrder);
+        for (var i = 1; i < m_SettleOrder.Count; i++)
+        {
+            var below = m_SettleOrder[i - 1];
+            var cube = m_SettleOrder[i];
+            var rest = below.Transform.LocalPosition.Y + c_CubeHeight;
+            var t = cube.Transform;
+            if (t.LocalPosition.Y >= rest - c_SpacingTolerance) continue;
+            t.LocalPosition = new Vector3(0, rest, 0);
+            var body = cube.Body;
+            var belowBody = below.Body;
+            if (body == null || body.IsKinematic) continue;
+            var vBelow = belowBody != null ? belowBody.Velocity.Y : 0f;
+            var v = body.Velocity;
+            if (v.Y < vBelow) body.Velocity = new Vector3(v.X, vBelow, v.Z);
+        }
+    }
+
+    /// <summary>How far a released cube may sink into the one below before it is put back.</summary>
+    private const float c_SpacingTolerance = 0.002f;
 
 }

@@ -201,6 +201,12 @@ public sealed partial class Player : Component
         if (IsChallenge && started) ChallengeClockStep(Frame.Delta);
     }
 
+    protected internal override void OnLateFrame()
+    {
+        // Drawn as settled: the released stack shows its 0.2 steps whatever the last physics step left.
+        if (m_StackReleased && Cubes.Exists()) KeepReleasedSpacing();
+    }
+
     // ---- small helpers shared by the partial files ----
 
     private static void Haptic() => Haptics.Pulse();

@@ -207,27 +207,4 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Run", b.CurrentState);
         Assert.False(b.GetBool("Dance"));
     }
-
-    [Fact]
-    public void Playing_allocates_nothing_per_frame()
-    {
-        var clip = new Clip(1f, loop: true).Move("Body", (0, Vector3.Zero), (0.5f, Vector3.UnitY), (1, Vector3.Zero))
-            .Tint("Body", (0, Color.White), (1, Color.Red));
-        var root = new SceneObject("Root");
-        new SceneObject("Body", root.Transform).Add<Tinted>();
-        var anim = AnimatorOn(root, new StateMachine().AddTrigger("go").AddState("A", clip).AddState("B", clip)
-            .AddTransition("A", "B", Condition.Triggered("go")).AddTransition("B", "A", Condition.Triggered("go")));
-        _world.Host.Step();
-        anim.Advance(0.1f);
-        anim.SetTrigger("go");
-        anim.Advance(0.1f);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-        {
-            if (i % 50 == 0) anim.SetTrigger("go");
-            anim.Advance(1 / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

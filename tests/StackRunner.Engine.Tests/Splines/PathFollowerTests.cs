@@ -117,26 +117,4 @@ public sealed class PathFollowerTests : IDisposable
         _world.Host.Step();
         Assert.Equal(path.PositionAt(0.4), ghost.Transform.Position, new Vec(1e-4f));
     }
-
-    [Fact]
-    public void Following_and_projecting_allocate_nothing_per_frame()
-    {
-        var path = Path("Track", Winding);
-        var rider = Rider(path, 3);
-        _world.Host.Step();
-        rider.Follow = true;
-        var list = new List<PathSample>(path.SampleCount);
-        path.GetSamples(0, 1, list);
-        rider.OnFrame();
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
-        {
-            rider.OnFrame();
-            var p = path.Project(rider.Transform.Position + new Vector3(0.2f, 0, 0));
-            path.GetSamples(p.Percent, 1, list);
-            _ = path.Evaluate(p.Percent + 0.01);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

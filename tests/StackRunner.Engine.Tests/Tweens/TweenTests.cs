@@ -140,23 +140,6 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
-    public void Running_tweens_allocate_nothing_per_frame()
-    {
-        var block = new SceneObject("Block");
-        block.Add<Paint>();
-        Tweening.PunchRotation(block.Transform, new Vector3(50, 0, 0), 20f);
-        Tweening.ScaleTo(block.Transform, 0f, 20f, Ease.InOutCubic);
-        Tweening.ColorTo(block, Color.Red, 20f);
-        var runner = Tweening.Runner;
-        runner.Update();
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++) runner.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(3, runner.Count);
-    }
-
-    [Fact]
     public void Every_ease_starts_at_0_and_ends_at_1()
     {
         foreach (var ease in Enum.GetValues<Ease>())

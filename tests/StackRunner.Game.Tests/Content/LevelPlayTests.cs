@@ -42,3 +42,32 @@ public class NeverSteerTests(ITestOutputHelper output)
         Assert.True(runs.Count(r => r.Failed) * 4 >= runs.Count, LevelRun.Summary("never steering", runs));
     }
 }
+
+[Collection(LevelRunCollection.Name)]
+public class ChallengeRunTests(ITestOutputHelper output)
+{
+    // Played in challenge mode (only the runner's colour can be taken); the clock ends the run at 99 s.
+    [Fact]
+    public void The_built_in_player_holds_every_challenge_track_for_99_seconds()
+    {
+        var runs = LevelRun.PlayAll(new[] { "Challenge99", "Challenge1", "Challenge2", "Challenge3" }, autoplay: true);
+        foreach (var r in runs) output.WriteLine(r.ToString());
+        output.WriteLine(LevelRun.Summary("Challenge autoplay", runs));
+        Assert.All(runs, r => Assert.True(r.Won && r.Seconds >= 99f, r.ToString()));
+    }
+}
+
+[Collection(LevelRunCollection.Name)]
+public class UpperRoadRunTests
+{
+    // The "UpperRoad" cohort sees the upper-road ending of the levels that have one and wins it with 10.
+    [Theory]
+    [InlineData("HLevel14_GP")]
+    [InlineData("HLevel29_GP")]
+    public void The_upper_road_cohort_wins_by_the_upper_road(string scene)
+    {
+        var r = LevelRun.Play(scene, autoplay: true, cohort: "UpperRoad");
+        Assert.True(r.Won, r.ToString());
+        Assert.Equal(10, r.Multiplier);
+    }
+}

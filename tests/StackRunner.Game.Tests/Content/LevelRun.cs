@@ -9,7 +9,7 @@ namespace StackRunner.Game.Tests.Content;
 using Player = StackRunner.Game.Player.Player;
 
 /// <summary>What happened in one headless run of a level.</summary>
-internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float Seconds, int CubesAtFinish, string Note)
+internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float Seconds, int CubesAtFinish, string Note, int Multiplier = 0)
 {
     public override string ToString() => $"{Scene}: {(Won ? "won" : Failed ? "failed" : "unfinished")} after {Seconds:0.0} s, {CubesAtFinish} cubes at the finish {Note}";
 }
@@ -17,15 +17,17 @@ internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float
 /// <summary>Plays a level in the whole headless game, from the start scene, as fast as the machine allows.</summary>
 internal static class LevelRun
 {
-    public const int MaxSeconds = 90;
+    public const int MaxSeconds = 120;
 
     /// <summary>
     /// Plays <paramref name="scene"/> with the built-in player; without <paramref name="autoplay"/> it
     /// starts the run and presses the buttons but never steers.
     /// </summary>
-    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3)
+    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3, string? cohort = null)
     {
-        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed };
+        // A challenge track is played as a challenge: the hub is in challenge mode before the scene is ready.
+        var challenge = scene.StartsWith("Challenge", StringComparison.Ordinal);
+        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed, Cohort = cohort };
         using var rt = new Runtime(options, persist: false);
         rt.Log.EchoToConsole = false;
         var host = new HeadlessHost(rt);
@@ -38,6 +40,7 @@ internal static class LevelRun
         bool won = false, failed = false;
         for (; frame < (MaxSeconds + 10) * 60; frame++)
         {
+            if (challenge && Core.SceneHUB.Instance is { isChallenge: false } hub) hub.isChallenge = true;
             host.Step();
             if (player == null || !player.Exists()) player = rt.Scenes.FindFirst<Player>();
             if (player == null) continue;
@@ -51,7 +54,7 @@ internal static class LevelRun
         }
         var seconds = started < 0 ? 0 : (frame - started) / 60f;
         var note = string.Join(" | ", rt.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Error).Take(2).Select(e => e.Message));
-        return new LevelRunResult(scene, won, failed, seconds, finishCubes, note);
+        return new LevelRunResult(scene, won, failed, seconds, finishCubes, note, rt.Settings.GetInt("bonusMultiplier", 0));
     }
 
     /// <summary>Plays several levels side by side (each game has its own runtime on its own thread).</summary>

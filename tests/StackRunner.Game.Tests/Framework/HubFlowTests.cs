@@ -201,6 +201,26 @@ public class HubFlowTests
         Assert.True(g.Logged("Il y a plusieurs managers du meme type sur la scène : CurrencyManager"));
     }
 
+    [Fact]
+    public void The_legacy_level_one_button_resets_its_counter_and_leaves_the_game_running()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var canvas = StackRunner.Engine.UI.Ui.Canvas("Legacy");
+        var button = StackRunner.Engine.UI.Ui.Button(canvas.Transform, "level1Button", "LEVEL 1", StackRunner.Engine.UI.UiAnchor.Center,
+            System.Numerics.Vector2.Zero, new(400, 160));
+        var holder = new StackRunner.Engine.Objects.SceneObject("LastLevel", canvas.Transform);
+        holder.SetActive(false);
+        holder.Add<LastLevel>().level1Button = button;
+        holder.SetActive(true);
+        g.Rt.Settings.SetInt("levelCurrent", 9);
+        g.Click(button);
+        g.Host.Run(5);
+        Assert.Equal(1, g.Rt.Settings.GetInt("levelCurrent", 0));
+        // There is no "Level1" scene: the request is refused and nothing is unloaded.
+        Assert.Equal(new[] { "SceneHub", "HLevel0_GP", "Zoning0" }, g.LoadedNames());
+    }
+
     private sealed class ReadyProbe : StackRunner.Engine.Objects.Component
     {
         public List<string> Seen = new();
