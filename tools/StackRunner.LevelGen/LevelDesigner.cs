@@ -204,7 +204,7 @@ public sealed class LevelDesigner
 
     private string PickBeat()
     {
-        var options = new List<(string beat, float weight)> { ("cubes", 3), ("wall", 3 + 2 * _d), ("gems", _bonus ? 6 : 1) };
+        var options = new List<(string beat, float weight)> { ("cubes", 2), ("wall", 3 + 2 * _d), ("gems", _bonus ? 6 : 1) };
         if (_bonus) return Weighted([("cubes", 5), ("gems", 6), ("wall", 1), ("gemcube", 2), ("magnet", 1)]);
         if (_index >= 1) options.Add(("toll", 0.6f + _d));
         if (Has(GapsFrom)) options.Add(("gap", 1.2f));

@@ -3,8 +3,8 @@
 
 Latin text uses Quicksand (SIL Open Font License 1.1, no reserved font name), Chinese text uses Droid Sans Fallback
 (Apache License 2.0). The Chinese font is cut down to the characters the game shows: every CJK
-character found in the given text sources (by default the design notes in ../shared and every
-source and content file of the repository), so re-run this after adding Chinese texts.
+character found in the given text sources (by default every source and content file of the
+repository), so re-run this after adding Chinese texts.
 
 Needs: apt-get install fonts-quicksand fonts-droid-fallback python3-fonttools
 Usage: /usr/bin/python3 tools/fonts/subset_fonts.py [extra text files...]
@@ -31,11 +31,6 @@ def is_cjk(ch):
 
 
 def text_files(extra):
-    shared = os.path.join(REPO, "..", "..", "shared")
-    for cand in [os.path.join(REPO, "..", "shared", "spec.md"), "/work/shared/spec.md"]:
-        if os.path.exists(cand):
-            yield cand
-            break
     for top in ("src", "content", "tools"):
         for root, _, files in os.walk(os.path.join(REPO, top)):
             if os.sep + "bin" in root or os.sep + "obj" in root:

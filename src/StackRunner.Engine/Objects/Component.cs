@@ -25,6 +25,7 @@ public abstract class Component
     [CloneSkip] internal bool IsRemoved;
     [CloneSkip] internal long CreationSerial;
     [CloneSkip] internal List<Sequence>? SequenceList;
+    [CloneSkip] internal ContactCallbacks ContactCallbacks;
 
     public SceneObject Object => _object ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => Object.Transform;

@@ -37,6 +37,7 @@ public sealed class Lifecycle
         if (o.Late) _late.Add(c);
         if (o.Physics) _physics.Add(c);
         if (o.Quit) _quit.Add(c);
+        c.ContactCallbacks = o.Contacts;
         _starts.Add(c);
         try { c.OnCreated(); } catch (Exception e) { _rt.ReportException(e, c); }
         if (c.IsActiveAndEnabled && !c.EnabledCalled)
@@ -259,11 +260,17 @@ public sealed class Lifecycle
     public void SendTrigger(SceneObject target, Collider other, ContactPhase phase)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var wanted = phase switch
+        {
+            ContactPhase.Begin => ContactCallbacks.TriggerBegin,
+            ContactPhase.Stay => ContactCallbacks.TriggerStay,
+            _ => ContactCallbacks.TriggerEnd,
+        };
         var comps = target.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved || !c.Created) continue;
+            if (c.IsRemoved || !c.Created || (c.ContactCallbacks & wanted) == 0) continue;
             try
             {
                 switch (phase)
@@ -282,11 +289,17 @@ public sealed class Lifecycle
     public void SendCollision(SceneObject target, Collision collision, ContactPhase phase)
     {
         if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        var wanted = phase switch
+        {
+            ContactPhase.Begin => ContactCallbacks.CollisionBegin,
+            ContactPhase.Stay => ContactCallbacks.CollisionStay,
+            _ => ContactCallbacks.CollisionEnd,
+        };
         var comps = target.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (c.IsRemoved || !c.Created) continue;
+            if (c.IsRemoved || !c.Created || (c.ContactCallbacks & wanted) == 0) continue;
             try
             {
                 switch (phase)

@@ -15,4 +15,7 @@ internal sealed class BodyState
     public bool InWorld = true;
     public Vector3 PendingForce;
     public int Depth;
+
+    /// <summary>How far code or a parent moved this kinematic body for the coming step.</summary>
+    public float Sweep;
 }

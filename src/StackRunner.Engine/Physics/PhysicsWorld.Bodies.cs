@@ -216,7 +216,8 @@ public sealed partial class PhysicsWorld
         var body = _world.CreateRigidBody();
         var s = new BodyState { World = this, Body = rb, JBody = body };
         body.Tag = s;
-        body.EnableCcd = true;
+        // Swept detection is switched per step (see UpdateSweptDetection).
+        body.EnableCcd = !rb.IsKinematic;
         rb.State = s;
         var t = rb.Transform;
         body.Position = t.Position.J();

@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld
             var t = rb.Transform;
             var b = s.JBody;
             var moved = t.Version != s.Version;
+            s.Sweep = 0;
             if (moved)
             {
                 var pos = t.Position;
@@ -73,6 +74,7 @@ public sealed partial class PhysicsWorld
                     }
                     else
                     {
+                        s.Sweep = delta.Length();
                         b.Velocity = (delta / dt).J();
                         b.AngularVelocity = AngularVelocityBetween(b.Orientation.N(), rot, dt).J();
                     }
@@ -102,6 +104,63 @@ public sealed partial class PhysicsWorld
         }
 
         SyncOwnBodies();
+        UpdateSweptDetection(dt);
+    }
+
+    /// <summary>Extra reach, world units, around the bodies compared for swept detection.</summary>
+    private const float SweepMargin = 0.25f;
+
+    private Aabb[] _dynamicReach = new Aabb[16];
+
+    /// <summary>
+    /// Dynamic bodies are always swept. A kinematic body is swept only while its movement this step
+    /// can reach a dynamic body (asleep or awake): sweeping it against anything else decides nothing,
+    /// since only a dynamic body is pushed, and it costs a search of the world per body and step.
+    /// </summary>
+    private void UpdateSweptDetection(float dt)
+    {
+        var n = 0;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            if (s.Body.IsKinematic) continue;
+            var b = s.JBody;
+            if (!b.EnableCcd) b.EnableCcd = true;
+            if (!TryBoundsOf(s, out var box)) continue;
+            var reach = b.Velocity.N().Length() * dt + SweepMargin;
+            if (n == _dynamicReach.Length) Array.Resize(ref _dynamicReach, n * 2);
+            _dynamicReach[n++] = new Aabb(box.Min - new Vector3(reach), box.Max + new Vector3(reach));
+        }
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var s = _bodies[i];
+            if (!s.Body.IsKinematic) continue;
+            var near = false;
+            if (n > 0 && TryBoundsOf(s, out var box))
+            {
+                var reach = new Vector3(s.Sweep + SweepMargin);
+                var k = new Aabb(box.Min - reach, box.Max + reach);
+                for (var d = 0; d < n && !near; d++) near = k.Intersects(_dynamicReach[d]);
+            }
+            if (s.JBody.EnableCcd != near) s.JBody.EnableCcd = near;
+        }
+    }
+
+    private static bool TryBoundsOf(BodyState s, out Aabb box)
+    {
+        box = default;
+        var any = false;
+        var cols = s.Colliders;
+        for (var i = 0; i < cols.Count; i++)
+        {
+            if (cols[i].Shape is not { } shape) continue;
+            var bb = shape.WorldBoundingBox;
+            var min = bb.Min.N();
+            var max = bb.Max.N();
+            box = any ? new Aabb(Vector3.Min(box.Min, min), Vector3.Max(box.Max, max)) : new Aabb(min, max);
+            any = true;
+        }
+        return any;
     }
 
     private void SyncOwnBodies()

@@ -73,6 +73,12 @@ public class ObjectTests
         Assert.Equal(2, root.GetAllInChildren<Other>(includeInactive: true).Count);
         Assert.Single(root.GetAllInChildren<Other>());
         Assert.Same(bo, g.Rt.Scenes.FindFirst<Other>());
+        // Depth first in child order; the list form refills the caller's list.
+        var second = new SceneObject("Second").Add<Other>();
+        var into = new List<Other> { second, second };
+        g.Rt.Scenes.FindAll(into, includeInactive: true);
+        Assert.Equal([bo, hidden.Get<Other>()!, second], into);
+        Assert.Equal([bo, second], g.Rt.Scenes.FindAll<Other>());
         Assert.Same(b.Transform, root.Transform.Find("A/B"));
         Assert.Same(b.Transform, root.Transform.FindDeep("B"));
         b.Add<Holder>();

@@ -135,6 +135,25 @@ public class BodyTests
     }
 
     [Fact]
+    public void KinematicCubesLongAtRestOnEachOtherAndTheGroundStandWhenMadeDynamic()
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var cubes = new List<SceneObject>();
+        for (var i = 0; i < 3; i++) cubes.Add(f.Body("Cube" + i, new Vector3(0, Cube / 2 + Cube * i, 0), new Vector3(Cube), kinematic: true));
+        f.Run(1f);
+        foreach (var c in cubes)
+        {
+            var rb = c.Get<RigidBody>()!;
+            rb.IsKinematic = false;
+            rb.FrozenRotation = Axes.All;
+        }
+        f.Run(1f);
+        for (var i = 0; i < cubes.Count; i++)
+            Assert.InRange(cubes[i].Transform.Position.Y, Cube / 2 + Cube * i - 0.02f, Cube / 2 + Cube * i + 0.02f);
+    }
+
+    [Fact]
     public void RemovingTheBodyLeavesAStaticColliderThatStillStopsOthers()
     {
         using var f = new PhysicsFixture();
@@ -209,6 +228,25 @@ public class BodyTests
         f.Run(1.5f);
         Assert.True(box.Transform.Position.X > 0.5f, $"x {box.Transform.Position.X}");
         Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, "the box stays ahead of the paddle");
+    }
+
+    [Theory]
+    [InlineData(30f)]
+    [InlineData(60f)]
+    public void FastKinematicPaddleComingFromAfarKnocksTheBoxAheadInsteadOfPassingThrough(float speed)
+    {
+        using var f = new PhysicsFixture();
+        f.Box("Ground", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 10));
+        var box = f.Body("Box", new Vector3(0, 0.1f, 0), new Vector3(Cube), kinematic: false);
+        f.Run(2f);
+        // A thin paddle that covers several times its own thickness in one step, starting far away.
+        var paddle = f.Body("Paddle", new Vector3(-6, 0.1f, 0), new Vector3(0.05f, 0.2f, 0.6f), kinematic: true);
+        f.Game.Host.BeforeFrame += _ =>
+        {
+            if (paddle.Transform.Position.X < 3) paddle.Transform.Position += new Vector3(speed / 60f, 0, 0);
+        };
+        f.Run(1f);
+        Assert.True(box.Transform.Position.X > paddle.Transform.Position.X, $"box {box.Transform.Position.X}, paddle {paddle.Transform.Position.X}");
     }
 
     /// <summary>Strips the stack cube that strikes it and switches itself off, as a wall block does.</summary>

@@ -56,3 +56,18 @@ public class ChallengeRunTests(ITestOutputHelper output)
         Assert.All(runs, r => Assert.True(r.Won && r.Seconds >= 99f, r.ToString()));
     }
 }
+
+[Collection(LevelRunCollection.Name)]
+public class UpperRoadRunTests
+{
+    // The "UpperRoad" cohort sees the upper-road ending of the levels that have one and wins it with 10.
+    [Theory]
+    [InlineData("HLevel14_GP")]
+    [InlineData("HLevel29_GP")]
+    public void The_upper_road_cohort_wins_by_the_upper_road(string scene)
+    {
+        var r = LevelRun.Play(scene, autoplay: true, cohort: "UpperRoad");
+        Assert.True(r.Won, r.ToString());
+        Assert.Equal(10, r.Multiplier);
+    }
+}

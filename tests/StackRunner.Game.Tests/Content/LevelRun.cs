@@ -9,7 +9,7 @@ namespace StackRunner.Game.Tests.Content;
 using Player = StackRunner.Game.Player.Player;
 
 /// <summary>What happened in one headless run of a level.</summary>
-internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float Seconds, int CubesAtFinish, string Note)
+internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float Seconds, int CubesAtFinish, string Note, int Multiplier = 0)
 {
     public override string ToString() => $"{Scene}: {(Won ? "won" : Failed ? "failed" : "unfinished")} after {Seconds:0.0} s, {CubesAtFinish} cubes at the finish {Note}";
 }
@@ -23,11 +23,11 @@ internal static class LevelRun
     /// Plays <paramref name="scene"/> with the built-in player; without <paramref name="autoplay"/> it
     /// starts the run and presses the buttons but never steers.
     /// </summary>
-    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3)
+    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3, string? cohort = null)
     {
         // A challenge track is played as a challenge: the hub is in challenge mode before the scene is ready.
         var challenge = scene.StartsWith("Challenge", StringComparison.Ordinal);
-        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed };
+        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed, Cohort = cohort };
         using var rt = new Runtime(options, persist: false);
         rt.Log.EchoToConsole = false;
         var host = new HeadlessHost(rt);
@@ -54,7 +54,7 @@ internal static class LevelRun
         }
         var seconds = started < 0 ? 0 : (frame - started) / 60f;
         var note = string.Join(" | ", rt.Log.Entries.Where(e => e.Level >= Engine.Diagnostics.LogLevel.Error).Take(2).Select(e => e.Message));
-        return new LevelRunResult(scene, won, failed, seconds, finishCubes, note);
+        return new LevelRunResult(scene, won, failed, seconds, finishCubes, note, rt.Settings.GetInt("bonusMultiplier", 0));
     }
 
     /// <summary>Plays several levels side by side (each game has its own runtime on its own thread).</summary>
