@@ -75,21 +75,29 @@ internal static class ObjectCloner
         return list.ToArray();
     });
 
+    // Which fields skip the copy, per type: reading attributes allocates, and effects are cloned mid-run.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> SkippedCache = new();
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> CopiedRefCache = new();
+
+    private static FieldInfo[] SkippedOf(Type t) => SkippedCache.GetOrAdd(t, static type =>
+        FieldsOf(type).Where(f => f.IsDefined(typeof(CloneSkipAttribute))).ToArray());
+
+    /// <summary>Reference fields a copy may need remapped (not skipped, not strings).</summary>
+    private static FieldInfo[] CopiedRefsOf(Type t) => CopiedRefCache.GetOrAdd(t, static type =>
+        FieldsOf(type).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsDefined(typeof(CloneSkipAttribute))).ToArray());
+
     private static void ResetSkipped(Component copy)
     {
-        foreach (var f in FieldsOf(copy.GetType()))
+        foreach (var f in SkippedOf(copy.GetType()))
         {
-            if (f.GetCustomAttribute<CloneSkipAttribute>() == null) continue;
             f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
         }
     }
 
     private static void Remap(Component copy, Dictionary<object, object> map)
     {
-        foreach (var f in FieldsOf(copy.GetType()))
+        foreach (var f in CopiedRefsOf(copy.GetType()))
         {
-            if (f.FieldType.IsValueType || f.FieldType == typeof(string)) continue;
-            if (f.IsDefined(typeof(CloneSkipAttribute))) continue;
             if (typeof(Delegate).IsAssignableFrom(f.FieldType))
             {
                 // Subscriptions belong to the original; a copy starts with none.

@@ -80,6 +80,8 @@ public static class RunnerEffects
         p.Rate = 0;
         p.Duration = 0.2f;
         setup(p);
+        // A one-shot burst never holds more than its burst: each spawned copy keeps a buffer that size only.
+        if (!p.Loop && p.Rate <= 0 && p.BurstCount > 0) p.MaxParticles = Math.Min(p.MaxParticles, p.BurstCount);
         return t;
     }
 
