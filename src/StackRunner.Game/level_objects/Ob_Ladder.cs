@@ -37,7 +37,7 @@ public sealed class Ob_Ladder : Obstacle
         {
             // The top rung of a finish ladder passed with cubes left: the run ends there with its value.
             if (runner.isRewardPlaying && m_Ladder.Object.GetInParent<FinishLineAB>() is { } ab && ab.IsTopRung(m_Ladder))
-                runner.ReachRewardTop(m_Ladder.Multiplier);
+                runner.ReachRewardEnd(m_Ladder.Multiplier);
             return;
         }
         m_Ladder.AnnounceLast();

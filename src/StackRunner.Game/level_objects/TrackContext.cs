@@ -95,11 +95,8 @@ public static class TrackContext
     public static void WinAtLastReward(Player _Player)
     {
         if (_Player.RunEnded || (UI is { } shown && shown.RunEndShown)) return;
-        _Player.isRewardFinish = true;
-        _Player.CamRota = true;
-        UI?.SetActivePanelSuccess();
-        _Player.playerAnim?.SetBool("Dance", true);
-        if (_Player.LitteMan.Exists()) Fx?.FxGemRewardParticle(_Player.LitteMan!.Transform.Position, 1f);
+        // The runner's own win: marked won (so a later touch cannot fail it), panel, dance, confetti and gem burst.
+        _Player.ReachRewardEnd(null);
     }
 
     public const string BonusMultiplierKey = "bonusMultiplier";

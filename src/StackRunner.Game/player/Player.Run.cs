@@ -147,10 +147,13 @@ public sealed partial class Player
         Win(_RewardBarrier.m_RewardMultiplier, dropSound: true);
     }
 
-    /// <summary>The stack climbed the whole reward ladder with cubes to spare: the level is won on its top step with that step's multiplier.</summary>
-    public void ReachRewardTop(int _Multiplier)
+    /// <summary>
+    /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed (its
+    /// multiplier is given), or the last reward step was reached (its price is credited by the step).
+    /// </summary>
+    public void ReachRewardEnd(int? _Multiplier)
     {
-        if (isRewardFinish || RunEnded) return;
+        if (RunEnded) return;
         CamRota = true;
         isRewardFinish = true;
         var ui = UI;

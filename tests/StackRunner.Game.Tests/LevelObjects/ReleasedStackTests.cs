@@ -55,6 +55,7 @@ public class ReleasedStackTests
         f.Host.Run(120);
         Assert.InRange(tightest, 0.198f, 0.202f);
         Assert.True(f.UI.SuccessShown);
+        Assert.True(f.Player.HasWon);
         Assert.Equal(1, wins);
         Assert.False(f.UI.FailShown);
         // The run ends on the ladder with the remaining cubes standing on the top step, not run off its end.
