@@ -13,7 +13,9 @@ namespace StackRunner.Game.LevelObjects;
 
 /// <summary>
 /// A block that, when touched, is knocked forward along the track, turns into a gem that flies
-/// to the runner, and shrinks away (it stays in the scene, invisible and solid).
+/// to the runner, and shrinks away (it stays in the scene, invisible and solid). Once shrunk its
+/// body is held where it is: a zero-sized dynamic body would otherwise fall through the track for
+/// the rest of the run.
 /// </summary>
 public sealed class GemCube : LevelObject, ITriggerable, ICollidable
 {
@@ -42,5 +44,14 @@ public sealed class GemCube : LevelObject, ITriggerable, ICollidable
     {
         Tweening.PunchRotation(Transform, new Vector3(50f, 0f, 0f), 2f, 10, 1f);
         Tweening.ScaleTo(Transform, Vector3.Zero, 0.5f);
+        Invoke(Park, 0.5f);
+    }
+
+    private void Park()
+    {
+        if (!Body.Exists()) return;
+        Body!.Velocity = Vector3.Zero;
+        Body.AngularVelocity = Vector3.Zero;
+        Body.IsKinematic = true;
     }
 }

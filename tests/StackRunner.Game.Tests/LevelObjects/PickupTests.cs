@@ -127,6 +127,9 @@ public class PickupTests
         f.Host.RunSeconds(0.6f);
         Assert.Equal(Vector3.Zero, block.Transform.LocalScale); // shrunk away, still in the scene
         Assert.True(block.Exists());
+        var parked = block.Transform.Position;
+        f.Host.RunSeconds(2f);
+        Assert.True(Vector3.Distance(parked, block.Transform.Position) < 0.01f, $"moved from {parked} to {block.Transform.Position}");
     }
 
     [Fact]
