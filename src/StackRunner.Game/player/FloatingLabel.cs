@@ -25,13 +25,18 @@ public sealed class FloatingLabel : Component
     [CloneSkip] private float m_Depth;
     [CloneSkip] private TextLabel? m_Label;
     [CloneSkip] private Color m_Color;
+    [CloneSkip] private float m_Shadow;
 
     protected internal override void OnFirstFrame()
     {
         m_Start = Transform.LocalPosition;
         m_BaseScale = Transform.LocalScale;
         m_Label = Get<TextLabel>();
-        if (m_Label != null) m_Color = m_Label.Color;
+        if (m_Label != null)
+        {
+            m_Color = m_Label.Color;
+            m_Shadow = m_Label.ShadowOpacity;
+        }
         var cam = Camera.Main;
         m_Depth = cam != null ? Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 3f;
     }
@@ -54,6 +59,12 @@ public sealed class FloatingLabel : Component
         {
             Transform.LocalPosition = m_Start + Vector3.UnitY * (rise * m_Age);
         }
-        if (m_Label != null) m_Label.Color = m_Color.WithAlpha(m_Color.A * (t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f));
+        if (m_Label != null)
+        {
+            // The dark copy behind the text fades with it, or a grey ghost would stay behind.
+            var fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
+            m_Label.Color = m_Color.WithAlpha(m_Color.A * fade);
+            m_Label.ShadowOpacity = m_Shadow * fade;
+        }
     }
 }

@@ -66,6 +66,19 @@ public class StackTests
     }
 
     [Fact]
+    public void A_floating_label_fades_its_shadow_with_its_text()
+    {
+        using var g = new RunnerFixture();
+        var o = new SceneObject("PlusOne");
+        var text = o.Add<StackRunner.Engine.Rendering.TextLabel>().Set("+1", 40f, StackRunner.Engine.Rendering.Color.White);
+        text.ShadowOpacity = 0.5f;
+        o.Add<FloatingLabel>().life = 1f;
+        g.Seconds(0.9f);
+        Assert.InRange(text.Color.A, 0.05f, 0.5f);
+        Assert.Equal(0.5f * text.Color.A, text.ShadowOpacity, 3);
+    }
+
+    [Fact]
     public void Cubes_above_a_lost_cube_drop_onto_what_is_below_within_a_fifth_of_a_second()
     {
         using var g = new RunnerFixture();
