@@ -92,4 +92,27 @@ public class RunBenchmark
     /// <summary>One frame of a run in progress (logic and physics).</summary>
     [Benchmark, InvocationCount(300)]
     public void RunningFrame() => _frameSession!.Host.Step();
+
+    private PlainRoadSession? _plain;
+    private int _wiggle;
+
+    [GlobalSetup(Target = nameof(SteadyFrame))]
+    public void StartPlain()
+    {
+        _plain = new PlainRoadSession();
+        for (var i = 0; i < 120; i++) _plain.Host.Step();
+    }
+
+    [GlobalCleanup(Target = nameof(SteadyFrame))]
+    public void EndPlain() => _plain?.Dispose();
+
+    /// <summary>One frame of running with nothing on the road, the finger held and moving: what the runner itself costs and allocates.</summary>
+    [Benchmark]
+    public void SteadyFrame()
+    {
+        var s = _plain!;
+        _wiggle = (_wiggle + 1) % 120;
+        s.Host.PointerMove(270 + (_wiggle < 60 ? _wiggle : 120 - _wiggle), 600);
+        s.Host.Step();
+    }
 }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using StackRunner.Engine;
+using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Splines;
+using StackRunner.Engine.Storage;
+using StackRunner.Game.Content;
+using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
+
+namespace StackRunner.Benchmarks;
+
+/// <summary>A bare straight road with a seven-cube stack, running, steered by a held finger: the runner alone.</summary>
+internal sealed class PlainRoadSession : IDisposable
+{
+    public Runtime Rt { get; }
+    public HeadlessHost Host { get; }
+
+    public PlainRoadSession()
+    {
+        Rt = new Runtime(new LaunchOptions { Seed = 5 }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
+        Rt.Log.EchoToConsole = false;
+        Host = new HeadlessHost(Rt);
+        GameServices.Of(Rt);
+        SkinCatalogue.Register(Rt);
+        StackRunner.Game.Player.Player player = null!;
+        StackRunner.Game.UI.UIController ui = null!;
+        Rt.Scenes.Register("Bench", _ =>
+        {
+            new SceneObject("Spline").Add<SplinePath>().SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 200), new Vector3(0, 0, 400) });
+            TrackObjectFactory.Surface(new SceneObject("Track").Transform, TrackPose.At(0, 0, -2f), 400f, TrackObjectFactory.TrackWidth);
+            player = PlayerRig.Build();
+            ui = StandaloneLevelScreen.Build(player);
+        });
+        Rt.Scenes.LoadNow("Bench");
+        Host.Step();
+        for (var i = 0; i < 6; i++) player.AddCubeRevive();
+        ui.startGame();
+        Host.PointerDown(270, 600);
+        Host.Step();
+    }
+
+    public void Dispose() => Rt.Dispose();
+}
