@@ -208,33 +208,9 @@ public sealed class OfflineEarning : Component
 
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
-        switch (_BuyMode)
-        {
-            case BuyMode.Gem:
-                Show(UpgradeButton, true);
-                Show(AdUpgradeButton, false);
-                break;
-            case BuyMode.Ads:
-                Show(AdUpgradeButton, true);
-                Show(UpgradeButton, false);
-                break;
-            default:
-                Show(UpgradeButton, true);
-                if (priceText != null)
-                {
-                    priceText.Object.SetActive(true);
-                    priceText.Text = "Max";
-                }
-                currentLevel = SavedLevel;
-                if (levelText != null && levels.Length > 0) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);
-                Show(AdUpgradeButton, false);
-                break;
-        }
-    }
-
-    private static void Show(UiButton? b, bool on)
-    {
-        if (b != null) b.Object.SetActive(on);
+        if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
+        currentLevel = SavedLevel;
+        if (levelText != null && levels.Length > 0) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGemValueChanged(int _GemValue)

@@ -90,33 +90,9 @@ public sealed class UpgradeCubes : Component
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
         m_Mode = _BuyMode;
-        switch (_BuyMode)
-        {
-            case BuyMode.Gem:
-                Show(UpgradeButton, true);
-                Show(AdUpgradeButton, false);
-                break;
-            case BuyMode.Ads:
-                Show(AdUpgradeButton, true);
-                Show(UpgradeButton, false);
-                break;
-            default:
-                Show(UpgradeButton, true);
-                if (priceText != null)
-                {
-                    priceText.Object.SetActive(true);
-                    priceText.Text = "Max";
-                }
-                currentLevel = SavedLevel;
-                if (levelText != null) levelText.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
-                Show(AdUpgradeButton, false);
-                break;
-        }
-    }
-
-    private static void Show(UiButton? b, bool on)
-    {
-        if (b != null) b.Object.SetActive(on);
+        if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
+        currentLevel = SavedLevel;
+        if (levelText != null) levelText.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Refreshes the price and level labels (not at the top level, which has no next price).</summary>
