@@ -4,7 +4,6 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Splines;
 using StackRunner.Engine.Storage;
-using StackRunner.Game.Content;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
 
@@ -23,7 +22,7 @@ internal sealed class PlainRoadSession : IDisposable
         Host = new HeadlessHost(Rt);
         GameServices.Of(Rt);
         SkinCatalogue.Register(Rt);
-        StackRunner.Game.Player.Player player = null!;
+        StackRunner.Game.Runner.Player player = null!;
         StackRunner.Game.UI.UIController ui = null!;
         Rt.Scenes.Register("Bench", _ =>
         {

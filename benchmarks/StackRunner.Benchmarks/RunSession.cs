@@ -2,7 +2,6 @@ using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
 using StackRunner.Game;
-using StackRunner.Game.Content;
 using StackRunner.Game.UI;
 
 namespace StackRunner.Benchmarks;
@@ -19,7 +18,7 @@ internal sealed class RunSession : IDisposable
     public Runtime Rt { get; }
     public HeadlessHost Host { get; }
     public UIController Ui { get; }
-    public StackRunner.Game.Player.Player Player { get; }
+    public StackRunner.Game.Runner.Player Player { get; }
 
     public RunSession()
     {
@@ -29,7 +28,7 @@ internal sealed class RunSession : IDisposable
         GameSetup.Install(Rt);
         Rt.Scenes.LoadNow(TestTrackBuilder.SceneName);
         Player = (Rt.Scenes.FindObject("Player") ?? throw new InvalidOperationException("the test track has no player"))
-            .Get<StackRunner.Game.Player.Player>() ?? throw new InvalidOperationException("no Player component");
+            .Get<StackRunner.Game.Runner.Player>() ?? throw new InvalidOperationException("no Player component");
         Ui = Player.UI ?? throw new InvalidOperationException("the test track has no level screen");
         StackRunner.Game.DevTools.Autoplay.Attach(Rt);
         Host.Step();

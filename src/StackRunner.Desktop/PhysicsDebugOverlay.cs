@@ -30,15 +30,15 @@ internal static class PhysicsDebugOverlay
         var cam = Camera.Main;
         if (world == null || cam == null) return;
         var lens = cam.Lens;
-        world.VisitColliders((c, spec, centre, rot) =>
+        world.VisitColliders((c, shape, centre, rot) =>
         {
             var colour = ColourOf(c).ToRaylib();
-            if (spec.Kind == ShapeKind.Sphere)
+            if (shape.Kind == ShapeKind.Sphere)
             {
-                Circle(lens, centre, rot, spec.Radius, colour);
+                Circle(lens, centre, rot, shape.Radius, colour);
                 return;
             }
-            Box(lens, centre, rot, spec.LocalHalfExtents, colour);
+            Box(lens, centre, rot, shape.LocalHalfExtents, colour);
         });
         Raylib.DrawText("colliders (F3)", 8, 8, 16, new Color(1f, 1f, 1f, 0.8f).ToRaylib());
     }

@@ -1,4 +1,3 @@
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using StackRunner.Game.Content;
 
 namespace StackRunner.LevelGen;
 

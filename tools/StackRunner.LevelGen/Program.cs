@@ -1,4 +1,3 @@
-using StackRunner.Game.Content;
 using StackRunner.LevelGen;
 
 // Writes every level file into content/levels (or --out DIR); --check only compares; --report prints a table.

@@ -1,4 +1,3 @@
-using StackRunner.Game.Content;
 
 namespace StackRunner.LevelGen;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StackRunner.Game.Content;
 
 namespace StackRunner.LevelGen;
 

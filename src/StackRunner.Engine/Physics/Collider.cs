@@ -95,8 +95,8 @@ public abstract class Collider : Component
     private Aabb ComputeBounds()
     {
         var t = Transform;
-        var spec = Describe(t.LossyScale);
-        return spec.WorldBounds(t.Position, t.Rotation, Vector3.Abs(t.LossyScale) * _center);
+        var shape = Describe(t.LossyScale);
+        return shape.WorldBounds(t.Position, t.Rotation, Vector3.Abs(t.LossyScale) * _center);
     }
 
     protected internal override void OnEnabled() => PhysicsWorld.Current?.AddCollider(this);

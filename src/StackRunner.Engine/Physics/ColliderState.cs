@@ -16,8 +16,8 @@ internal sealed class ColliderState
     /// <summary>The collider's own body when it has no rigid body component (static or riding under one).</summary>
     public JBody? OwnBody;
 
-    public TaggedShape? Shape;
-    public ShapeDescription Spec;
+    public TaggedShape? JShape;
+    public ShapeDescription Shape;
     public Vector3 Scale;
     public int Version = int.MinValue;
 

@@ -47,8 +47,8 @@ public sealed partial class PhysicsWorld
     internal Aabb BoundsOf(ColliderState s)
     {
         SyncForQuery();
-        if (s.Shape == null) return default;
-        var bb = s.Shape.WorldBoundingBox;
+        if (s.JShape == null) return default;
+        var bb = s.JShape.WorldBoundingBox;
         var skin = new Vector3(Skin);
         return new Aabb(bb.Min.N() + skin, bb.Max.N() - skin);
     }
@@ -107,9 +107,9 @@ public sealed partial class PhysicsWorld
         {
             var owner = s.Owner;
             owner.Colliders.Remove(s);
-            if (owner.InWorld && s.Shape != null && s.Shape.RigidBody == owner.JBody)
+            if (owner.InWorld && s.JShape != null && s.JShape.RigidBody == owner.JBody)
             {
-                owner.JBody.RemoveShape(s.Shape, MassInertiaUpdateMode.Preserve);
+                owner.JBody.RemoveShape(s.JShape, MassInertiaUpdateMode.Preserve);
                 ApplyMass(owner);
             }
             s.Owner = null;
@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
             _world.Remove(s.OwnBody);
             s.OwnBody = null;
         }
-        s.Shape = null;
+        s.JShape = null;
         s.Rider = false;
     }
 
@@ -133,17 +133,17 @@ public sealed partial class PhysicsWorld
         var rot = t.Rotation;
         if (!Finite(pos, rot)) throw new ArgumentException("its position or rotation is not a number");
         s.Scale = t.LossyScale;
-        s.Spec = c.Describe(s.Scale);
+        s.Shape = c.Describe(s.Scale);
         var center = c.Center * s.Scale;
 
         var rb = obj.Get<RigidBody>();
         var owner = rb?.State is { InWorld: true } st ? st : null;
-        s.Shape = BuildShape(s, center);
+        s.JShape = BuildShape(s, center);
         if (owner != null)
         {
             s.Owner = owner;
             owner.Colliders.Add(s);
-            owner.JBody.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+            owner.JBody.AddShape(s.JShape, MassInertiaUpdateMode.Preserve);
             owner.JBody.Friction = c.Friction;
             owner.JBody.Restitution = c.Bounciness;
             ApplyMass(owner);
@@ -155,7 +155,7 @@ public sealed partial class PhysicsWorld
             var body = _world.CreateRigidBody();
             s.OwnBody = body;
             body.Tag = s;
-            body.AddShape(s.Shape, MassInertiaUpdateMode.Preserve);
+            body.AddShape(s.JShape, MassInertiaUpdateMode.Preserve);
             body.MotionType = s.Rider ? MotionType.Kinematic : MotionType.Static;
             body.Position = pos.J();
             body.Orientation = rot.J();
@@ -175,23 +175,23 @@ public sealed partial class PhysicsWorld
 
     private static TaggedShape BuildShape(ColliderState s, Vector3 center)
     {
-        var spec = s.Spec;
+        var shape = s.Shape;
         RigidBodyShape inner;
         var m = JMatrix.Identity;
-        switch (spec.Kind)
+        switch (shape.Kind)
         {
             case ShapeKind.Box:
-                inner = new BoxShape(((spec.HalfExtents + new Vector3(Skin)) * 2).J());
+                inner = new BoxShape(((shape.HalfExtents + new Vector3(Skin)) * 2).J());
                 break;
             case ShapeKind.Sphere:
-                inner = new SphereShape(spec.Radius + Skin);
+                inner = new SphereShape(shape.Radius + Skin);
                 break;
             default:
-                inner = spec.HalfLength > 1e-5f
-                    ? new CapsuleShape(spec.Radius + Skin, spec.HalfLength * 2)
-                    : new SphereShape(spec.Radius + Skin);
-                if (spec.Direction == Axis.X) m = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2).J());
-                else if (spec.Direction == Axis.Z) m = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2).J());
+                inner = shape.HalfLength > 1e-5f
+                    ? new CapsuleShape(shape.Radius + Skin, shape.HalfLength * 2)
+                    : new SphereShape(shape.Radius + Skin);
+                if (shape.Direction == Axis.X) m = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2).J());
+                else if (shape.Direction == Axis.Z) m = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2).J());
                 break;
         }
         return new TaggedShape(s, inner, center.J(), m);
@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
         {
             var cs = s.Colliders[i];
             cs.Owner = null;
-            cs.Shape = null;
+            cs.JShape = null;
             MarkDirty(cs);
         }
         s.Colliders.Clear();

@@ -49,9 +49,9 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var m = _colliders[i];
-            if (!m.IsMover || m.Shape == null) continue;
+            if (!m.IsMover || m.JShape == null) continue;
             var mBody = m.Body!;
-            var box = m.Shape.WorldBoundingBox;
+            var box = m.JShape.WorldBoundingBox;
             var fast = m.Delta.LengthSquared() > Square(SweepStep(m));
             if (fast)
             {
@@ -89,14 +89,14 @@ public sealed partial class PhysicsWorld
     /// <summary>How far a collider may move between two overlap tests without skipping over anything.</summary>
     private static float SweepStep(ColliderState s)
     {
-        var h = s.Spec.LocalHalfExtents;
+        var h = s.Shape.LocalHalfExtents;
         return MathF.Max(0.01f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
     }
 
     private static bool Touching(ColliderState m, Jitter2.Dynamics.RigidBody ba, ColliderState o, Jitter2.Dynamics.RigidBody bb)
     {
-        var a = m.Shape!;
-        var b = o.Shape!;
+        var a = m.JShape!;
+        var b = o.JShape!;
         var oa = ba.Orientation;
         var ob = bb.Orientation;
         var pa = ba.Position;
@@ -255,7 +255,7 @@ public sealed partial class PhysicsWorld
         var other = c.Collider.State;
         var selfBody = self?.Body;
         var otherBody = other?.Body;
-        if (self?.Shape == null || other?.Shape == null || selfBody == null || otherBody == null)
+        if (self?.JShape == null || other?.JShape == null || selfBody == null || otherBody == null)
         {
             var d = c.ThisCollider.Transform.Position - c.Collider.Transform.Position;
             c.Set((c.ThisCollider.Transform.Position + c.Collider.Transform.Position) * 0.5f,
@@ -268,7 +268,7 @@ public sealed partial class PhysicsWorld
         var pb = selfBody.Position;
         Vector3 point, normal;
         float depth;
-        if (NarrowPhase.MprEpa(other.Shape, self.Shape, oa, ob, pa, pb, out var pointA, out var pointB, out var n, out var pen, 0.05f))
+        if (NarrowPhase.MprEpa(other.JShape, self.JShape, oa, ob, pa, pb, out var pointA, out var pointB, out var n, out var pen, 0.05f))
         {
             point = (pointA.N() + pointB.N()) * 0.5f;
             normal = n.N();
@@ -276,14 +276,14 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            NarrowPhase.Distance(other.Shape, self.Shape, oa, ob, pa, pb, out pointA, out pointB, out n, out var dist);
+            NarrowPhase.Distance(other.JShape, self.JShape, oa, ob, pa, pb, out pointA, out pointB, out n, out var dist);
             point = (pointA.N() + pointB.N()) * 0.5f;
             normal = n.N();
             depth = -dist - 2 * Skin;
         }
         // Point the normal from the other collider towards this one.
-        other.Shape.GetCenter(out var co);
-        self.Shape.GetCenter(out var cb);
+        other.JShape.GetCenter(out var co);
+        self.JShape.GetCenter(out var cb);
         var towards = (JVector.Transform(cb, ob) + pb - (JVector.Transform(co, oa) + pa)).N();
         if (normal.LengthSquared() < 1e-12f) normal = towards.LengthSquared() > 1e-12f ? Vector3.Normalize(towards) : Vector3.UnitY;
         else if (Vector3.Dot(normal, towards) < 0) normal = -normal;

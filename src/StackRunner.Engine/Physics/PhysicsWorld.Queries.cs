@@ -65,19 +65,19 @@ public sealed partial class PhysicsWorld
         var rot = body.Orientation.N();
         var centre = body.Position.N() + Vector3.Transform(s.Collider.Center * s.Scale, rot);
         var local = Vector3.Transform(point - centre, Quaternion.Conjugate(rot));
-        var spec = s.Spec;
-        switch (spec.Kind)
+        var shape = s.Shape;
+        switch (shape.Kind)
         {
             case ShapeKind.Box:
-                var h = spec.HalfExtents;
+                var h = shape.HalfExtents;
                 return MathF.Abs(local.X) < h.X && MathF.Abs(local.Y) < h.Y && MathF.Abs(local.Z) < h.Z;
             case ShapeKind.Sphere:
-                return local.LengthSquared() < spec.Radius * spec.Radius;
+                return local.LengthSquared() < shape.Radius * shape.Radius;
             default:
-                var along = spec.Direction switch { Axis.X => local.X, Axis.Z => local.Z, _ => local.Y };
-                var axis = spec.Direction switch { Axis.X => Vector3.UnitX, Axis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
-                var onSegment = axis * Math.Clamp(along, -spec.HalfLength, spec.HalfLength);
-                return (local - onSegment).LengthSquared() < spec.Radius * spec.Radius;
+                var along = shape.Direction switch { Axis.X => local.X, Axis.Z => local.Z, _ => local.Y };
+                var axis = shape.Direction switch { Axis.X => Vector3.UnitX, Axis.Z => Vector3.UnitZ, _ => Vector3.UnitY };
+                var onSegment = axis * Math.Clamp(along, -shape.HalfLength, shape.HalfLength);
+                return (local - onSegment).LengthSquared() < shape.Radius * shape.Radius;
         }
     }
 
@@ -139,9 +139,9 @@ public sealed partial class PhysicsWorld
         _queryHits.Clear();
         if (_disposed) return 0;
         SyncForQuery();
-        var spec = ShapeDescription.Box(Vector3.Abs(halfExtents));
-        _queryBox.Size = (spec.HalfExtents * 2).J();
-        var aabb = spec.WorldBounds(center, Quaternion.Normalize(rotation), Vector3.Zero);
+        var shape = ShapeDescription.Box(Vector3.Abs(halfExtents));
+        _queryBox.Size = (shape.HalfExtents * 2).J();
+        var aabb = shape.WorldBounds(center, Quaternion.Normalize(rotation), Vector3.Zero);
         var box = new JBoundingBox(aabb.Min.J(), aabb.Max.J());
         return Collect(_queryBox, box, Quaternion.Normalize(rotation).J(), center.J(), layerMask, hitTriggers);
     }

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
         var cols = s.Colliders;
         for (var i = 0; i < cols.Count; i++)
         {
-            if (cols[i].Shape is not { } shape) continue;
+            if (cols[i].JShape is not { } shape) continue;
             var bb = shape.WorldBoundingBox;
             var min = bb.Min.N();
             var max = bb.Max.N();

@@ -99,10 +99,10 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         for (var i = 0; i < _colliders.Count; i++)
         {
             var s = _colliders[i];
-            if (s.Shape == null) continue;
+            if (s.JShape == null) continue;
             var t = s.Collider.Transform;
             var rot = t.Rotation;
-            visit(s.Collider, s.Spec, t.Position + Vector3.Transform(s.Collider.Center * s.Scale, rot), rot);
+            visit(s.Collider, s.Shape, t.Position + Vector3.Transform(s.Collider.Center * s.Scale, rot), rot);
         }
     }
 

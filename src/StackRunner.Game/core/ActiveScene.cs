@@ -1,7 +1,6 @@
 namespace StackRunner.Game.Core;
 
 using StackRunner.Game.UI;
-using Player = StackRunner.Game.Player.Player;
 
 /// <summary>
 /// Stands for the content scene the level manager holds: created when its load starts,

@@ -1,13 +1,10 @@
 using System.Numerics;
 using StackRunner.Engine.Input;
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Content;
 using StackRunner.Game.LevelObjects;
 using Barrier = StackRunner.Game.LevelObjects.Barrier;
 
 namespace StackRunner.Game.DevTools;
-
-using Player = StackRunner.Game.Player.Player;
 
 /// <summary>
 /// The built-in player (<c>--autoplay</c>). Every frame it looks at the level's objects ahead of

@@ -5,7 +5,6 @@ using StackRunner.Engine.Audio;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.UI;
 

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The collectable part of a checkpoint; it reacts each time the runner's body enters it.</summary>
 public sealed class Col_CheckPoint : Collectable
 {

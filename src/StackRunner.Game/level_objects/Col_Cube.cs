@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// The collectable part of a track cube: the runner or a stack cube collects it, the magnet
 /// field starts pulling it, and in challenge mode a cube of another colour strips a stack cube

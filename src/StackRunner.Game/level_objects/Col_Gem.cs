@@ -11,8 +11,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The collectable part of a gem; for one cohort the magnet field pulls gems too.</summary>
 public sealed class Col_Gem : Collectable
 {

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The collectable part of a gem cube: the knock, then the gem that flies to the runner.</summary>
 public sealed class Col_GemCube : Collectable
 {

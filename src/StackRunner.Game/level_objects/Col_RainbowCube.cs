@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The collectable part of the rainbow cube: a stack cube touching it starts the magnet.</summary>
 public sealed class Col_RainbowCube : Collectable
 {

@@ -11,8 +11,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>A cube lying on the track; the runner or any stack cube that touches it adds it to the stack.</summary>
 public sealed partial class CollectableCube : LevelObject, ITriggerable
 {

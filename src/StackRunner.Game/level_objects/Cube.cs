@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// A plain cube component (not a level object): it knows the level's runner and screen once the
 /// level is ready, can fly to the runner while <see cref="magnetMove"/> is set, and spawns its

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// A finish ladder of numbered rungs. Rung i reads startValue + (i + 1) × increment and the top
 /// rung finishValue; when a rung takes the stack's last cube, the multiplier is that of the rung

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>A gem on the track: the runner or a stack cube collects it; each adds one to the balance at once.</summary>
 public sealed class Gem : LevelObject, ITriggerable
 {

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// A track object that answers trigger contacts (overlap volumes the stack and the runner pass
 /// through). The sender is the runner's <c>Player</c> or one of its sub-elements (a stack cube or

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The obstacle part of a gap or lava pool.</summary>
 public sealed class Ob_Gap : Obstacle
 {

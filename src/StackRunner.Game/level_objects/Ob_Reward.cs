@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The obstacle part of a reward step: one cube per step; the step that takes the last cube credits its price at once.</summary>
 public sealed class Ob_Reward : Obstacle
 {

@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The obstacle part of a multiplier step: one cube per step; the step that takes the last cube sets the multiplier from its label.</summary>
 public sealed class Ob_RewardBarrier : Obstacle
 {

@@ -11,8 +11,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.LevelObjects;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// What the track objects reach of the level around them: the runner, the level screen, the
 /// effects, the cohort, challenge mode and haptics. One place, so every part reads them alike.

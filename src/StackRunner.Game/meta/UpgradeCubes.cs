@@ -5,8 +5,6 @@ using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Meta;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// The start screen's cube upgrade: each level bought starts every level with one more cube on the
 /// stack, and buying it adds one cube at once. Paid with gems, or by a rewarded video.

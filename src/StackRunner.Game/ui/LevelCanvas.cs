@@ -40,19 +40,19 @@ public static class LevelCanvas
     /// <summary>Makes every level scene built from a level file carry this screen, with the level's sounds and cube skin.</summary>
     public static void Register(Runtime rt)
     {
-        Content.LevelSceneBuilder.LevelScreenBuilder = _ => BuildForLevel();
+        LevelSceneBuilder.LevelScreenBuilder = _ => BuildForLevel();
     }
 
     /// <summary>The screen of a level scene being built: the runner is found when the scene is ready.</summary>
     public static UIController BuildForLevel()
     {
-        var ui = Build(null, Content.CubeSkinMaterials.Selected());
-        AttachSounds(ui, Content.LevelSceneBuilder.AttachSounds);
+        var ui = Build(null, CubeSkinMaterials.Selected());
+        AttachSounds(ui, LevelSceneBuilder.AttachSounds);
         return ui;
     }
 
     /// <summary>Builds the level screen in the scene being built and returns its controller.</summary>
-    public static UIController Build(StackRunner.Game.Player.Player? player = null, Material? cubeMaterial = null)
+    public static UIController Build(StackRunner.Game.Runner.Player? player = null, Material? cubeMaterial = null)
     {
         var canvas = Ui.Canvas(CanvasName);
         var root = canvas.Transform;

@@ -3,8 +3,6 @@ using StackRunner.Game.Services;
 
 namespace StackRunner.Game.UI;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>The transient offer of the "TransientRV" group: a watched video puts five more cubes on the stack before the run.</summary>
 public sealed class TransientRV : Component
 {

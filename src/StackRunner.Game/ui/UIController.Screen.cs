@@ -247,7 +247,7 @@ public partial class UIController
         var c = Runtime.Current.Settings.GetInt("selectedCharSkin", 0);
         if (data == null || c < 0 || c >= data.charData.Count || data.charData[c].battleObj == null) return;
         var copy = data.charData[c].battleObj!.Instantiate(charParent);
-        var man = copy.Get<StackRunner.Game.Player.LittleMan>();
+        var man = copy.Get<StackRunner.Game.Runner.LittleMan>();
         if (man != null) man._Player = RunnerOrNull;
         copy.SetActive(true);
         copy.Transform.LocalScale = new Vector3(15, 15, 15);
@@ -538,7 +538,7 @@ public partial class UIController
         if (m_Leaving || !this.Exists()) return;
         m_Leaving = true;
         var player = RunnerOrNull;
-        if (player != null) player.SetGem(Runtime.Current.Settings.GetInt(StackRunner.Game.Player.Player.c_BonusMultiplierKey, 0) * player.totalCollectedGem);
+        if (player != null) player.SetGem(Runtime.Current.Settings.GetInt(StackRunner.Game.Runner.Player.c_BonusMultiplierKey, 0) * player.totalCollectedGem);
         _LevelManager?.LoadNextScene();
     }
 

@@ -5,8 +5,6 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
 namespace StackRunner.Game.UI;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// The level screen's controller, as far as the runner and the track objects use it: the run
 /// flag, the start of a run, the end panels (each at most once per run), the offered gems and

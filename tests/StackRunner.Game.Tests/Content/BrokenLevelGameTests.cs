@@ -1,10 +1,7 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
-using StackRunner.Game.Content;
 
 namespace StackRunner.Game.Tests.Content;
-
-using Player = StackRunner.Game.Player.Player;
 
 public class BrokenLevelGameTests
 {

@@ -1,5 +1,4 @@
 using StackRunner.Engine;
-using StackRunner.Game.Content;
 using StackRunner.LevelGen;
 
 namespace StackRunner.Game.Tests.Content;

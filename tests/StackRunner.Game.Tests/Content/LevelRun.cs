@@ -6,8 +6,6 @@ using StackRunner.Game.DevTools;
 
 namespace StackRunner.Game.Tests.Content;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>What happened in one headless run of a level.</summary>
 internal sealed record LevelRunResult(string Scene, bool Won, bool Failed, float Seconds, int CubesAtFinish, string Note, int Multiplier = 0)
 {

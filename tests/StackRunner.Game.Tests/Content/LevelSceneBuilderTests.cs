@@ -1,7 +1,6 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Splines;
-using StackRunner.Game.Content;
 using StackRunner.Game.LevelObjects;
 
 namespace StackRunner.Game.Tests.Content;

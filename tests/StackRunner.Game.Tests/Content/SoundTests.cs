@@ -1,5 +1,4 @@
 using StackRunner.Engine.Audio;
-using StackRunner.Game.Content;
 
 namespace StackRunner.Game.Tests.Content;
 

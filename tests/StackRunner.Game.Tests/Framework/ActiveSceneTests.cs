@@ -78,7 +78,7 @@ public class ActiveSceneTests
         using var g = ChallengeTrack(10, challenge: false);
         var a = g.Level.ActiveScene!;
         Assert.Null(a.AllCubes);
-        Assert.Same(g.Rt.Scenes.FindFirst<StackRunner.Game.Player.Player>(), a.Player);
+        Assert.Same(g.Rt.Scenes.FindFirst<StackRunner.Game.Runner.Player>(), a.Player);
         a.ActiveFirst2GroupCubes();
         a.DestroyCube(null!);
     }

@@ -25,7 +25,7 @@ internal sealed class GameFixture : IDisposable
         Rt.Scenes.SceneLoaded += s => LoadedOrder.Add(s.Name);
         GameSetup.Install(Rt);
         // The framework's own stand-in content scenes: these tests do not depend on the level content.
-        StackRunner.Game.Content.PlaceholderLevels.Register(Rt);
+        StackRunner.Game.SceneBuilders.PlaceholderLevels.Register(Rt);
         beforeStart?.Invoke(Rt);
         if (start) GameSetup.Start(Rt);
     }

@@ -63,7 +63,7 @@ public class HubFlowTests
         Assert.Equal(0, g.Rt.Settings.GetInt("isZoneChange", -1));
 
         var zoning = g.Rt.Scenes.Find("Zoning1");
-        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<StackRunner.Game.Content.PlaceholderLevel>()!;
+        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<StackRunner.Game.SceneBuilders.PlaceholderLevel>()!;
         g.Click(gift.continueButton!);
         g.RunUntilHeld("HLevel5_GP");
         Assert.Equal(6, g.Level.CurrentLevel);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Tests.Framework;

@@ -1,6 +1,5 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelObjects;
 

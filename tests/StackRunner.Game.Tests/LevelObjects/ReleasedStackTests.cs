@@ -1,5 +1,4 @@
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Content;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 

@@ -1,9 +1,8 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelObjects;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 

@@ -1,7 +1,6 @@
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Content;
 using StackRunner.Game.LevelObjects;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 

@@ -4,14 +4,11 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Splines;
 using StackRunner.Engine.Storage;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Tests.LevelObjects;
-
-using Player = StackRunner.Game.Player.Player;
 
 /// <summary>
 /// A straight track in a scene of its own: ground, the runner's rig with a stack of the given

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Content;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 

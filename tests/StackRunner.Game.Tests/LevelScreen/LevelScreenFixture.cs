@@ -10,8 +10,6 @@ using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 
-using Player = StackRunner.Game.Player.Player;
-
 /// <summary>
 /// The whole game from its start scene, on the real level scenes, held at the start screen of the
 /// saved level. Saved keys can be written before the start; a data folder keeps them across games.

@@ -1,5 +1,5 @@
 using System.Numerics;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.Runner;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -55,8 +55,8 @@ public class ControllerTests
     {
         using var g = new RunnerFixture();
         var m = g.Player.ControllerManager!;
-        Assert.Equal(Player.Player.c_StandardControlKey, m.ActiveControllerKey);
+        Assert.Equal(Player.c_StandardControlKey, m.ActiveControllerKey);
         Assert.Equal(2, m.Controllers.Count);
-        Assert.False(m.Controllers[Player.Player.c_ABJumpControlKey].IsActive);
+        Assert.False(m.Controllers[Player.c_ABJumpControlKey].IsActive);
     }
 }

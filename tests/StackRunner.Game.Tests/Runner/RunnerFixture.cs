@@ -5,14 +5,11 @@ using StackRunner.Engine.Objects;
 using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Splines;
 using StackRunner.Engine.Storage;
-using StackRunner.Game.Content;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Tests.Runner;
-
-using Player = StackRunner.Game.Player.Player;
 
 /// <summary>
 /// A runner on a straight track in a live scene of its own, with a level screen and (when asked)

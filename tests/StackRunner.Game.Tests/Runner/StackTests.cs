@@ -1,6 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -121,7 +121,7 @@ public class StackTests
             Assert.False(g.Player.splineFollower!.Follow);
         }
         using (var g = new RunnerFixture(build: _ =>
-                   StackRunner.Game.Content.TrackObjectFactory.Surface(new SceneObject("Track").Transform, StackRunner.Game.Content.TrackPose.At(0, 0, -2f), 40f, StackRunner.Game.Content.TrackObjectFactory.TrackWidth)))
+                   StackRunner.Game.SceneBuilders.TrackObjectFactory.Surface(new SceneObject("Track").Transform, StackRunner.Game.SceneBuilders.TrackPose.At(0, 0, -2f), 40f, StackRunner.Game.SceneBuilders.TrackObjectFactory.TrackWidth)))
         {
             g.Start();
             g.Step(5);

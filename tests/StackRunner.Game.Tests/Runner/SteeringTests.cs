@@ -1,6 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Player;
+using StackRunner.Game.Runner;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Tests.Runner;
@@ -74,7 +74,7 @@ public class SteeringTests
     public void In_the_jump_cohort_lifting_the_finger_hops_the_tower_at_most_once_a_second()
     {
         using var g = new RunnerFixture(cohort: "CharacterJump");
-        Assert.Equal(Player.Player.c_ABJumpControlKey, g.Player.ControllerManager!.ActiveControllerKey);
+        Assert.Equal(Player.c_ABJumpControlKey, g.Player.ControllerManager!.ActiveControllerKey);
         g.Player.AddCube(null);
         g.Start();
         g.Step(2);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Content;
 using StackRunner.Game.LevelObjects;
 
 namespace StackRunner.Game.Tests.Runner;
@@ -71,7 +70,7 @@ public class TrackRunTests
         Assert.Equal(3, g.Player.NumberOfCubes());
         Assert.Equal(new[] { 0.4f, 0.6f, 0.8f }, Rounded(g.CubeHeights()));
         Assert.Equal(0.9f, g.CharacterHeight, 2);
-        var left = g.Rt.Scenes.FindAll<StackRunner.Game.Player.CollectedCube>().Where(c => c.IsReleased).ToList();
+        var left = g.Rt.Scenes.FindAll<StackRunner.Game.Runner.CollectedCube>().Where(c => c.IsReleased).ToList();
         Assert.Equal(2, left.Count);
         g.Seconds(2.5f);
         Assert.All(left, c => Assert.True(c.Exists()));

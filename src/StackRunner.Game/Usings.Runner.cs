@@ -1,0 +1,1 @@
+global using StackRunner.Game.Runner;

@@ -1,0 +1,264 @@
+using System.Numerics;
+using System.Text.Json;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Objects;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.Levels;
+
+/// <summary>
+/// Reads a level file (one JSON object per line, see content/levels/README.md) into a
+/// <see cref="LevelData"/>, then checks it with <see cref="LevelValidator"/>. It never throws for
+/// bad content: every problem is returned with the file, line, object and field.
+/// </summary>
+public static class LevelParser
+{
+    public const string Extension = ".jsonl";
+
+    /// <summary>Colour names of challenge cubes, by their number.</summary>
+    public static readonly string[] ColorNames = ["None", "Green", "Yellow", "Red"];
+
+    public static readonly string[] DefaultPrices = ["1X", "2X", "3X", "5X"];
+
+    public static LevelLoadResult ParseFile(string path)
+    {
+        var file = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"can't be read: {e.Message}") } };
+        }
+        var result = Parse(text, file);
+        if (result.Level != null) result.Level.SourceFile = path;
+        return result;
+    }
+
+    /// <summary>Parses and validates the text of a level file; <paramref name="fileName"/> names it in messages.</summary>
+    public static LevelLoadResult Parse(string text, string fileName)
+    {
+        var problems = new List<LevelProblem>();
+        var level = new LevelData();
+        var sawHeader = false;
+        var sawPath = false;
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var line = raw.Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            JsonDocument doc;
+            try
+            {
+                doc = JsonDocument.Parse(line);
+            }
+            catch (JsonException e)
+            {
+                problems.Add(new LevelProblem(fileName, lineNo, "line", null, $"is not valid JSON ({FirstSentence(e.Message)})"));
+                continue;
+            }
+            using (doc)
+            {
+                var obj = doc.RootElement;
+                if (obj.ValueKind != JsonValueKind.Object)
+                {
+                    problems.Add(new LevelProblem(fileName, lineNo, "line", null, "must be one JSON object { … }"));
+                    continue;
+                }
+                var r = new LevelFieldReader(obj, fileName, lineNo, "line", problems);
+                if (r.Has("level"))
+                {
+                    r.ObjectName = "header";
+                    if (sawHeader) r.Problem("level", "a second header line; the header comes once, first");
+                    if (sawPath || level.Items.Count > 0 || level.Surfaces.Count > 0) r.Problem("level", "the header must be the first line");
+                    sawHeader = true;
+                    ReadHeader(r, level);
+                }
+                else if (r.Has("path"))
+                {
+                    r.ObjectName = "path";
+                    if (sawPath) r.Problem("path", "a second path line; the track has one path");
+                    sawPath = true;
+                    ReadPath(r, level);
+                }
+                else if (r.Has("surface"))
+                {
+                    r.ObjectName = "surface";
+                    var s = ReadSurface(r, lineNo);
+                    if (s != null) level.Surfaces.Add(s);
+                }
+                else if (r.Has("kind"))
+                {
+                    var item = ReadItem(r, lineNo);
+                    if (item != null) level.Items.Add(item);
+                }
+                else
+                {
+                    r.Problem(null, "is neither a header (\"level\"), the path (\"path\"), a surface (\"surface\") nor an object (\"kind\")");
+                }
+            }
+        }
+        if (!sawHeader) problems.Add(new LevelProblem(fileName, 0, "header", "level", "is missing: the first line must name the level"));
+        if (!sawPath) problems.Add(new LevelProblem(fileName, 0, "path", "path", "is missing: the file has no track"));
+        if (problems.Count > 0) return new LevelLoadResult { Problems = problems };
+
+        LevelValidator.Validate(level, fileName, problems);
+        return problems.Count == 0 ? new LevelLoadResult { Level = level } : new LevelLoadResult { Problems = problems };
+    }
+
+    private static void ReadHeader(LevelFieldReader r, LevelData level)
+    {
+        level.Name = r.String("level", required: true) ?? "";
+        level.Family = r.Enum("family", LevelFamily.HLevel, required: true);
+        level.Index = r.Int("index", 0, 0, 99);
+        level.Seed = r.Int("seed", 0);
+        level.Title = r.String("title") ?? "";
+        level.Speed = r.Float("speed", LevelData.BaseSpeed, 0.5f, 10f);
+        level.StartCubes = r.Int("cubes", 1, 1, 50);
+        r.RejectUnknownFields();
+    }
+
+    private static void ReadPath(LevelFieldReader r, LevelData level)
+    {
+        var v = r.Raw("path", required: true);
+        if (v == null) return;
+        if (v.Value.ValueKind != JsonValueKind.Array)
+        {
+            r.Problem("path", "must be a list of [x, z] points");
+            return;
+        }
+        var i = 0;
+        foreach (var p in v.Value.EnumerateArray())
+        {
+            if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2
+                || p[0].ValueKind != JsonValueKind.Number || p[1].ValueKind != JsonValueKind.Number
+                || !double.IsFinite(p[0].GetDouble()) || !double.IsFinite(p[1].GetDouble()))
+            {
+                r.Problem("path", $"point {i} must be [x, z] with two numbers, not {p.GetRawText()}");
+                return;
+            }
+            var pt = new Vector2((float)p[0].GetDouble(), (float)p[1].GetDouble());
+            if (level.Path.Count > 0 && Vector2.Distance(level.Path[^1], pt) < 0.05f)
+            {
+                r.Problem("path", $"point {i} repeats the point before it");
+                return;
+            }
+            level.Path.Add(pt);
+            i++;
+        }
+        if (level.Path.Count < 2) r.Problem("path", "needs at least two points");
+        r.RejectUnknownFields();
+    }
+
+    private static LevelSurface? ReadSurface(LevelFieldReader r, int line)
+    {
+        var s = new LevelSurface { Line = line };
+        s.Kind = r.Enum("surface", LevelSurfaceKind.Ground, required: true);
+        r.ObjectName = $"surface {s.Kind}";
+        s.From = r.Float("from", 0, 0, 10000, required: true);
+        s.To = r.Float("to", 0, 0, 10000, required: true);
+        s.Y = r.Float("y", 0, 0, 5);
+        s.X = r.Float("x", 0, -1, 1);
+        s.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
+        s.Section = r.Enum("section", LevelSection.Always);
+        r.RejectUnknownFields();
+        if (!r.Failed && s.To <= s.From) r.Problem("to", $"must be greater than 'from' ({s.From})");
+        return r.Failed ? null : s;
+    }
+
+    private static LevelItem? ReadItem(LevelFieldReader r, int line)
+    {
+        r.ObjectName = "object";
+        var kindName = r.String("kind", required: true);
+        if (kindName == null) return null;
+        if (!Enum.TryParse<LevelItemKind>(kindName, false, out var kind) || !Enum.IsDefined(kind) || char.IsDigit(kindName[0]))
+        {
+            r.Problem("kind", $"'{kindName}' is not a known kind ({string.Join(", ", Enum.GetNames<LevelItemKind>())})");
+            return null;
+        }
+        var it = new LevelItem { Kind = kind, Line = line };
+        r.ObjectName = kind.ToString();
+        it.At = r.Float("at", 0, 0, 10000, required: true);
+        r.ObjectName = $"{kind} at {it.At.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+        it.X = r.Float("x", 0, -0.7f, 0.7f);
+        it.Y = r.Float("y", 0, 0, 5);
+        it.Section = r.Enum("section", LevelSection.Always);
+        switch (kind)
+        {
+            case LevelItemKind.Cube:
+                var color = r.String("color");
+                if (color != null)
+                {
+                    var ci = Array.IndexOf(ColorNames, color);
+                    if (ci <= 0) r.Problem("color", $"'{color}' is not Green, Yellow or Red");
+                    else it.Color = ci;
+                }
+                it.Order = r.Int("order", 0, 0, 99999);
+                break;
+            case LevelItemKind.Wall:
+                it.Heights = r.IntArray("heights", 0, 12, required: true) ?? [];
+                if (it.Heights.Length is 0 or > 8 && !r.Failed) r.Problem("heights", "needs 1 to 8 columns");
+                else if (it.Heights.Length > 0 && it.Heights.All(h => h == 0)) r.Problem("heights", "has no block at all");
+                break;
+            case LevelItemKind.Gap:
+                it.Length = r.Float("length", 1, 0.2f, 10f, required: true);
+                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
+                break;
+            case LevelItemKind.Lava:
+                it.Length = r.Float("length", 1, 0.2f, 10f, required: true);
+                it.Width = r.Float("width", 0.6f, 0.2f, 3f, required: true);
+                break;
+            case LevelItemKind.Ladder:
+                it.Count = r.Int("count", 1, 1, 12, required: true);
+                it.Spacing = r.Float("spacing", 0.6f, 0.2f, 3f);
+                break;
+            case LevelItemKind.Uproad:
+                it.Length = r.Float("length", 5, 1f, 100f, required: true);
+                it.Height = r.Int("height", 1, 1, 12, required: true);
+                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
+                break;
+            case LevelItemKind.UpperRoadFinish:
+                it.Multiplier = r.Int("multiplier", 10, 1, 100);
+                break;
+            case LevelItemKind.SpeedUp:
+                it.Length = r.Float("length", 1.5f, 0.2f, 10f);
+                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
+                break;
+            case LevelItemKind.RewardBarriers:
+                it.Values = r.IntArray("values", 1, 100, required: true) ?? [];
+                if (!r.Failed && it.Values.Length is 0 or > 80) r.Problem("values", "needs 1 to 80 steps");
+                it.Spacing = r.Float("spacing", 1.2f, 0.4f, 5f);
+                break;
+            case LevelItemKind.RewardSteps:
+                it.Count = r.Int("count", 8, 1, 80, required: true);
+                it.Spacing = r.Float("spacing", 1.5f, 0.4f, 5f);
+                it.Prices = r.StringArray("prices") ?? DefaultPrices;
+                if (!r.Failed && (it.Prices.Length == 0 || it.Prices.Any(p => !p.Any(char.IsDigit))))
+                    r.Problem("prices", "every price needs a number, like \"3X\"");
+                break;
+            case LevelItemKind.FinishLadder:
+                it.Count = r.Int("count", 8, 1, 80, required: true);
+                it.Spacing = r.Float("spacing", 0.6f, 0.2f, 3f);
+                it.StartValue = r.Int("start", 1, 0, 100);
+                it.Increment = r.Int("increment", 1, 0, 100);
+                it.FinishValue = r.Int("finish", 10, 1, 100);
+                break;
+        }
+        r.RejectUnknownFields();
+        return r.Failed ? null : it;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        var i = message.IndexOf(". ", StringComparison.Ordinal);
+        return i > 0 ? message[..i] : message.TrimEnd('.');
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using StackRunner.Engine.Physics;
+
+namespace StackRunner.Game.Runner;
+
+/// <summary>
+/// One cube of the player's stack. It reports its contacts to the player through the element
+/// events. While it is in the stack its body is kinematic and the player settles it; once a
+/// track object takes it out of the stack it becomes an ordinary falling body.
+/// </summary>
+public sealed class CollectedCube : SubPlayerElement
+{
+    /// <summary>Mass of a stack cube; the tower hop's impulse divides by it.</summary>
+    public const float c_Mass = 1f;
+
+    [CloneSkip] public RigidBody? m_Body;
+
+    /// <summary>Vertical speed of the cube in the stack's own settle (units per second, up positive).</summary>
+    [CloneSkip] internal float m_FallSpeed;
+
+    /// <summary>The cube's container while it is in a stack; a different parent means a track object took it.</summary>
+    [CloneSkip] internal Transform? m_Container;
+    [CloneSkip] internal Player? m_Player;
+    [CloneSkip] private bool m_Released;
+
+    public RigidBody? Body => m_Body;
+
+    /// <summary>True once the cube left its stack and moves as a free body.</summary>
+    public bool IsReleased => m_Released;
+
+    protected internal override void OnCreated() => m_Body = Get<RigidBody>();
+
+    protected internal override void OnPhysicsStep()
+    {
+        if (m_Released || m_Container == null) return;
+        if (Transform.Parent == m_Container) return;
+        Release(m_Player.Exists() ? m_Player!.StackVelocity : Vector3.Zero);
+    }
+
+    /// <summary>Out of the stack: the body falls and tumbles on its own, keeping the stack's speed.</summary>
+    internal void Release(Vector3 velocity)
+    {
+        m_Released = true;
+        m_Container = null;
+        Object.Layer = PlayerRig.c_LooseCubeLayer;
+        if (!m_Body.Exists()) return;
+        m_Body!.IsKinematic = false;
+        // Free to tumble: a cube taken out of a stack that physics was carrying keeps no locked axis.
+        m_Body.FrozenPosition = Axes.None;
+        m_Body.FrozenRotation = Axes.None;
+        m_Body.Velocity = velocity + Vector3.UnitY * m_FallSpeed;
+    }
+
+    protected internal override void OnCollisionBegin(Collision collision) => RaiseCollides(collision);
+
+    protected internal override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
+
+    /// <summary>Destroys the cube after <paramref name="_Delay"/> seconds.</summary>
+    public void SelfDestroy(float _Delay) => Object.Destroy(_Delay);
+
+    /// <summary>An upward kick, as an impulse on the cube's body.</summary>
+    internal void ApplyUpwardImpulse(float impulse)
+    {
+        if (!m_Body.Exists()) return;
+        if (m_Body!.IsKinematic) m_FallSpeed += impulse / c_Mass;
+        else m_Body.AddForce(Vector3.UnitY * impulse, PushMode.Impulse);
+    }
+}

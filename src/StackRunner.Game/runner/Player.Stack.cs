@@ -1,0 +1,191 @@
+using System.Collections;
+using System.Numerics;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Runner;
+
+// The cube stack: collecting, adding, losing, the short fall and the empty-stack check.
+public sealed partial class Player
+{
+    /// <summary>Height of one stack cube.</summary>
+    public const float c_CubeHeight = 0.2f;
+
+    /// <summary>Pixels to the right of the character where the plus-one label appears, on the 1080-wide reference screen.</summary>
+    private const float c_PlusOneOffsetX = 140f;
+
+    /// <summary>Reference-screen pixels to window pixels.</summary>
+    private float LabelPixelScale => m_MainCamera.Exists() ? m_MainCamera!.PixelWidth / 1080f : 0.5f;
+
+    private static readonly Quaternion s_CubeRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
+
+    /// <summary>The published cube count; a new value above 0 is handed to every <see cref="OnNbCubeModified"/> callback.</summary>
+    public int NbCube
+    {
+        get => m_NbCube;
+        set
+        {
+            if (value == m_NbCube) return;
+            m_NbCube = value;
+            FitBodyToStack();
+            if (value <= 0) return;
+            for (var i = 0; i < OnNbCubeModified.Count; i++) OnNbCubeModified[i](value);
+        }
+    }
+
+    /// <summary>The stack's cubes as the player tracks them (entries may have been destroyed by other paths).</summary>
+    public List<CollectedCube> CollectedCubes => m_CollectedCubes;
+
+    /// <summary>The number of cubes attached to the stack container.</summary>
+    public int NumberOfCubes() => Cubes.Exists() ? Cubes.Transform.ChildCount : 0;
+
+    /// <summary>A track cube was touched by the runner or the stack: it joins the stack with its look.</summary>
+    public void CollectCube(CollectableCube _Cube)
+    {
+        if (IsChallenge) ActiveSceneOrNull?.DestroyCube(_Cube);
+        _Cube.SelfDestroy(0);
+        AddCube(_Cube.Object.GetInChildren<MeshRenderer>(includeInactive: true)?.Material);
+        Haptic();
+        UI?.CollectCubesAudio(-1f, false);
+        if (plusOneObject != null && LitteMan.Exists())
+            SpawnLabel(plusOneObject, LitteMan!.Transform.Position + new Vector3(0, 0.3f, 0), new Vector2(c_PlusOneOffsetX * LabelPixelScale, 0), 1f, flyToCounter: false);
+        PlayAnimState("Fall", 0, 0f);
+        if (Cohort == "DailyMission")
+        {
+            var s = Runtime.Current.Settings;
+            s.SetInt("Misson1Goal", s.GetInt("Misson1Goal", 0) + 1);
+        }
+    }
+
+    /// <summary>Adds one cube on top of the stack with the given material's texture; returns the new top cube.</summary>
+    public SceneObject? AddCube(Material? material)
+    {
+        if (!Cubes.Exists() || cubeTemplate == null) return null;
+        var container = Cubes.Transform;
+        cubesCount = container.ChildCount;
+        // A cube a track object has already taken out of the stack no longer counts as the last one.
+        if (!IsInStack(lastCube) && cubesCount > 0) lastCube = container.GetChild(0).Owner;
+        var baseY = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : c_CubeHeight;
+
+        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        cube.SetActive(true);
+        var collected = cube.Get<CollectedCube>();
+        if (collected != null) m_CollectedCubes.Add(collected);
+        cube.Transform.SetParent(container, keepWorld: false);
+        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, baseY + c_CubeHeight, 0), s_CubeRotation);
+        if (material != null)
+        {
+            var renderer = cube.GetInChildren<MeshRenderer>(includeInactive: true);
+            if (renderer != null) renderer.OwnMaterial.MainTexture = material.MainTexture;
+        }
+        PlaceCharacterAt(baseY + c_CubeHeight + c_CubeHeight / 2f);
+        lastCube = cube;
+        cube.Transform.SetAsFirstSibling();
+        if (collected != null)
+        {
+            collected.m_Container = container;
+            collected.m_Player = this;
+        }
+        FxManager.Instance?.FxAddCubeParticle(cube.Transform.Position, 1f);
+        NbCube = m_NbCube + 1;
+        return cube;
+    }
+
+    /// <summary>Adds one cube quietly (upgrades and the five-cube video): no sound, label, texture or count change.</summary>
+    public void AddCubeRevive()
+    {
+        if (!Cubes.Exists() || cubeTemplate == null) return;
+        var container = Cubes.Transform;
+        cubesCount = container.ChildCount;
+        var y = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : TopCubeHeight();
+        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        cube.SetActive(true);
+        cube.Transform.SetParent(container, keepWorld: false);
+        var collected = cube.Get<CollectedCube>();
+        if (collected != null)
+        {
+            m_CollectedCubes.Add(collected);
+            collected.m_Container = container;
+            collected.m_Player = this;
+        }
+        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, y + c_CubeHeight, 0), s_CubeRotation);
+        PlaceCharacterAt(y + c_CubeHeight + c_CubeHeight / 2f);
+        lastCube = cube;
+        if (addCubeParticle != null) SpawnTimed(addCubeParticle, cube.Transform.Position, Quaternion.Identity, 1f);
+    }
+
+    /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
+    public void OnCollectedCubeLost(CollectedCube _CollectedCube)
+    {
+        if (IsChallenge) ActiveSceneOrNull?.ActiveFirst2GroupCubes();
+        m_CollectedCubes.Remove(_CollectedCube);
+    }
+
+    /// <summary>The short fall after a loss: one "Fall" per burst of losses; the published count catches up at its end.</summary>
+    public void StartFalling()
+    {
+        if (isFalling) return;
+        isFalling = true;
+        SetAnimBool("Fall", true);
+        StartSequence(FallSequence());
+    }
+
+    private IEnumerator FallSequence()
+    {
+        yield return Wait.Seconds(0.2f);
+        SetAnimBool("Fall", false);
+        isFalling = false;
+        NbCube = NumberOfCubes();
+    }
+
+    /// <summary>An empty stack outside the reward run fails the run at once.</summary>
+    public void CheckCubeCounts()
+    {
+        if (NumberOfCubes() != 0 || isRewardPlaying) return;
+        var ui = ActiveSceneOrNull?.UiController ?? UI;
+        if (ui != null) ui.isGameStart = false;
+        SetFinishSettings();
+    }
+
+    /// <summary>
+    /// The runner's own trigger reaches from the track to the top of the character, so gems,
+    /// pickups and gates at any height of the stack are met; it is refitted when the count changes.
+    /// </summary>
+    private void FitBodyToStack()
+    {
+        if (!Object.IsLive) return;
+        var body = Get<BoxCollider>();
+        if (body == null || !body.IsTrigger || !Cubes.Exists()) return;
+        var height = MathF.Max(1, NumberOfCubes()) * c_CubeHeight + c_BodyHeadroom;
+        var size = new Vector3(body.Size.X, height, body.Size.Z);
+        if (size == body.Size) return;
+        body.Size = size;
+        body.Center = new Vector3(0, height / 2f, 0);
+    }
+
+    /// <summary>The character's height above the stack, as the body trigger counts it.</summary>
+    private const float c_BodyHeadroom = 0.36f;
+
+    private bool IsInStack(SceneObject? cube) => cube.Exists() && Cubes.Exists() && cube!.Transform.Parent == Cubes.Transform;
+
+    /// <summary>Local height of the highest cube in the stack; one cube below the container's origin when empty.</summary>
+    private float TopCubeHeight()
+    {
+        var top = -c_CubeHeight;
+        if (!Cubes.Exists()) return top;
+        var container = Cubes.Transform;
+        for (var i = 0; i < container.ChildCount; i++) top = MathF.Max(top, container.GetChild(i).LocalPosition.Y);
+        return top;
+    }
+
+    /// <summary>The character stands with its feet at this height of the stack container.</summary>
+    private void PlaceCharacterAt(float localY)
+    {
+        if (!LitteMan.Exists()) return;
+        var t = LitteMan!.Transform;
+        t.LocalPosition = new Vector3(0, localY, 0);
+        m_CharacterFallSpeed = 0;
+    }
+}

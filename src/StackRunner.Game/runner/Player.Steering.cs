@@ -1,0 +1,123 @@
+using System.Numerics;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Runner;
+
+// Steering: a relative drag on a plane that faces the camera, and the tower hop of one cohort.
+public sealed partial class Player
+{
+    /// <summary>How far the player may move to either side of the track's line.</summary>
+    public const float c_SideLimit = 0.4f;
+
+    /// <summary>Upward impulse of the tower hop, and the seconds between two hops.</summary>
+    public const float c_TowerJumpImpulse = 3f;
+    public const float c_TowerJumpCooldown = 1f;
+
+    public Vector3 startPos;
+    public Vector3 currentPos;
+    public Vector3 targetPos;
+    public Ray rayCurrentPoint;
+    public bool isMoving;
+    public float zCamDiff;
+    private float m_CubeTowerJumpAllowanceTime;
+
+    private bool IsTowerJumpReady => Frame.Time > m_CubeTowerJumpAllowanceTime;
+
+    private bool GameStarted => UI is { isGameStart: true };
+
+    /// <summary>Registers the two steering controllers and activates the one of the cohort.</summary>
+    private void RegisterControllers(string? cohort)
+    {
+        if (m_ControllerManager == null) return;
+        var input = InputManager.Instance;
+        if (input == null) return;
+        m_ControllerManager.Controllers[c_StandardControlKey] = new Controller(new Dictionary<ControlInputType, Action<Vector2>>
+        {
+            [ControlInputType.TAP_ENTER] = StartMove,
+            [ControlInputType.TAP_STAY] = ControlRightLeft,
+            [ControlInputType.TAP_OVER] = EndMove,
+        }, input);
+        m_ControllerManager.Controllers[c_ABJumpControlKey] = new Controller(new Dictionary<ControlInputType, Action<Vector2>>
+        {
+            [ControlInputType.TAP_ENTER] = StartMove,
+            [ControlInputType.TAP_STAY] = ControlRightLeft,
+            [ControlInputType.TAP_EXIT] = pos => { Jump(pos); EndMove(pos); },
+        }, input);
+        m_ControllerManager.ActivateController(cohort == "CharacterJump" ? c_ABJumpControlKey : c_StandardControlKey);
+    }
+
+    public void StartMove(Vector2 _ScreenPosition)
+    {
+        if (!GameStarted) return;
+        SetTarggetPosition();
+    }
+
+    public void ControlRightLeft(Vector2 _ScreenPosition)
+    {
+        if (!GameStarted) return;
+        MoveObject();
+    }
+
+    public void EndMove(Vector2 _ScreenPosition)
+    {
+        if (!GameStarted) return;
+        isMoving = false;
+        targetPos = Vector3.Zero;
+        currentPos = Vector3.Zero;
+    }
+
+    public void Jump(Vector2 _ScreenPosition)
+    {
+        if (!GameStarted) return;
+        CubeTowerJump();
+    }
+
+    private void SetTarggetPosition()
+    {
+        startPos = Transform.LocalPosition;
+        if (CastPointer(out var hit))
+        {
+            startPos = Transform.InverseTransformPoint(hit);
+            currentPos = startPos;
+        }
+        isMoving = true;
+    }
+
+    private void MoveObject()
+    {
+        if (pelqorMgr.instance is { isExiting: true }) return;
+        if (CastPointer(out var hit)) currentPos = Transform.InverseTransformPoint(hit);
+        var local = Transform.LocalPosition;
+        targetPos = new Vector3(local.X - (startPos.X - currentPos.X), 0, local.Z);
+        targetPos.X = Math.Clamp(targetPos.X, -c_SideLimit, c_SideLimit);
+        Transform.LocalPosition = new Vector3(targetPos.X, local.Y, 0);
+        if (CastPointer(out hit)) currentPos = Transform.InverseTransformPoint(hit);
+        startPos = currentPos;
+    }
+
+    /// <summary>The camera's ray through the pointer, met with the plane that faces the camera through <see cref="planePos"/>.</summary>
+    private bool CastPointer(out Vector3 hit)
+    {
+        hit = default;
+        if (!m_MainCamera.Exists() || !planePos.Exists()) return false;
+        var cam = m_MainCamera!;
+        rayCurrentPoint = cam.ScreenRay(Runtime.Current.Input.Position);
+        if (!rayCurrentPoint.IntersectPlane(planePos!.Transform.Position, -cam.Transform.Forward, out var distance)) return false;
+        hit = rayCurrentPoint.GetPoint(distance);
+        return true;
+    }
+
+    /// <summary>The tower hop: every stack cube gets an upward impulse, at most once a second.</summary>
+    private void CubeTowerJump()
+    {
+        if (!IsTowerJumpReady) return;
+        m_CubeTowerJumpAllowanceTime = Frame.Time + c_TowerJumpCooldown;
+        for (var i = 0; i < m_CollectedCubes.Count; i++)
+        {
+            var cube = m_CollectedCubes[i];
+            if (!cube.Exists()) continue;
+            cube.ApplyUpwardImpulse(c_TowerJumpImpulse);
+        }
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using StackRunner.Engine.Physics;
+using StackRunner.Engine.Splines;
+using StackRunner.Engine.Animation;
+using StackRunner.Engine.Rendering;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.Runner;
+
+/// <summary>
+/// The runner of a level: carries the character and its cube stack along the track, applies
+/// speed-ups and magnets, counts the level's gems, runs the challenge clock and decides how the
+/// run ends. The stack, the steering, the character and the contact routing live in the other
+/// files of this class.
+/// </summary>
+public sealed partial class Player : Component
+{
+    public const string c_StandardControlKey = "Standard";
+    public const string c_ABJumpControlKey = "Jump";
+
+    /// <summary>Base speed along the track, units per second.</summary>
+    public const float c_BaseSpeed = 3.0f;
+    public const float c_ChallengeBaseSpeed = 2.0f;
+    public const float c_SpeedUpBonus = 0.5f;
+    public const float c_SpeedUpSeconds = 3.0f;
+    public const float c_ChallengeSeconds = 99.0f;
+    public const float c_TimeOverSpeed = 100.0f;
+    public const float c_MaxIncrementalSpeed = 3.5f;
+
+    public const string c_PlayerSpeedKey = "playerSpeed";
+    public const string c_BonusMultiplierKey = "bonusMultiplier";
+
+    // ---- scene values ----
+    public UIController? _UIController;
+    public SceneObject? LitteMan;
+    public SceneObject Cubes = null!;
+    public SceneObject? cubeTemplate;
+    public SceneObject? addCubeParticle;
+    public SceneObject? gemRewardParticle;
+    public SceneObject? gemTemplate;
+    public SceneObject? plusOneObject;
+    public SceneObject? planePos;
+    public SceneObject? Magnet;
+    public SceneObject? magnetObjectPlayer;
+    public SceneObject? particleSpeed;
+    public Trail? trail;
+    public PathFollower? splineFollower;
+    public Animator? playerAnim;
+    public Camera? m_MainCamera;
+    public float secMagnet = 5f;
+    public bool isSpeedUp10X;
+    public bool TestCubeSpeed;
+
+    // ---- state ----
+    public float playerSpeed = c_BaseSpeed;
+    public eCubeType cubeType = eCubeType.Yellow;
+    public CubeHeroMappingItem? cubeData;
+    [CloneSkip] private List<CollectedCube> m_CollectedCubes = new();
+    [CloneSkip] private ControllerManager? m_ControllerManager;
+    [CloneSkip] private LevelManager? m_LevelManager;
+    public SceneObject? lastCube;
+    public int cubesCount;
+    public int totalCollectedGem;
+    private int m_NbCube;
+    [CloneSkip] public List<Action<int>> OnNbCubeModified = new();
+    public float secSpeedUp;
+    public bool isSpeedUp;
+    public bool readOnce;
+    public bool isFalling;
+    public bool isRewardPlaying;
+    public bool isRewardFinish;
+    public bool reachMaxTime;
+    public bool CamRota;
+    public bool ABTEST_SpeedIncremental;
+    public bool CheckRead;
+    [CloneSkip] public List<Collider> rigColliders = new();
+    [CloneSkip] public List<RigidBody> rigBodies = new();
+    [CloneSkip] public List<LimbJoint> characterJoints = new();
+    public Collider? playerCollider;
+
+    /// <summary>The run has been won; a second win (or a later fail) changes nothing.</summary>
+    public bool HasWon { get; private set; }
+
+    /// <summary>The run has failed; a second fail (or a later win) changes nothing.</summary>
+    public bool HasFailed { get; private set; }
+
+    /// <summary>The run is over, won or lost (a reward step may have opened the success panel by itself).</summary>
+    public bool RunEnded => HasWon || HasFailed || (_UIController.Exists() && _UIController!.RunEndShown);
+
+    /// <summary>The track path, found on the object named "Spline".</summary>
+    public SplinePath? Computer { get; private set; }
+
+    public ControllerManager? ControllerManager => m_ControllerManager;
+
+    /// <summary>The level's user interface: the scene's value, else the active scene's.</summary>
+    public UIController? UI
+    {
+        get
+        {
+            if (_UIController.Exists()) return _UIController;
+            var ui = ActiveSceneOrNull?.UiController;
+            if (ui.Exists()) _UIController = ui;
+            return ui;
+        }
+    }
+
+    [CloneSkip] private SceneHUB? m_Hub;
+    [CloneSkip] private bool m_HubLooked;
+
+    /// <summary>The scene hub, looked up once (it outlives the level); none when the level runs on its own.</summary>
+    private SceneHUB? Hub
+    {
+        get
+        {
+            if (!m_HubLooked || (m_Hub != null && !m_Hub.Exists()))
+            {
+                m_Hub = SceneHUB.Instance;
+                m_HubLooked = true;
+            }
+            return m_Hub;
+        }
+    }
+
+    private ActiveScene? ActiveSceneOrNull => Hub?.LevelManager?.ActiveScene;
+
+    private bool IsChallenge => Hub is { isChallenge: true };
+
+    private static string? Cohort => PublisherSdk.GetCohort();
+
+    /// <summary>The camera's follow component, through the object "GameplayCamera".</summary>
+    public CameraFollow? CameraFollow
+    {
+        get
+        {
+            var follow = m_MainCamera.Exists() ? m_MainCamera!.Get<CameraFollow>() : null;
+            if (follow != null) return follow;
+            return Runtime.Current.Scenes.FindObject(CameraFollow.c_GameplayCameraName)?.Get<CameraFollow>();
+        }
+    }
+
+    // ---- lifecycle ----
+
+    protected internal override void OnCreated()
+    {
+        m_LevelManager = Hub?.LevelManager;
+        if (Cubes.Exists() && Cubes.Transform.ChildCount > 0) lastCube = Cubes.Transform.GetChild(0).Owner;
+        var spline = Runtime.Current.Scenes.FindObject("Spline");
+        Computer = spline?.Get<SplinePath>();
+        if (splineFollower.Exists() && Computer.Exists()) splineFollower!.Path = Computer;
+        SubPlayerElement.OnSubPlayerCollides += OnPlayerCubeCollides;
+        SubPlayerElement.OnSubPlayerTriggers += OnPlayerCubeTriggers;
+        NbCube = 1;
+        m_ControllerManager = Get<ControllerManager>();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        SubPlayerElement.OnSubPlayerCollides -= OnPlayerCubeCollides;
+        SubPlayerElement.OnSubPlayerTriggers -= OnPlayerCubeTriggers;
+    }
+
+    protected internal override void OnFirstFrame()
+    {
+        RefreshTrailColor();
+        var cohort = Cohort;
+        var particlePath = cohort == "NewParticles" ? "Prefabs/SmallExplosionPink" : "Prefabs/ParticleAddCube";
+        addCubeParticle = Runtime.Current.Resources.Template(particlePath) ?? addCubeParticle;
+        ABTEST_SpeedIncremental = cohort == "SpeedIncremental";
+        m_CollectedCubes.Clear();
+        if (Cubes.Exists()) m_CollectedCubes.AddRange(Cubes.GetAllInChildren<CollectedCube>(includeInactive: true));
+        ApplyBaseSpeed();
+        RegisterControllers(cohort);
+        ActiveSceneOrNull?.ChangeCubeColorsRandomly();
+        InitStackSettle();
+        FitBodyToStack();
+    }
+
+    /// <summary>The base speed: the saved one in the incremental cohort, else 2.0 in a challenge and 3.0 in a level.</summary>
+    private void ApplyBaseSpeed()
+    {
+        if (ABTEST_SpeedIncremental) playerSpeed = Runtime.Current.Settings.GetFloat(c_PlayerSpeedKey, c_BaseSpeed);
+        else playerSpeed = IsChallenge ? c_ChallengeBaseSpeed : c_BaseSpeed;
+        if (splineFollower.Exists()) splineFollower!.FollowSpeed = playerSpeed;
+    }
+
+    protected internal override void OnFrame()
+    {
+        SpeedUpStep(Frame.Delta);
+        var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
+        if (playerAnim.Exists() && playerAnim!.GetBool("Run") != moving) playerAnim.SetBool("Run", moving);
+        var ui = UI;
+        var started = ui != null && ui.isGameStart;
+        if (started)
+        {
+            if (TestCubeSpeed) SetSpeedLinesStartSpeed(cubesCount + 3);
+            if (isRewardPlaying) RewardStep(Frame.Delta);
+        }
+        if (IsChallenge && started) ChallengeClockStep(Frame.Delta);
+    }
+
+    protected internal override void OnLateFrame()
+    {
+        // Drawn as settled: the released stack shows its 0.2 steps whatever the last physics step left.
+        if (m_StackReleased && Cubes.Exists()) KeepReleasedSpacing();
+    }
+
+    // ---- small helpers shared by the partial files ----
+
+    private static void Haptic() => Haptics.Pulse();
+
+    private static void ShowObject(SceneObject? obj, bool visible)
+    {
+        if (obj.Exists()) obj!.SetActive(visible);
+    }
+
+    /// <summary>A copy of an effect template at a world position, destroyed after its life.</summary>
+    private static SceneObject? SpawnTimed(SceneObject? template, Vector3 position, Quaternion rotation, float life)
+    {
+        if (template == null) return null;
+        var copy = template.Instantiate(position, rotation);
+        copy.SetActive(true);
+        copy.Destroy(life);
+        return copy;
+    }
+}

@@ -1,0 +1,14 @@
+using StackRunner.Game.DevTools;
+
+namespace StackRunner.Game.SceneBuilders;
+
+/// <summary>Registers the level content with a runtime: the sounds, the level scenes built from content/levels, and the built-in player when asked for.</summary>
+public static class LevelContent
+{
+    public static void Register(Runtime rt)
+    {
+        SoundBank.Register(rt);
+        LevelSceneBuilder.RegisterAll(rt);
+        if (rt.Options.Autoplay) Autoplay.Attach(rt);
+    }
+}
