@@ -10,7 +10,7 @@ public sealed class LastLevel : Component
 
     public UiButton? level1Button;
 
-    protected internal override void OnCreated() => level1Button?.OnClick.Add(Level1ButtonClick);
+    protected override void OnCreated() => level1Button?.OnClick.Add(Level1ButtonClick);
 
     public void Level1ButtonClick()
     {

@@ -23,7 +23,7 @@ public sealed class LoadingBar : Component
     private float _starX;
     private string _label = "";
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         leftPos = m_ProgressBar?.Object.Rect()?.LocalRect.X ?? 0f;
         rect = star?.Object.Rect();

@@ -56,7 +56,7 @@ public sealed class LoadingScreen : Component
 
     public void Hide() => Alpha = 0f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var op = m_TrackedOperation;
         if (op == null) return;

@@ -3,5 +3,5 @@ namespace StackRunner.Game.Core;
 /// <summary>Replaces the start scene by the hub.</summary>
 public sealed class Preload : Component
 {
-    protected internal override void OnFirstFrame() => Runtime.Current.Scenes.LoadOnly(SceneHUB.HubSceneName);
+    protected override void OnFirstFrame() => Runtime.Current.Scenes.LoadOnly(SceneHUB.HubSceneName);
 }

@@ -48,7 +48,7 @@ public sealed class SceneHUB : SingletonMB<SceneHUB>
         }
     }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Log.Info($"Scene '{HubSceneName}' loaded.");
         ZoningManager = Get<ZoningManager>()!;
@@ -67,7 +67,7 @@ public sealed class SceneHUB : SingletonMB<SceneHUB>
         _loadingCompleted = null;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         InitRequestedSceneHolder();
         LoadingScreen?.Initialize();

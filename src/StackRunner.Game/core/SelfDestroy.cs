@@ -5,5 +5,5 @@ public sealed class SelfDestroy : Component
 {
     public float m_Delay;
 
-    protected internal override void OnFirstFrame() => Object.Destroy(m_Delay);
+    protected override void OnFirstFrame() => Object.Destroy(m_Delay);
 }

@@ -48,7 +48,7 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
     /// <summary>Hook for managers that need to clean up when their instance goes away.</summary>
     protected virtual void OnDestroySpecific() { }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         lock (_lock)
         {
@@ -57,5 +57,5 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
         OnDestroySpecific();
     }
 
-    protected internal override void OnQuit() => _isQuitting = true;
+    protected override void OnQuit() => _isQuitting = true;
 }

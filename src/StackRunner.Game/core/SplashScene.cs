@@ -9,9 +9,9 @@ public sealed class SplashScene : Component
 
     public bool shorterLevel;
 
-    protected internal override void OnCreated() => Runtime.Current.Settings.SetInt(TotalSceneKey, 35);
+    protected override void OnCreated() => Runtime.Current.Settings.SetInt(TotalSceneKey, 35);
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         Frame.TargetRate = 60;
         if (PublisherSdk.GetCohort() == "ShorterLevelAd")

@@ -34,7 +34,7 @@ public sealed partial class ThemeController
             if (cam.Target == null && cam.Clear == CameraClear.Color) cam.ClearColor = c;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var level = SceneHUB.Instance?.LevelManager;
         if (level == null) return;
@@ -46,7 +46,7 @@ public sealed partial class ThemeController
         ApplySkyToScene(SkyColor);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         var level = SceneHUB.Instance?.LevelManager;
         if (level != null && _onLevelState != null) level.OnCurrentSceneStateChanged -= _onLevelState;

@@ -30,7 +30,7 @@ public sealed partial class ThemeController : Component
     /// <summary>The ground emission applied last.</summary>
     public Color GroundColor { get; private set; }
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var store = Runtime.Current.Settings;
         DeveloperTest = store.GetInt(DeveloperTestKey, 0) == 1;

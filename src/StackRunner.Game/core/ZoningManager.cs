@@ -48,7 +48,7 @@ public sealed class ZoningManager : Component, ISceneHolder
         OnZoningManagerInitCompleted?.Invoke();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         var hub = Get<SceneHUB>();
         if (hub != null && _onPending != null) hub.OnPendingSceneAdded -= _onPending;

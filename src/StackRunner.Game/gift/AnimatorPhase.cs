@@ -8,7 +8,7 @@ public sealed class AnimatorPhase : Component
     public string State = "";
     public float NormalizedTime;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var animator = Get<Animator>();
         if (animator != null && State.Length > 0) animator.Play(State, NormalizedTime);

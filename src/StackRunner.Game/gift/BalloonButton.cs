@@ -46,7 +46,7 @@ public sealed class BalloonButton : Component
         return d.LengthSquared() <= 1f;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Runtime.Current.Input;
         if (input.Pressed) _pressed = !input.PressOverUi && Contains(input.PressPosition);
@@ -56,5 +56,5 @@ public sealed class BalloonButton : Component
         if (click && Interactable) _onClick?.Invoke(this);
     }
 
-    protected internal override void OnDisabled() => _pressed = false;
+    protected override void OnDisabled() => _pressed = false;
 }

@@ -28,7 +28,7 @@ public sealed class GiftAutoplay : Component
     public int Taps => _taps;
     public bool PressedNoThanks => _done;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var rt = Runtime.Current;
         _controller = Get<BalloonGiftController>();
@@ -39,7 +39,7 @@ public sealed class GiftAutoplay : Component
         Log.Info("Autoplay: the gift scene's player has the pointer.");
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         var rt = Runtime.CurrentOrNull;
         if (rt != null && rt.InputOverride == _mine) rt.InputOverride = _previous;

@@ -14,9 +14,9 @@ public sealed class GiftCameraFit : Component
     /// <summary>Distance from the camera to the board's plane.</summary>
     public float Distance = GiftSceneBuilder.CameraDistance;
 
-    protected internal override void OnCreated() => Fit();
+    protected override void OnCreated() => Fit();
 
-    protected internal override void OnLateFrame() => Fit();
+    protected override void OnLateFrame() => Fit();
 
     public void Fit()
     {

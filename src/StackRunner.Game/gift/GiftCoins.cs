@@ -21,7 +21,7 @@ public sealed class GiftCoins : Component
 
     [CloneSkip] private Queue<(float Due, float Step)>[] _steps = [];
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var n = Math.Min(CoinCount, Transform.ChildCount);
         coinsTransform = new Transform[n];
@@ -31,7 +31,7 @@ public sealed class GiftCoins : Component
         for (var i = 0; i < n; i++) _steps[i] = new Queue<(float, float)>();
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var icon = FindIcon();
         targetPosition = icon != null ? icon.Transform.Position : Transform.Position;
@@ -41,7 +41,7 @@ public sealed class GiftCoins : Component
     private SceneObject? FindIcon() =>
         Object.Scene?.Find(IconName, includeInactive: false) ?? Runtime.Current.Scenes.FindObject(IconName);
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var now = Frame.Time;
         var dt = Frame.Delta;

@@ -25,7 +25,7 @@ public sealed class GiftScene : BalloonGiftController
 
     private Action<int>? _onGem;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
         totalScene = Runtime.Current.Settings.GetInt(TotalSceneKey, 0);
@@ -39,13 +39,13 @@ public sealed class GiftScene : BalloonGiftController
         ShowBalance(Balance);
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         TestSound = true;
         if (PublisherSdk.GetCohort() == "ShorterLevelAd") shorterLevel = true;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_onGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= _onGem;
         _onGem = null;

@@ -37,7 +37,7 @@ public sealed class GiftSceneAB : BalloonGiftController
     private Action? _onExit;
     private bool _initialised;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _LevelManager = SceneHUB.Instance?.LevelManager;
         if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready)
@@ -67,7 +67,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         EventCenter.exitGame += _onExit;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         TestSound = true;
         var st = Runtime.Current.Settings;
@@ -81,7 +81,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         selectText?.Object.SetActive(countOfSelected < BalloonCount);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_onState != null && _LevelManager.Exists()) _LevelManager!.OnCurrentSceneStateChanged -= _onState;
         _onState = null;

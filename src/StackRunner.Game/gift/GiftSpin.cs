@@ -7,5 +7,5 @@ public sealed class GiftSpin : Component
 {
     public Vector3 DegreesPerSecond = new(0, 90, 0);
 
-    protected internal override void OnFrame() => Transform.Rotate(DegreesPerSecond * Frame.Delta);
+    protected override void OnFrame() => Transform.Rotate(DegreesPerSecond * Frame.Delta);
 }

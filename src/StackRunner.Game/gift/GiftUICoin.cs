@@ -18,13 +18,13 @@ public sealed class GiftUICoin : Component
     /// <summary>Pulses given so far (the developer overlay and tests read it).</summary>
     public int Pulses { get; private set; }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         normalScale = Transform.LocalScale;
         newScale = normalScale + new Vector3(0.2f);
     }
 
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         var coin = other.Object;
         if (!coin.CompareTag(CoinTag)) return;

@@ -29,7 +29,7 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
     /// <summary>Order key, read from the digits of the object's name.</summary>
     public int id;
 
-    protected internal override void OnCreated() => id = IdFromName(Name);
+    protected override void OnCreated() => id = IdFromName(Name);
 
     public override void Initialize()
     {
@@ -37,7 +37,7 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
         Collider = FirstCollider;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (MagnetMove && Player.Exists())
             Transform.Position = TrackContext.StepToward(Transform.Position, Player!.Transform.Position, TrackContext.MagnetStep);

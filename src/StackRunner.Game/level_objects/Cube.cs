@@ -32,7 +32,7 @@ public sealed class Cube : Component
 
     public MeshRenderer? Renderer => m_Renderer;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var manager = SceneHUB.Instance?.LevelManager;
         var active = manager?.ActiveScene;
@@ -48,7 +48,7 @@ public sealed class Cube : Component
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_Subscribed && SceneHUB.Instance?.LevelManager is { } manager) manager.OnCurrentSceneStateChanged -= OnCurrentSceneStateChanged;
         m_Subscribed = false;
@@ -70,7 +70,7 @@ public sealed class Cube : Component
         else if (TrackContext.CohortIs("CubeDropHaptic")) cubeDropHaptic = true;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!_Player.Exists()) return;
         var target = _Player!.Transform.Position;

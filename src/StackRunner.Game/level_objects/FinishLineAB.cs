@@ -24,21 +24,21 @@ public sealed class FinishLineAB : Component
     [CloneSkip] private bool m_Subscribed;
     [CloneSkip] private bool m_Numbered;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         m_Ladders = Object.GetAllInChildren<Ladder>(includeInactive: true).ToArray();
         Ladder.OnLastLadderCollision += LadderCollision;
         m_Subscribed = true;
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (m_Numbered) return;
         m_Numbered = true;
         SetMultipliers(startValue, increment, finishValue);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_Subscribed) Ladder.OnLastLadderCollision -= LadderCollision;
         m_Subscribed = false;

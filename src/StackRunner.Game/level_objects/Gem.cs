@@ -22,9 +22,9 @@ public sealed class Gem : LevelObject, ITriggerable
     /// <summary>The runner the gem flies to.</summary>
     public Player? Player { get; set; }
 
-    protected internal override void OnCreated() => Collider = FirstCollider;
+    protected override void OnCreated() => Collider = FirstCollider;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (MagnetMove && Player.Exists())
             Transform.Position = TrackContext.StepToward(Transform.Position, Player!.Transform.Position, TrackContext.MagnetStep);

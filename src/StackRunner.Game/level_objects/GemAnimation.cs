@@ -22,14 +22,14 @@ public sealed class GemAnimation : Component
     public Vector3 m_From;
     public Vector3 m_To;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         m_From = Transform.LocalPosition;
         m_To = m_From + Vector3.UnitY * m_UpOffset;
         m_Time = Frame.Time;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var now = Frame.Time;
         var t = m_UpDuration > 0f ? (now - m_Time) / m_UpDuration : 2f;

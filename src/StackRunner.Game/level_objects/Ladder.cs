@@ -32,7 +32,7 @@ public sealed class Ladder : LevelObject, ICollidable
 
     public int Multiplier => m_Multiplier;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Collider = FirstCollider;
         m_MultiplierText = Object.GetInChildren<TextLabel>(includeInactive: true);

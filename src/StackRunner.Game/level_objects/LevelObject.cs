@@ -36,9 +36,9 @@ public abstract class LevelObject : Component
         Initialize();
     }
 
-    protected internal override void OnFirstFrame() => EnsureInitialized();
+    protected override void OnFirstFrame() => EnsureInitialized();
 
-    protected internal override void OnDestroyed() => RemoveEvents();
+    protected override void OnDestroyed() => RemoveEvents();
 
     /// <summary>Destroys the whole object after <paramref name="_Delay"/> seconds (0: at the end of this frame).</summary>
     public void SelfDestroy(float _Delay) => Object.Destroy(_Delay);

@@ -19,7 +19,7 @@ public sealed class Magnet : SubPlayerElement
 {
     [CloneSkip] public Collider? m_Collider;
 
-    protected internal override void OnCreated() => m_Collider = Object.Get<Collider>();
+    protected override void OnCreated() => m_Collider = Object.Get<Collider>();
 
-    protected internal override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
+    protected override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
 }

@@ -22,7 +22,7 @@ public sealed class Reward : Component
     public string[] prices = ["1X", "2X", "3X", "5X"];
     public Material[] materials = [];
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         var random = Runtime.Current.Random;
         randomNum = prices.Length > 0 ? random.Range(0, prices.Length) : 0;

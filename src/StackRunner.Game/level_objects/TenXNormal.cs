@@ -16,7 +16,7 @@ public sealed class TenXNormal : Component
     public bool UpperRoad;
     [CloneSkip] private bool m_Done;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (m_Done) return;
         m_Done = true;

@@ -65,7 +65,7 @@ public sealed class DailyMission : Component
         s.SetInt(c_RenewDate, today);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (m_Started) return;
         m_Started = true;
@@ -91,7 +91,7 @@ public sealed class DailyMission : Component
         Mission3();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         mission1Button?.OnClick.Remove(ClickOnMission1Collect);
         mission2Button?.OnClick.Remove(ClickOnMission2Collect);

@@ -58,7 +58,7 @@ public sealed class OfflineEarning : Component
 
     private BuyMode ModeFor(int level) => level + 1 < levels.Length ? BuyMode.Gem : BuyMode.BuyNotAllowedMax;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         currentGem = Balance;
         currentLevel = SavedLevel;
@@ -71,14 +71,14 @@ public sealed class OfflineEarning : Component
         SetButtonBuyModeTo(ModeFor(currentLevel));
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (m_StartupDone) return;
         m_StartupDone = true;
         OnGameStartup();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
         m_Currency = null;
@@ -138,7 +138,7 @@ public sealed class OfflineEarning : Component
         else panelOfflineEarning.SetActive(false);
     }
 
-    protected internal override void OnQuit()
+    protected override void OnQuit()
     {
         var settings = Runtime.Current.Settings;
         settings.SetString(LastShutdownTimeKey, Runtime.Current.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));

@@ -38,7 +38,7 @@ public sealed class UpgradeCubes : Component
 
     private static int SavedLevel => Runtime.Current.Settings.GetInt(UpgradeCubeLevel, 0);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _Playersc ??= Runtime.Current.Scenes.FindWithTag("Player")?.Get<Player>();
         m_Currency = CurrencyManager.Instance;
@@ -52,7 +52,7 @@ public sealed class UpgradeCubes : Component
 
     private bool m_StartCubesGiven;
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         if (m_StartCubesGiven) return;
         m_StartCubesGiven = true;
@@ -61,7 +61,7 @@ public sealed class UpgradeCubes : Component
         SetUpgradeContents();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
         m_Currency = null;

@@ -17,7 +17,7 @@ public sealed class CameraAnchor : Component
     /// <summary>How quickly the anchor follows (per second).</summary>
     public float follow = 2.5f;
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (!player.Exists() || !player!.LitteMan.Exists()) return;
         var feet = player.LitteMan!.Transform.LocalPosition.Y + (player.Cubes.Exists() ? player.Cubes.Transform.LocalPosition.Y : 0f);

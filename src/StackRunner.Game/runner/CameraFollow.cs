@@ -35,7 +35,7 @@ public sealed class CameraFollow : Component
     public static readonly Vector3 s_SidePosition = new(0.89f, 2.155f, -3.14f);
     public static readonly Vector3 s_SideEuler = new(15f, -10f, 0f);
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Runtime.Current.Time.TargetFrameRate = 60;
         mainCamera = Get<Camera>();
@@ -44,7 +44,7 @@ public sealed class CameraFollow : Component
         DeveloperTest = Runtime.Current.Settings.GetInt("DeveloperTest", 0) == 1;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var cohort = PublisherSdk.GetCohort();
         if (cohort == "Camera")
@@ -54,7 +54,7 @@ public sealed class CameraFollow : Component
         ABTEST_SpeedUpFeeling = cohort == "SpeedUpFeeling";
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (!_Player.Exists()) return;
         var dt = Frame.Delta;

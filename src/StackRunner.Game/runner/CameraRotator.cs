@@ -6,7 +6,7 @@ public sealed class CameraRotator : Component
     /// <summary>Degrees per second.</summary>
     public float speed = 5.0f;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var e = Transform.LocalEulerAngles;
         e.Y += Frame.Delta * speed;

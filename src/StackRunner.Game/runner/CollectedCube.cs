@@ -28,9 +28,9 @@ public sealed class CollectedCube : SubPlayerElement
     /// <summary>True once the cube left its stack and moves as a free body.</summary>
     public bool IsReleased => m_Released;
 
-    protected internal override void OnCreated() => m_Body = Get<RigidBody>();
+    protected override void OnCreated() => m_Body = Get<RigidBody>();
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (m_Released || m_Container == null) return;
         if (Transform.Parent == m_Container) return;
@@ -51,9 +51,9 @@ public sealed class CollectedCube : SubPlayerElement
         m_Body.Velocity = velocity + Vector3.UnitY * m_FallSpeed;
     }
 
-    protected internal override void OnCollisionBegin(Collision collision) => RaiseCollides(collision);
+    protected override void OnCollisionBegin(Collision collision) => RaiseCollides(collision);
 
-    protected internal override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
+    protected override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
 
     /// <summary>Destroys the cube after <paramref name="_Delay"/> seconds.</summary>
     public void SelfDestroy(float _Delay) => Object.Destroy(_Delay);

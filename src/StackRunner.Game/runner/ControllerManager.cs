@@ -31,7 +31,7 @@ public sealed class ControllerManager : Component
         ActiveControllerKey = _ControllerName;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         foreach (var controller in Controllers.Values) controller.ActiveListeners(false);
     }

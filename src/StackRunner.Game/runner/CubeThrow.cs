@@ -10,15 +10,15 @@ public sealed class CubeThrow : Component
     public RigidBody? rig;
     public bool isMoving = true;
 
-    protected internal override void OnFirstFrame() => rig = Get<RigidBody>();
+    protected override void OnFirstFrame() => rig = Get<RigidBody>();
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!isMoving) return;
         Transform.Position += Transform.Forward * (c_Speed * Frame.Delta);
     }
 
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         if (collision.Object.CompareTag("Barrier"))
         {

@@ -5,7 +5,7 @@ public sealed class Enemy : Component
 {
     public float speed;
 
-    protected internal override void OnFirstFrame() => speed = Runtime.Current.Random.Range(1.0f, 2.0f);
+    protected override void OnFirstFrame() => speed = Runtime.Current.Random.Range(1.0f, 2.0f);
 
-    protected internal override void OnFrame() => Transform.Position += Transform.Forward * (speed * Frame.Delta);
+    protected override void OnFrame() => Transform.Position += Transform.Forward * (speed * Frame.Delta);
 }

@@ -27,7 +27,7 @@ public sealed class FloatingLabel : Component
     [CloneSkip] private Color m_Color;
     [CloneSkip] private float m_Shadow;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         m_Start = Transform.LocalPosition;
         m_BaseScale = Transform.LocalScale;
@@ -41,7 +41,7 @@ public sealed class FloatingLabel : Component
         m_Depth = cam != null ? Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 3f;
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         m_Age += Frame.Delta;
         var t = Math.Clamp(m_Age / MathF.Max(0.01f, life), 0f, 1f);

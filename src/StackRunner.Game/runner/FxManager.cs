@@ -23,7 +23,7 @@ public sealed class FxManager : SingletonMB<FxManager>
 
     private static readonly Quaternion s_GemRewardRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
 
-    protected internal override void OnFirstFrame() => m_IsNewParticles = PublisherSdk.GetCohort() == "NewParticles";
+    protected override void OnFirstFrame() => m_IsNewParticles = PublisherSdk.GetCohort() == "NewParticles";
 
     public SceneObject? FxGemAppear(Vector3 _Pos, float _DelayBeforeDestroy) => Spawn(m_GemAppearParticle, _Pos, Quaternion.Identity, _DelayBeforeDestroy);
 

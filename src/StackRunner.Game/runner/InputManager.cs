@@ -34,7 +34,7 @@ public sealed class InputManager : SingletonMB<InputManager>
         foreach (var input in m_Order) input.IsInputAllowed = _IsAllowed;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         Vector2 pos = Runtime.Current.Input.Position;
         foreach (var input in m_Order) input.CheckTrigger(pos);

@@ -10,7 +10,7 @@ public sealed class LittleMan : Component
     /// <summary>The tags whose touch is fatal for the character.</summary>
     public static bool IsFatalTag(string tag) => tag is "Barrier" or "Space" or "UproadCubes";
 
-    protected internal override void OnCollisionBegin(Collision collision)
+    protected override void OnCollisionBegin(Collision collision)
     {
         if (!IsFatalTag(collision.Object.Tag)) return;
         if (!_Player.Exists()) return;

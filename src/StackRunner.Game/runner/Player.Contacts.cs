@@ -20,7 +20,7 @@ public sealed partial class Player
     }
 
     /// <summary>The runner's own body passed through a trigger.</summary>
-    protected internal override void OnTriggerBegin(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (!other.Exists()) return;
         other.Object.Get<ITriggerable>()?.Trigger(this);

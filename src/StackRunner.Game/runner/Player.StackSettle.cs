@@ -49,7 +49,7 @@ public sealed partial class Player
         }
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
         if (!Cubes.Exists()) return;
         var dt = Engine.Timing.FrameTime.FixedStep;

@@ -143,7 +143,7 @@ public sealed partial class Player : Component
 
     // ---- lifecycle ----
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         m_LevelManager = Hub?.LevelManager;
         if (Cubes.Exists() && Cubes.Transform.ChildCount > 0) lastCube = Cubes.Transform.GetChild(0).Owner;
@@ -156,13 +156,13 @@ public sealed partial class Player : Component
         m_ControllerManager = Get<ControllerManager>();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         SubPlayerElement.OnSubPlayerCollides -= OnPlayerCubeCollides;
         SubPlayerElement.OnSubPlayerTriggers -= OnPlayerCubeTriggers;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         RefreshTrailColor();
         var cohort = Cohort;
@@ -186,7 +186,7 @@ public sealed partial class Player : Component
         if (splineFollower.Exists()) splineFollower!.FollowSpeed = playerSpeed;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         SpeedUpStep(Frame.Delta);
         var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
@@ -201,7 +201,7 @@ public sealed partial class Player : Component
         if (IsChallenge && started) ChallengeClockStep(Frame.Delta);
     }
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         // Drawn as settled: the released stack shows its 0.2 steps whatever the last physics step left.
         if (m_StackReleased && Cubes.Exists()) KeepReleasedSpacing();

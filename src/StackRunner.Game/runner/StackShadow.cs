@@ -8,7 +8,7 @@ public sealed class StackShadow : Component
 {
     public Player? Player;
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (!Player.Exists() || !Player!.Cubes.Exists()) return;
         var cubes = Player.Cubes.Transform;

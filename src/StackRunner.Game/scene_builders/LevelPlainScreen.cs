@@ -15,7 +15,7 @@ public sealed class LevelPlainScreen : Component
 
     private Action? _showExit;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         // The event is shared by every game in the process (tests run several side by side): answer only our own.
         var own = Runtime.Current;
@@ -26,13 +26,13 @@ public sealed class LevelPlainScreen : Component
         EventCenter.exitGame += _showExit;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_showExit != null) EventCenter.exitGame -= _showExit;
         _showExit = null;
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var ui = Screen;
         if (ui == null || ui.isGameStart || ui.RunEndShown) return;

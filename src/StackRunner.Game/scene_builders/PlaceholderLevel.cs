@@ -15,7 +15,7 @@ public sealed class PlaceholderLevel : Component
 
     private Action? _showExit;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _showExit = () =>
         {
@@ -38,7 +38,7 @@ public sealed class PlaceholderLevel : Component
         level.LoadSceneAsCurrent(level.GetSceneName(), null);
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_showExit != null) EventCenter.exitGame -= _showExit;
         _showExit = null;

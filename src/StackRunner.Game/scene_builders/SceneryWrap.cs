@@ -15,7 +15,7 @@ public sealed class SceneryWrap : Component
     /// <summary>Children that stay under the camera (the ground sheet) instead of wrapping.</summary>
     public SceneObject? FollowOnly;
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         var cam = Camera.Main;
         if (cam == null) return;

@@ -7,7 +7,7 @@ public sealed class TapToStart : Component
 {
     public UIController? ui;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!ui.Exists() || ui!.isGameStart || ui.RunEndShown) return;
         if (!Runtime.Current.Input.Pressed || Runtime.Current.Input.PressOverUi) return;

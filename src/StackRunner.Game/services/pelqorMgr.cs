@@ -46,14 +46,14 @@ public sealed class pelqorMgr : Component
     /// <summary>Raised when the music starts (true) or pauses (false).</summary>
     public event Action<bool>? MusicChanged;
 
-    protected internal override void OnCreated() => instance = this;
+    protected override void OnCreated() => instance = this;
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
     }
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         if (Runtime.Current.Settings.GetInt("Audio", 1) == 1) PlayBGM();
         else PauseBGM();
@@ -77,7 +77,7 @@ public sealed class pelqorMgr : Component
         MusicChanged?.Invoke(false);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!Runtime.Current.Input.BackPressed) return;
         if (HostBridge.SupportsExitDialog()) HostBridge.OpenExitDialog();

@@ -14,11 +14,11 @@ public sealed class AdOverlayView : Component
     public UiText? kind;
     public UiButton? closeButton;
 
-    protected internal override void OnCreated() => closeButton?.OnClick.Add(() => GameServices.Current.Ads.Close());
+    protected override void OnCreated() => closeButton?.OnClick.Add(() => GameServices.Current.Ads.Close());
 
-    protected internal override void OnFrame() => Refresh();
+    protected override void OnFrame() => Refresh();
 
-    protected internal override void OnLateFrame() => Refresh();
+    protected override void OnLateFrame() => Refresh();
 
     private void Refresh()
     {

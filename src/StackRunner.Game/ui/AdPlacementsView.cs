@@ -14,7 +14,7 @@ public sealed class AdPlacementsView : Component
     private readonly Dictionary<string, SceneObject> _cards = new();
     private Action? _changed;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (GameServices.Current.Host is LocalHostBridge host)
         {
@@ -24,7 +24,7 @@ public sealed class AdPlacementsView : Component
         Refresh();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_changed != null && GameServices.Current.Host is LocalHostBridge host) host.PlacementsChanged -= _changed;
         _changed = null;

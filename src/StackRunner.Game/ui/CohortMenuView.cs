@@ -13,7 +13,7 @@ public sealed class CohortMenuView : Component
     public List<UiButton> choices = new();
     private Action? _requested;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         panel?.SetActive(false);
         closeButton?.OnClick.Add(Close);
@@ -24,7 +24,7 @@ public sealed class CohortMenuView : Component
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_requested != null && GameServices.Current.Publisher is LocalPublisherSdk sdk) sdk.CohortMenuRequested -= _requested;
         _requested = null;

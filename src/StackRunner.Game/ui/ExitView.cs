@@ -8,9 +8,9 @@ namespace StackRunner.Game.UI;
 /// </summary>
 public sealed partial class ExitView : Component
 {
-    protected internal override void OnCreated() => BindButtons();
+    protected override void OnCreated() => BindButtons();
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         HostBridge.OpenAd(AdPlacements.ExitGame);
         HostBridge.CloseAd(AdPlacements.NativeMessage);

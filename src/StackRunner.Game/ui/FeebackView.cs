@@ -3,7 +3,7 @@ namespace StackRunner.Game.UI;
 /// <summary>The feedback page: hidden when its scene starts, shown by the publisher glue, closed by its button.</summary>
 public sealed partial class FeebackView : Component
 {
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Object.SetActive(false);
         BindButtons();

@@ -11,7 +11,7 @@ public sealed class HapticCueView : Component
 
     public UiImage? icon;
 
-    protected internal override void OnLateFrame()
+    protected override void OnLateFrame()
     {
         if (icon == null) return;
         var haptics = GameServices.Current.Haptics;

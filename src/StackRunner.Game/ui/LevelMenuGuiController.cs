@@ -16,7 +16,7 @@ public sealed class LevelMenuGuiController : Component
     public UiToggle?[] toggleHolder = Array.Empty<UiToggle?>();
     public int pageCounter;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         var content = FindNamed("Content");
         var toggles = FindNamed("ToggleHolder");

@@ -14,7 +14,7 @@ public sealed class PageView : Component
     public UiButton? closeButton;
     private Action<string, string>? _requested;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         panel?.SetActive(false);
         closeButton?.OnClick.Add(Close);
@@ -22,7 +22,7 @@ public sealed class PageView : Component
         GameServices.Current.PageRequested += _requested;
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_requested != null) GameServices.Current.PageRequested -= _requested;
         _requested = null;

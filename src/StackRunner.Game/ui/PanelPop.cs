@@ -37,7 +37,7 @@ public sealed class PanelPop : Component
         }, out_);
     }
 
-    protected internal override void OnEnabled()
+    protected override void OnEnabled()
     {
         m_Closing = false;
         if (card != null)

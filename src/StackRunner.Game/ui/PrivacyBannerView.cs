@@ -12,7 +12,7 @@ public sealed class PrivacyBannerView : Component
     public UiButton? okButton;
     private Action? _requested;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         card?.SetActive(false);
         okButton?.OnClick.Add(Accept);
@@ -23,7 +23,7 @@ public sealed class PrivacyBannerView : Component
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (_requested != null && GameServices.Current.Publisher is LocalPublisherSdk sdk) sdk.PrivacyBannerRequested -= _requested;
         _requested = null;

@@ -10,7 +10,7 @@ public sealed class PromoWidget : Component
 {
     public UiButton? button;
 
-    protected internal override void OnCreated() => button?.OnClick.Add(HostBridge.OpenMoreGames);
+    protected override void OnCreated() => button?.OnClick.Add(HostBridge.OpenMoreGames);
 
     public void SetVisible(bool visible) => Object.SetActive(visible);
 

@@ -24,7 +24,7 @@ public sealed class RvButton : Component
 
     [CloneSkip] private bool m_Showing;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         m_Button = Object.Get<UiButton>();
         m_Button?.OnClick.Add(OnClick);
@@ -33,9 +33,9 @@ public sealed class RvButton : Component
         PublisherSdk.OnRewardedVideoLoaded += SetButtonToActive;
     }
 
-    protected internal override void OnFirstFrame() => SetButtonToActive(PublisherSdk.IsRewardedVideoAvailable());
+    protected override void OnFirstFrame() => SetButtonToActive(PublisherSdk.IsRewardedVideoAvailable());
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         m_Button?.OnClick.Remove(OnClick);
         PublisherSdk.OnRewardedVideoLoaded -= SetButtonToActive;

@@ -27,7 +27,7 @@ public sealed class TopLevelBar : Component
 
     [CloneSkip] private bool m_Subscribed;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         _LevelManager = SceneHUB.Instance?.LevelManager;
         if (_LevelManager == null) return;
@@ -39,7 +39,7 @@ public sealed class TopLevelBar : Component
         }
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_Subscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
         m_Subscribed = false;

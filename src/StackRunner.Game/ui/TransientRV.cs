@@ -11,14 +11,14 @@ public sealed class TransientRV : Component
     public UiButton? rvButton;
     public Player? _PlayerSc;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         if (Transform.ChildCount > 1) rvButton = Transform.GetChild(1).Owner.Get<UiButton>();
         rvButton?.OnClick.Add(SkipButtonOnClick);
         _PlayerSc ??= Runtime.Current.Scenes.FindWithTag("Player")?.Get<Player>();
     }
 
-    protected internal override void OnDestroyed() => rvButton?.OnClick.Remove(SkipButtonOnClick);
+    protected override void OnDestroyed() => rvButton?.OnClick.Remove(SkipButtonOnClick);
 
     public void SkipButtonOnClick() => PublisherSdk.ShowRewardedVideo(SkipVideoCompleteCallback);
 

@@ -90,7 +90,7 @@ public partial class UIController
 
     // ---- creation ----
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         HostBridge.OpenAd(AdPlacements.Banner);
         // Toasts posted by the services show on this screen.
@@ -208,12 +208,12 @@ public partial class UIController
         rect.Size = new Vector2(w, h);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (isGameStart) UpdateLineTracker();
     }
 
-    protected internal override void OnDestroyed()
+    protected override void OnDestroyed()
     {
         if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
         m_StateSubscribed = false;

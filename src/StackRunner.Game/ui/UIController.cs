@@ -62,7 +62,7 @@ public partial class UIController : Component
     /// <summary>The multiplier label's text, or empty.</summary>
     public string MultiplierText => m_MultiplierText;
 
-    protected internal override void OnFirstFrame()
+    protected override void OnFirstFrame()
     {
         TestSound = true;
         OnFirstFrameScreen();

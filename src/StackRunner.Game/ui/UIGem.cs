@@ -12,12 +12,12 @@ public sealed class UIGem : Component
 
     public SceneObject? mainGem;
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         mainGem ??= Runtime.Current.Scenes.FindWithTag(MainGemTag);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         if (!mainGem.Exists())
         {

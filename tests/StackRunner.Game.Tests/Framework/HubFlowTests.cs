@@ -225,7 +225,7 @@ public class HubFlowTests
     {
         public List<string> Seen = new();
 
-        protected internal override void OnCreated()
+        protected override void OnCreated()
         {
             var level = SceneHUB.Instance!.LevelManager;
             Seen.Add("created:" + level.CurrentSceneState);

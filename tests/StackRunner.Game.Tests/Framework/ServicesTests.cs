@@ -227,6 +227,6 @@ public class ServicesTests
 
     private sealed class Thrower : Component
     {
-        protected internal override void OnFirstFrame() => throw new InvalidOperationException("boom");
+        protected override void OnFirstFrame() => throw new InvalidOperationException("boom");
     }
 }
