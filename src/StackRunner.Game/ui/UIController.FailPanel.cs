@@ -38,10 +38,7 @@ public partial class UIController
     /// <summary>The fail panel, with its ads and analytics; at most once per run, never after a success.</summary>
     public void SetActivePanelFail()
     {
-        if (RunEndShown) return;
-        m_FailShown = true;
-        isGameStart = false;
-        FailPanelRequested?.Invoke();
+        if (!EndRunOnce(ref m_FailShown, FailPanelRequested)) return;
         if (InChallenge)
         {
             ShowChallengeFailPanel();

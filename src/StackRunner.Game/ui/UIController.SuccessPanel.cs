@@ -43,9 +43,6 @@ public partial class UIController
 
     public bool SuccessShown => m_SuccessShown;
 
-    /// <summary>An end panel has been asked for in this run.</summary>
-    public bool RunEndShown => m_SuccessShown || m_FailShown;
-
     /// <summary>The multiplier label's text, or empty.</summary>
     public string MultiplierText => m_MultiplierText;
 
@@ -88,10 +85,7 @@ public partial class UIController
     /// </summary>
     public void SetActivePanelSuccess()
     {
-        if (RunEndShown) return;
-        m_SuccessShown = true;
-        isGameStart = false;
-        SuccessPanelRequested?.Invoke();
+        if (!EndRunOnce(ref m_SuccessShown, SuccessPanelRequested)) return;
         if (InChallenge)
         {
             ShowChallengeWinPanel();

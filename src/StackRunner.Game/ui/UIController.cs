@@ -58,6 +58,19 @@ public partial class UIController : Component
         }
     }
 
+    /// <summary>An end panel has been asked for in this run.</summary>
+    public bool RunEndShown => m_SuccessShown || m_FailShown;
+
+    /// <summary>A run ends once: the end's flag is set, the run stops and the end is announced; false when the run had already ended.</summary>
+    private bool EndRunOnce(ref bool shown, Action? requested)
+    {
+        if (RunEndShown) return false;
+        shown = true;
+        isGameStart = false;
+        requested?.Invoke();
+        return true;
+    }
+
     private static string? Cohort => PublisherSdk.GetCohort();
     private bool InChallenge => SceneHUB.Instance is { isChallenge: true };
     private int LevelNumber => _LevelManager?.GetCurrentLevelId() ?? Runtime.Current.Settings.GetInt(LevelManager.c_CurrentLevelKey, 1);
