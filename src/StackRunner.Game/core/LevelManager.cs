@@ -133,7 +133,7 @@ public sealed class LevelManager : Component, ISceneHolder
     {
         shorterLevel = PublisherSdk.GetCohort() == "ShorterLevelAd";
         var name = GetSceneName();
-        m_ForcedStartSceneName ??= Runtime.Current.Options.Scene;
+        m_ForcedStartSceneName ??= GameOptions.Of(Runtime.Current).Scene;
         if (!string.IsNullOrEmpty(m_ForcedStartSceneName))
         {
             var forced = m_ForcedStartSceneName;

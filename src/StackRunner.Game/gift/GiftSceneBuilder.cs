@@ -90,7 +90,7 @@ public static class GiftSceneBuilder
         {
             prompt.Text = GiftSceneAB.PromptText;
         }
-        if (rt.Options.Autoplay) controllerObject.Add<GiftAutoplay>();
+        if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;
     }
 

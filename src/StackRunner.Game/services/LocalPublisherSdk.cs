@@ -35,7 +35,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     public LocalPublisherSdk(GameServices services)
     {
         _services = services;
-        _available = !services.Runtime.Options.NoAds;
+        _available = !GameOptions.Of(services.Runtime).NoAds;
         services.Ads.Closed += (_, _) => RefreshAvailability();
         services.Ads.Shown += _ => RefreshAvailability();
     }
@@ -46,7 +46,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     {
         if (_cohortRead) return _cohort;
         _cohortRead = true;
-        var fromCommandLine = Rt.Options.Cohort;
+        var fromCommandLine = GameOptions.Of(Rt).Cohort;
         if (!string.IsNullOrWhiteSpace(fromCommandLine)) _cohort = fromCommandLine.Trim();
         else
         {
@@ -100,7 +100,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         });
     }
 
-    public bool IsRewardedVideoAvailable() => !Rt.Options.NoAds && !_services.Ads.IsShowing;
+    public bool IsRewardedVideoAvailable() => !GameOptions.Of(Rt).NoAds && !_services.Ads.IsShowing;
 
     public void ShowRewardedVideo(Action<bool>? onComplete, string? tag = null)
     {
