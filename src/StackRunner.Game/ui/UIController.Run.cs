@@ -35,7 +35,7 @@ public partial class UIController
     {
         m_Currency = CurrencyManager.Instance;
         if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
-        SetGem(m_Currency?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0));
+        SetGem(m_Currency?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0));
         if (uiLineTracker != null) uiLineTracker.SetActive(!InChallenge && isGameStart);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Animation;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.UI;
@@ -14,7 +15,7 @@ public partial class UIController
     public UiButton? settingsButton, vibrateButton, SoundOnOffButton, privacyPolicyButton, customPolicy, FeebackButton;
     public Sprite? soundOnImage, soundOffImage, vibrationOnImage, vibrationOffImage;
 
-    private static bool AudioOn => Runtime.Current.Settings.GetInt("Audio", 1) == 1;
+    private static bool AudioOn => Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) == 1;
 
     private void SettingsMenuReady()
     {
@@ -94,25 +95,25 @@ public partial class UIController
         if (AudioOn)
         {
             SetIcon(SoundOnOffButton, soundOffImage);
-            Runtime.Current.Settings.SetInt("Audio", 0);
+            Runtime.Current.Settings.SetInt(SavedKeys.Audio, 0);
             mgr?.PauseBGM();
         }
         else
         {
             SetIcon(SoundOnOffButton, soundOnImage);
-            Runtime.Current.Settings.SetInt("Audio", 1);
+            Runtime.Current.Settings.SetInt(SavedKeys.Audio, 1);
             mgr?.PlayBGM();
         }
     }
 
     public void setVibration() =>
-        SetIcon(vibrateButton, Runtime.Current.Settings.GetInt("vibration", 1) == 1 ? vibrationOnImage : vibrationOffImage);
+        SetIcon(vibrateButton, Runtime.Current.Settings.GetInt(SavedKeys.Vibration, 1) == 1 ? vibrationOnImage : vibrationOffImage);
 
     public void VibrateButtonOnClick()
     {
         ButtonClickAudio();
         var s = Runtime.Current.Settings;
-        s.SetInt("vibration", s.GetInt("vibration", 1) == 1 ? 0 : 1);
+        s.SetInt(SavedKeys.Vibration, s.GetInt(SavedKeys.Vibration, 1) == 1 ? 0 : 1);
         setVibration();
     }
 }

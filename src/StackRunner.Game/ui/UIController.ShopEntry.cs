@@ -1,6 +1,6 @@
-using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.UI;
 
@@ -10,7 +10,7 @@ namespace StackRunner.Game.UI;
 // switches LevelScreenFeatures.Shop on. What the shop adds to the level screen belongs here.
 public partial class UIController
 {
-    public const string ShopSceneKey = "ShopSceneAB";
+    public const string ShopSceneKey = SavedKeys.ShopSceneAB;
 
     public UiButton? shopButton;
 
@@ -63,9 +63,9 @@ public partial class UIController
         var s = Runtime.Current.Settings;
         for (var i = 0; i < 9; i++)
         {
-            if (s.GetInt("isUnlockedNail" + i.ToString(CultureInfo.InvariantCulture), 0) == 1) continue;
+            if (SkinKeys.IsCubeUnlocked(i)) continue;
             notUnlockedNailsCount += 1;
-            var path = "Prefabs/GiftCubes/Cubes" + i.ToString(CultureInfo.InvariantCulture);
+            var path = SkinKeys.GiftCube(i);
             notUnlockedNails[notUnlockedNailsCount] = res.Contains(path) ? res.Template(path) : null;
         }
         countOfnotUnlocked = notUnlockedNails.Count(n => n != null);
@@ -74,7 +74,7 @@ public partial class UIController
     public void SetNotificationIcon()
     {
         CalculateCountOfNotUnlockedNails();
-        var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+        var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
         if (gems >= 5000 && countOfnotUnlocked > 0 && ShopOpen)
         {
             if (ABTEST_ToShop && Runtime.Current.Settings.GetInt(ShopSceneKey, 0) != 1)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.UI;
@@ -96,7 +97,7 @@ public partial class UIController
         if (Cohort == "DailyMission")
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(Meta.DailyMission.c_misson3goal, s.GetInt(Meta.DailyMission.c_misson3goal, 0) + 1);
+            s.SetInt(SavedKeys.Mission3Goal, s.GetInt(SavedKeys.Mission3Goal, 0) + 1);
         }
     }
 
@@ -272,7 +273,7 @@ public partial class UIController
         if (m_Leaving || !this.Exists()) return;
         m_Leaving = true;
         var player = RunnerOrNull;
-        if (player != null) player.SetGem(Runtime.Current.Settings.GetInt(StackRunner.Game.Runner.Player.c_BonusMultiplierKey, 0) * player.totalCollectedGem);
+        if (player != null) player.SetGem(Runtime.Current.Settings.GetInt(SavedKeys.BonusMultiplier, 0) * player.totalCollectedGem);
         _LevelManager?.LoadNextScene();
     }
 }

@@ -73,7 +73,7 @@ public partial class UIController : Component
 
     private static string? Cohort => PublisherSdk.GetCohort();
     private bool InChallenge => SceneHUB.Instance is { isChallenge: true };
-    private int LevelNumber => _LevelManager?.GetCurrentLevelId() ?? Runtime.Current.Settings.GetInt(LevelManager.c_CurrentLevelKey, 1);
+    private int LevelNumber => _LevelManager?.GetCurrentLevelId() ?? Runtime.Current.Settings.GetInt(SavedKeys.CurrentLevel, 1);
     private string LevelString => LevelNumber.ToString(CultureInfo.InvariantCulture);
 
     private static Dictionary<string, string> LevelEvent(string level, string value) => new() { [level] = value };
