@@ -1,5 +1,6 @@
 using Raylib_cs;
 using StackRunner.Engine;
+using StackRunner.Engine.Backend;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Diagnostics;
 
@@ -99,7 +100,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 v = new SourceVoice();
                 _voices[src] = v;
             }
-            if (v.PlaySerial != src.PlaySerial || v.Clip != src.Clip)
+            if (v.PlaySerial != AudioChanges.PlaySerial(src) || v.Clip != src.Clip)
             {
                 Release(v);
                 v.Clip = src.Clip;
@@ -115,8 +116,8 @@ internal sealed unsafe class DesktopAudio : IDisposable
                     v.Alias = Raylib.LoadSoundAlias(SoundFor(src.Clip));
                     Raylib.PlaySound(v.Alias);
                 }
-                v.PlaySerial = src.PlaySerial;
-                v.StateSerial = src.StateSerial;
+                v.PlaySerial = AudioChanges.PlaySerial(src);
+                v.StateSerial = AudioChanges.StateSerial(src);
             }
             var vol = src.EffectiveVolume * master;
             var pitch = Math.Clamp(MathF.Abs(src.Pitch), 0.05f, 4f);
@@ -132,9 +133,9 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 Raylib.SetSoundVolume(v.Alias, vol);
                 Raylib.SetSoundPitch(v.Alias, pitch);
                 if (src.IsPaused) Raylib.PauseSound(v.Alias);
-                else if (src.IsPlaying && v.StateSerial != src.StateSerial) Raylib.ResumeSound(v.Alias);
+                else if (src.IsPlaying && v.StateSerial != AudioChanges.StateSerial(src)) Raylib.ResumeSound(v.Alias);
             }
-            v.StateSerial = src.StateSerial;
+            v.StateSerial = AudioChanges.StateSerial(src);
         }
         // Sources that stopped or went away.
         _gone.Clear();
@@ -163,7 +164,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             _musicSerial = -1;
         }
         if (_musicClip == null) return;
-        if (_musicSerial != m.Serial)
+        if (_musicSerial != AudioChanges.MusicSerial(m))
         {
             if (m.IsPlaying && !m.IsPaused)
             {
@@ -172,7 +173,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             }
             else if (m.IsPaused) Raylib.PauseMusicStream(_music);
             else Raylib.StopMusicStream(_music);
-            _musicSerial = m.Serial;
+            _musicSerial = AudioChanges.MusicSerial(m);
         }
         Raylib.SetMusicVolume(_music, Math.Clamp(m.Volume, 0, 1) * master);
         if (m.IsPlaying && !m.IsPaused) Raylib.UpdateMusicStream(_music);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using StackRunner.Engine.Backend;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Rendering;
 using EngineMesh = StackRunner.Engine.Rendering.Mesh;
@@ -41,10 +42,10 @@ internal sealed unsafe class GpuCache : IDisposable
 
     public RMesh MeshFor(EngineMesh mesh)
     {
-        if (mesh.BackendData is not GpuMesh g)
+        if (BackendSlots.Get(mesh) is not GpuMesh g)
         {
             g = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
-            mesh.BackendData = g;
+            BackendSlots.Set(mesh, g);
             _meshes.Add((new WeakReference<EngineMesh>(mesh), g));
         }
         else if (g.Version != mesh.Version)
@@ -123,7 +124,7 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private GpuTexture Entry(EngineTexture tex)
     {
-        if (tex.BackendData is GpuTexture g) return g;
+        if (BackendSlots.Get(tex) is GpuTexture g) return g;
         g = new GpuTexture { Version = tex.Version, Width = tex.Width, Height = tex.Height, Filter = (TextureFilter)(-1) };
         if (tex is RenderTexture)
         {
@@ -152,7 +153,7 @@ internal sealed unsafe class GpuCache : IDisposable
             Raylib.UnloadImage(img);
             UpdatePixels(g.Texture, tex);
         }
-        tex.BackendData = g;
+        BackendSlots.Set(tex, g);
         _textures.Add((new WeakReference<EngineTexture>(tex), g));
         return g;
     }

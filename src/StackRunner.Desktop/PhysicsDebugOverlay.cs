@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using StackRunner.Engine;
+using StackRunner.Engine.Backend;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using Color = StackRunner.Engine.Rendering.Color;
@@ -30,15 +31,15 @@ internal static class PhysicsDebugOverlay
         var cam = Camera.Main;
         if (world == null || cam == null) return;
         var lens = cam.Lens;
-        world.VisitColliders((c, shape, centre, rot) =>
+        PhysicsShapes.Visit(world, o =>
         {
-            var colour = ColourOf(c).ToRaylib();
-            if (shape.Kind == ShapeKind.Sphere)
+            var colour = ColourOf(o.Collider).ToRaylib();
+            if (o.IsSphere)
             {
-                Circle(lens, centre, rot, shape.Radius, colour);
+                Circle(lens, o.Centre, o.Rotation, o.Radius, colour);
                 return;
             }
-            Box(lens, centre, rot, shape.LocalHalfExtents, colour);
+            Box(lens, o.Centre, o.Rotation, o.HalfExtents, colour);
         });
         Raylib.DrawText("colliders (F3)", 8, 8, 16, new Color(1f, 1f, 1f, 0.8f).ToRaylib());
     }

@@ -71,6 +71,7 @@ public sealed class Runtime : IDisposable
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
         Resources = new ResourceRegistry(Log);
+        foreach (var section in Options.Sections) _services[section.GetType()] = section;
         if (persist && Options.DataDir != null)
         {
             DataDir = Path.GetFullPath(Options.DataDir);

@@ -8,9 +8,18 @@ namespace StackRunner;
 
 public static class Program
 {
+    /// <summary>The full command line: the host's options and the game's, in the order --help lists them.</summary>
+    public static CommandLine CreateCommandLine()
+    {
+        var commandLine = new CommandLine();
+        GameOptions.Declare(commandLine);
+        return commandLine;
+    }
+
     public static int Main(string[] args)
     {
-        var parsed = CommandLine.Parse(args);
+        var commandLine = CreateCommandLine();
+        var parsed = commandLine.Parse(args);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"StackRunner: {parsed.Error}");
@@ -20,7 +29,7 @@ public static class Program
         var options = parsed.Options;
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
         options.DataDir ??= LaunchOptions.DefaultDataDir();

@@ -29,7 +29,8 @@ public static class Program
             }
             else rest.Add(args[i]);
         }
-        var parsed = CommandLine.Parse(rest);
+        var commandLine = new CommandLine();
+        var parsed = commandLine.Parse(rest);
         if (parsed.Options == null)
         {
             Console.Error.WriteLine($"StackRunner.Demo: {parsed.Error}");
@@ -38,7 +39,7 @@ public static class Program
         var options = parsed.Options;
         if (options.Help)
         {
-            Console.WriteLine("Usage: StackRunner.Demo [--cubes N] [--ui N] [window options]\n" + CommandLine.Usage);
+            Console.WriteLine("Usage: StackRunner.Demo [--cubes N] [--ui N] [window options]\n\n" + commandLine.OptionLines);
             return 0;
         }
         options.DataDir = null;

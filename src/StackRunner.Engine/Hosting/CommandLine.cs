@@ -1,35 +1,113 @@
-using System.Globalization;
-
 namespace StackRunner.Engine.Hosting;
 
-/// <summary>Parses and documents the game's command line.</summary>
-public static class CommandLine
+/// <summary>
+/// The command line of a host and the game it runs. A new command line knows the host's options
+/// (<c>--headless</c>, <c>--frames</c>, <c>--seed</c>, <c>--data-dir</c>, <c>--size</c>,
+/// <c>--fullscreen</c>, <c>--screenshot</c>, <c>--screenshot-frame</c>, <c>--bench</c>,
+/// <c>--help</c>); the game adds its own with <see cref="Section{T}"/>, each declared once with its
+/// help text, and <see cref="Usage"/> lists them all. Values come as <c>--name value</c> or
+/// <c>--name=value</c>.
+/// </summary>
+public sealed class CommandLine
 {
-    public const string Usage = """
-        Usage: StackRunner [options]
+    private const int NameColumn = 25;
 
-          --headless               run without a window or audio, fixed 1/60 s frames as fast as possible
-          --frames N               quit after N frames
-          --data-dir DIR           folder for settings.json, game.log, analytics.jsonl and crashes/
-                                   (default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)
-          --cohort NAME            the A/B test group (default: none, the control group)
-          --seed N                 seed every random draw so a run can be repeated
-          --autoplay               a built-in player steers and presses the panels' buttons
-          --screenshot FILE        save a PNG of the window at --screenshot-frame, then quit
-          --screenshot-frame N     the frame of the screenshot (default 60)
-          --size WxH               window size in pixels (default 540x960)
-          --fullscreen             start in full screen (F11 toggles)
-          --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
-          --bench FILE             write frame-time statistics as JSON at exit
-          --no-ads                 no rewarded video is ever available
-          --help                   show this text
-        """;
+    private readonly List<Entry> _entries = new();
+    private readonly List<Func<object>> _sections = new();
+    private readonly Dictionary<Type, int> _sectionIndex = new();
 
     public readonly record struct Result(LaunchOptions? Options, string? Error);
 
-    public static Result Parse(IReadOnlyList<string> args)
+    private sealed record Entry(string Name, string? ValueName, string Help, Action<LaunchOptions, string?> Apply, string[] Aliases);
+
+    public CommandLine()
+    {
+        Flag("--headless", "run without a window or audio, fixed 1/60 s frames as fast as possible", o => o.Headless = true);
+        Value("--frames", "N", "quit after N frames", (o, v) => o.Frames = OptionValues.PositiveInt("--frames", v));
+        Value("--data-dir", "DIR", "folder for settings.json, game.log, analytics.jsonl and crashes/\n" +
+            "(default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)",
+            (o, v) => o.DataDir = OptionValues.NonEmpty("--data-dir", v));
+        Value("--seed", "N", "seed every random draw so a run can be repeated", (o, v) => o.Seed = OptionValues.AnyInt("--seed", v));
+        Value("--screenshot", "FILE", "save a PNG of the window at --screenshot-frame, then quit",
+            (o, v) => o.ScreenshotFile = OptionValues.NonEmpty("--screenshot", v));
+        Value("--screenshot-frame", "N", "the frame of the screenshot (default 60)",
+            (o, v) => o.ScreenshotFrame = OptionValues.PositiveInt("--screenshot-frame", v));
+        Value("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = OptionValues.Size("--size", v));
+        Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.Fullscreen = true);
+        Value("--bench", "FILE", "write frame-time statistics as JSON at exit", (o, v) => o.BenchFile = OptionValues.NonEmpty("--bench", v));
+        Add(new Entry("--help", null, "show this text", (o, _) => o.Help = true, ["-h"]), after: null);
+    }
+
+    /// <summary>
+    /// Declares options whose values land in a <typeparamref name="T"/>: every parse makes a fresh
+    /// one, fills it, and hands it on in <see cref="LaunchOptions.Sections"/>; the runtime then
+    /// serves it (<c>rt.Service&lt;T&gt;()</c>).
+    /// </summary>
+    public CommandLineSection<T> Section<T>() where T : class, new()
+    {
+        if (!_sectionIndex.ContainsKey(typeof(T)))
+        {
+            _sectionIndex[typeof(T)] = _sections.Count;
+            _sections.Add(static () => new T());
+        }
+        return new CommandLineSection<T>(this);
+    }
+
+    /// <summary>An option that takes no value.</summary>
+    internal void Flag(string name, string help, Action<LaunchOptions> apply, string? after = null) =>
+        Add(new Entry(name, null, help, (o, _) => apply(o), []), after);
+
+    /// <summary>An option with a value; <paramref name="apply"/> throws <see cref="ArgumentException"/> with the message for a bad one.</summary>
+    internal void Value(string name, string valueName, string help, Action<LaunchOptions, string> apply, string? after = null) =>
+        Add(new Entry(name, valueName, help, (o, v) => apply(o, v!), []), after);
+
+    private void Add(Entry entry, string? after)
+    {
+        if (!entry.Name.StartsWith("--", StringComparison.Ordinal) || entry.Name.Contains('='))
+            throw new ArgumentException($"An option's name starts with -- and has no '=': '{entry.Name}'.", nameof(entry));
+        if (Find(entry.Name) != null) throw new InvalidOperationException($"The option {entry.Name} is declared twice.");
+        int at;
+        if (after != null)
+        {
+            at = _entries.FindIndex(e => e.Name == after);
+            if (at < 0) throw new InvalidOperationException($"{entry.Name} is to follow {after}, which is not declared.");
+            at++;
+        }
+        else
+        {
+            // New options go before --help, which always closes the list.
+            at = _entries.FindIndex(e => e.Name == "--help");
+            if (at < 0) at = _entries.Count;
+        }
+        _entries.Insert(at, entry);
+    }
+
+    private Entry? Find(string name) => _entries.Find(e => e.Name == name || Array.IndexOf(e.Aliases, name) >= 0);
+
+    /// <summary>The options, one per line (continuation lines indented), in the order they were placed.</summary>
+    public string OptionLines
+    {
+        get
+        {
+            var lines = new List<string>();
+            foreach (var e in _entries)
+            {
+                var head = e.ValueName == null ? e.Name : $"{e.Name} {e.ValueName}";
+                var help = e.Help.Split('\n');
+                lines.Add(("  " + head.PadRight(NameColumn - 1) + " " + help[0]).TrimEnd());
+                for (var i = 1; i < help.Length; i++) lines.Add(new string(' ', NameColumn + 2) + help[i]);
+            }
+            return string.Join('\n', lines);
+        }
+    }
+
+    /// <summary>The whole <c>--help</c> text of <paramref name="program"/>.</summary>
+    public string Usage(string program) => $"Usage: {program} [options]\n\n{OptionLines}";
+
+    public Result Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        foreach (var make in _sections) o.With(make());
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -41,40 +119,21 @@ public static class CommandLine
                 arg = arg[..eq];
             }
 
-            string Value()
-            {
-                if (inlineValue != null) return inlineValue;
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                    throw new ArgumentException($"{arg} needs a value.");
-                return args[++i];
-            }
-
-            void NoValue()
-            {
-                if (inlineValue != null) throw new ArgumentException($"{arg} takes no value.");
-            }
-
+            var entry = Find(arg);
+            if (entry == null)
+                return new Result(null, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
             try
             {
-                switch (arg)
+                string? value = null;
+                if (entry.ValueName == null)
                 {
-                    case "--headless": NoValue(); o.Headless = true; break;
-                    case "--frames": o.Frames = PositiveInt(arg, Value()); break;
-                    case "--data-dir": o.DataDir = NonEmpty(arg, Value()); break;
-                    case "--cohort": o.Cohort = NonEmpty(arg, Value()); break;
-                    case "--seed": o.Seed = AnyInt(arg, Value()); break;
-                    case "--autoplay": NoValue(); o.Autoplay = true; break;
-                    case "--screenshot": o.ScreenshotFile = NonEmpty(arg, Value()); break;
-                    case "--screenshot-frame": o.ScreenshotFrame = PositiveInt(arg, Value()); break;
-                    case "--size": (o.Width, o.Height) = Size(arg, Value()); break;
-                    case "--fullscreen": NoValue(); o.Fullscreen = true; break;
-                    case "--scene": o.Scene = NonEmpty(arg, Value()); break;
-                    case "--bench": o.BenchFile = NonEmpty(arg, Value()); break;
-                    case "--no-ads": NoValue(); o.NoAds = true; break;
-                    case "--help" or "-h": NoValue(); o.Help = true; break;
-                    default:
-                        return new Result(null, arg.StartsWith('-') ? $"Unknown option '{arg}'." : $"Unexpected argument '{arg}'.");
+                    if (inlineValue != null) throw new ArgumentException($"{arg} takes no value.");
                 }
+                else if (inlineValue != null) value = inlineValue;
+                else if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new ArgumentException($"{arg} needs a value.");
+                else value = args[++i];
+                entry.Apply(o, value);
             }
             catch (ArgumentException e)
             {
@@ -82,36 +141,5 @@ public static class CommandLine
             }
         }
         return new Result(o, null);
-    }
-
-    private static int PositiveInt(string opt, string v)
-    {
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0)
-            throw new ArgumentException($"{opt} needs a whole number above 0, not '{v}'.");
-        return n;
-    }
-
-    private static int AnyInt(string opt, string v)
-    {
-        if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n))
-            throw new ArgumentException($"{opt} needs a whole number, not '{v}'.");
-        return n;
-    }
-
-    private static string NonEmpty(string opt, string v)
-    {
-        if (string.IsNullOrWhiteSpace(v)) throw new ArgumentException($"{opt} needs a value.");
-        return v;
-    }
-
-    private static (int, int) Size(string opt, string v)
-    {
-        var parts = v.ToLowerInvariant().Split('x');
-        if (parts.Length != 2 ||
-            !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
-            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) ||
-            w < 120 || h < 120 || w > 8192 || h > 8192)
-            throw new ArgumentException($"{opt} needs WIDTHxHEIGHT between 120 and 8192 pixels, such as 540x960, not '{v}'.");
-        return (w, h);
     }
 }

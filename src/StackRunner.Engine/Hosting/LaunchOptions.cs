@@ -1,23 +1,38 @@
 namespace StackRunner.Engine.Hosting;
 
-/// <summary>The command line of the game, parsed.</summary>
+/// <summary>
+/// How the host runs the game, from the command line (<see cref="CommandLine"/>) or set by code.
+/// The game's own options travel along as <see cref="Sections"/>: objects the runtime serves by
+/// type (<c>rt.Service&lt;T&gt;()</c>), so the engine never needs to know them.
+/// </summary>
 public sealed class LaunchOptions
 {
+    private readonly Dictionary<Type, object> _sections = new();
+
     public bool Headless { get; set; }
     public int? Frames { get; set; }
     public string? DataDir { get; set; }
-    public string? Cohort { get; set; }
     public int? Seed { get; set; }
-    public bool Autoplay { get; set; }
     public string? ScreenshotFile { get; set; }
     public int ScreenshotFrame { get; set; } = 60;
     public int Width { get; set; } = 540;
     public int Height { get; set; } = 960;
     public bool Fullscreen { get; set; }
-    public string? Scene { get; set; }
     public string? BenchFile { get; set; }
-    public bool NoAds { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>The option objects the game declared, one per type.</summary>
+    public IReadOnlyCollection<object> Sections => _sections.Values;
+
+    /// <summary>Adds (or replaces) the option object of type <typeparamref name="T"/>; returns these options.</summary>
+    public LaunchOptions With<T>(T section) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(section);
+        _sections[section.GetType()] = section;
+        return this;
+    }
+
+    public T? Get<T>() where T : class => _sections.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
     /// <summary>The default data folder: $XDG_DATA_HOME/stack-runner, else ~/.local/share/stack-runner.</summary>
     public static string DefaultDataDir()

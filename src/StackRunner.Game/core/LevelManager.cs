@@ -10,12 +10,12 @@ namespace StackRunner.Game.Core;
 public sealed class LevelManager : Component, ISceneHolder
 {
     public const int c_TotalScene = 41;
-    public const string c_LapKey = "LapKey";
-    public const string c_CurrentLevelKey = "CurrentLevelNumberKey";
-    public const string c_CurrentLevelIndexKey = "CurrentLevelIndexKey";
-    public const string GiftPreviousLevelKey = "GiftPreviousLevel";
-    public const string IsZoneChangeKey = "isZoneChange";
-    public const string ChallengeNewerKey = "ChallengeNewer";
+    public const string c_LapKey = SavedKeys.Lap;
+    public const string c_CurrentLevelKey = SavedKeys.CurrentLevel;
+    public const string c_CurrentLevelIndexKey = SavedKeys.CurrentLevelIndex;
+    public const string GiftPreviousLevelKey = SavedKeys.GiftPreviousLevel;
+    public const string IsZoneChangeKey = SavedKeys.IsZoneChange;
+    public const string ChallengeNewerKey = SavedKeys.ChallengeNewer;
 
     public const string BonusSceneName = "HLevelBonus_GP";
     public const string GiftSceneName = "GiftScene";
@@ -133,7 +133,7 @@ public sealed class LevelManager : Component, ISceneHolder
     {
         shorterLevel = PublisherSdk.GetCohort() == "ShorterLevelAd";
         var name = GetSceneName();
-        m_ForcedStartSceneName ??= Runtime.Current.Options.Scene;
+        m_ForcedStartSceneName ??= GameOptions.Of(Runtime.Current).Scene;
         if (!string.IsNullOrEmpty(m_ForcedStartSceneName))
         {
             var forced = m_ForcedStartSceneName;

@@ -9,6 +9,6 @@ public static class LevelContent
     {
         SoundBank.Register(rt);
         LevelSceneBuilder.RegisterAll(rt);
-        if (rt.Options.Autoplay) Autoplay.Attach(rt);
+        if (GameOptions.Of(rt).Autoplay) Autoplay.Attach(rt);
     }
 }

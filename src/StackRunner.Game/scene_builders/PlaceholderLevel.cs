@@ -24,7 +24,7 @@ public sealed class PlaceholderLevel : Component
         EventCenter.exitGame += _showExit;
         if (continueButton == null) return;
         continueButton.OnClick.Add(Continue);
-        if (Runtime.Current.Options.Autoplay) Invoke(Continue, AutoContinueSeconds);
+        if (GameOptions.Of(Runtime.Current).Autoplay) Invoke(Continue, AutoContinueSeconds);
     }
 
     /// <summary>Leaves the stand-in for the level of the current index (challenge mode ends).</summary>

@@ -69,8 +69,8 @@ public static class PlayerRig
     public static Player Build(int? characterSkin = null, int? cubeSkin = null, Vector3? startPosition = null)
     {
         var settings = Runtime.Current.Settings;
-        var charIndex = characterSkin ?? settings.GetInt("selectedCharSkin", 0);
-        var cubeIndex = cubeSkin ?? settings.GetInt("selectedSkin", 0);
+        var charIndex = characterSkin ?? settings.GetInt(SkinKeys.SelectedCharSkin, 0);
+        var cubeIndex = cubeSkin ?? settings.GetInt(SkinKeys.SelectedSkin, 0);
         EnsureManagers();
 
         var root = new SceneObject(c_RootName);

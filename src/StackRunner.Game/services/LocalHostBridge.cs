@@ -24,7 +24,7 @@ public sealed class LocalHostBridge : IHostBridge
 
     public bool IsAdReady(string name)
     {
-        if (AdPlacements.IsRewarded(name)) return !Rt.Options.NoAds && !_services.Ads.IsShowing;
+        if (AdPlacements.IsRewarded(name)) return !GameOptions.Of(Rt).NoAds && !_services.Ads.IsShowing;
         return AdPlacements.IsKnown(name);
     }
 

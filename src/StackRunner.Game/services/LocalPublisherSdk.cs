@@ -1,4 +1,5 @@
 using System.Globalization;
+using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Services;
 
@@ -9,7 +10,7 @@ namespace StackRunner.Game.Services;
 /// </summary>
 public sealed class LocalPublisherSdk : IPublisherSdk
 {
-    public const string PrivacyBannerKey = "PrivacyBannerAccepted";
+    public const string PrivacyBannerKey = SavedKeys.PrivacyBannerAccepted;
 
     private readonly GameServices _services;
     private string? _cohort;
@@ -35,7 +36,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     public LocalPublisherSdk(GameServices services)
     {
         _services = services;
-        _available = !services.Runtime.Options.NoAds;
+        _available = !GameOptions.Of(services.Runtime).NoAds;
         services.Ads.Closed += (_, _) => RefreshAvailability();
         services.Ads.Shown += _ => RefreshAvailability();
     }
@@ -46,7 +47,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     {
         if (_cohortRead) return _cohort;
         _cohortRead = true;
-        var fromCommandLine = Rt.Options.Cohort;
+        var fromCommandLine = GameOptions.Of(Rt).Cohort;
         if (!string.IsNullOrWhiteSpace(fromCommandLine)) _cohort = fromCommandLine.Trim();
         else
         {
@@ -100,7 +101,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         });
     }
 
-    public bool IsRewardedVideoAvailable() => !Rt.Options.NoAds && !_services.Ads.IsShowing;
+    public bool IsRewardedVideoAvailable() => !GameOptions.Of(Rt).NoAds && !_services.Ads.IsShowing;
 
     public void ShowRewardedVideo(Action<bool>? onComplete, string? tag = null)
     {

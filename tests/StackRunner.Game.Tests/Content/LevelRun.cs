@@ -25,7 +25,7 @@ internal static class LevelRun
     {
         // A challenge track is played as a challenge: the hub is in challenge mode before the scene is ready.
         var challenge = scene.StartsWith("Challenge", StringComparison.Ordinal);
-        var options = new LaunchOptions { Headless = true, Scene = scene, Seed = seed, Cohort = cohort };
+        var options = new LaunchOptions { Headless = true, Seed = seed }.With(new GameOptions { Scene = scene, Cohort = cohort });
         using var rt = new Runtime(options, persist: false);
         rt.Log.EchoToConsole = false;
         var host = new HeadlessHost(rt);

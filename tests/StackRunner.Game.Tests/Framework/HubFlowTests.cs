@@ -29,7 +29,7 @@ public class HubFlowTests
     [Fact]
     public void Shorter_level_cohort_plays_the_short_variants()
     {
-        using var g = new GameFixture(new LaunchOptions { Cohort = "ShorterLevelAd" });
+        using var g = new GameFixture(new LaunchOptions().With(new GameOptions { Cohort = "ShorterLevelAd" }));
         g.RunUntilHeld("SLevel0_GP");
         Assert.True(g.Level.shorterLevel);
         var sdk = (StackRunner.Game.Services.LocalPublisherSdk)StackRunner.Game.Services.GameServices.Of(g.Rt).Publisher;
@@ -166,7 +166,7 @@ public class HubFlowTests
     public void Level_components_see_ready_whether_they_subscribe_at_creation_or_come_later()
     {
         var seen = new List<string>();
-        using var g = new GameFixture(new LaunchOptions { Scene = "HLevel3_GP" }, rt =>
+        using var g = new GameFixture(new LaunchOptions().With(new GameOptions { Scene = "HLevel3_GP" }), rt =>
             rt.Scenes.Register("HLevel3_GP", scene => new StackRunner.Engine.Objects.SceneObject("Probe", scene).Add<ReadyProbe>().Seen = seen));
         g.RunUntilHeld("HLevel3_GP");
 
@@ -181,7 +181,7 @@ public class HubFlowTests
     [InlineData("Zoning3")]
     public void A_start_scene_that_is_not_a_content_scene_is_refused_with_a_message(string name)
     {
-        using var g = new GameFixture(new LaunchOptions { Scene = name });
+        using var g = new GameFixture(new LaunchOptions().With(new GameOptions { Scene = name }));
         g.RunUntilHeld("HLevel0_GP");
         Assert.True(g.Rt.Log.ContainsPrefix($"The start scene '{name}' is not a level"));
     }

@@ -11,7 +11,7 @@ public class ServicesTests
     [Fact]
     public void WatchVideo_without_a_video_toasts_logs_and_answers_false_at_once()
     {
-        using var g = new GameFixture(new LaunchOptions { NoAds = true });
+        using var g = new GameFixture(new LaunchOptions().With(new GameOptions { NoAds = true }));
         g.RunUntilHeld("HLevel0_GP");
         bool? result = null;
         pelqorMgr.instance!.WatchVideo("double_tavo", r => result = r);
@@ -160,7 +160,7 @@ public class ServicesTests
     [Fact]
     public void The_cohort_comes_from_the_command_line_else_from_the_debug_menu_choice_at_the_next_start()
     {
-        using (var g = new GameFixture(new LaunchOptions { Cohort = "Perfect" }, start: false))
+        using (var g = new GameFixture(new LaunchOptions().With(new GameOptions { Cohort = "Perfect" }), start: false))
             Assert.Equal("Perfect", PublisherSdk.GetCohort());
 
         using var h = new GameFixture(start: false);

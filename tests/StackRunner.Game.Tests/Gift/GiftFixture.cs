@@ -19,7 +19,7 @@ internal sealed class GiftFixture : IDisposable
 
     public GiftFixture(bool classic = false, string? cohort = null, Action<Runtime>? before = null, bool autoplay = false, bool noAds = false)
     {
-        var options = new LaunchOptions { Headless = true, Scene = LevelManager.GiftSceneName, Cohort = cohort, Autoplay = autoplay, NoAds = noAds, Seed = 7 };
+        var options = new LaunchOptions { Headless = true, Seed = 7 }.With(new GameOptions { Scene = LevelManager.GiftSceneName, Cohort = cohort, Autoplay = autoplay, NoAds = noAds });
         Random = new ScriptedRandom(7);
         Rt = new Runtime(options, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), Random, persist: false);
         Rt.Log.EchoToConsole = false;

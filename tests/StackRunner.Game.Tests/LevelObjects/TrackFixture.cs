@@ -27,7 +27,7 @@ internal sealed class TrackFixture : IDisposable
 
     public TrackFixture(Action<Transform> build, int cubes = 1, string? cohort = null, GameRandom? random = null, float ground = 120f, bool layGround = true)
     {
-        Rt = new Runtime(new LaunchOptions { Seed = 11, Cohort = cohort }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), random, persist: false);
+        Rt = new Runtime(new LaunchOptions { Seed = 11 }.With(new GameOptions { Cohort = cohort }), new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), random, persist: false);
         Rt.Log.EchoToConsole = false;
         Host = new HeadlessHost(Rt);
         GameSetup.Install(Rt);

@@ -23,7 +23,7 @@ internal sealed class LevelScreenFixture : IDisposable
     public LevelScreenFixture(string? cohort = null, int levelIndex = 0, int? levelNumber = null, bool noAds = false,
         string? dataDir = null, DateTime? now = null, Action<SettingsStore>? saved = null)
     {
-        var options = new LaunchOptions { Seed = 11, Cohort = cohort, NoAds = noAds, DataDir = dataDir };
+        var options = new LaunchOptions { Seed = 11, DataDir = dataDir }.With(new GameOptions { Cohort = cohort, NoAds = noAds });
         Clock = new ManualClock(now ?? new DateTime(2026, 12, 23, 10, 0, 0));
         Rt = new Runtime(options, Clock, persist: dataDir != null);
         Rt.Log.EchoToConsole = false;

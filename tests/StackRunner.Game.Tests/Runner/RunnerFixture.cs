@@ -29,7 +29,7 @@ internal sealed class RunnerFixture : IDisposable
 
     public RunnerFixture(string? cohort = null, bool challenge = false, float trackLength = 200f, Action<Scene>? build = null)
     {
-        Rt = new Runtime(new LaunchOptions { Seed = 3, Cohort = cohort }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
+        Rt = new Runtime(new LaunchOptions { Seed = 3 }.With(new GameOptions { Cohort = cohort }), new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
         Rt.Log.EchoToConsole = false;
         Host = new HeadlessHost(Rt);
         GameServices.Of(Rt);

@@ -1,0 +1,82 @@
+using StackRunner.Engine.Hosting;
+
+namespace StackRunner.Game.Tests.Framework;
+
+public class CommandLineTests
+{
+    // The executable's command line: the host's options with the game's declared into it.
+    private static CommandLine.Result Parse(params string[] args)
+    {
+        var commandLine = new CommandLine();
+        GameOptions.Declare(commandLine);
+        return commandLine.Parse(args);
+    }
+
+    [Fact]
+    public void Every_option_parses()
+    {
+        var r = Parse(
+            "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--cohort", "Perfect", "--seed", "-4",
+            "--autoplay", "--screenshot", "a.png", "--screenshot-frame", "30", "--size", "720x1280",
+            "--fullscreen", "--scene", "HLevel3_GP", "--bench=b.json", "--no-ads");
+        var o = r.Options!;
+        var g = o.Get<GameOptions>()!;
+        Assert.Null(r.Error);
+        Assert.True(o.Headless && g.Autoplay && o.Fullscreen && g.NoAds);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal("/tmp/x", o.DataDir);
+        Assert.Equal("Perfect", g.Cohort);
+        Assert.Equal(-4, o.Seed);
+        Assert.Equal("a.png", o.ScreenshotFile);
+        Assert.Equal(30, o.ScreenshotFrame);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.Equal("HLevel3_GP", g.Scene);
+        Assert.Equal("b.json", o.BenchFile);
+    }
+
+    [Theory]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames")]
+    [InlineData("--size", "big")]
+    [InlineData("--size", "10x10")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--what")]
+    [InlineData("stray")]
+    [InlineData("--headless=yes")]
+    [InlineData("--data-dir", "--headless")]
+    [InlineData("--cohort")]
+    [InlineData("--no-ads=1")]
+    public void Bad_arguments_give_a_message(params string[] args)
+    {
+        var r = Parse(args);
+        Assert.Null(r.Options);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Fact]
+    public void Help_lists_the_host_and_game_options_in_their_documented_order()
+    {
+        var commandLine = new CommandLine();
+        GameOptions.Declare(commandLine);
+        Assert.Equal("""
+            Usage: StackRunner [options]
+
+              --headless               run without a window or audio, fixed 1/60 s frames as fast as possible
+              --frames N               quit after N frames
+              --data-dir DIR           folder for settings.json, game.log, analytics.jsonl and crashes/
+                                       (default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)
+              --cohort NAME            the A/B test group (default: none, the control group)
+              --seed N                 seed every random draw so a run can be repeated
+              --autoplay               a built-in player steers and presses the panels' buttons
+              --screenshot FILE        save a PNG of the window at --screenshot-frame, then quit
+              --screenshot-frame N     the frame of the screenshot (default 60)
+              --size WxH               window size in pixels (default 540x960)
+              --fullscreen             start in full screen (F11 toggles)
+              --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
+              --bench FILE             write frame-time statistics as JSON at exit
+              --no-ads                 no rewarded video is ever available
+              --help                   show this text
+            """, commandLine.Usage("StackRunner"));
+    }
+}
