@@ -3,7 +3,7 @@ namespace StackRunner.Game.Core;
 /// <summary>The gem balance, cached and saved under "Gem"; every change raises <see cref="OnGemValueChanged"/>.</summary>
 public sealed class CurrencyManager : SingletonMB<CurrencyManager>
 {
-    public const string c_GemKey = "Gem";
+    public const string c_GemKey = SavedKeys.Gem;
 
     /// <summary>Raised with the new balance after every change.</summary>
     public event Action<int>? OnGemValueChanged;

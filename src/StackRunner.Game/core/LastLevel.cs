@@ -5,7 +5,7 @@ namespace StackRunner.Game.Core;
 /// <summary>Legacy level-one button of the older level numbering: resets "levelCurrent" and loads "Level1" alone.</summary>
 public sealed class LastLevel : Component
 {
-    public const string LevelCurrentKey = "levelCurrent";
+    public const string LevelCurrentKey = SavedKeys.LegacyLevelCurrent;
     public const string LegacySceneName = "Level1";
 
     public UiButton? level1Button;

@@ -10,12 +10,12 @@ namespace StackRunner.Game.Core;
 public sealed class LevelManager : Component, ISceneHolder
 {
     public const int c_TotalScene = 41;
-    public const string c_LapKey = "LapKey";
-    public const string c_CurrentLevelKey = "CurrentLevelNumberKey";
-    public const string c_CurrentLevelIndexKey = "CurrentLevelIndexKey";
-    public const string GiftPreviousLevelKey = "GiftPreviousLevel";
-    public const string IsZoneChangeKey = "isZoneChange";
-    public const string ChallengeNewerKey = "ChallengeNewer";
+    public const string c_LapKey = SavedKeys.Lap;
+    public const string c_CurrentLevelKey = SavedKeys.CurrentLevel;
+    public const string c_CurrentLevelIndexKey = SavedKeys.CurrentLevelIndex;
+    public const string GiftPreviousLevelKey = SavedKeys.GiftPreviousLevel;
+    public const string IsZoneChangeKey = SavedKeys.IsZoneChange;
+    public const string ChallengeNewerKey = SavedKeys.ChallengeNewer;
 
     public const string BonusSceneName = "HLevelBonus_GP";
     public const string GiftSceneName = "GiftScene";

@@ -5,7 +5,7 @@ namespace StackRunner.Game.Core;
 /// <summary>The start scene's set-up: frame rate and the interstitial pacing of the cohort.</summary>
 public sealed class SplashScene : Component
 {
-    public const string TotalSceneKey = "totalScene";
+    public const string TotalSceneKey = SavedKeys.TotalScene;
 
     public bool shorterLevel;
 

@@ -8,9 +8,9 @@ namespace StackRunner.Game.Core;
 /// </summary>
 public sealed partial class ThemeController : Component
 {
-    public const string CurrentThemeKey = "currentTheme";
-    public const string DeveloperTestKey = "DeveloperTest";
-    public const string DeveloperColorKey = "DeveloperTestBackGroundColor";
+    public const string CurrentThemeKey = SavedKeys.CurrentTheme;
+    public const string DeveloperTestKey = SavedKeys.DeveloperTest;
+    public const string DeveloperColorKey = SavedKeys.DeveloperBackgroundColor;
     public const string DefaultDeveloperColor = "#8AC5FF";
 
     /// <summary>Per theme: the sky (background camera) and fog colour.</summary>
@@ -37,7 +37,7 @@ public sealed partial class ThemeController : Component
         Log.Info("Developer Test -----------------------: " + (DeveloperTest ? "True" : "False"));
         if (!DeveloperTest)
         {
-            isZoneChange = SettingsBool.GetBool(LevelManager.IsZoneChangeKey, true);
+            isZoneChange = SettingsBool.GetBool(SavedKeys.IsZoneChange, true);
             currentTheme = store.GetInt(CurrentThemeKey, -1);
             if (!isZoneChange)
             {
@@ -47,7 +47,7 @@ public sealed partial class ThemeController : Component
             {
                 SetCurrentThemeCount();
                 SetTheme(currentTheme);
-                SettingsBool.SetBool(LevelManager.IsZoneChangeKey, false);
+                SettingsBool.SetBool(SavedKeys.IsZoneChange, false);
             }
             return;
         }

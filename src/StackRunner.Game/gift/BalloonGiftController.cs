@@ -185,7 +185,7 @@ public abstract class BalloonGiftController : Component
 
     private void PlayPop()
     {
-        if (PopClip == null || !TestSound || Runtime.Current.Settings.GetInt("Audio", 1) != 1) return;
+        if (PopClip == null || !TestSound || Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) != 1) return;
         AudioSystem.Current.PlayOneShot(PopClip, 0.8f);
     }
 
@@ -278,7 +278,7 @@ public abstract class BalloonGiftController : Component
         wallet.Gem += amount;
     }
 
-    protected static int Balance => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+    protected static int Balance => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
 
     protected void ShowBalance(int value)
     {
@@ -311,7 +311,7 @@ public abstract class BalloonGiftController : Component
     /// <summary>The click sound, once the scene has started and while the sound is on.</summary>
     public void ButtonClickAudio()
     {
-        if (!TestSound || Runtime.Current.Settings.GetInt("Audio", 1) != 1) return;
+        if (!TestSound || Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) != 1) return;
         if (AudioSource != null && AUDButtonClick != null) AudioSource.PlayOneShot(AUDButtonClick, 1f);
     }
 

@@ -12,8 +12,8 @@ namespace StackRunner.Game.Gift;
 /// </summary>
 public sealed class GiftScene : BalloonGiftController
 {
-    public const string TotalSceneKey = "totalScene";
-    public const string LegacyLapKey = "Lap";
+    public const string TotalSceneKey = SavedKeys.TotalScene;
+    public const string LegacyLapKey = SavedKeys.LegacyLap;
     public const int MaxSelected = 3;
 
     public int totalScene;
@@ -125,7 +125,7 @@ public sealed class GiftScene : BalloonGiftController
         level.LoadSceneAsCurrent(level.GetLevelPrefix() + level.GetCurrentSceneId().ToString(CultureInfo.InvariantCulture) + level.GetLevelSuffix(), null);
     }
 
-    public int GetPreviousLevelId() => Runtime.Current.Settings.GetInt(LevelManager.GiftPreviousLevelKey, 0);
+    public int GetPreviousLevelId() => Runtime.Current.Settings.GetInt(SavedKeys.GiftPreviousLevel, 0);
 
     /// <summary>The older level numbering: levels 1 to totalScene, then laps of 6 to totalScene ("Lap" counts them).</summary>
     public int GetNextSceneId()

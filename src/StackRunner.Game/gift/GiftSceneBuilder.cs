@@ -20,7 +20,7 @@ namespace StackRunner.Game.Gift;
 /// </summary>
 public static class GiftSceneBuilder
 {
-    public const string ClassicKey = "GiftSceneClassic";
+    public const string ClassicKey = SavedKeys.GiftSceneClassic;
     public const float CanvasUnitsPerWorldUnit = 1000f;
     /// <summary>World units per board unit (one board unit is 200 canvas units).</summary>
     public const float BoardScale = 0.2f;

@@ -97,7 +97,7 @@ public static class TrackContext
         _Player.ReachRewardEnd(null);
     }
 
-    public const string BonusMultiplierKey = "bonusMultiplier";
+    public const string BonusMultiplierKey = SavedKeys.BonusMultiplier;
 
     /// <summary>How far a pulled cube or gem moves toward the runner each frame, whatever the frame time.</summary>
     public const float MagnetStep = 0.2f;

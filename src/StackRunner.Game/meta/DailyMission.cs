@@ -11,19 +11,19 @@ namespace StackRunner.Game.Meta;
 /// </summary>
 public sealed class DailyMission : Component
 {
-    public const string c_misson1 = "Misson1";
-    public const string c_misson2 = "Misson2";
-    public const string c_misson3 = "Misson3";
-    public const string c_misson1Collected = "Misson1Collect";
-    public const string c_misson2Collected = "Misson2Collect";
-    public const string c_misson3Collected = "Misson3Collect";
-    public const string c_misson1goal = "Misson1Goal";
-    public const string c_misson2goal = "Misson2Goal";
-    public const string c_misson3goal = "Misson3Goal";
-    public const string c_Day = "Day";
+    public const string c_misson1 = SavedKeys.Mission1Reached;
+    public const string c_misson2 = SavedKeys.Mission2Reached;
+    public const string c_misson3 = SavedKeys.Mission3Reached;
+    public const string c_misson1Collected = SavedKeys.Mission1Collected;
+    public const string c_misson2Collected = SavedKeys.Mission2Collected;
+    public const string c_misson3Collected = SavedKeys.Mission3Collected;
+    public const string c_misson1goal = SavedKeys.Mission1Goal;
+    public const string c_misson2goal = SavedKeys.Mission2Goal;
+    public const string c_misson3goal = SavedKeys.Mission3Goal;
+    public const string c_Day = SavedKeys.MissionDay;
 
     /// <summary>The full date of the last renewal (yyyyMMdd): "Day" alone cannot tell months apart.</summary>
-    public const string c_RenewDate = "DayDate";
+    public const string c_RenewDate = SavedKeys.MissionRenewDate;
 
     public const int Reward = 5000;
     public static readonly int[] Targets = [100, 1, 10];
@@ -166,7 +166,7 @@ public sealed class DailyMission : Component
         else
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(CurrencyManager.c_GemKey, s.GetInt(CurrencyManager.c_GemKey, 0) + Reward);
+            s.SetInt(SavedKeys.Gem, s.GetInt(SavedKeys.Gem, 0) + Reward);
         }
         var st = Runtime.Current.Settings;
         st.SetInt(s_Reached[i], 1);

@@ -12,9 +12,9 @@ namespace StackRunner.Game.Meta;
 /// </summary>
 public sealed class OfflineEarning : Component
 {
-    public const string _OfflineEarning = "OfflineEarning";
-    public const string LastShutdownTimeKey = "LastShutdownTime";
-    public const string TimeToCheckKey = "TimeToCheck";
+    public const string _OfflineEarning = SavedKeys.OfflineEarningLevel;
+    public const string LastShutdownTimeKey = SavedKeys.LastShutdownTime;
+    public const string TimeToCheckKey = SavedKeys.TimeToCheck;
     public const string VideoPlacement = "out_tavo";
     public const int MaxMinutes = 60;
 
@@ -48,11 +48,11 @@ public sealed class OfflineEarning : Component
 
     private int Balance
     {
-        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
         set
         {
             if (CurrencyManager.Instance is { } c) c.Gem = value;
-            else Runtime.Current.Settings.SetInt(CurrencyManager.c_GemKey, Math.Max(0, value));
+            else Runtime.Current.Settings.SetInt(SavedKeys.Gem, Math.Max(0, value));
         }
     }
 

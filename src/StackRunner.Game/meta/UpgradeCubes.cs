@@ -11,7 +11,7 @@ namespace StackRunner.Game.Meta;
 /// </summary>
 public sealed class UpgradeCubes : Component
 {
-    public const string UpgradeCubeLevel = "UpgradeCubeLevel";
+    public const string UpgradeCubeLevel = SavedKeys.UpgradeCubeLevel;
     public const string MaxToast = "当前等级达到最高";
     public const string NoGemsToast = "钻石不足";
     public const string VideoPlacement = "buff_tavo";
@@ -71,11 +71,11 @@ public sealed class UpgradeCubes : Component
 
     private int Balance
     {
-        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(CurrencyManager.c_GemKey, 0);
+        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
         set
         {
             if (CurrencyManager.Instance is { } c) c.Gem = value;
-            else Runtime.Current.Settings.SetInt(CurrencyManager.c_GemKey, Math.Max(0, value));
+            else Runtime.Current.Settings.SetInt(SavedKeys.Gem, Math.Max(0, value));
         }
     }
 

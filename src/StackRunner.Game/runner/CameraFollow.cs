@@ -40,8 +40,8 @@ public sealed class CameraFollow : Component
         Runtime.Current.Time.TargetFrameRate = 60;
         mainCamera = Get<Camera>();
         maincameraLocalPos = Transform.LocalPosition;
-        fixToChar = SettingsBool.GetBool("isCameraFix", false);
-        DeveloperTest = Runtime.Current.Settings.GetInt("DeveloperTest", 0) == 1;
+        fixToChar = SettingsBool.GetBool(SavedKeys.CameraFix, false);
+        DeveloperTest = Runtime.Current.Settings.GetInt(SavedKeys.DeveloperTest, 0) == 1;
     }
 
     protected override void OnFirstFrame()

@@ -173,7 +173,7 @@ public sealed partial class Player
         if (Cohort == "DailyMission")
         {
             var s = Runtime.Current.Settings;
-            s.SetInt("Misson2Goal", s.GetInt("Misson2Goal", 0) + 1);
+            s.SetInt(SavedKeys.Mission2Goal, s.GetInt(SavedKeys.Mission2Goal, 0) + 1);
         }
     }
 
@@ -292,7 +292,7 @@ public sealed partial class Player
         else
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(CurrencyManager.c_GemKey, Math.Max(0, s.GetInt(CurrencyManager.c_GemKey, 0) + a));
+            s.SetInt(SavedKeys.Gem, Math.Max(0, s.GetInt(SavedKeys.Gem, 0) + a));
         }
     }
 }

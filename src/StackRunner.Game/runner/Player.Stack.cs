@@ -55,7 +55,7 @@ public sealed partial class Player
         if (Cohort == "DailyMission")
         {
             var s = Runtime.Current.Settings;
-            s.SetInt("Misson1Goal", s.GetInt("Misson1Goal", 0) + 1);
+            s.SetInt(SavedKeys.Mission1Goal, s.GetInt(SavedKeys.Mission1Goal, 0) + 1);
         }
     }
 

@@ -30,8 +30,8 @@ public sealed partial class Player : Component
     public const float c_TimeOverSpeed = 100.0f;
     public const float c_MaxIncrementalSpeed = 3.5f;
 
-    public const string c_PlayerSpeedKey = "playerSpeed";
-    public const string c_BonusMultiplierKey = "bonusMultiplier";
+    public const string c_PlayerSpeedKey = SavedKeys.PlayerSpeed;
+    public const string c_BonusMultiplierKey = SavedKeys.BonusMultiplier;
 
     // ---- scene values ----
     public UIController? _UIController;
@@ -176,6 +176,7 @@ public sealed partial class Player : Component
         ActiveSceneOrNull?.ChangeCubeColorsRandomly();
         InitStackSettle();
         FitBodyToStack();
+        StartProjection(cohort);
     }
 
     /// <summary>The base speed: the saved one in the incremental cohort, else 2.0 in a challenge and 3.0 in a level.</summary>

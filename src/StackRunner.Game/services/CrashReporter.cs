@@ -1,10 +1,12 @@
+using StackRunner.Game.Core;
+
 namespace StackRunner.Game.Services;
 
 /// <summary>The crash reporter of the current game (see <see cref="ICrashReporter"/>).</summary>
 public static class CrashReporter
 {
     /// <summary>Settings key (string) holding the reporter's application id.</summary>
-    public const string ApplicationIdKey = "CrashReporterAppId";
+    public const string ApplicationIdKey = SavedKeys.CrashReporterAppId;
 
     private static ICrashReporter Reporter => GameServices.Current.Crashes;
 

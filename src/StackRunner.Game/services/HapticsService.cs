@@ -1,3 +1,5 @@
+using StackRunner.Game.Core;
+
 namespace StackRunner.Game.Services;
 
 /// <summary>Counts the haptic pulses of a game; a desktop has no motor, so the view shows a short cue instead.</summary>
@@ -16,7 +18,7 @@ public sealed class HapticsService
 
     public void Pulse()
     {
-        if (_rt.Settings.GetInt(Haptics.VibrationKey, 1) != 1) return;
+        if (_rt.Settings.GetInt(SavedKeys.Vibration, 1) != 1) return;
         PulseCount++;
         LastPulseTime = _rt.Time.UnscaledTime;
         Pulsed?.Invoke();

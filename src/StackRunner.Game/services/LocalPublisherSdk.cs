@@ -1,4 +1,5 @@
 using System.Globalization;
+using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Services;
 
@@ -9,7 +10,7 @@ namespace StackRunner.Game.Services;
 /// </summary>
 public sealed class LocalPublisherSdk : IPublisherSdk
 {
-    public const string PrivacyBannerKey = "PrivacyBannerAccepted";
+    public const string PrivacyBannerKey = SavedKeys.PrivacyBannerAccepted;
 
     private readonly GameServices _services;
     private string? _cohort;

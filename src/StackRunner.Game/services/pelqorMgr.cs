@@ -55,7 +55,7 @@ public sealed class pelqorMgr : Component
 
     protected override void OnFirstFrame()
     {
-        if (Runtime.Current.Settings.GetInt("Audio", 1) == 1) PlayBGM();
+        if (Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) == 1) PlayBGM();
         else PauseBGM();
     }
 

@@ -14,7 +14,7 @@ public sealed class ExtraGemButton : Component
         else
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(CurrencyManager.c_GemKey, s.GetInt(CurrencyManager.c_GemKey, 0) + Reward);
+            s.SetInt(SavedKeys.Gem, s.GetInt(SavedKeys.Gem, 0) + Reward);
         }
     }
 }

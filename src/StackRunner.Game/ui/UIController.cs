@@ -1,15 +1,26 @@
-using System.Numerics;
-using StackRunner.Engine.Audio;
-using StackRunner.Engine.Rendering;
+using System.Globalization;
+using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Services;
 namespace StackRunner.Game.UI;
 
 /// <summary>
-/// The level screen's controller, as far as the runner and the track objects use it: the run
-/// flag, the start of a run, the end panels (each at most once per run), the offered gems and
-/// multiplier text, the trail colour and the sound effects. The panels, buttons and counters are
-/// added by the other files of this class.
+/// The level screen's controller. This file holds what every part of the screen shares (the run
+/// flag, the runner, the level number, the way the screen leaves) and the lifecycle, which hands
+/// each step to the rooms of the screen, one file each:
+/// <list type="bullet">
+/// <item>UIController.StartScreen.cs: the start screen, its buttons, offers and the tap that starts a run;</item>
+/// <item>UIController.Run.cs: the start of a run, the progress line, the gem counter and small effects;</item>
+/// <item>UIController.SuccessPanel.cs: the won level's panel, its offer and the ways on;</item>
+/// <item>UIController.FailPanel.cs: the failed level's panel, retry, restart and skip;</item>
+/// <item>UIController.SettingsMenu.cs: the settings menu, sound and haptic switches, legal pages, feedback;</item>
+/// <item>UIController.ShopEntry.cs: the shop button, its badge and the cohort jump to the shop;</item>
+/// <item>UIController.ChallengeEntry.cs: the challenge button, its panels and the challenge run;</item>
+/// <item>UIController.Skins.cs: the selected cube and character skins on the level;</item>
+/// <item>UIController.Sound.cs: the sound effects.</item>
+/// </list>
+/// The canvas builder wires every scene reference; any of them may be missing, which makes the
+/// matching step do nothing.
 /// </summary>
 public partial class UIController : Component
 {
@@ -19,89 +30,22 @@ public partial class UIController : Component
     /// <summary>Raised when a run starts.</summary>
     public event Action? OnGameStart;
 
-    /// <summary>Raised once per run when the success panel is asked for.</summary>
-    public event Action? SuccessPanelRequested;
-
-    /// <summary>Raised once per run when the fail panel is asked for.</summary>
-    public event Action? FailPanelRequested;
-
     public Player? _Player;
 
-    /// <summary>Sound effects are allowed (from the first frame on).</summary>
-    public bool TestSound;
+    public LevelManager? _LevelManager;
 
-    /// <summary>Gems the success panel offers (before any times-three).</summary>
-    public int preGem;
+    /// <summary>The quit confirmation the back key opens.</summary>
+    public SceneObject? exitPanel;
 
-    /// <summary>The text of the success panel's multiplier label ("5X"); the label itself belongs to the panel.</summary>
-    [CloneSkip] private string m_MultiplierText = "";
+    [CloneSkip] private bool m_StateSubscribed;
+    [CloneSkip] private bool m_ExitSubscribed;
+    [CloneSkip] private bool m_UiReady;
+    [CloneSkip] private bool m_Leaving;
+    [CloneSkip] private Action<string>? m_ToastRelay;
+    [CloneSkip] private GameServices? m_Services;
 
-    /// <summary>The gem counter's icon; its animator plays "MainUIGem" when a gem is collected.</summary>
-    public SceneObject? gem;
-
-    // ---- sound ----
-    public AudioSource? AUDsource;
-    public AudioClip[] cubecollectAudio = Array.Empty<AudioClip>();
-    public AudioClip? buttonClickAudio;
-    public AudioClip? cubeDropAudio;
-    public AudioClip? levelPassAudio;
-    public AudioClip? speedUpAudio;
-    public AudioClip? magnetAudio;
-    public AudioClip? collectGemAudio;
-    public AudioClip? checkPointAudio;
-
-    [CloneSkip] private bool m_SuccessShown;
-    [CloneSkip] private bool m_FailShown;
-
-    /// <summary>An end panel has been asked for in this run.</summary>
-    public bool RunEndShown => m_SuccessShown || m_FailShown;
-
-    public bool SuccessShown => m_SuccessShown;
-    public bool FailShown => m_FailShown;
-
-    /// <summary>The multiplier label's text, or empty.</summary>
-    public string MultiplierText => m_MultiplierText;
-
-    protected override void OnFirstFrame()
-    {
-        TestSound = true;
-        OnFirstFrameScreen();
-    }
-
-    /// <summary>The level screen's own first-frame work (other files of this class).</summary>
-    partial void OnFirstFrameScreen();
-
-    // ---- the run ----
-
-    /// <summary>Starts the run: the flag is set and the runner starts moving.</summary>
-    public void startGame()
-    {
-        isGameStart = true;
-        OnGameStart?.Invoke();
-        StartRunner();
-        OnGameStarted(challenge: false);
-    }
-
-    /// <summary>Starts a challenge run: the clock restarts at 0.</summary>
-    public void StartChallengeGame()
-    {
-        isGameStart = true;
-        if (_Player.Exists()) _Player!.reachMaxTime = false;
-        var hub = SceneHUB.Instance;
-        if (hub != null) hub.challengeTime = 0;
-        OnGameStart?.Invoke();
-        StartRunner();
-        OnGameStarted(challenge: true);
-    }
-
-    private void StartRunner()
-    {
-        var player = RunnerOrNull;
-        if (player != null && player.splineFollower.Exists()) player.splineFollower!.Follow = true;
-    }
-
-    /// <summary>Hides the start screen and reports the start (other files of this class).</summary>
-    partial void OnGameStarted(bool challenge);
+    /// <summary>The scene is on its way out (a button that leads on was pressed).</summary>
+    public bool IsLeaving => m_Leaving;
 
     /// <summary>The runner of this screen: the scene's value, else the active scene's, else any in the loaded scenes.</summary>
     public Player? RunnerOrNull
@@ -114,116 +58,107 @@ public partial class UIController : Component
         }
     }
 
-    /// <summary>
-    /// The success panel. A run ends once: a second call (the last reward step and the empty
-    /// stack both ask) and a call after the fail panel change nothing.
-    /// </summary>
-    public void SetActivePanelSuccess()
+    /// <summary>An end panel has been asked for in this run.</summary>
+    public bool RunEndShown => m_SuccessShown || m_FailShown;
+
+    /// <summary>A run ends once: the end's flag is set, the run stops and the end is announced; false when the run had already ended.</summary>
+    private bool EndRunOnce(ref bool shown, Action? requested)
     {
-        if (RunEndShown) return;
-        m_SuccessShown = true;
+        if (RunEndShown) return false;
+        shown = true;
         isGameStart = false;
-        SuccessPanelRequested?.Invoke();
-        ShowSuccessPanel();
+        requested?.Invoke();
+        return true;
     }
 
-    /// <summary>The fail panel, with its ads and analytics; at most once per run, never after a success.</summary>
-    public void SetActivePanelFail()
+    private static string? Cohort => PublisherSdk.GetCohort();
+    private bool InChallenge => SceneHUB.Instance is { isChallenge: true };
+    private int LevelNumber => _LevelManager?.GetCurrentLevelId() ?? Runtime.Current.Settings.GetInt(SavedKeys.CurrentLevel, 1);
+    private string LevelString => LevelNumber.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<string, string> LevelEvent(string level, string value) => new() { [level] = value };
+
+    private static void Show(UiButton? b, bool on)
     {
-        if (RunEndShown) return;
-        m_FailShown = true;
-        isGameStart = false;
-        FailPanelRequested?.Invoke();
-        ShowFailPanel();
+        if (b != null) b.Object.SetActive(on);
     }
 
-    /// <summary>A failed runner was revived: the run goes on and may end again.</summary>
-    public void ResumeFailedRun()
+    // ---- lifecycle ----
+
+    protected override void OnCreated()
     {
-        if (!m_FailShown) return;
-        m_FailShown = false;
-        isGameStart = true;
-        HideFailPanel();
-    }
+        HostBridge.OpenAd(AdPlacements.Banner);
+        // Toasts posted by the services show on this screen.
+        m_Services = GameServices.Current;
+        m_ToastRelay = Toasts.Show;
+        m_Services.ToastPosted += m_ToastRelay;
 
-    partial void HideFailPanel();
-
-    /// <summary>The panels themselves (other files of this class).</summary>
-    partial void ShowSuccessPanel();
-
-    partial void ShowFailPanel();
-
-    /// <summary>The gems the success panel offers.</summary>
-    public void setPreGem(int value)
-    {
-        preGem = value;
-        OnPreGemChanged(value);
-    }
-
-    partial void OnPreGemChanged(int value);
-
-    /// <summary>Writes the multiplier label ("5X").</summary>
-    public void SetMultiplierText(string text)
-    {
-        m_MultiplierText = text ?? "";
-        OnMultiplierTextChanged(m_MultiplierText);
-    }
-
-    /// <summary>Shows the multiplier on the panel's label (other files of this class).</summary>
-    partial void OnMultiplierTextChanged(string text);
-
-    /// <summary>The gem counter's pulse when a gem is collected.</summary>
-    public void PlayGemCounterPulse()
-    {
-        if (gem.Exists()) gem!.Get<Engine.Animation.Animator>()?.Play("MainUIGem");
-    }
-
-    /// <summary>The trail colour of the selected cube skin.</summary>
-    public Color SetTrailerColor()
-    {
-        var data = Runtime.Current.Resources.Contains(CubeHeroMappingData.ResourcePath) ? CubeHeroMappingData.instance : null;
-        var s = Runtime.Current.Settings.GetInt("selectedSkin", 0);
-        if (data == null || s < 0 || s >= data.cubeData.Count) return Color.White;
-        return data.cubeData[s].trailerColor;
-    }
-
-    // ---- sound effects ----
-
-    private bool SoundOn => TestSound && Runtime.Current.Settings.GetInt("Audio", 1) == 1;
-
-    private void PlayEffect(AudioClip? clip)
-    {
-        if (!SoundOn || clip == null || AUDsource == null) return;
-        AUDsource.Clip = clip;
-        AUDsource.Play();
-    }
-
-    public void ButtonClickAudio() => PlayEffect(buttonClickAudio);
-    public void CubeDropAudio() => PlayEffect(cubeDropAudio);
-    public void LevelPassAudio() => PlayEffect(levelPassAudio);
-    public void MagnetAudio() => PlayEffect(magnetAudio);
-    public void SpeedUpAudio() => PlayEffect(speedUpAudio);
-    public void GemCollectAudio() => PlayEffect(collectGemAudio);
-    public void CheckPointAudio() => PlayEffect(checkPointAudio);
-
-    /// <summary>A random cube-collect clip; a one-shot plays on its own short-lived source so that clips overlap.</summary>
-    public void CollectCubesAudio(float pitch, bool oneshot)
-    {
-        if (!SoundOn || cubecollectAudio.Length == 0) return;
-        var clip = cubecollectAudio[Runtime.Current.Random.Range(0, cubecollectAudio.Length)];
-        var p = pitch > 0 ? pitch : 1f;
-        if (oneshot)
+        _LevelManager = SceneHUB.Instance?.LevelManager;
+        if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();
+        else
         {
-            var source = Object.Add<AudioSource>();
-            source.Pitch = p;
-            source.Clip = clip;
-            source.Play();
-            Invoke(() => source.Remove(), 1f);
-            return;
+            _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
+            m_StateSubscribed = true;
         }
-        if (AUDsource == null) return;
-        AUDsource.Pitch = p;
-        AUDsource.Clip = clip;
-        AUDsource.Play();
+        SuccessPanelCreated();
+        FailPanelCreated();
+        HostBridge.ReportLevelStart(LevelString);
+        ChallengeEntryCreated();
+    }
+
+    private void CurrentSceneStateChanged(Scene? scene, SceneState state, ActiveScene? active)
+    {
+        if (state == SceneState.Ready) InitUI();
+    }
+
+    /// <summary>Everything that needs the loaded level: skins, labels, bindings, counters, sound.</summary>
+    public void InitUI()
+    {
+        if (m_UiReady) return;
+        m_UiReady = true;
+        SkinsReady();
+        StartScreenReady();
+        SuccessPanelReady();
+        FailPanelReady();
+        SettingsMenuReady();
+        ShopEntryReady();
+        ChallengeEntryReady();
+        RunReady();
+        EventCenter.exitGame += ShowExitPanel;
+        m_ExitSubscribed = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        TestSound = true;
+        SuccessPanelFirstFrame();
+        StartScreenFirstFrame();
+        ShopEntryFirstFrame();
+        SettingsMenuFirstFrame();
+        FailPanelFirstFrame();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isGameStart) UpdateLineTracker();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        m_StateSubscribed = false;
+        RunDestroyed();
+        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
+        m_ExitSubscribed = false;
+        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
+        m_Services = null;
+        HostBridge.CloseAd(AdPlacements.NativeMessage);
+        ShowPromoWidget(false);
+    }
+
+    /// <summary>The back key (through <see cref="EventCenter.exitGame"/>) asks to quit.</summary>
+    public void ShowExitPanel()
+    {
+        if (exitPanel.Exists()) exitPanel!.SetActive(true);
     }
 }

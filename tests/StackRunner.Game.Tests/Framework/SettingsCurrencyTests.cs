@@ -5,6 +5,29 @@ namespace StackRunner.Game.Tests.Framework;
 
 public class SettingsCurrencyTests
 {
+    [Fact]
+    public void Every_saved_key_has_its_own_name_on_disk()
+    {
+        static IEnumerable<(string Name, string Value)> Keys(Type t) =>
+            t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+                .Where(f => f.IsLiteral && f.FieldType == typeof(string))
+                .Select(f => (f.Name, (string)f.GetRawConstantValue()!))
+                .Where(k => !k.Item2.StartsWith("Prefabs/", StringComparison.Ordinal)); // resource paths, not keys
+        var keys = Keys(typeof(SavedKeys)).Concat(Keys(typeof(Shop.SkinKeys))).ToList();
+        var shared = keys.GroupBy(k => k.Value).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Empty(shared);
+
+        // The names players' saved files carry.
+        var onDisk = keys.ToDictionary(k => k.Name, k => k.Value);
+        Assert.Equal("Gem", onDisk[nameof(SavedKeys.Gem)]);
+        Assert.Equal("Audio", onDisk[nameof(SavedKeys.Audio)]);
+        Assert.Equal("vibration", onDisk[nameof(SavedKeys.Vibration)]);
+        Assert.Equal("CurrentLevelNumberKey", onDisk[nameof(SavedKeys.CurrentLevel)]);
+        Assert.Equal("CurrentLevelIndexKey", onDisk[nameof(SavedKeys.CurrentLevelIndex)]);
+        Assert.Equal("selectedSkin", onDisk[nameof(Shop.SkinKeys.SelectedSkin)]);
+        Assert.Equal("selectedCharSkin", onDisk[nameof(Shop.SkinKeys.SelectedCharSkin)]);
+    }
+
     [Theory]
     [InlineData(null, true, true)]
     [InlineData(null, false, false)]

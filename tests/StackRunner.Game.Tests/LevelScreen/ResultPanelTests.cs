@@ -116,6 +116,15 @@ public class ResultPanelTests
         Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
         Assert.Contains(g.Events("Level"), l => l.Contains("\"4\":\"-1\""));
         Assert.Equal(4, g.Level.CurrentLevel); // a fail advances nothing
+
+        // A revived run takes the fail panel away; the run may fail again.
+        g.WaitForAds();
+        g.Ui.ResumeFailedRun();
+        g.Host.Step();
+        Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.True(g.Ui.isGameStart);
+        g.Ui.SetActivePanelFail();
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
     }
 
     [Fact]

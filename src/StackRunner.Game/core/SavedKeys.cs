@@ -1,0 +1,86 @@
+namespace StackRunner.Game.Core;
+
+/// <summary>
+/// Every name the game saves a value under in the settings store (settings.json), in one place.
+/// The skins' keys and their safe reads are beside these, in <see cref="Shop.SkinKeys"/>. The
+/// strings are the names on disk: changing one loses the players' saved value.
+/// Owners keep their own names for their keys (<c>CurrencyManager.c_GemKey</c>,
+/// <c>LevelManager.c_CurrentLevelKey</c>, …); those are these constants.
+/// </summary>
+public static class SavedKeys
+{
+    // ---- level progression ----
+    public const string CurrentLevel = "CurrentLevelNumberKey";
+    public const string CurrentLevelIndex = "CurrentLevelIndexKey";
+    public const string Lap = "LapKey";
+    public const string GiftPreviousLevel = "GiftPreviousLevel";
+    public const string IsZoneChange = "isZoneChange";
+    public const string ChallengeNewer = "ChallengeNewer";
+
+    /// <summary>Level scenes per lap of the older level arithmetic (the gift scene's own numbering).</summary>
+    public const string TotalScene = "totalScene";
+
+    /// <summary>The gift scene's legacy level number.</summary>
+    public const string LegacyLevelCurrent = "levelCurrent";
+
+    /// <summary>The gift scene's legacy lap counter.</summary>
+    public const string LegacyLap = "Lap";
+
+    // ---- themes and the developer mode ----
+    public const string CurrentTheme = "currentTheme";
+    public const string DeveloperTest = "DeveloperTest";
+    public const string DeveloperBackgroundColor = "DeveloperTestBackGroundColor";
+
+    // ---- gems and the run ----
+    public const string Gem = "Gem";
+    public const string BonusMultiplier = "bonusMultiplier";
+    public const string PlayerSpeed = "playerSpeed";
+
+    /// <summary>Saved bool: the camera follows the character instead of the stack.</summary>
+    public const string CameraFix = "isCameraFix";
+
+    // ---- the level screen and its settings menu ----
+
+    /// <summary>1 = sound on (effects and music), 0 = off.</summary>
+    public const string Audio = "Audio";
+
+    /// <summary>1 = haptic pulses on, 0 = off.</summary>
+    public const string Vibration = "vibration";
+
+    /// <summary>1 = the one-time jump of cohort "ToShopScene" to the shop has happened.</summary>
+    public const string ShopSceneAB = "ShopSceneAB";
+
+    // ---- cube upgrades and offline earnings ----
+    public const string UpgradeCubeLevel = "UpgradeCubeLevel";
+    public const string OfflineEarningLevel = "OfflineEarning";
+    public const string LastShutdownTime = "LastShutdownTime";
+    public const string TimeToCheck = "TimeToCheck";
+
+    // ---- daily missions (the misspelling is the name on disk) ----
+    public const string Mission1Reached = "Misson1";
+    public const string Mission2Reached = "Misson2";
+    public const string Mission3Reached = "Misson3";
+    public const string Mission1Collected = "Misson1Collect";
+    public const string Mission2Collected = "Misson2Collect";
+    public const string Mission3Collected = "Misson3Collect";
+
+    /// <summary>Cubes collected today.</summary>
+    public const string Mission1Goal = "Misson1Goal";
+
+    /// <summary>Gems collected today.</summary>
+    public const string Mission2Goal = "Misson2Goal";
+
+    /// <summary>Levels won today.</summary>
+    public const string Mission3Goal = "Misson3Goal";
+
+    public const string MissionDay = "Day";
+    public const string MissionRenewDate = "DayDate";
+
+    // ---- gift scene ----
+    public const string GiftSceneClassic = "GiftSceneClassic";
+
+    // ---- services ----
+    public const string DebugCohort = "DebugCohort";
+    public const string PrivacyBannerAccepted = "PrivacyBannerAccepted";
+    public const string CrashReporterAppId = "CrashReporterAppId";
+}
