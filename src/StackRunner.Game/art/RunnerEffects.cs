@@ -22,6 +22,7 @@ public static class RunnerEffects
     public const string c_ConfettiPath = "Prefabs/ConfettiRainbow";
     public const string c_PlusOnePath = "Prefabs/PlusOne";
     public const string c_FlyingGemPath = "Prefabs/FlyingGem";
+    public const string c_ReachPointPath = "Prefabs/ParticleReachPoint";
 
     private static readonly Color[] s_Rainbow =
     {
@@ -54,6 +55,7 @@ public static class RunnerEffects
         res.Register(c_ConfettiPath, Confetti());
         res.Register(c_PlusOnePath, PlusOne());
         res.Register(c_FlyingGemPath, FlyingGem());
+        res.Register(c_ReachPointPath, ReachPoint());
     }
 
     /// <summary>Gives an effects manager every template (the gem template is the track's, set by whoever builds gems).</summary>
@@ -69,6 +71,7 @@ public static class RunnerEffects
         fx.m_GemAppearParticle = res.Template(c_GemAppearPath);
         fx.m_GemRewardParticle = res.Template(c_GemRewardPath);
         fx.m_LevelCompletedParticle = res.Template(c_ConfettiPath);
+        fx.m_ReachCurvePointParticle = res.Template(c_ReachPointPath);
         if (fx.m_Gem == null && res.Contains("Prefabs/Gem")) fx.m_Gem = res.Template("Prefabs/Gem");
     }
 
@@ -161,6 +164,24 @@ public static class RunnerEffects
         p.EndSizeFactor = 0f;
         p.Shape = ParticleShape.Dot;
         p.Palette = s_GemColours;
+    });
+
+    /// <summary>
+    /// Pale blue sparks thrown out sideways and up where the runner reaches the ghost stack's
+    /// place; spawned turned along the track, so the ring stands across it.
+    /// </summary>
+    private static SceneObject ReachPoint() => Effect("ParticleReachPoint", p =>
+    {
+        p.Burst(24, Color.Hex("#9EE7FF"), 1.6f, 0.6f);
+        p.Direction = Vector3.UnitZ;
+        p.Spread = 80f;
+        p.Gravity = 0.5f;
+        p.Drag = 2.5f;
+        p.StartSize = 0.04f;
+        p.EndSizeFactor = 0.2f;
+        p.EmitRadius = 0.25f;
+        p.Shape = ParticleShape.Dot;
+        p.Palette = new[] { Color.Hex("#9EE7FF"), Color.Hex("#FFFFFF"), Color.Hex("#C9B8FF") };
     });
 
     /// <summary>A soft cyan ring where a gem appears.</summary>

@@ -22,6 +22,9 @@ public sealed class Barrier : LevelObject, ICollidable
     /// <summary>The block has stripped a cube or shrunk away after a near miss.</summary>
     public bool IsSpent => Collider == null || !Collider.Enabled;
 
+    /// <summary>The block has stripped a stack cube (the stack struck it rather than passing by).</summary>
+    public bool StrippedCube { get; internal set; }
+
     public override void Initialize()
     {
         Collider = FirstCollider;

@@ -38,6 +38,7 @@ public sealed class Ob_Barrier : Obstacle
         // A spent block strips nothing more, even from contacts already queued in this step.
         if (m_Barrier.IsSpent) return;
         TrackContext.Detach(cube);
+        m_Barrier.StrippedCube = true;
         m_Barrier.Collider!.Enabled = false;
         runner.OnCollectedCubeLost(cube);
         runner.StartFalling();

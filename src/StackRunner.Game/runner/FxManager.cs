@@ -20,6 +20,7 @@ public sealed class FxManager : SingletonMB<FxManager>
     public SceneObject? m_GemAppearParticle;
     public SceneObject? m_Gem;
     public SceneObject? m_LevelCompletedParticle;
+    public SceneObject? m_ReachCurvePointParticle;
 
     private static readonly Quaternion s_GemRewardRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
 
@@ -41,8 +42,15 @@ public sealed class FxManager : SingletonMB<FxManager>
     public SceneObject? FxDropCubeParticle(Vector3 _Pos, float _DelayBeforeDestroy) =>
         m_IsNewParticles ? Spawn(m_DropCubeParticle, _Pos, Quaternion.Identity, _DelayBeforeDestroy) : null;
 
-    /// <summary>Nothing is shown when the runner reaches a curve point.</summary>
-    public void FxReachCurvePoint(Vector3 _Pos, Vector3 _Direction) { }
+    /// <summary>A ring of sparks where the runner reaches the point the ghost stack stood at, turned along the track.</summary>
+    public SceneObject? FxReachCurvePoint(Vector3 _Pos, Vector3 _Direction)
+    {
+        var dir = _Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(_Direction) : Vector3.UnitZ;
+        return Spawn(m_ReachCurvePointParticle, _Pos, MathUtil.LookRotation(dir), c_ReachCurvePointLife);
+    }
+
+    /// <summary>Life of the reach effect.</summary>
+    public const float c_ReachCurvePointLife = 0.8f;
 
     /// <summary>The reward burst, placed beside the reward step: 1.5 further along the step's parent.</summary>
     public SceneObject? FxRewardParticle(Vector3 pos, SceneObject parentObject, float _DelayBeforeDestroy)

@@ -100,12 +100,33 @@ public sealed partial class Player
         if (ui != null) trail!.Color = ui.SetTrailerColor();
     }
 
-    /// <summary>Moves the trail under the newest cube of the stack.</summary>
+    /// <summary>Moves the trail under the stack: just above the bottom face of its lowest cube.</summary>
     public void SetTrailPos()
     {
         if (!trail.Exists() || NumberOfCubes() == 0) return;
-        var first = Cubes.Transform.GetChild(0).LocalPosition;
-        trail!.Transform.LocalPosition = first - new Vector3(0, 0.09f, 0);
+        trail!.Transform.LocalPosition = TrailAnchor() - new Vector3(0, c_TrailBelowCube, 0);
+    }
+
+    /// <summary>How far below the lowest cube's centre the trail is drawn (just above its bottom face).</summary>
+    public const float c_TrailBelowCube = 0.09f;
+
+    /// <summary>
+    /// The centre of the stack's lowest cube in the player's own space (where the ground checker
+    /// rides); the container's origin when the stack is empty. The newest cube is at the top of
+    /// the stack, so the lowest one is the one over the surface the trail is drawn on.
+    /// </summary>
+    public Vector3 TrailAnchor()
+    {
+        if (!Cubes.Exists()) return Vector3.Zero;
+        var container = Cubes.Transform;
+        if (container.ChildCount == 0) return container.LocalPosition;
+        var lowest = container.GetChild(0).LocalPosition;
+        for (var i = 1; i < container.ChildCount; i++)
+        {
+            var p = container.GetChild(i).LocalPosition;
+            if (p.Y < lowest.Y) lowest = p;
+        }
+        return container.LocalPosition + new Vector3(0, lowest.Y, 0);
     }
 
     // ---- animator ----

@@ -176,6 +176,7 @@ public sealed partial class Player : Component
         ActiveSceneOrNull?.ChangeCubeColorsRandomly();
         InitStackSettle();
         FitBodyToStack();
+        StartProjection(cohort);
     }
 
     /// <summary>The base speed: the saved one in the incremental cohort, else 2.0 in a challenge and 3.0 in a level.</summary>

@@ -113,6 +113,9 @@ public static class PlayerRig
         trail.MinDistance = 0.04f;
         trail.Emitting = true;
 
+        var checker = BuildGroundChecker(playerObj.Transform);
+        var nearMiss = BuildNearMissDetector(playerObj.Transform);
+
         var speedLines = RunnerEffects.BuildSpeedLines(playerObj.Transform);
         speedLines.SetActive(false);
 
@@ -155,6 +158,8 @@ public static class PlayerRig
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(charIndex);
         shadow.Add<StackShadow>().Player = player;
+        checker._Player = player;
+        player.playerProjectionTemplate = BuildProjectionTemplate();
         var world = PhysicsWorld.Current;
         world?.SetLayerCollision(Player.c_RagDollLayer, Player.c_RagDollLayer, false);
         world?.SetLayerCollision(c_CharacterLayer, c_PlayerLayer, false);
@@ -164,6 +169,61 @@ public static class PlayerRig
         world?.SetLayerCollision(c_LooseCubeLayer, c_CharacterLayer, false);
         root.SetActive(true);
         return player;
+    }
+
+    /// <summary>
+    /// The trigger under the stack's lowest cube that switches the trail: as wide as the trail,
+    /// from a little above the cube's bottom face to a little below it, so it meets the surface the
+    /// stack rides on, a gap or lava under it and a wall block the stack strikes.
+    /// </summary>
+    private static GroundChecker BuildGroundChecker(Transform player)
+    {
+        var o = new SceneObject("GroundChecker", player) { Layer = c_CharacterLayer };
+        o.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
+        var box = o.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(GroundChecker.c_TrailWidth, 0.12f, 0.18f);
+        box.Center = new Vector3(0, -0.08f, 0);
+        return o.Add<GroundChecker>();
+    }
+
+    /// <summary>Half the width of the near-miss volume: a stack centred in a two-column opening just clears both sides.</summary>
+    public const float c_NearMissHalfWidth = 0.19f;
+
+    /// <summary>The near-miss volume beside the stack's lowest cube, a little wider than the cube (the "Perfect" cohort's).</summary>
+    private static NearMissDetector BuildNearMissDetector(Transform player)
+    {
+        var o = new SceneObject("NearMissDetector", player) { Layer = c_CharacterLayer };
+        o.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
+        var box = o.Add<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2 * c_NearMissHalfWidth, 0.16f, 0.2f);
+        return o.Add<NearMissDetector>();
+    }
+
+    /// <summary>
+    /// The ghost stack's template:
+    /// <code>
+    /// "PlayerProjection"     PathPositioner and PlayerProjection (searches the obstacle layer)
+    ///   "Visual"             PlayerProjectionVisual, moved sideways with the runner
+    ///     "Cubes"            the ghost cubes, from the pool "projectionCube"
+    ///     "GhostCharacter"   on top of them
+    /// </code>
+    /// </summary>
+    public static SceneObject BuildProjectionTemplate()
+    {
+        var root = SceneObject.CreateTemplate("PlayerProjection");
+        root.Add<PathPositioner>();
+        root.Add<PlayerProjection>().m_ObstacleLayer = 1 << TrackObjectFactory.ObstacleLayer;
+        var visualObj = new SceneObject("Visual", root.Transform);
+        visualObj.Transform.LocalPosition = new Vector3(0, PlayerProjectionVisual.c_StandHeight, 0);
+        var cubes = new SceneObject("Cubes", visualObj.Transform);
+        var character = GhostLook.Character(visualObj.Transform);
+        var visual = visualObj.Add<PlayerProjectionVisual>();
+        visual.m_CubesContainer = cubes;
+        visual.m_Character = character;
+        visual.m_CubeTemplate = GhostLook.CubeTemplate(Player.c_CubeHeight);
+        return root;
     }
 
     /// <summary>Replaces the character on the player's stack with another skin's and binds it.</summary>

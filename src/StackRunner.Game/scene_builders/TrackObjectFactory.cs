@@ -53,6 +53,9 @@ public static partial class TrackObjectFactory
     /// <summary>Physics layer of gaps and lava: the stack never stands on them, it sinks into them.</summary>
     public const int SpaceLayer = 10;
 
+    /// <summary>Physics layer of wall blocks and upper-road edges: the obstacles the ghost stack looks for.</summary>
+    public const int ObstacleLayer = 13;
+
     // ---- collectables ----
 
     public static SceneObject Cube(Transform parent, TrackPose pose, int order = 0, eCubeType colour = eCubeType.Yellow, Material? skin = null)
@@ -150,7 +153,7 @@ public static partial class TrackObjectFactory
             var x = (i - (n - 1) / 2f) * CubeSize;
             for (var j = 0; j < h; j++)
             {
-                var block = new SceneObject("Barrier", o.Transform) { Tag = BarrierTag };
+                var block = new SceneObject("Barrier", o.Transform) { Tag = BarrierTag, Layer = ObstacleLayer };
                 block.Transform.LocalPosition = new Vector3(x, CubeSize / 2 + j * CubeSize, 0);
                 TrackLook.WallBlock(block, j);
                 TrackBodies.Box(block, Vector3.Zero, new Vector3(CubeSize * 0.98f, CubeSize * 0.98f, CubeSize), trigger: false);
@@ -202,7 +205,7 @@ public static partial class TrackObjectFactory
         width = Positive(width, TrackWidth);
         var o = Begin("Uproad", parent, pose);
         var top = Math.Max(1, height) * CubeSize;
-        var edge = new SceneObject("UproadEdge", o.Transform) { Tag = UproadTag };
+        var edge = new SceneObject("UproadEdge", o.Transform) { Tag = UproadTag, Layer = ObstacleLayer };
         edge.Transform.LocalPosition = new Vector3(0, top / 2, 0.05f);
         TrackLook.Block(edge.Transform, Vector3.Zero, new Vector3(width, top, 0.1f), TrackLook.UpperRoadEdgeColor, bevel: true);
         TrackBodies.Box(edge, Vector3.Zero, new Vector3(width, top, 0.1f), trigger: false);

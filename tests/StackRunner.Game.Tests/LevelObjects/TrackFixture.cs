@@ -25,7 +25,7 @@ internal sealed class TrackFixture : IDisposable
     public UIController UI { get; }
     public Transform Root { get; private set; } = null!;
 
-    public TrackFixture(Action<Transform> build, int cubes = 1, string? cohort = null, GameRandom? random = null, float ground = 120f)
+    public TrackFixture(Action<Transform> build, int cubes = 1, string? cohort = null, GameRandom? random = null, float ground = 120f, bool layGround = true)
     {
         Rt = new Runtime(new LaunchOptions { Seed = 11 }.With(new GameOptions { Cohort = cohort }), new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), random, persist: false);
         Rt.Log.EchoToConsole = false;
@@ -39,7 +39,7 @@ internal sealed class TrackFixture : IDisposable
             spline.Add<SplinePath>().SetPoints([Vector3.Zero, new Vector3(0, 0, ground / 2), new Vector3(0, 0, ground)]);
             var root = new SceneObject("Track");
             Root = root.Transform;
-            TrackObjectFactory.Surface(Root, TrackPose.At(0, 0, -3f), ground + 6f, TrackObjectFactory.TrackWidth);
+            if (layGround) TrackObjectFactory.Surface(Root, TrackPose.At(0, 0, -3f), ground + 6f, TrackObjectFactory.TrackWidth);
             PlayerRig.Build();
             ui = new SceneObject("Canvas").Add<UIController>();
             build(Root);
