@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StackRunner.Engine;
@@ -54,8 +55,9 @@ public static unsafe class DesktopHost
             renderer = new SceneRenderer(gpu, fonts);
             var painter = new RaylibPainter(gpu, fonts);
             audio = new DesktopAudio(rt.Log);
+            var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
-            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio);
+            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio, bare);
         }
         catch (Exception e)
         {
@@ -79,13 +81,23 @@ public static unsafe class DesktopHost
         return status;
     }
 
-    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio)
+    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio, FrameStats? bare)
     {
-        var bench = options.BenchFile != null ? new FrameStats() : null;
-        // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
-        var targetFps = -1;
+        var bench = options.BenchFile != null ? new FrameStats { Bare = bare } : null;
+        var profile = rt.Profile;
+        profile.MilestoneReached += (name, ms) =>
+        {
+            rt.Log.Info($"Milestone: {name} shown {ms:0} ms after launch.");
+            bench?.Milestone(name, ms);
+        };
+        // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame
+        // rate holds. The host paces frames itself (not Raylib), so the time presenting takes is
+        // not mixed with the time spent waiting for the next frame.
+        Raylib.SetTargetFPS(0);
+        var lastStart = Stopwatch.GetTimestamp();
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
+        var overlay = new FrameOverlay();
         while (!rt.HasQuit)
         {
             if (Raylib.WindowShouldClose())
@@ -94,40 +106,50 @@ public static unsafe class DesktopHost
                 break;
             }
             var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
-            if (fps != targetFps)
-            {
-                Raylib.SetTargetFPS(fps);
-                targetFps = fps;
-            }
+            var frameStart = Stopwatch.GetTimestamp();
+            var elapsed = (float)Stopwatch.GetElapsedTime(lastStart, frameStart).TotalSeconds;
+            lastStart = frameStart;
             bench?.BeginFrame();
+            profile.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(FrameOverlay.ToggleKey)) overlay.Visible = !overlay.Visible;
             var input = InputReader.Poll();
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            var dt = frame == 0 ? 1f / 60f : elapsed;
             rt.RunFrame(dt, input);
             audio.Update(rt);
             frame++;
 
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             try
             {
                 renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight);
                 UiSystem.Of(rt).Paint(uiPainter);
                 painter.BeginFrame();
-                foreach (var overlay in Overlays) overlay(rt, painter);
+                foreach (var paint in Overlays) paint(rt, painter);
                 painter.EndFrame();
+                if (overlay.Visible) overlay.Draw(profile, rt.ScreenWidth);
             }
             catch (Exception e)
             {
                 rt.ReportException(e, null);
             }
             if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
+            // Drawing commands are queued; the software renderer does most of its work when the
+            // frame is presented, so "present" is the rasterising share.
+            Rlgl.DrawRenderBatchActive();
+            profile.AddDraw(drawStart);
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            bench?.EndFrame();
+            profile.AddPresent(presentStart);
+            var sample = profile.EndFrame(rt.Scenes.IsBusy);
+            bench?.EndFrame(sample);
 
             if (frame == screenshotFrame) break;
             if (options.Frames is { } n && frame >= n) break;
+            if (fps > 0) WaitUntil(frameStart + Stopwatch.Frequency / fps);
         }
         rt.Quit();
         if (bench != null)
@@ -135,7 +157,8 @@ public static unsafe class DesktopHost
             try
             {
                 bench.WriteJson(options.BenchFile!);
-                rt.Log.Info($"Bench: {bench.Frames} frames, p99 {bench.Percentile(99):0.00} ms, written to '{options.BenchFile}'.");
+                rt.Log.Info($"Bench: {bench.SummaryLine()}; written to '{options.BenchFile}'.");
+                Console.WriteLine($"Bench: {bench.SummaryLine()}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -143,6 +166,40 @@ public static unsafe class DesktopHost
             }
         }
         return 0;
+    }
+
+    // Sleeps most of the way and spins the last millisecond (sleeps overshoot).
+    private static void WaitUntil(long timestamp)
+    {
+        var oneMs = Stopwatch.Frequency / 1000;
+        while (true)
+        {
+            var left = timestamp - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > 2 * oneMs) Thread.Sleep((int)(left / oneMs) - 1);
+            else if (left > oneMs / 4) Thread.Yield();
+            else Thread.SpinWait(20);
+        }
+    }
+
+    /// <summary>
+    /// The bench's yardstick: frames that only clear the window and present it, timed uncapped
+    /// before the game starts, so the game's frame can be read as a multiple of what the window
+    /// and the renderer cost by themselves on this machine.
+    /// </summary>
+    private static FrameStats MeasureBareFrames(int frames)
+    {
+        var bare = new FrameStats { WarmupFrames = Math.Min(30, frames / 4) };
+        Raylib.SetTargetFPS(0);
+        for (var i = 0; i < frames + bare.WarmupFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            bare.BeginFrame();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)135, (byte)190, (byte)235, (byte)255));
+            Raylib.EndDrawing();
+            bare.EndFrame();
+        }
+        return bare;
     }
 
     private static void Screenshot(Runtime rt, string file)

@@ -32,6 +32,9 @@ public sealed class Runtime : IDisposable
     public ResourceRegistry Resources { get; }
     public PointerInput Input { get; } = new();
 
+    /// <summary>Where the frames' time goes (update, physics, drawing, presenting), for the frame overlay and --bench.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>When set, turns the devices' input into the input the frame uses (the built-in autoplay player steers through it).</summary>
     public Func<InputSnapshot, InputSnapshot>? InputOverride { get; set; }
     public Lifecycle Lifecycle { get; }
@@ -99,6 +102,7 @@ public sealed class Runtime : IDisposable
     {
         if (HasQuit) return;
         MakeCurrent();
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var snapshot = input;
         if (InputOverride != null)
         {
@@ -110,6 +114,7 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(realDeltaSeconds);
 
         Lifecycle.RunStarts();
+        var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (Time.NextFixedStep())
         {
             Lifecycle.RunPhysicsStep();
@@ -119,6 +124,8 @@ public sealed class Runtime : IDisposable
                 catch (Exception e) { ReportException(e, null); }
             }
         }
+        var physicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
+        Profile.AddPhysics(physicsTicks);
 
         Lifecycle.RunStarts();
         Lifecycle.RunFrame();
@@ -131,6 +138,7 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         Lifecycle.EndOfFrame();
         Fire(EndOfFrame);
+        Profile.AddUpdate(System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - physicsTicks);
         if (QuitRequested) Quit();
     }
 

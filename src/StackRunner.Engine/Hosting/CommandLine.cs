@@ -35,6 +35,9 @@ public sealed class CommandLine
         Value("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = OptionValues.Size("--size", v));
         Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.Fullscreen = true);
         Value("--bench", "FILE", "write frame-time statistics as JSON at exit", (o, v) => o.BenchFile = OptionValues.NonEmpty("--bench", v));
+        Value("--bench-bare", "N", "with --bench in the window: first time N frames that only clear and present,\n" +
+            "then the game, and report both and their ratio",
+            (o, v) => o.BenchBareFrames = OptionValues.PositiveInt("--bench-bare", v));
         Add(new Entry("--help", null, "show this text", (o, _) => o.Help = true, ["-h"]), after: null);
     }
 

@@ -49,6 +49,7 @@ public sealed class HeadlessHost
     /// <summary>One frame.</summary>
     public void Step()
     {
+        Runtime.Profile.BeginFrame();
         BeforeFrame?.Invoke(this);
         var snap = _input;
         snap.BackPressed = _backQueued;
@@ -58,6 +59,7 @@ public sealed class HeadlessHost
         _backQueued = false;
         _keyQueued = null;
         Runtime.RunFrame(FrameSeconds, snap);
+        Runtime.Profile.EndFrame(Runtime.Scenes.IsBusy);
     }
 
     public void Run(int frames)

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 960;
     public bool Fullscreen { get; set; }
     public string? BenchFile { get; set; }
+    /// <summary>Frames of the bare clear-and-present window timed before the game (--bench-bare); 0 for none.</summary>
+    public int BenchBareFrames { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The option objects the game declared, one per type.</summary>
