@@ -35,8 +35,22 @@ public static class DecorLook
         }
     }
 
-    /// <summary>A white bevelled face that takes the colour of its material (the rainbow runs over it).</summary>
-    public static Material WhiteBevel() => C.White ??= TrackLook.Bevelled(Color.Hex("#FFFFFF"));
+    /// <summary>
+    /// The super cube's face: nearly white with faint rainbow bands and a light rim, so the colour
+    /// of its material (the rainbow running over it) shows, and the stack cube it becomes keeps the bands.
+    /// </summary>
+    public static Material SuperCubeFace()
+    {
+        if (C.White != null) return C.White;
+        var tex = Texture.Generate("SuperCube", 32, 32, (x, y) =>
+        {
+            var edge = Math.Min(Math.Min(x, y), Math.Min(31 - x, 31 - y));
+            if (edge < 2) return Color.White;
+            var band = Color.FromHsv(((x + y) / 62f) % 1f, 0.35f, 1f);
+            return edge < 4 ? Color.Lerp(band, Color.White, 0.6f) : band;
+        });
+        return C.White = new Material("SuperCube", Color.White, tex) { Emission = Color.White * 0.15f };
+    }
 
     /// <summary>A dark slab with yellow hazard stripes along its front and back.</summary>
     public static Material Slab()
@@ -51,12 +65,15 @@ public static class DecorLook
         return C.Slab = new Material("CrusherSlab", Color.White, tex);
     }
 
-    /// <summary>A spinner's turning piece: a tilted, bevelled cube in a bright colour, on a thin pole down to the ground.</summary>
+    /// <summary>How far below the track a spinner's pole reaches: beside the track it stands over the open country below.</summary>
+    public const float PoleDepth = 4f;
+
+    /// <summary>A spinner's turning piece: a tilted, bevelled cube in a bright colour, on a thin pole reaching down past the track.</summary>
     public static SceneObject Spinner(Transform parent, float size, float height, int colourIndex)
     {
         var pole = new SceneObject("Pole", parent);
-        pole.Transform.LocalPosition = new Vector3(0, height / 2, 0);
-        pole.Transform.LocalScale = new Vector3(0.03f, height, 0.03f);
+        pole.Transform.LocalPosition = new Vector3(0, (height - PoleDepth) / 2, 0);
+        pole.Transform.LocalScale = new Vector3(0.035f, height + PoleDepth, 0.035f);
         pole.Add<MeshRenderer>().Set(Mesh.Cylinder, TrackLook.Flat(PostColor));
         var piece = new SceneObject("Piece", parent);
         piece.Transform.LocalPosition = new Vector3(0, height + size * 0.6f, 0);

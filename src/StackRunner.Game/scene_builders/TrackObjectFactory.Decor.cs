@@ -27,14 +27,13 @@ public static partial class TrackObjectFactory
             o.Add<DisappearBehaviour>();
             o.Add<VanishWhenPassed>();
         }
-        TrackLook.Shadow(o.Transform, size * 0.5f);
         return End(o);
     }
 
     public static SceneObject SuperCube(Transform parent, TrackPose pose)
     {
         var o = Begin("SuperCube", parent, pose);
-        TrackLook.CubeSkin(o.Transform, DecorLook.WhiteBevel(), new Vector3(0, CubeSize / 2, 0));
+        TrackLook.CubeSkin(o.Transform, DecorLook.SuperCubeFace(), new Vector3(0, CubeSize / 2, 0));
         TrackBodies.Box(o, new Vector3(0, CubeSize / 2, 0), new Vector3(CubeSize), trigger: true);
         o.Add<CollectableCube>();
         var rainbow = o.Add<RainbowLoopBehaviour>();
