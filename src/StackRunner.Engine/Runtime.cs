@@ -17,10 +17,10 @@ namespace StackRunner.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] private static Runtime? t_current;
+    [ThreadStatic] private static Runtime? s_current;
 
-    public static Runtime Current => t_current ?? throw new InvalidOperationException("No game runtime is current on this thread.");
-    public static Runtime? CurrentOrNull => t_current;
+    public static Runtime Current => s_current ?? throw new InvalidOperationException("No game runtime is current on this thread.");
+    public static Runtime? CurrentOrNull => s_current;
 
     public LaunchOptions Options { get; }
     public FrameTime Time { get; } = new();
@@ -86,7 +86,7 @@ public sealed class Runtime : IDisposable
         EngineModules.Attach(this);
     }
 
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
@@ -170,6 +170,6 @@ public sealed class Runtime : IDisposable
     {
         if (!HasQuit) Quit();
         Log.Dispose();
-        if (t_current == this) t_current = null;
+        if (s_current == this) s_current = null;
     }
 }

@@ -183,7 +183,7 @@ public sealed class LevelDesigner
         return x;
     }
 
-    private IEnumerable<string> IntroBeats()
+    private List<string> IntroBeats()
     {
         if (_bonus) return ["gems", "gemcube", "magnet", "gems", "gemcube", "gems"];
         var list = new List<string> { "gems" };

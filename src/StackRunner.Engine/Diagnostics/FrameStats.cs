@@ -6,6 +6,8 @@ namespace StackRunner.Engine.Diagnostics;
 /// <summary>Frame-time statistics of a run, written as JSON by --bench.</summary>
 public sealed class FrameStats
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly List<double> _ms = new(1 << 14);
     private long _bytes;
     private long _frameStartTicks;
@@ -56,6 +58,6 @@ public sealed class FrameStats
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(Summary(), new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(Summary(), Indented) + "\n");
     }
 }

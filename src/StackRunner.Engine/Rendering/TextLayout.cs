@@ -31,7 +31,7 @@ public static class TextLayout
         fonts ??= FontSet.Default;
         var block = new TextBlock();
         if (string.IsNullOrEmpty(text) || size <= 0) return block;
-        var runs = rich && text.IndexOf('<') >= 0 ? RichText.Parse(text, size) : new List<TextRun> { new(text, null, null, false) };
+        var runs = rich && text.Contains('<') ? RichText.Parse(text, size) : new List<TextRun> { new(text, null, null, false) };
 
         // Flatten to styled characters.
         var chars = new List<(int cp, float size, Color color, bool bold)>(text.Length);

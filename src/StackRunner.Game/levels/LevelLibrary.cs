@@ -100,7 +100,8 @@ public sealed class LevelLibrary
     /// <summary>A plain straight track with a few cubes, one wall, a finish and a reward ladder.</summary>
     public static LevelData BuiltIn(string sceneName)
     {
-        LevelData.TryParseSceneName(sceneName, out var family, out var index);
+        // A name outside the level families keeps the default family and index.
+        _ = LevelData.TryParseSceneName(sceneName, out var family, out var index);
         var level = new LevelData
         {
             Name = sceneName,

@@ -27,7 +27,7 @@ internal sealed class TestGame : IDisposable
 }
 
 /// <summary>Writes every callback it receives to a shared journal.</summary>
-internal class Probe : Component
+internal sealed class Probe : Component
 {
     public List<string> Journal = new();
     public string Label = "p";
