@@ -22,6 +22,9 @@ public sealed class UiFocusScope : Component
         set => _primaryNow = value;
     }
 
+    /// <summary>Takes the keys while shown even when nothing in it can be pressed (a modal card in front of everything).</summary>
+    public bool HoldsKeys { get; set; }
+
     /// <summary>The button Enter presses when no button has the ring; null when none can be pressed.</summary>
     public UiSelectable? ResolvePrimary()
     {

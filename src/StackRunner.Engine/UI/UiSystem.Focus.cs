@@ -42,7 +42,7 @@ public sealed partial class UiSystem
         {
             for (var i = 0; i < _focusables.Count; i++)
                 if (_focusables[i].Scope == s && _focusables[i].Sel.IsInteractableNow) return s;
-            if (_scopes[s].ResolvePrimary() != null) return s;
+            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary() != null) return s;
         }
         return -1;
     }
@@ -63,7 +63,9 @@ public sealed partial class UiSystem
         if (!ReferenceEquals(scope, _lastActiveScope))
         {
             _lastActiveScope = scope;
-            if (_keyboardMode && scope != null && FocusedSelectable == null) FocusedSelectable = FirstChoice(scope);
+            // Only a primary the ring can sit on: Enter presses a primary outside the panel (a full-window tap area) anyway.
+            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary() is { } primary && IndexOf(primary) >= 0)
+                FocusedSelectable = primary;
         }
     }
 

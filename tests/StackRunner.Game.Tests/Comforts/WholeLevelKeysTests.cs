@@ -32,7 +32,7 @@ public class WholeLevelKeysTests
             player = rt.Scenes.FindFirst<Player>();
             if (InputManager.Instance is { IsKeySteering: true }) steered = true;
             return player?.UI is { SuccessShown: true } || player?.UI is { FailShown: true };
-        }, 130 * 60), "the run did not end");
+        }, 130 * 60), $"the run did not end: started {player?.UI?.isGameStart} scope {Engine.UI.UiSystem.Of(rt).ActiveFocusScope?.Object.Name} primary {Engine.UI.UiSystem.Of(rt).ActiveFocusScope?.ResolvePrimary()?.Object.Name} " + string.Join(" | ", rt.Log.Entries.TakeLast(10).Select(e => e.Message)));
         Assert.True(player!.UI!.SuccessShown, "the level was not won");
         Assert.True(steered);
         var gems = CurrencyManager.Instance!.Gem;
