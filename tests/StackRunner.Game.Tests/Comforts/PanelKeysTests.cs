@@ -50,8 +50,7 @@ public class PanelKeysTests
             var hub = SceneHUB.Instance;
             g.Ui.startGame();
             g.Ui.SetActivePanelFail();
-            g.WaitForAds();
-            g.Host.Step();
+            Assert.True(g.Host.RunUntil(() => UiSystem.Of(g.Rt).ActiveFocusScope?.ResolvePrimary() == g.Ui.retryButton, 600));
             g.Host.GamepadTap(GamepadButtons.A);
             g.WaitForAds();
             g.WaitForScreen();
