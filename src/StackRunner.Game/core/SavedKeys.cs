@@ -17,6 +17,20 @@ public static class SavedKeys
     public const string IsZoneChange = "isZoneChange";
     public const string ChallengeNewer = "ChallengeNewer";
 
+    // ---- the daily challenge (its pending reward is SkinKeys.RewardSkin) ----
+
+    /// <summary>Free challenge attempts left today.</summary>
+    public const string ChallengeFreeTime = "freeTime";
+
+    /// <summary>Day of the year (1 … 366) the challenge panel last counted the attempts on.</summary>
+    public const string LastChallengeDay = "lastChallengeDay";
+
+    /// <summary>The whole date (yyyymmdd) the challenge panel last counted the attempts on.</summary>
+    public const string LastChallengeDate = "lastChallengeDate";
+
+    /// <summary>The longest time, in whole seconds, held in a failed challenge since the last win.</summary>
+    public const string ChallengeLastBestTime = "lastBestTime";
+
     /// <summary>Level scenes per lap of the older level arithmetic (the gift scene's own numbering).</summary>
     public const string TotalScene = "totalScene";
 

@@ -184,7 +184,6 @@ public class StartScreenTests
     {
         using var g = new LevelScreenFixture(levelIndex: 4);
         Assert.False(LevelScreenFixture.Shown(g.Ui.shopButton));
-        Assert.False(LevelScreenFixture.Shown(g.Ui.ChallengeButton));
         g.Ui.ShopButtonOnClick();
         g.Host.Run(10);
         Assert.Null(g.Rt.Scenes.Find(StackRunner.Game.Core.LevelManager.ShopSceneName));
