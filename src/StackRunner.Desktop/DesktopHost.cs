@@ -90,14 +90,15 @@ public static unsafe class DesktopHost
             rt.Log.Info($"Milestone: {name} shown {ms:0} ms after launch.");
             bench?.Milestone(name, ms);
         };
-        // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame
-        // rate holds. The host paces frames itself (not Raylib), so the time presenting takes is
-        // not mixed with the time spent waiting for the next frame.
+        // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
+        // The frame rate is held here rather than by Raylib, so the devices can be polled while
+        // waiting, and the time presenting takes is not mixed with the wait for the next frame.
         Raylib.SetTargetFPS(0);
-        var lastStart = Stopwatch.GetTimestamp();
+        var clock = Stopwatch.StartNew();
+        var frameStart = 0.0;
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
-        var overlay = new FrameOverlay();
+        var frameOverlay = new FrameOverlay();
         while (!rt.HasQuit)
         {
             if (Raylib.WindowShouldClose())
@@ -106,17 +107,16 @@ public static unsafe class DesktopHost
                 break;
             }
             var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
-            var frameStart = Stopwatch.GetTimestamp();
-            var elapsed = (float)Stopwatch.GetElapsedTime(lastStart, frameStart).TotalSeconds;
-            lastStart = frameStart;
             bench?.BeginFrame();
             profile.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(FrameOverlay.ToggleKey)) overlay.Visible = !overlay.Visible;
             var input = InputReader.Poll();
+            if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (InputSampler.WentDown(FrameOverlay.ToggleKey)) frameOverlay.Visible = !frameOverlay.Visible;
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = frame == 0 ? 1f / 60f : elapsed;
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = frame == 0 ? 1f / 60f : (float)(now - frameStart);
+            frameStart = now;
             rt.RunFrame(dt, input);
             audio.Update(rt);
             frame++;
@@ -128,9 +128,9 @@ public static unsafe class DesktopHost
                 renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight);
                 UiSystem.Of(rt).Paint(uiPainter);
                 painter.BeginFrame();
-                foreach (var paint in Overlays) paint(rt, painter);
+                foreach (var overlay in Overlays) overlay(rt, painter);
                 painter.EndFrame();
-                if (overlay.Visible) overlay.Draw(profile, rt.ScreenWidth);
+                if (frameOverlay.Visible) frameOverlay.Draw(profile, rt.ScreenWidth);
             }
             catch (Exception e)
             {
@@ -144,12 +144,11 @@ public static unsafe class DesktopHost
             var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             profile.AddPresent(presentStart);
-            var sample = profile.EndFrame(rt.Scenes.IsBusy);
-            bench?.EndFrame(sample);
+            bench?.EndFrame(profile.EndFrame(rt.Scenes.IsBusy));
+            WaitForNextFrame(clock, frameStart, fps);
 
             if (frame == screenshotFrame) break;
             if (options.Frames is { } n && frame >= n) break;
-            if (fps > 0) WaitUntil(frameStart + Stopwatch.Frequency / fps);
         }
         rt.Quit();
         if (bench != null)
@@ -168,17 +167,21 @@ public static unsafe class DesktopHost
         return 0;
     }
 
-    // Sleeps most of the way and spins the last millisecond (sleeps overshoot).
-    private static void WaitUntil(long timestamp)
+    /// <summary>
+    /// Waits out the rest of the frame at <paramref name="fps"/> (none when 0), polling the devices
+    /// about every millisecond so that a click shorter than a frame is caught.
+    /// </summary>
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart, int fps)
     {
-        var oneMs = Stopwatch.Frequency / 1000;
+        if (fps <= 0) return;
+        var end = frameStart + 1.0 / fps;
         while (true)
         {
-            var left = timestamp - Stopwatch.GetTimestamp();
-            if (left <= 0) return;
-            if (left > 2 * oneMs) Thread.Sleep((int)(left / oneMs) - 1);
-            else if (left > oneMs / 4) Thread.Yield();
-            else Thread.SpinWait(20);
+            var left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+            InputSampler.Sample();
         }
     }
 

@@ -138,12 +138,7 @@ public sealed class OfflineEarning : Component
         else panelOfflineEarning.SetActive(false);
     }
 
-    protected override void OnQuit()
-    {
-        var settings = Runtime.Current.Settings;
-        settings.SetString(LastShutdownTimeKey, Runtime.Current.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
-        settings.SetInt(TimeToCheckKey, 1);
-    }
+    protected override void OnQuit() => OfflineQuitClock.Save(Runtime.Current);
 
     private bool AtTop() => currentLevel + 1 >= levels.Length;
 

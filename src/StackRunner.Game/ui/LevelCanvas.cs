@@ -77,6 +77,7 @@ public static class LevelCanvas
         BuildFailPanel(ui, root);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
+        BuildFocusScopes(ui);
         foreach (var part in LevelScreenFeatures.Current.CanvasParts) part(ui, root);
         // Every panel above the start screen's widgets, the exit panel on top.
         ui.exitPanel?.Transform.SetAsLastSibling();
@@ -256,7 +257,7 @@ public static class LevelCanvas
         hint.Object.Add<Animator>().Machine = swipe;
         var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Bottom, new(0, 10), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
         arrows.TakesHits = false;
-        var say = Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 60, UiAnchor.Top, new(0, -10), new(700, 100));
+        var say = Ui.Label(hint.Transform, "Text", "PRESS & DRAG TO STEER", 60, UiAnchor.Top, new(0, -10), new(700, 100));
         say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
         say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
@@ -467,6 +468,18 @@ public static class LevelCanvas
     }
 
     private static void BuildExitPanel(UIController ui, Transform root) => ui.exitPanel = ExitView.Build(root).Object;
+
+    /// <summary>The panels the keyboard and a gamepad reach, each with the button Enter presses.</summary>
+    private static void BuildFocusScopes(UIController ui)
+    {
+        ui.startScreen?.Add<UiFocusScope>().WithPrimary(ui.tapArea);
+        ui.PanelSuccess?.Add<UiFocusScope>().WithPrimary(ui.FetchGem, ui.BallonButtonNext, ui.nextButton);
+        ui.PanelFail?.Add<UiFocusScope>().WithPrimary(ui.retryButton, ui.SkipButton);
+        var offline = ui.Object.Get<OfflineEarning>();
+        offline?.panelOfflineEarning?.Add<UiFocusScope>().WithPrimary(offline.collectButton);
+        var missions = ui.DailyMissionPanel?.GetInChildren<DailyMission>(includeInactive: true);
+        ui.DailyMissionPanel?.Add<UiFocusScope>().WithPrimary(missions?.closeButton);
+    }
 
     private static void BuildTemplates(UIController ui, Transform root)
     {
