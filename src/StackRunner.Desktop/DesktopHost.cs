@@ -144,7 +144,8 @@ public static unsafe class DesktopHost
             var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             profile.AddPresent(presentStart);
-            bench?.EndFrame(profile.EndFrame(rt.Scenes.IsBusy));
+            var sample = profile.EndFrame(rt.Scenes.IsBusy);
+            bench?.EndFrame(sample);
             WaitForNextFrame(clock, frameStart, fps);
 
             if (frame == screenshotFrame) break;

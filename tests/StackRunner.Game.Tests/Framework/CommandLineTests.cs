@@ -47,6 +47,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--bench-bare", "0")]
     public void Bad_arguments_give_a_message(params string[] args)
     {
         var r = Parse(args);
@@ -76,6 +77,8 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --bench-bare N           with --bench in the window: first time N frames that only clear and present,
+                                       then the game, and report both and their ratio
               --help                   show this text
             """, commandLine.Usage("StackRunner"));
     }
