@@ -45,6 +45,20 @@ public static class SavedKeys
     public const string DeveloperTest = "DeveloperTest";
     public const string DeveloperBackgroundColor = "DeveloperTestBackGroundColor";
 
+    // ---- the developer test scene's character settings (colour texts, sizes where 15 is normal) ----
+    public const string DeveloperSkinColor = "DeveloperTestSkinColor";
+    public const string DeveloperTshirtColor = "DeveloperTestTshortColor";
+    public const string DeveloperShortsColor = "DeveloperTestShortColor";
+    public const string DeveloperBeltColor = "DeveloperTestBeltColor";
+    public const string DeveloperShoeColor = "DeveloperTestShoeColor";
+    public const string DeveloperPlayerSizeX = "DeveloperTestPlayerSizeX";
+    public const string DeveloperPlayerSizeY = "DeveloperTestPlayerSizeY";
+    public const string DeveloperPlayerSizeZ = "DeveloperTestPlayerSizeZ";
+    public const string DeveloperFieldOfView = "DeveloperTestFieldOfView";
+
+    /// <summary>1 = the level's developer panel is open, 0 = folded to its header.</summary>
+    public const string DeveloperPanelOpen = "DeveloperTestPanelOpen";
+
     // ---- gems and the run ----
     public const string Gem = "Gem";
     public const string BonusMultiplier = "bonusMultiplier";
@@ -92,6 +106,11 @@ public static class SavedKeys
 
     // ---- gift scene ----
     public const string GiftSceneClassic = "GiftSceneClassic";
+
+    // ---- shop ----
+
+    /// <summary>1 = the scene "ShopScene" carries the tabbed shop instead of the two-page shop (a developer switch).</summary>
+    public const string NewShopScene = "NewShopScene";
 
     // ---- services ----
     public const string DebugCohort = "DebugCohort";
