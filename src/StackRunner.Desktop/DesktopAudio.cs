@@ -43,7 +43,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         {
             // Our own line below says it when there is no device; keep Raylib's warning out.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-            Raylib.InitAudioDevice();
+            QuietStderr.Run(Raylib.InitAudioDevice);
             _ready = Raylib.IsAudioDeviceReady();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }

@@ -83,7 +83,10 @@ public static unsafe class DesktopHost
     {
         var bench = options.BenchFile != null ? new FrameStats() : null;
         // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
-        var targetFps = -1;
+        // The frame rate is held here rather than by Raylib, so the devices can be polled while waiting.
+        Raylib.SetTargetFPS(0);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var frameStart = 0.0;
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
         while (!rt.HasQuit)
@@ -94,17 +97,14 @@ public static unsafe class DesktopHost
                 break;
             }
             var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
-            if (fps != targetFps)
-            {
-                Raylib.SetTargetFPS(fps);
-                targetFps = fps;
-            }
             bench?.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var input = InputReader.Poll();
+            if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = frame == 0 ? 1f / 60f : (float)(now - frameStart);
+            frameStart = now;
             rt.RunFrame(dt, input);
             audio.Update(rt);
             frame++;
@@ -125,6 +125,7 @@ public static unsafe class DesktopHost
             if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
             Raylib.EndDrawing();
             bench?.EndFrame();
+            WaitForNextFrame(clock, frameStart, fps);
 
             if (frame == screenshotFrame) break;
             if (options.Frames is { } n && frame >= n) break;
@@ -143,6 +144,24 @@ public static unsafe class DesktopHost
             }
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at <paramref name="fps"/> (none when 0), polling the devices
+    /// about every millisecond so that a click shorter than a frame is caught.
+    /// </summary>
+    private static void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStart, int fps)
+    {
+        if (fps <= 0) return;
+        var end = frameStart + 1.0 / fps;
+        while (true)
+        {
+            var left = end - clock.Elapsed.TotalSeconds;
+            if (left <= 0) break;
+            if (left > 0.0015) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+            InputSampler.Sample();
+        }
     }
 
     private static void Screenshot(Runtime rt, string file)

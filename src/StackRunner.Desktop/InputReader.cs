@@ -3,25 +3,19 @@ using StackRunner.Engine.Input;
 
 namespace StackRunner.Desktop;
 
-/// <summary>Reads the mouse (or first touch), Escape and developer keys once per frame.</summary>
+/// <summary>
+/// Reads the mouse (or first touch), Escape and developer keys once per frame, through
+/// <see cref="InputSampler"/>, which keeps presses and releases that happened between frames in order.
+/// </summary>
 internal static class InputReader
 {
     public static InputSnapshot Poll()
     {
         var s = new InputSnapshot();
-        if (Raylib.GetTouchPointCount() > 0)
-        {
-            s.PointerDown = true;
-            s.PointerPosition = Raylib.GetTouchPosition(0);
-        }
-        else
-        {
-            s.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-            s.PointerPosition = Raylib.GetMousePosition();
-        }
-        s.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        (s.PointerDown, s.PointerPosition) = InputSampler.BeginFrame();
+        s.BackPressed = InputSampler.WentDown(KeyboardKey.Escape);
         var typed = ReadTyped();
-        var key = Raylib.GetKeyPressed();
+        var key = InputSampler.NextKey();
         while (key != 0)
         {
             // Enter and Backspace for text fields come from the queue too, so a very short press is not lost.
@@ -29,9 +23,9 @@ internal static class InputReader
             else if (key == (int)KeyboardKey.Backspace) (typed ??= new()).Append('\b');
             var name = KeyName(key);
             if (name != null) s.KeyPressed ??= name;
-            key = Raylib.GetKeyPressed();
+            key = InputSampler.NextKey();
         }
-        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) (typed ??= new()).Append('\b');
+        if (InputSampler.TakeBackspaceRepeat()) (typed ??= new()).Append('\b');
         s.Typed = typed?.ToString();
         return s;
     }
@@ -40,11 +34,11 @@ internal static class InputReader
     private static System.Text.StringBuilder? ReadTyped()
     {
         System.Text.StringBuilder? sb = null;
-        var c = Raylib.GetCharPressed();
+        var c = InputSampler.NextChar();
         while (c != 0)
         {
             (sb ??= new()).Append(char.ConvertFromUtf32(c));
-            c = Raylib.GetCharPressed();
+            c = InputSampler.NextChar();
         }
         return sb;
     }

@@ -25,7 +25,7 @@ internal static class PhysicsDebugOverlay
 
     private static void Draw(Runtime rt, RaylibPainter painter)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) s_on = !s_on;
+        if (InputSampler.WentDown(KeyboardKey.F3)) s_on = !s_on;
         if (!s_on) return;
         var world = rt.Service<PhysicsWorld>();
         var cam = Camera.Main;

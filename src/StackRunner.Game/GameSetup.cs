@@ -30,6 +30,8 @@ public static class GameSetup
         LevelContent.Register(rt);
         UI.LevelCanvas.Register(rt);
         Gift.GiftSceneBuilder.Register(rt);
+        DevTools.DeveloperTools.Register(rt);
+        Challenge.ChallengeSetup.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

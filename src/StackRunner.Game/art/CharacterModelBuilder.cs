@@ -7,11 +7,13 @@ using StackRunner.Game.Shop;
 namespace StackRunner.Game.Art;
 
 /// <summary>
-/// Builds the in-level character from boxes: a voxel figure with skin, T-shirt, shorts, belt,
-/// shoes and hair, standing with its feet at its origin and facing +Z (about 0.36 high, so it
-/// reads well on a 0.2 cube). Its children are the "Model" (accessories: the magnet look) and the
-/// "Rig": seven bones (hips, torso, head, arms, legs) that carry the boxes, animated by the
-/// character's animator while it stands and handed to physics as a rag doll on a fail.
+/// Builds the game's character from boxes: a voxel figure with skin, T-shirt, shorts, belt,
+/// shoes and hair, standing with its feet at its origin and facing +Z. Its children are the
+/// "Model" (its <see cref="CharacterLook"/>, and in the level the magnet look) and the "Rig":
+/// seven bones (hips, torso, head, arms, legs) that carry the boxes, animated by the character's
+/// animator while it stands and, in the level, handed to physics as a rag doll on a fail.
+/// The level's character (<see cref="Build"/>, about 0.36 high, so it reads well on a 0.2 cube)
+/// and the skins' display and gift models (<see cref="Template"/>, any height) are this one figure.
 /// </summary>
 public static class CharacterModelBuilder
 {
@@ -19,11 +21,14 @@ public static class CharacterModelBuilder
     public const string c_RigName = "Rig";
     public const string c_MagnetLookName = "MagnetLook";
 
-    /// <summary>The figure is laid out 0.44 high and drawn at this scale: a little under two cubes tall.</summary>
+    /// <summary>Height of the figure as its boxes are laid out.</summary>
+    public const float c_LayoutHeight = 0.44f;
+
+    /// <summary>The level's character is drawn at this scale: a little under two cubes tall.</summary>
     public const float c_Scale = 0.82f;
 
-    /// <summary>Height of the character from its feet to the top of its head.</summary>
-    public const float c_Height = 0.44f * c_Scale;
+    /// <summary>Height of the level's character from its feet to the top of its head.</summary>
+    public const float c_Height = c_LayoutHeight * c_Scale;
 
     /// <summary>Where each bone turns, in the character's space.</summary>
     internal static readonly Vector3 HipsPivot = new(0, 0.14f, 0);
@@ -34,18 +39,36 @@ public static class CharacterModelBuilder
     internal static readonly Vector3 LegLPivot = new(-0.033f, 0.125f, 0);
     internal static readonly Vector3 LegRPivot = new(0.033f, 0.125f, 0);
 
-    /// <summary>The character of a skin: see the class summary. The object is named "Character".</summary>
+    /// <summary>The level's character of a skin, in the scene being built: see the class summary.</summary>
     public static SceneObject Build(CharacterLook look, Transform? parent = null, string name = "Character")
     {
         var character = parent != null ? new SceneObject(name, parent) : new SceneObject(name);
+        Dress(character, look, c_Scale, levelParts: true);
+        return character;
+    }
+
+    /// <summary>
+    /// The same character as a template (outside the scenes), <paramref name="height"/> tall and
+    /// without the level's magnet look: the skins' display models (shop, rewards) and gift models.
+    /// </summary>
+    public static SceneObject Template(string name, CharacterLook look, float height)
+    {
+        var character = SceneObject.CreateTemplate(name);
+        Dress(character, look, height / c_LayoutHeight, levelParts: false);
+        return character;
+    }
+
+    private static void Dress(SceneObject character, CharacterLook look, float scale, bool levelParts)
+    {
         var mats = new Mats(look);
 
         var model = new SceneObject(c_ModelName, character.Transform);
-        model.Transform.LocalScale = new Vector3(c_Scale);
-        BuildMagnetLook(model.Transform).SetActive(false);
+        model.Transform.LocalScale = new Vector3(scale);
+        model.Add<CharacterLook>().CopyFrom(look);
+        if (levelParts) BuildMagnetLook(model.Transform).SetActive(false);
 
         var rig = new SceneObject(c_RigName, character.Transform);
-        rig.Transform.LocalScale = new Vector3(c_Scale);
+        rig.Transform.LocalScale = new Vector3(scale);
         var hips = Bone(rig, "Hips", HipsPivot);
         Box(hips, "Shorts", new Vector3(0.12f, 0.075f, 0.078f), new Vector3(0, 0.012f, 0), mats.Shorts);
         Box(hips, "Belt", new Vector3(0.126f, 0.016f, 0.082f), new Vector3(0, 0.056f, 0), mats.Belt);
@@ -85,7 +108,6 @@ public static class CharacterModelBuilder
 
         var animator = character.Add<Animator>();
         animator.Machine = BuildMachine();
-        return character;
     }
 
     /// <summary>The bone names under the rig, in build order.</summary>

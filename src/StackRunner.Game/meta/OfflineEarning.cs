@@ -138,16 +138,13 @@ public sealed class OfflineEarning : Component
         else panelOfflineEarning.SetActive(false);
     }
 
-    protected override void OnQuit()
-    {
-        var settings = Runtime.Current.Settings;
-        settings.SetString(LastShutdownTimeKey, Runtime.Current.Clock.Now.Ticks.ToString(CultureInfo.InvariantCulture));
-        settings.SetInt(TimeToCheckKey, 1);
-    }
+    protected override void OnQuit() => OfflineQuitClock.Save(Runtime.Current);
+
+    private bool AtTop() => currentLevel + 1 >= levels.Length;
 
     public void UpgradeButtonOnClick()
     {
-        if (currentLevel + 1 >= levels.Length)
+        if (AtTop())
         {
             GameServices.Current.PostToast(UpgradeCubes.MaxToast);
             return;
@@ -167,22 +164,11 @@ public sealed class OfflineEarning : Component
     }
 
     /// <summary>Buys the next rate by a rewarded video; at the top level it refuses like the gem button.</summary>
-    public void AdsUpgradeClick()
-    {
-        if (currentLevel + 1 >= levels.Length)
-        {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
-            return;
-        }
-        var mgr = pelqorMgr.instance;
-        if (mgr != null) mgr.WatchVideo(VideoPlacement, UpgradeCubeShowComp);
-        else UpgradeCubeShowComp(false);
-    }
+    public void AdsUpgradeClick() => UpgradeButtons.WatchVideo(VideoPlacement, AtTop, UpgradeCubeShowComp);
 
     public void UpgradeCubeShowComp(bool isComp)
     {
-        if (!isComp || !this.Exists()) return;
-        if (currentLevel + 1 >= levels.Length) return;
+        if (!UpgradeButtons.VideoPays(isComp, this, AtTop)) return;
         HostBridge.TrackEvent("Video", VideoPlacement);
         Log.Info("upgrade");
         currentLevel += 1;

@@ -1,8 +1,9 @@
 using StackRunner.Engine.UI;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Meta;
 
-/// <summary>The gem and video buttons of an upgrade card, shown for a buy mode (shared by the cube and offline upgrades).</summary>
+/// <summary>The gem and video buttons of an upgrade card (shared by the cube and offline upgrades): which are shown for a buy mode, and the rewarded-video step.</summary>
 internal static class UpgradeButtons
 {
     /// <summary>Shows the buttons for <paramref name="mode"/>; at the top level the gem button stays with "Max" as its price. True for the top level.</summary>
@@ -29,6 +30,28 @@ internal static class UpgradeButtons
                 return true;
         }
     }
+
+    /// <summary>
+    /// The video button was pressed: at the top level the "top level" toast, otherwise the card's
+    /// video; <paramref name="completed"/> hears whether it was watched (false at once without the publisher glue).
+    /// </summary>
+    public static void WatchVideo(string placement, Func<bool> atTop, Action<bool> completed)
+    {
+        if (atTop())
+        {
+            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            return;
+        }
+        var mgr = pelqorMgr.instance;
+        if (mgr != null) mgr.WatchVideo(placement, completed);
+        else completed(false);
+    }
+
+    /// <summary>
+    /// A video's completion buys the next level only when it was watched to the end, the card still
+    /// exists and the level is still below the top (another screen may have raised it meanwhile).
+    /// </summary>
+    public static bool VideoPays(bool watched, Component card, Func<bool> atTop) => watched && card.Exists() && !atTop();
 
     private static void Show(UiButton? b, bool on)
     {

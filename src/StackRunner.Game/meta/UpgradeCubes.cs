@@ -79,6 +79,9 @@ public sealed class UpgradeCubes : Component
         }
     }
 
+    /// <summary>The saved level is the top one (reads it afresh).</summary>
+    private bool AtTop() => DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax;
+
     public BuyMode DefineAppropriateBuyMode()
     {
         currentLevel = SavedLevel;
@@ -135,23 +138,11 @@ public sealed class UpgradeCubes : Component
     }
 
     /// <summary>Buys the next level by a rewarded video; at the top level it refuses like the gem button.</summary>
-    public void AdsUpgradeClick()
-    {
-        if (DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax)
-        {
-            GameServices.Current.PostToast(MaxToast);
-            return;
-        }
-        var mgr = pelqorMgr.instance;
-        if (mgr != null) mgr.WatchVideo(VideoPlacement, UpgradeCubeShowComp);
-        else UpgradeCubeShowComp(false);
-    }
+    public void AdsUpgradeClick() => UpgradeButtons.WatchVideo(VideoPlacement, AtTop, UpgradeCubeShowComp);
 
     public void UpgradeCubeShowComp(bool isComp)
     {
-        if (!isComp || !this.Exists()) return;
-        // The video may have been watched while another screen raised the level: never pass the top.
-        if (DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax) return;
+        if (!UpgradeButtons.VideoPays(isComp, this, AtTop)) return;
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
         SetUpgradeContents();
         AddCube(0);

@@ -61,6 +61,14 @@ public sealed partial class Player
         ragDoll?.Collapse();
     }
 
+    /// <summary>The rag doll has come to rest: every bone moves slower than <paramref name="speed"/> (true when there is none).</summary>
+    public bool RagDollAtRest(float speed = 0.35f)
+    {
+        foreach (var b in rigBodies)
+            if (b.Exists() && !b.IsKinematic && (b.Velocity.Length() > speed)) return false;
+        return true;
+    }
+
     /// <summary>Puts a failed runner back on its stack and on the track.</summary>
     public void ReviveSet()
     {

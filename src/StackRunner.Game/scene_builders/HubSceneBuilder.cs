@@ -21,6 +21,7 @@ public static class HubSceneBuilder
         hub.Add<LevelManager>();
         hub.Add<ZoningManager>();
         hub.Add<CurrencyManager>();
+        hub.Add<Meta.OfflineQuitClock>();
 
         // Paints the sky while nothing else is on screen (between scenes); it draws no objects.
         var sky = new SceneObject("HubCamera", hub.Transform);

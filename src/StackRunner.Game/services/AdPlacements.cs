@@ -10,7 +10,11 @@ public static class AdPlacements
     public const string ExitGame = "exit_game";
     public const string GameFail = "game_fail";
 
-    public static readonly IReadOnlyList<string> FullScreen = new[] { LevelWin, LevelFail, ExitGame, GameFail };
+    /// <summary>Full-screen placements: each one goes through the publisher's interstitial pacing.</summary>
+    public static readonly IReadOnlyList<string> FullScreen = new[] { LevelWin, LevelFail, GameFail };
+
+    /// <summary>Placements shown as a card inside an area of the screen (the exit view carries its own).</summary>
+    public static readonly IReadOnlyList<string> Native = new[] { NativeMessage, ExitGame };
 
     public static readonly IReadOnlyList<string> Rewarded = new[]
     {
@@ -19,5 +23,6 @@ public static class AdPlacements
 
     public static bool IsRewarded(string name) => Rewarded.Contains(name);
     public static bool IsFullScreen(string name) => FullScreen.Contains(name);
-    public static bool IsKnown(string name) => name == Banner || name == NativeMessage || IsFullScreen(name) || IsRewarded(name);
+    public static bool IsNative(string name) => Native.Contains(name);
+    public static bool IsKnown(string name) => name == Banner || IsNative(name) || IsFullScreen(name) || IsRewarded(name);
 }

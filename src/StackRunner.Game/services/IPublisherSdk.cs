@@ -12,6 +12,12 @@ public interface IPublisherSdk
     /// <summary>Shows an interstitial when the pacing allows it (or always with <paramref name="ignoreConditions"/>); <paramref name="onComplete"/> runs when it closed or at once when none was shown.</summary>
     void ShowInterstitial(Action? onComplete, bool ignoreConditions = false, string? tag = null);
 
+    /// <summary>
+    /// Asks the interstitial pacing for one full-screen advertisement now, named <paramref name="placement"/>:
+    /// true when it may show (its time is taken as the last one's), false when the pacing refuses it.
+    /// </summary>
+    bool PaceInterstitial(string placement);
+
     /// <summary>Shows a rewarded video; <paramref name="onComplete"/> gets true when it was watched to the end.</summary>
     void ShowRewardedVideo(Action<bool>? onComplete, string? tag = null);
 

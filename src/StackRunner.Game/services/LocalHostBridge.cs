@@ -42,10 +42,16 @@ public sealed class LocalHostBridge : IHostBridge
         }
         if (AdPlacements.IsFullScreen(name))
         {
+            // Full-screen placements share the interstitial pacing: a quick retry or a second fail shows none.
+            if (!_services.Publisher.PaceInterstitial(name))
+            {
+                callback?.Invoke(false);
+                return;
+            }
             _services.Ads.Show(name, SimulatedAdKind.Interstitial, callback);
             return;
         }
-        if (name == AdPlacements.Banner || name == AdPlacements.NativeMessage)
+        if (name == AdPlacements.Banner || AdPlacements.IsNative(name))
         {
             if (!_open.ContainsKey(name)) _open[name] = null;
             PlacementsChanged?.Invoke();

@@ -74,27 +74,55 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         DelayAfterRewarded = delayAfterRewarded;
     }
 
-    /// <summary>True when the pacing lets an interstitial show now.</summary>
-    public bool InterstitialAllowed()
+    /// <summary>
+    /// True when the pacing lets an interstitial show now: not before <see cref="DelayFirst"/> seconds
+    /// of the game, at least <see cref="DelayBetween"/> seconds after the last one, and not within
+    /// <see cref="DelayAfterRewarded"/> seconds of a rewarded video (when that is not −1). A run of
+    /// games never brings one closer than the seconds between two.
+    /// </summary>
+    public bool InterstitialAllowed() => RefusalReason() == null;
+
+    /// <summary>Why the pacing refuses an interstitial now; null when it allows one.</summary>
+    private string? RefusalReason()
     {
         var now = Rt.Time.UnscaledTime;
-        if (now < DelayFirst) return false;
-        if (DelayAfterRewarded >= 0 && now - _lastRewarded < DelayAfterRewarded) return false;
-        var timeOk = now - _lastInterstitial >= DelayBetween;
-        var gamesOk = MaxGamesBetween > 0 && _gamesSinceInterstitial >= MaxGamesBetween;
-        return timeOk || gamesOk;
+        if (now < DelayFirst) return FormattableString.Invariant($"{now:0} s into the game, the first comes after {DelayFirst} s");
+        if (now - _lastInterstitial < DelayBetween) return FormattableString.Invariant($"{now - _lastInterstitial:0} s since the last, {DelayBetween} s apart");
+        if (DelayAfterRewarded >= 0 && now - _lastRewarded < DelayAfterRewarded)
+            return FormattableString.Invariant($"{now - _lastRewarded:0} s since a rewarded video, {DelayAfterRewarded} s after one");
+        return null;
     }
+
+    public bool PaceInterstitial(string placement)
+    {
+        var refused = RefusalReason();
+        if (refused != null)
+        {
+            Rt.Log.Info($"Full-screen advertisement '{placement}' skipped by the pacing ({refused}).");
+            return false;
+        }
+        _lastInterstitial = Rt.Time.UnscaledTime;
+        _gamesSinceInterstitial = 0;
+        return true;
+    }
+
+    /// <summary>Games started since the last interstitial.</summary>
+    public int GamesSinceInterstitial => _gamesSinceInterstitial;
 
     public void ShowInterstitial(Action? onComplete, bool ignoreConditions = false, string? tag = null)
     {
-        if (!ignoreConditions && !InterstitialAllowed())
+        var placement = tag ?? "interstitial";
+        if (ignoreConditions)
+        {
+            _lastInterstitial = Rt.Time.UnscaledTime;
+            _gamesSinceInterstitial = 0;
+        }
+        else if (!PaceInterstitial(placement))
         {
             onComplete?.Invoke();
             return;
         }
-        _lastInterstitial = Rt.Time.UnscaledTime;
-        _gamesSinceInterstitial = 0;
-        _services.Ads.Show(tag ?? "interstitial", SimulatedAdKind.Interstitial, _ =>
+        _services.Ads.Show(placement, SimulatedAdKind.Interstitial, _ =>
         {
             _lastInterstitial = Rt.Time.UnscaledTime;
             onComplete?.Invoke();

@@ -1,13 +1,16 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Art;
 
 namespace StackRunner.Game.Shop;
 
 /// <summary>
-/// The skins' models, built from boxes as templates.
-/// A character stands on y = 0 facing +Z. Its first child "Look" carries the colours; its second
-/// child "Hips" is the rig root: Hips → Belt, Spine → (Head, ArmL → ForeArmL, ArmR → ForeArmR),
-/// LegL → ShoeL, LegR → ShoeR. Each bone's origin is its joint; its box is a child named "Mesh".
+/// The skins' models, built from boxes as templates. The character's display and gift models are
+/// the level's character (<see cref="CharacterModelBuilder.Template"/>). The battle model keeps
+/// its own jointed figure: it stands on y = 0 facing +Z; its first child "Look" carries the
+/// colours; its second child "Hips" is the rig root: Hips → Belt, Spine → (Head, ArmL → ForeArmL,
+/// ArmR → ForeArmR), LegL → ShoeL, LegR → ShoeR. Each bone's origin is its joint; its box is a
+/// child named "Mesh".
 /// </summary>
 public static class SkinModels
 {
@@ -20,11 +23,11 @@ public static class SkinModels
     /// <summary>The in-level model: placed under the player's character slot at scale 15.</summary>
     public static SceneObject Battle(int skin, CharacterLook look) => Figure("CharSkinBattle" + skin, look, BattleHeight / 15f);
 
-    /// <summary>The display model (shop preview, rewards): one unit tall.</summary>
-    public static SceneObject Display(int skin, CharacterLook look) => Figure("CharSkinDisplay" + skin, look, 1f);
+    /// <summary>The display model (shop preview, rewards): the level's character, one unit tall.</summary>
+    public static SceneObject Display(int skin, CharacterLook look) => CharacterModelBuilder.Template("CharSkinDisplay" + skin, look, 1f);
 
-    /// <summary>The gift model "CharSkin" + i: one unit tall.</summary>
-    public static SceneObject GiftCharacter(int skin, CharacterLook look) => Figure("CharSkin" + skin, look, 1f);
+    /// <summary>The gift model "CharSkin" + i: the level's character, one unit tall.</summary>
+    public static SceneObject GiftCharacter(int skin, CharacterLook look) => CharacterModelBuilder.Template("CharSkin" + skin, look, 1f);
 
     /// <summary>The gift model "Cubes" + i: one cube of the skin, one unit wide.</summary>
     public static SceneObject GiftCube(int skin, Material material)

@@ -60,10 +60,13 @@ public sealed class AdPlacementsView : Component
         card.OutlineWidth = 4;
         card.OutlineColor = Color.Hex("#C9CFDD");
         card.TakesHits = false;
-        var badge = Ui.Image(card.Transform, "Badge", UiAnchor.TopLeft, new Vector2(70, -40), new Vector2(100, 56), Color.Hex("#FFC93C"), 12);
+        var badge = Ui.Image(card.Transform, "Badge", UiAnchor.TopLeft, new Vector2(66, -36), new Vector2(92, 52), Color.Hex("#FFC93C"), 12);
         badge.TakesHits = false;
-        Ui.Text(badge.Transform, "Ad", "Ad", 36, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true).Object.Rect()!.Stretch();
-        Ui.Text(card.Transform, "Line", "Sponsored content", 44, UiAnchor.Center, Vector2.Zero, new Vector2(700, 80), Color.Hex("#7A8094"));
+        Ui.Text(badge.Transform, "Ad", "Ad", 34, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true).Object.Rect()!.Stretch();
+        // The line keeps below the mark's strip and inside the card, whatever size the area gives it.
+        var line = Ui.Text(card.Transform, "Line", "Sponsored content", 44, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#7A8094"));
+        line.Object.Rect()!.Stretch(24, 74, 24, 16);
+        line.AutoFit = true;
         return card.Object;
     }
 

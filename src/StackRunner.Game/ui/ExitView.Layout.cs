@@ -13,6 +13,9 @@ public sealed partial class ExitView
     /// <summary>Stay.</summary>
     public UiButton? Cancel;
 
+    /// <summary>Where the exit placement's sponsored card sits, between the question and the buttons.</summary>
+    public SceneObject? adArea;
+
     partial void BindButtons()
     {
         Ensure?.OnClick.Add(ExitGame);
@@ -30,10 +33,11 @@ public sealed partial class ExitView
         var view = root.Object.Add<ExitView>();
         var dim = Ui.Fill(root.Transform, "Dim", UiStyle.Overlay);
         dim.TakesHits = true;
-        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(880, 700));
+        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(880, 1060));
         Ui.Text(card.Transform, "Title", "Leave the game?", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(780, 130), bold: true);
         Ui.Text(card.Transform, "Body", "Your progress is saved.", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),
             Color.Hex("#5C6070"));
+        view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -520), new Vector2(760, 400)).Object;
         view.Ensure = Ui.Button(card.Transform, "Ensure", "QUIT", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
         view.Cancel = Ui.Button(card.Transform, "Cancel", "STAY", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
         return view;

@@ -12,7 +12,8 @@ public sealed partial class ExitView : Component
 
     protected override void OnEnabled()
     {
-        HostBridge.OpenAd(AdPlacements.ExitGame);
+        // The exit placement is a sponsored card inside the view, not an advertisement over it.
+        HostBridge.OpenNativeAd(adArea, AdPlacements.ExitGame);
         HostBridge.CloseAd(AdPlacements.NativeMessage);
         if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = true;
         Frame.Scale = 0f;
@@ -22,6 +23,7 @@ public sealed partial class ExitView : Component
     public void CancelClicked()
     {
         if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = false;
+        HostBridge.CloseAd(AdPlacements.ExitGame);
         Object.SetActive(false);
         // An advertisement still on screen gives the time back when it closes.
         var ads = GameServices.Current.Ads;

@@ -256,7 +256,7 @@ public static class LevelCanvas
         hint.Object.Add<Animator>().Machine = swipe;
         var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Bottom, new(0, 10), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
         arrows.TakesHits = false;
-        var say = Ui.Label(hint.Transform, "Text", "HOLD & DRAG TO MOVE", 60, UiAnchor.Top, new(0, -10), new(700, 100));
+        var say = Ui.Label(hint.Transform, "Text", "PRESS & DRAG TO STEER", 60, UiAnchor.Top, new(0, -10), new(700, 100));
         say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
         say.OutlineWidth = 4;
         ui.tutorial = hint.Object;

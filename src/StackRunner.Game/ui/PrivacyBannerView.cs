@@ -5,12 +5,19 @@ using StackRunner.Game.Services;
 
 namespace StackRunner.Game.UI;
 
-/// <summary>The consent banner, shown once per installation until its button is pressed.</summary>
+/// <summary>
+/// The consent banner, shown once per installation until its button is pressed. It waits while
+/// the exit view or a result panel is on screen, so it never covers their buttons.
+/// </summary>
 public sealed class PrivacyBannerView : Component
 {
     public SceneObject? card;
     public UiButton? okButton;
     private Action? _requested;
+    private bool _pending;
+
+    /// <summary>Asked for and not yet accepted (it may be waiting behind a panel).</summary>
+    public bool Pending => _pending;
 
     protected override void OnCreated()
     {
@@ -18,7 +25,11 @@ public sealed class PrivacyBannerView : Component
         okButton?.OnClick.Add(Accept);
         if (GameServices.Current.Publisher is LocalPublisherSdk sdk)
         {
-            _requested = () => card?.SetActive(true);
+            _requested = () =>
+            {
+                _pending = true;
+                card?.SetActive(!Covered());
+            };
             sdk.PrivacyBannerRequested += _requested;
         }
     }
@@ -29,9 +40,25 @@ public sealed class PrivacyBannerView : Component
         _requested = null;
     }
 
+    protected override void OnFrame()
+    {
+        if (!_pending || card == null) return;
+        var show = !Covered();
+        if (card.ActiveSelf != show) card.SetActive(show);
+    }
+
+    /// <summary>The exit view is open, or the level screen shows its success, fail or challenge result panel.</summary>
+    private static bool Covered()
+    {
+        if (pelqorMgr.instance is { isExiting: true }) return true;
+        var ui = Core.SceneHUB.Instance?.LevelManager?.ActiveScene?.UiController ?? Runtime.Current.Scenes.FindFirst<UIController>();
+        return ui != null && ui.RunEndShown;
+    }
+
     public void Accept()
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.AcceptPrivacyBanner();
+        _pending = false;
         card?.SetActive(false);
     }
 

@@ -60,6 +60,14 @@ public sealed class RvButton : Component
     public void OnClick()
     {
         if (m_Showing) return;
+        if (!PublisherSdk.IsRewardedVideoAvailable())
+        {
+            // Say why nothing happens (no video loaded, or videos switched off with --no-ads).
+            Log.Info("没有视频 " + Object.Name);
+            GameServices.Current.PostToast(pelqorMgr.NoVideoToast);
+            OnRvCompleted?.Invoke(false);
+            return;
+        }
         m_Showing = true;
         PublisherSdk.ShowRewardedVideo(watched =>
         {

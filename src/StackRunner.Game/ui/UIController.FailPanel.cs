@@ -35,10 +35,45 @@ public partial class UIController
 
     private void FailPanelFirstFrame() => ResizeMsgAd(MsgFailImage);
 
-    /// <summary>The fail panel, with its ads and analytics; at most once per run, never after a success.</summary>
+    /// <summary>The panel waits at least this long after the fall starts, so the player sees it begin.</summary>
+    public const float FailPanelMinDelay = 0.6f;
+
+    /// <summary>Longest wait for the figure to land (a fall into a gap never does).</summary>
+    public const float FailPanelMaxDelay = 1.4f;
+
+    /// <summary>The run failed and its panel is waiting for the rag doll to land.</summary>
+    public bool FailPanelPending => m_FailShown && !m_FailPanelUp;
+
+    [CloneSkip] private bool m_FailPanelUp;
+
+    /// <summary>
+    /// The run failed: it ends now, and the fail panel with its ads and analytics follows once the
+    /// rag doll has landed (about a second), so nothing cuts off the fall. At most once per run,
+    /// never after a success.
+    /// </summary>
     public void SetActivePanelFail()
     {
         if (!EndRunOnce(ref m_FailShown, FailPanelRequested)) return;
+        m_FailPanelUp = false;
+        StartSequence(FailPanelAfterTheFall());
+    }
+
+    private System.Collections.IEnumerator FailPanelAfterTheFall()
+    {
+        var waited = 0f;
+        while (waited < FailPanelMaxDelay && (waited < FailPanelMinDelay || !(RunnerOrNull?.RagDollAtRest() ?? true)))
+        {
+            yield return null;
+            waited += Frame.Delta;
+        }
+        // A revived runner (or a scene on its way out) takes the fail away before it shows.
+        if (!m_FailShown || m_FailPanelUp || m_Leaving) yield break;
+        ShowFailPanelNow();
+    }
+
+    private void ShowFailPanelNow()
+    {
+        m_FailPanelUp = true;
         if (InChallenge)
         {
             ShowChallengeFailPanel();
@@ -62,7 +97,9 @@ public partial class UIController
         if (!m_FailShown) return;
         m_FailShown = false;
         isGameStart = true;
-        HideFailPanel();
+        var wasUp = m_FailPanelUp;
+        m_FailPanelUp = false;
+        if (wasUp) HideFailPanel();
     }
 
     /// <summary>Takes away what the fail panel put up: the panel (or the challenge's), its native ad; the banner returns.</summary>

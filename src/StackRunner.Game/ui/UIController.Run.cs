@@ -57,6 +57,9 @@ public partial class UIController
         OnGameStart?.Invoke();
         var player = RunnerOrNull;
         if (player != null && player.splineFollower.Exists()) player.splineFollower!.Follow = true;
+        // A run started by pressing on the screen steers from that press: the drag begins under the finger.
+        var input = Runtime.Current.Input;
+        if (player != null && input.Held) player.StartMove(input.Position);
         HideStartScreen();
         if (uiLineTracker != null) uiLineTracker.SetActive(!challenge);
         if (!challenge) HostBridge.TrackEvent("Level", LevelEvent(LevelString, "0"));

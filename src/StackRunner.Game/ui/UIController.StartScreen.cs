@@ -53,6 +53,15 @@ public partial class UIController
 
     public void startAnalytic() => PublisherSdk.ReportGameStarted(LevelString);
 
+    /// <summary>The run starts the moment the pointer goes down on the tap area, so a press and drag steers at once.</summary>
+    private void StartScreenFrame()
+    {
+        if (isGameStart || tapArea == null || !tapArea.Object.ActiveInHierarchy) return;
+        if (!Runtime.Current.Input.Pressed) return;
+        var pressed = Engine.UI.UiSystem.Of(Runtime.Current).PressedObject;
+        if (pressed != null && ReferenceEquals(pressed, tapArea.Object)) TapToStart();
+    }
+
     private void TapToStart()
     {
         if (isGameStart || RunEndShown || m_Leaving) return;

@@ -140,6 +140,7 @@ public partial class UIController : Component
 
     protected override void OnFrame()
     {
+        StartScreenFrame();
         if (isGameStart) UpdateLineTracker();
     }
 

@@ -68,12 +68,50 @@ public class ServicesTests
         g.Host.RunSeconds(0.2f);
         Assert.Equal(2, closed);
 
+        // At least 30 s apart, however many games were played in between; a refusal still calls back and logs one line.
         PublisherSdk.SetInterstitialConditions(0, 30, 3, -1);
+        for (var i = 0; i < 3; i++) PublisherSdk.ReportGameStarted("1");
+        var logged = g.Rt.Log.Entries.Count;
         PublisherSdk.ShowInterstitial(() => closed++);
         Assert.False(ads.IsShowing);
-        for (var i = 0; i < 3; i++) PublisherSdk.ReportGameStarted("1");
+        Assert.Equal(3, closed);
+        Assert.Single(g.Rt.Log.Entries.Skip(logged), e => e.Message.Contains("skipped by the pacing", StringComparison.Ordinal));
+        g.Host.RunSeconds(30f);
         PublisherSdk.ShowInterstitial(() => closed++);
         Assert.True(ads.IsShowing);
+    }
+
+    [Fact]
+    public void Full_screen_placements_share_the_interstitial_pacing_so_a_quick_retry_or_second_fail_shows_none()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var ads = GameServices.Of(g.Rt).Ads;
+        var answers = new List<bool>();
+
+        // Not before 30 s into the game.
+        HostBridge.OpenAd("level_fail", answers.Add);
+        Assert.False(ads.IsShowing);
+        Assert.Equal(new[] { false }, answers);
+        Assert.True(g.Rt.Log.ContainsPrefix("Full-screen advertisement 'level_fail' skipped by the pacing"));
+
+        g.Host.RunSeconds(31f - g.Rt.Time.UnscaledTime);
+        HostBridge.OpenAd("level_win", answers.Add);
+        Assert.Equal("level_win", ads.Current?.Placement);
+        g.Host.RunSeconds(2.5f);
+        Assert.Equal(new[] { false, true }, answers);
+
+        // A retry's interstitial and the next fail soon after: neither shows.
+        var retried = false;
+        PublisherSdk.ShowInterstitial(() => retried = true);
+        HostBridge.OpenAd("game_fail", answers.Add);
+        Assert.False(ads.IsShowing);
+        Assert.True(retried);
+        Assert.Equal(new[] { false, true, false }, answers);
+
+        // The exit placement is no longer a full-screen advertisement.
+        Assert.False(AdPlacements.IsFullScreen("exit_game"));
+        Assert.True(AdPlacements.IsNative("exit_game"));
     }
 
     [Fact]

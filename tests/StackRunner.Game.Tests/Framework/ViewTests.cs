@@ -23,16 +23,22 @@ public class ViewTests
         g.Host.Step();
         Assert.True(exit.Object.ActiveSelf);
         Assert.True(pelqorMgr.instance!.isExiting);
-        Assert.Equal("exit_game", ads.Current?.Placement);
+        // The exit placement is a sponsored card inside the view, not a full-screen advertisement over it.
+        var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
+        Assert.False(ads.IsShowing);
+        Assert.Same(exit.adArea, host.OpenPlacements["exit_game"]);
+        g.Host.Step();
+        var card = exit.adArea!.GetInChildren<UiImage>()!;
+        Assert.Equal(AdPlacementsView.NativeCardName, card.Object.Name);
+        Assert.NotNull(card.Transform.Find("Badge"));
         var time = g.Rt.Time.Time;
 
-        // The exit advertisement closes by itself; the game stays paused behind the view.
         g.Host.RunSeconds(3f);
-        Assert.False(ads.IsShowing);
         Assert.Equal(0f, g.Rt.Time.Scale);
         Assert.Equal(time, g.Rt.Time.Time);
 
         g.Click(exit.Cancel!);
+        Assert.False(host.OpenPlacements.ContainsKey("exit_game"));
         Assert.False(exit.Object.ActiveSelf);
         Assert.False(pelqorMgr.instance.isExiting);
         Assert.Equal(1f, g.Rt.Time.Scale);
@@ -158,5 +164,29 @@ public class ViewTests
         Assert.True(g.Logged("NextButton has been clicked"));
         Assert.True(g.Logged("PreviousButton has been clicked"));
         Assert.True(menu.pageHolder[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_consent_banner_waits_while_the_exit_view_or_a_result_panel_is_up()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var banner = g.Hub.Object.GetInChildren<PrivacyBannerView>(includeInactive: true)!;
+        Assert.True(banner.Pending);
+        Assert.True(banner.card!.ActiveSelf);
+
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.False(banner.card.ActiveSelf);
+        g.Click(LevelExitView(g).Cancel!);
+        g.Host.Step();
+        Assert.True(banner.card.ActiveSelf);
+
+        var ui = g.Rt.Scenes.FindFirst<UIController>()!;
+        ui.startGame();
+        ui.SetActivePanelSuccess();
+        g.Host.Step();
+        Assert.False(banner.card.ActiveSelf);
+        Assert.True(banner.Pending);
     }
 }

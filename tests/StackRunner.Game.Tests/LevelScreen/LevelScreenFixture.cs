@@ -90,6 +90,13 @@ internal sealed class LevelScreenFixture : IDisposable
         Host.RunSeconds(1f); // the offer counts up
     }
 
+    /// <summary>Fails the run as the runner does and waits for the fail panel, which comes once the rag doll has landed.</summary>
+    public void Fail()
+    {
+        Ui.SetActivePanelFail();
+        Assert.True(Host.RunUntil(() => !Ui.FailPanelPending, 240), "the fail panel never came");
+    }
+
     /// <summary>Lets every advert on screen play out (a player cannot press through them).</summary>
     public void WaitForAds() => Assert.True(Host.RunUntil(() => !Services.Ads.IsShowing, 900));
 

@@ -87,6 +87,21 @@ public class OfflineEarningTests
         }
     }
 
+    [Theory]
+    [InlineData("GiftScene")]
+    [InlineData("ShopScene")]
+    public void The_quit_time_is_saved_whichever_scene_is_open_when_the_game_closes(string scene)
+    {
+        using var g = new LevelScreenFixture(now: Now);
+        g.Rt.Settings.SetInt(OfflineEarning.TimeToCheckKey, 0);
+        g.Level.LoadSceneAsCurrent(scene, null);
+        Assert.True(g.Host.RunUntil(() => g.Rt.Scenes.Find(scene) != null && g.Rt.Scenes.FindFirst<OfflineEarning>() == null, 900));
+        g.Clock.Now = Now.AddMinutes(3);
+        g.Rt.Quit();
+        Assert.Equal(1, g.Rt.Settings.GetInt(OfflineEarning.TimeToCheckKey, 0));
+        Assert.Equal(Now.AddMinutes(3).Ticks.ToString(CultureInfo.InvariantCulture), g.Rt.Settings.GetString(OfflineEarning.LastShutdownTimeKey, ""));
+    }
+
     [Fact]
     public void The_rate_upgrade_pays_the_row_price_and_stops_at_the_top_row()
     {

@@ -1,3 +1,4 @@
+using StackRunner.Game.Services;
 using StackRunner.Game.Core;
 using StackRunner.Game.UI;
 
@@ -111,8 +112,7 @@ public class ResultPanelTests
         g.WaitForAds();
         g.WaitForScreen();
         g.Ui.startGame();
-        g.Ui.SetActivePanelFail();
-        g.Host.Step();
+        g.Fail();
         Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
         Assert.Contains(g.Events("Level"), l => l.Contains("\"4\":\"-1\""));
         Assert.Equal(4, g.Level.CurrentLevel); // a fail advances nothing
@@ -123,7 +123,7 @@ public class ResultPanelTests
         g.Host.Step();
         Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
         Assert.True(g.Ui.isGameStart);
-        g.Ui.SetActivePanelFail();
+        g.Fail();
         Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
     }
 
@@ -133,7 +133,7 @@ public class ResultPanelTests
         using (var g = new LevelScreenFixture(levelIndex: 2))
         {
             g.Ui.startGame();
-            g.Ui.SetActivePanelFail();
+            g.Fail();
             g.WaitForAds();
             g.Press(g.Ui.SkipButton);
             g.WaitForAds();
@@ -145,7 +145,7 @@ public class ResultPanelTests
         {
             var hub = SceneHUB.Instance;
             g.Ui.startGame();
-            g.Ui.SetActivePanelFail();
+            g.Fail();
             g.WaitForAds();
             g.Press(g.Ui.retryButton);
             g.WaitForAds();
@@ -154,5 +154,26 @@ public class ResultPanelTests
             Assert.Equal(3, g.Level.CurrentLevel);
             Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
         }
+    }
+
+    [Fact]
+    public void The_fail_panel_and_its_advert_wait_until_the_rag_doll_has_landed()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 2);
+        PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
+        g.Ui.startGame();
+        g.Seconds(1f);
+        g.Player.SetFinishSettings(); // the stack ran out: the figure goes limp
+        g.Host.Step();
+        Assert.True(g.Ui.FailShown);
+        Assert.False(g.Ui.isGameStart);
+        Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.False(g.Services.Ads.IsShowing);
+
+        g.Seconds(UIController.FailPanelMinDelay - 0.1f);
+        Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        g.Seconds(UIController.FailPanelMaxDelay - UIController.FailPanelMinDelay + 0.2f);
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.Equal("level_fail", g.Services.Ads.Current?.Placement);
     }
 }

@@ -87,6 +87,31 @@ public class StartScreenTests
     }
 
     [Fact]
+    public void The_run_starts_on_the_press_and_a_drag_without_lifting_the_finger_steers_at_once()
+    {
+        using var g = new LevelScreenFixture();
+        var ui = g.Ui;
+        float cx = g.Rt.ScreenWidth / 2f, cy = g.Rt.ScreenHeight * 0.6f;
+        g.Host.PointerDown(cx, cy);
+        g.Host.Step();
+        Assert.True(ui.isGameStart);
+        Assert.Equal("PRESS & DRAG TO STEER", ui.tutorial!.GetInChildren<Engine.UI.UiText>(includeInactive: true)!.Text);
+        // No jump on the first step: the drag is measured from the press.
+        Assert.Equal(0f, g.Player.Transform.LocalPosition.X, 3);
+        g.Host.Step();
+        Assert.Equal(0f, g.Player.Transform.LocalPosition.X, 3);
+        for (var i = 1; i <= 10; i++)
+        {
+            g.Host.PointerMove(cx + i * 6, cy);
+            g.Host.Step();
+        }
+        Assert.True(g.Player.Transform.LocalPosition.X > 0.1f);
+        g.Host.PointerUp();
+        g.Host.Step();
+        Assert.True(ui.isGameStart);
+    }
+
+    [Fact]
     public void A_gem_balance_change_from_anywhere_updates_the_label_at_once()
     {
         using var g = new LevelScreenFixture();
@@ -159,7 +184,6 @@ public class StartScreenTests
     {
         using var g = new LevelScreenFixture(levelIndex: 4);
         Assert.False(LevelScreenFixture.Shown(g.Ui.shopButton));
-        Assert.False(LevelScreenFixture.Shown(g.Ui.ChallengeButton));
         g.Ui.ShopButtonOnClick();
         g.Host.Run(10);
         Assert.Null(g.Rt.Scenes.Find(StackRunner.Game.Core.LevelManager.ShopSceneName));

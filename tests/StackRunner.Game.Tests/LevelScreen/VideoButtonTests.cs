@@ -1,3 +1,4 @@
+using StackRunner.Game.Services;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.UI;
 
@@ -13,6 +14,7 @@ public class VideoButtonTests
         var designed = rv.m_InitialBackgroundColor;
         Assert.False(rv.m_LoadingCircleImg!.Object.ActiveSelf);
 
+        PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
         g.Win(10); // the win advert takes the video away while it shows
         g.Host.Step();
         var dark = rv.m_ButtonBackground!.Color;
