@@ -134,7 +134,8 @@ public sealed class InputReplay
     /// <summary>Compares the end of the replayed run with the recording's.</summary>
     internal void CheckEnd(RunEnd end)
     {
-        if (!_ended || _recording.End is not { } recorded) return;
+        // A replay stopped early on purpose (--frames, a screenshot) has no end to compare.
+        if (!_ended || !Finished || _recording.End is not { } recorded) return;
         if (_reads != null && _readIndex < _reads.Length)
             Differ($"the end read the local clock {_reads.Length} times in the recording but {_readIndex} in the replay");
         EndCompared = true;
@@ -151,6 +152,7 @@ public sealed class InputReplay
     {
         var played = $"{FramesPlayed} of {_recording.Frames.Count} frames of '{name}'";
         if (Divergence != null) return $"Replay: {played} played; the replay differs from the recording: {Divergence}.";
+        if (!Finished) return $"Replay: {played} played (stopped before the end): they match the recording so far.";
         var end = EndCompared ? ", and the same saved values at the end" : "";
         var crash = ExceptionFrames.Count > 0 ? $"; exceptions raised at frame {string.Join(", ", ExceptionFrames.Take(5))}, as recorded" : "";
         return $"Replay: {played} played: the same scenes, exceptions and clock reads as the recording{end}{crash}.";
