@@ -42,10 +42,16 @@ public sealed class Autoplay
     /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
     public bool Steers { get; init; } = true;
 
+    /// <summary>The keyboard or gamepad hands when the player plays without the pointer (null: the pointer).</summary>
+    private AutoplayKeys? _keys;
+
+    public AutoplayDevice Device => _keys?.Device ?? AutoplayDevice.Pointer;
+
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt, bool steers = true)
+    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer)
     {
         var a = new Autoplay(rt) { Steers = steers };
+        if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);
         rt.InputOverride = a.Next;
         rt.SetService(a);
         rt.Log.Info("Autoplay: the built-in player has the pointer.");
@@ -69,6 +75,7 @@ public sealed class Autoplay
         }
 
         var player = FindPlayer();
+        if (_keys != null) return NextWithKeys(keep, player);
         if (player == null)
         {
             // Between scenes: press whatever button leads on (gift scene, panels), else wait.
@@ -94,6 +101,22 @@ public sealed class Autoplay
         // Line up with the middle of the track for the reward ladder after the finish.
         if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
+    }
+
+    /// <summary>The same decisions as with the pointer, made with the keys: Enter wherever a button or the start would be tapped.</summary>
+    private InputSnapshot NextWithKeys(InputSnapshot keep, Player? player)
+    {
+        var keys = _keys!;
+        if (player == null || player.RunEnded || player.UI == null || player.UI.RunEndShown) return keys.Confirm(keep);
+        if (!player.UI.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
+        if (player.isRewardPlaying || !Steers) return keys.Idle(keep);
+        if (++_sinceScan >= ScanInterval) Scan(player);
+        var s = DistanceOf(player);
+        var x = SideOf(player);
+        Along = s;
+        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
+        return keys.Steer(keep, x, TargetX);
     }
 
     private InputSnapshot Tap(InputSnapshot keep, Vector2 at)
