@@ -30,6 +30,7 @@ public static class GameSetup
         LevelContent.Register(rt);
         UI.LevelCanvas.Register(rt);
         Gift.GiftSceneBuilder.Register(rt);
+        Shop.ShopSceneBuilder.Register(rt);
         DevTools.DeveloperTools.Register(rt);
         Challenge.ChallengeSetup.Register(rt);
     }
