@@ -127,6 +127,11 @@ public static class SavedKeys
     // ---- gift scene ----
     public const string GiftSceneClassic = "GiftSceneClassic";
 
+    // ---- shop ----
+
+    /// <summary>1 = the scene "ShopScene" carries the tabbed shop instead of the two-page shop (a developer switch).</summary>
+    public const string NewShopScene = "NewShopScene";
+
     // ---- services ----
     public const string DebugCohort = "DebugCohort";
     public const string PrivacyBannerAccepted = "PrivacyBannerAccepted";

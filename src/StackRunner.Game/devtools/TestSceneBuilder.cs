@@ -13,12 +13,15 @@ namespace StackRunner.Game.DevTools;
 /// SIZE       x, y, z of the character (15 is the normal size)
 /// WORLD      the sky colour of developer mode, and the camera that rises with the stack
 /// DATA       +10000 gems, unlock the cube skins, the cohort picker, reset every saved setting
-/// PLAY       "BackButton": developer mode on, the level plays
+/// PLAY       "PlayLevelButton" (the controller's BackButton): developer mode on, the level plays
 /// </code>
 /// </summary>
 public static class TestSceneBuilder
 {
     public const string CanvasName = "TestCanvas";
+
+    /// <summary>The button that leaves the form for the level; the built-in player presses it (its name says "play").</summary>
+    public const string PlayButtonName = "PlayLevelButton";
 
     /// <summary>The "!" on a swatch whose text is not a colour.</summary>
     public const string BadMarkName = "Bad";
@@ -119,7 +122,7 @@ public static class TestSceneBuilder
         c.message = Ui.Text(form, "Message", "", 34, UiAnchor.TopLeft, new Vector2(LabelX, -(1635 - 30)), new Vector2(960, 60), TestController.MessageColor,
             align: TextAlign.Center);
         c.message.AutoFit = true;
-        c.BackButton = Ui.Button(form, "BackButton", "PLAY LEVEL", UiAnchor.Bottom, new Vector2(0, 70), new Vector2(700, 150), UiStyle.Go, 64);
+        c.BackButton = Ui.Button(form, PlayButtonName, "PLAY LEVEL", UiAnchor.Bottom, new Vector2(0, 70), new Vector2(700, 150), UiStyle.Go, 64);
     }
 
     private static void Header(Transform form, string name, string text, float y) =>

@@ -195,4 +195,22 @@ public class TestSceneTests
         Assert.True(g.Host.RunUntil(() => g.Held(TestController.SceneName), 900));
         Assert.Same(hub, SceneHUB.Instance);
     }
+
+    [Fact]
+    public void The_built_player_presses_only_play_level_on_the_form_and_nothing_on_the_developer_panel()
+    {
+        using (var g = new TestSceneFixture())
+        {
+            var pressed = g.Rt.Scenes.FindAll<UiButton>().Where(b => AutoplayButtons.Rank(b.Object.Name) != int.MaxValue).Select(b => b.Object.Name);
+            Assert.Equal([TestSceneBuilder.PlayButtonName], pressed);
+            g.Play("HLevel1_GP");
+            var panel = g.Rt.Scenes.FindObject(DeveloperPanelBuilder.PanelName)!;
+            Assert.All(panel.GetAllInChildren<UiButton>(), b => Assert.Equal(int.MaxValue, AutoplayButtons.Rank(b.Object.Name)));
+        }
+
+        using var auto = new TestSceneFixture(autoplay: true);
+        Assert.True(auto.Host.RunUntil(() => auto.Held("HLevel1_GP"), 900));
+        Assert.True(auto.Host.RunUntil(() => auto.Level.ActiveScene?.Player?.UI?.isGameStart == true, 900));
+        Assert.Equal(1, auto.Rt.Settings.GetInt(SavedKeys.DeveloperTest, 0));
+    }
 }
