@@ -19,9 +19,9 @@ internal sealed class TestSceneFixture : IDisposable
     public Runtime Rt { get; }
     public HeadlessHost Host { get; }
 
-    public TestSceneFixture(string? cohort = null, string? dataDir = null, Action<SettingsStore>? saved = null)
+    public TestSceneFixture(string? cohort = null, string? dataDir = null, Action<SettingsStore>? saved = null, bool autoplay = false)
     {
-        var options = new LaunchOptions { Seed = 5, DataDir = dataDir }.With(new GameOptions { Cohort = cohort, Scene = TestController.SceneName });
+        var options = new LaunchOptions { Seed = 5, DataDir = dataDir }.With(new GameOptions { Cohort = cohort, Scene = TestController.SceneName, Autoplay = autoplay });
         Rt = new Runtime(options, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: dataDir != null);
         Rt.Log.EchoToConsole = false;
         Host = new HeadlessHost(Rt);
@@ -33,7 +33,7 @@ internal sealed class TestSceneFixture : IDisposable
         Assert.True(Host.RunUntil(() => Held(TestController.SceneName) && Rt.Scenes.FindFirst<TestController>() != null, 900),
             "no test scene; log: " + string.Join(" | ", Rt.Log.Entries.TakeLast(10).Select(e => e.Message)));
         Form = Rt.Scenes.FindFirst<TestController>()!;
-        Host.Run(2);
+        if (!autoplay) Host.Run(2);
     }
 
     public TestController Form { get; }
