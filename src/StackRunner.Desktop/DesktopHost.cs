@@ -111,11 +111,8 @@ public static unsafe class DesktopHost
             profile.BeginFrame();
             var input = InputReader.Poll();
             if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-<<<<<<< HEAD
             if (InputSampler.WentDown(FrameOverlay.ToggleKey)) frameOverlay.Visible = !frameOverlay.Visible;
-=======
             DesktopWindow.Update(rt.Window);
->>>>>>> main
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
             var now = clock.Elapsed.TotalSeconds;
