@@ -42,13 +42,20 @@ public sealed class Autoplay
     /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
     public bool Steers { get; init; } = true;
 
+    /// <summary>How well it plays (the expert unless <c>--autoplay-skill</c> says otherwise).</summary>
+    public AutoplaySkill Skill { get; private init; } = AutoplaySkill.Expert;
+
+    private AutoplayHand _hand = new(AutoplaySkill.Expert, 0);
+
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt, bool steers = true)
+    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplaySkill? skill = null)
     {
-        var a = new Autoplay(rt) { Steers = steers };
+        skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
+        var a = new Autoplay(rt) { Steers = steers, Skill = skill };
+        a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
         rt.InputOverride = a.Next;
         rt.SetService(a);
-        rt.Log.Info("Autoplay: the built-in player has the pointer.");
+        rt.Log.Info($"Autoplay: the built-in player ({skill.Name}) has the pointer.");
         return a;
     }
 
@@ -90,9 +97,11 @@ public sealed class Autoplay
         var s = DistanceOf(player);
         var x = SideOf(player);
         Along = s;
-        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        _planner.HorizonDistance = Skill.Horizon(player.splineFollower?.FollowSpeed ?? Player.c_BaseSpeed);
+        var chosen = _planner.Choose(s, x, player.NumberOfCubes(), _features);
         // Line up with the middle of the track for the reward ladder after the finish.
-        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) chosen = 0;
+        TargetX = _hand.Aim(_rt.Time.Time, chosen, _rt.Time.Delta);
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
     }
 
@@ -114,6 +123,7 @@ public sealed class Autoplay
         if (_player.Exists() && _player!.Object.ActiveInHierarchy) return _player;
         _player = _rt.Scenes.FindFirst<Player>();
         _track = null;
+        _hand.Reset();
         _sinceScan = ScanInterval;
         if (_player != null)
         {
@@ -156,7 +166,7 @@ public sealed class Autoplay
     private readonly Dictionary<(SceneObject?, int), (float s, float x, int n)> _columns = new();
     private float _here;
 
-    private bool Ahead(float s) => s > _here - 1f && s < _here + AutoplayPlanner.Horizon + 2f;
+    private bool Ahead(float s) => s > _here - 1f && s < _here + _planner.HorizonDistance + 2f;
 
     private void Scan(Player player)
     {
