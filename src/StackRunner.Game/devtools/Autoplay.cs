@@ -79,16 +79,18 @@ public sealed class Autoplay
         if (player == null)
         {
             // Between scenes: press whatever button leads on (gift scene, panels), else wait.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         }
         var ui = player.UI;
         if (player.RunEnded || ui == null || ui.RunEndShown)
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         if (!ui.isGameStart)
         {
             if (player.isRewardPlaying) return With(keep, _pointer.Release());
             // The start screen: a start button when there is one, else a tap in the middle of the screen.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
+            if (FindButton(out var b)) return Tap(keep, b);
+            if (_looking) return With(keep, _pointer.Release());
+            return Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
         // On the reward ladder the stack is left to itself: hands off.
         if (player.isRewardPlaying || !Steers) return With(keep, _pointer.Release());
@@ -103,6 +105,30 @@ public sealed class Autoplay
         if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) chosen = 0;
         TargetX = _hand.Aim(_rt.Time.Time, chosen, _rt.Time.Delta);
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
+    }
+
+    // A novice looks at a screen for a moment before pressing on.
+    private float _buttonSeenAt = -1f;
+    private bool _looking;
+
+    /// <summary>A button that leads on, once the player has looked at it for its skill's pause; meanwhile <see cref="_looking"/> is set.</summary>
+    private bool FindButton(out Vector2 at)
+    {
+        _looking = false;
+        if (!_buttons.TryFind(_rt, out at))
+        {
+            _buttonSeenAt = -1f;
+            return false;
+        }
+        var now = _rt.Time.UnscaledTime;
+        if (_buttonSeenAt < 0) _buttonSeenAt = now;
+        if (now - _buttonSeenAt < Skill.ButtonPause)
+        {
+            _looking = true;
+            return false;
+        }
+        _buttonSeenAt = -1f;
+        return true;
     }
 
     private InputSnapshot Tap(InputSnapshot keep, Vector2 at)

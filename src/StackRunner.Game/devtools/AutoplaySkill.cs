@@ -6,10 +6,12 @@ namespace StackRunner.Game.DevTools;
 /// player: it reacts <see cref="ReactionSeconds"/> late, misses its line by up to
 /// <see cref="SteerError"/>, and looks only <see cref="LookAheadSeconds"/> ahead.
 /// </summary>
-public sealed record AutoplaySkill(string Name, float ReactionSeconds, float SteerError, float? LookAheadSeconds)
+public sealed record AutoplaySkill(string Name, float ReactionSeconds, float SteerError, float? LookAheadSeconds, float ButtonPause = 0f)
 {
     public static readonly AutoplaySkill Expert = new("expert", 0f, 0f, null);
-    public static readonly AutoplaySkill Novice = new("novice", 0.35f, 0.04f, 2f);
+
+    /// <summary>Also looks at a panel for <see cref="ButtonPause"/> seconds before pressing its button, as a person reads it.</summary>
+    public static readonly AutoplaySkill Novice = new("novice", 0.35f, 0.04f, 2f, ButtonPause: 1.5f);
 
     /// <summary>The names <c>--autoplay-skill</c> takes.</summary>
     public static readonly IReadOnlyList<AutoplaySkill> All = [Expert, Novice];
