@@ -74,7 +74,11 @@ internal sealed class RaylibUiPainter : IUiPainter
         if (frame.IsAxisAligned)
         {
             var r = frame.MapRect(rect);
-            var src = new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
+            // A render surface is drawn through a source rectangle of negative height, which Raylib
+            // reads upward from its top edge: that edge is the bottom of the wanted part (1 - uv's bottom).
+            var src = texture is RenderTexture
+                ? new Rectangle(uv.X * t.Width, (1 - uv.YMax) * t.Height, uv.Width * t.Width, -uv.Height * t.Height)
+                : new Rectangle(u0 * t.Width, v0 * t.Height, (u1 - u0) * t.Width, (v1 - v0) * t.Height);
             Raylib.DrawTexturePro(t, src, new Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0, tint.ToRaylib());
             return;
         }

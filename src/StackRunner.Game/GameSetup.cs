@@ -25,6 +25,9 @@ public static class GameSetup
         LevelContent.Register(rt);
         UI.LevelCanvas.Register(rt);
         Gift.GiftSceneBuilder.Register(rt);
+        Shop.ShopSceneBuilder.Register(rt);
+        DevTools.DeveloperTools.Register(rt);
+        Challenge.ChallengeSetup.Register(rt);
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);

@@ -148,6 +148,8 @@ public sealed class LevelDesigner
         }
         _level.Surfaces.Insert(gaps.Count, new LevelSurface { Kind = LevelSurfaceKind.Ground, From = R(from), To = R(length) });
         _level.Items = _level.Items.OrderBy(a => a.At).ToList();
+        LevelDecorator.Decorate(_level, _index, _short, _bonus, finishAt, PlannedX);
+        _level.Items = _level.Items.OrderBy(a => a.At).ToList();
 
         // The planned line and the line straight down the middle, through the rough model.
         var planned = Simulate(PlannedX);

@@ -32,6 +32,7 @@ public sealed class RunModel(int startCubes)
     public static bool Overlaps(float x, float centre, float width) => MathF.Abs(x - centre) < width / 2 + 0.15f;
 
     private float _magnetUntil = -1;
+    private float _crushedAt = -1;
 
     /// <summary>How far past a magnet pickup its field still pulls cubes in (about its 5 s at base speed, kept short).</summary>
     public const float MagnetReach = 5f;
@@ -49,6 +50,12 @@ public sealed class RunModel(int startCubes)
                 break;
             case LevelItemKind.Gem or LevelItemKind.GemCube when MathF.Abs(it.X - x) < 0.19f:
                 Gems++;
+                break;
+            case LevelItemKind.Crusher:
+                _crushedAt = it.At;
+                break;
+            case LevelItemKind.Wall when MathF.Abs(it.At - _crushedAt) < 0.01f:
+                // Smashed by its crusher before the runner gets there.
                 break;
             case LevelItemKind.Wall:
                 Take(WallCost(it, x), it);

@@ -4,8 +4,8 @@ using StackRunner.Engine.Input;
 namespace StackRunner.Engine.Hosting;
 
 /// <summary>
-/// Runs a runtime without a window: fixed 1/60 s frames as fast as possible, with pointer and
-/// back-key input injected by code (tests, tools, the autoplay player).
+/// Runs a runtime without a window: fixed 1/60 s frames as fast as possible, with pointer,
+/// keyboard, gamepad and window-focus input injected by code (tests, tools, the autoplay player).
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -15,6 +15,7 @@ public sealed class HeadlessHost
     private bool _backQueued;
     private string? _keyQueued;
     private string? _typedQueued;
+    private InputKeys _keysQueued;
 
     public Runtime Runtime { get; }
 
@@ -43,6 +44,59 @@ public sealed class HeadlessHost
     public void PressBack() => _backQueued = true;
     public void PressKey(string key) => _keyQueued = key;
 
+    // ---- keyboard, gamepad and window ----
+
+    /// <summary>Holds keys down from the next frame on (until <see cref="KeysUp"/>).</summary>
+    public void KeysDown(InputKeys keys) => _input.KeysDown |= keys;
+
+    public void KeysUp(InputKeys keys) => _input.KeysDown &= ~keys;
+
+    /// <summary>Keys pressed and let go within the next frame (a quick tap).</summary>
+    public void TapKeys(InputKeys keys) => _keysQueued |= keys;
+
+    public InputKeys KeysHeld => _input.KeysDown;
+
+    /// <summary>Plugs a gamepad in (centred, nothing held) or takes it away.</summary>
+    public void ConnectGamepad(bool connected = true)
+    {
+        _input.GamepadConnected = connected;
+        if (!connected)
+        {
+            _input.GamepadStick = Vector2.Zero;
+            _input.GamepadDown = GamepadButtons.None;
+        }
+    }
+
+    /// <summary>Moves the left stick (plugging the gamepad in if it was not).</summary>
+    public void GamepadStick(float x, float y)
+    {
+        _input.GamepadConnected = true;
+        _input.GamepadStick = new Vector2(x, y);
+    }
+
+    /// <summary>Holds gamepad buttons (plugging the gamepad in if it was not).</summary>
+    public void GamepadDown(GamepadButtons buttons)
+    {
+        _input.GamepadConnected = true;
+        _input.GamepadDown |= buttons;
+    }
+
+    public void GamepadUp(GamepadButtons buttons) => _input.GamepadDown &= ~buttons;
+
+    /// <summary>Presses gamepad buttons for one frame, then lets go over the next.</summary>
+    public void GamepadTap(GamepadButtons buttons)
+    {
+        GamepadDown(buttons);
+        Step();
+        GamepadUp(buttons);
+        Step();
+    }
+
+    /// <summary>The window loses (true) or regains (false) the focus.</summary>
+    public void SetFocusLost(bool lost) => _input.FocusLost = lost;
+
+    public void SetMinimised(bool minimised) => _input.Minimised = minimised;
+
     /// <summary>Types text into the focused text field on the next frame ('\b' backspace, '\n' Enter).</summary>
     public void Type(string text) => _typedQueued += text;
 
@@ -54,6 +108,8 @@ public sealed class HeadlessHost
         snap.BackPressed = _backQueued;
         snap.KeyPressed = _keyQueued;
         snap.Typed = _typedQueued;
+        snap.KeysPressed = _keysQueued;
+        _keysQueued = InputKeys.None;
         _typedQueued = null;
         _backQueued = false;
         _keyQueued = null;

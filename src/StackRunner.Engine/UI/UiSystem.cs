@@ -11,7 +11,7 @@ namespace StackRunner.Engine.UI;
 /// and scene loads, just before drawing) and the drawing through an <see cref="IUiPainter"/>.
 /// Nothing here allocates per frame once the interface stops changing.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Runtime _rt;
     private readonly List<UiCanvas> _canvases = new();
@@ -20,6 +20,12 @@ public sealed class UiSystem
     private readonly List<RectF> _clips = new();
     private readonly List<(UiCanvas canvas, int start, int count)> _ranges = new();
     private readonly List<UiSelectable> _selectables = new();
+    // Keyboard focus: the scopes laid out (drawing order) and the buttons reachable in each.
+    private readonly List<UiFocusScope> _scopes = new();
+    private readonly List<(UiSelectable Sel, int Scope, int Range)> _focusables = new();
+    private int _activeScope = -1;
+    private UiFocusScope? _lastActiveScope;
+    private bool _keyboardMode;
     private bool _orderDirty = true;
     private long _enableCounter;
     private float _visualDt;
@@ -133,6 +139,7 @@ public sealed class UiSystem
     {
         _visualDt = _rt.Time.UnscaledDelta;
         Layout(updateVisuals: true);
+        KeepFocus();
         Toasts.Update(_rt.Time.UnscaledDelta);
     }
 
@@ -147,6 +154,8 @@ public sealed class UiSystem
         _clips.Clear();
         _ranges.Clear();
         _selectables.Clear();
+        _scopes.Clear();
+        _focusables.Clear();
         var order = Ordered();
         for (var i = 0; i < order.Count; i++)
         {
@@ -158,9 +167,10 @@ public sealed class UiSystem
             var pivot = rootRect?.Pivot ?? new Vector2(0.5f, 0.5f);
             var toCanvas = Matrix3x2.CreateTranslation(root * pivot);
             var toScreen = canvas.CanvasToScreenMatrix;
-            VisitContent(canvas.Transform, rootRect, toCanvas, root, pivot, toScreen, 1f, true, -1);
+            VisitContent(canvas.Transform, rootRect, toCanvas, root, pivot, toScreen, 1f, true, -1, -1);
             _ranges.Add((canvas, start, _nodes.Count - start));
         }
+        _activeScope = FindActiveScope();
         if (updateVisuals)
             for (var i = 0; i < _selectables.Count; i++)
                 _selectables[i].ApplyVisual(_visualDt);
@@ -168,11 +178,17 @@ public sealed class UiSystem
 
     /// <summary>Records the node of an object whose frame is known, then visits its children.</summary>
     private void VisitContent(Transform t, UiRect? rect, in Matrix3x2 toCanvas, Vector2 size, Vector2 pivot, in Matrix3x2 toScreen,
-        float alpha, bool blocks, int clip)
+        float alpha, bool blocks, int clip, int scope)
     {
         var o = t.Owner;
         UiGraphic? graphic = null;
         var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+            if (comps[i] is UiFocusScope { Enabled: true, IsRemoved: false } fs)
+            {
+                scope = _scopes.Count;
+                _scopes.Add(fs);
+            }
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
@@ -188,6 +204,7 @@ public sealed class UiSystem
                     break;
                 case UiSelectable sel:
                     _selectables.Add(sel);
+                    if (scope >= 0 && alpha > 0.05f && rect != null && size.X > 0 && size.Y > 0 && MathF.Abs(toCanvas.GetDeterminant()) > 1e-4f) _focusables.Add((sel, scope, _ranges.Count));
                     break;
             }
         }
@@ -215,14 +232,14 @@ public sealed class UiSystem
             if (cr == null)
             {
                 // A plain object: its children hang in the same rectangle.
-                VisitContent(child, null, toCanvas, size, pivot, toScreen, alpha, blocks, clip);
+                VisitContent(child, null, toCanvas, size, pivot, toScreen, alpha, blocks, clip, scope);
                 continue;
             }
             var grid = co.Get<UiGrid>();
             if (grid is { Enabled: true }) grid.Arrange(cr, cr.ChildSize(size));
             var csize = cr.ChildSize(size);
             var cm = cr.LocalMatrix(cr.ChildPivotPosition(size, pivot)) * toCanvas;
-            VisitContent(child, cr, cm, csize, cr.Pivot, toScreen, alpha, blocks, clip);
+            VisitContent(child, cr, cm, csize, cr.Pivot, toScreen, alpha, blocks, clip, scope);
         }
     }
 
@@ -252,6 +269,7 @@ public sealed class UiSystem
                 catch (Exception e) { _rt.ReportException(e, n.Graphic); }
             }
             if (clip >= 0) painter.SetClip(false, default);
+            PaintFocusRing(painter, r);
         }
         PaintToast(painter);
     }
@@ -315,6 +333,13 @@ public sealed class UiSystem
     {
         var input = _rt.Input;
         if (Focused != null) Typing(input);
+        else if (input.SubmitPressed || input.TabPressed || input.NavPressed != Input.NavDirections.None) Navigate(input);
+        if (input.Pressed)
+        {
+            // The pointer is back in use: no ring, and Enter presses the primary again.
+            _keyboardMode = false;
+            FocusedSelectable = null;
+        }
         if (!input.Pressed && !input.Held && !input.Released && _pressHit == null) return;
         var px = input.Position;
         if (input.Pressed)

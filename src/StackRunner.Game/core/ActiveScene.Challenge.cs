@@ -1,4 +1,5 @@
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.Core;
@@ -89,9 +90,10 @@ public sealed partial class ActiveScene
         var skins = CubeHeroMappingData.instance.cubeData;
         if (ui != null)
         {
-            ui.cubeRanMat1.MainTexture = skins[randomlyIndex[0]].cubeTexture;
-            ui.cubeRanMat2.MainTexture = skins[randomlyIndex[1]].cubeTexture;
-            ui.cubeRanMat3.MainTexture = skins[randomlyIndex[2]].cubeTexture;
+            // Each colour group wears its skin framed in its colour with its symbol, so no one needs to tell the groups by hue alone.
+            ui.cubeRanMat1.MainTexture = ChallengeColors.Marked(skins[randomlyIndex[0]].cubeTexture, eCubeType.Green);
+            ui.cubeRanMat2.MainTexture = ChallengeColors.Marked(skins[randomlyIndex[1]].cubeTexture, eCubeType.Yellow);
+            ui.cubeRanMat3.MainTexture = ChallengeColors.Marked(skins[randomlyIndex[2]].cubeTexture, eCubeType.Red);
             ChangeMaterial(green_cubes, ui.cubeRanMat1);
             ChangeMaterial(yellow_cubes, ui.cubeRanMat2);
             ChangeMaterial(red_cubes, ui.cubeRanMat3);
@@ -100,7 +102,7 @@ public sealed partial class ActiveScene
         player.cubeData = skins[randomlyIndex[a - 1]];
         foreach (var stackCube in player.CollectedCubes)
             if (stackCube.Exists() && stackCube.Object.GetInChildren<MeshRenderer>(includeInactive: true) is { } r)
-                r.OwnMaterial.MainTexture = player.cubeData.cubeTexture;
+                r.OwnMaterial.MainTexture = ChallengeColors.Marked(player.cubeData.cubeTexture, player.cubeType);
         player.RefreshTrailColor();
     }
 

@@ -141,8 +141,14 @@ public sealed class LevelManager : Component, ISceneHolder
             if (IsPlayableScene(forced)) name = forced;
             else Log.Warning($"The start scene '{forced}' is not a level, gift, shop or challenge scene; starting with '{name}' instead.");
         }
-        LoadSceneAsCurrent(name, _ => OnLevelManagerInitCompleted?.Invoke());
         challengeNum = 4;
+        // A challenge track named on the command line is played as a challenge, started as the challenge panel starts one.
+        if (Challenge.ChallengeStart.IsChallengeScene(name))
+        {
+            Challenge.ChallengeStart.FromCommandLine(this, name, () => OnLevelManagerInitCompleted?.Invoke());
+            return;
+        }
+        LoadSceneAsCurrent(name, _ => OnLevelManagerInitCompleted?.Invoke());
     }
 
     /// <summary>A content scene the level manager may hold: registered, and neither the hub, a zoning scene nor the start scene.</summary>

@@ -17,6 +17,20 @@ public static class SavedKeys
     public const string IsZoneChange = "isZoneChange";
     public const string ChallengeNewer = "ChallengeNewer";
 
+    // ---- the daily challenge (its pending reward is SkinKeys.RewardSkin) ----
+
+    /// <summary>Free challenge attempts left today.</summary>
+    public const string ChallengeFreeTime = "freeTime";
+
+    /// <summary>Day of the year (1 … 366) the challenge panel last counted the attempts on.</summary>
+    public const string LastChallengeDay = "lastChallengeDay";
+
+    /// <summary>The whole date (yyyymmdd) the challenge panel last counted the attempts on.</summary>
+    public const string LastChallengeDate = "lastChallengeDate";
+
+    /// <summary>The longest time, in whole seconds, held in a failed challenge since the last win.</summary>
+    public const string ChallengeLastBestTime = "lastBestTime";
+
     /// <summary>Level scenes per lap of the older level arithmetic (the gift scene's own numbering).</summary>
     public const string TotalScene = "totalScene";
 
@@ -30,6 +44,20 @@ public static class SavedKeys
     public const string CurrentTheme = "currentTheme";
     public const string DeveloperTest = "DeveloperTest";
     public const string DeveloperBackgroundColor = "DeveloperTestBackGroundColor";
+
+    // ---- the developer test scene's character settings (colour texts, sizes where 15 is normal) ----
+    public const string DeveloperSkinColor = "DeveloperTestSkinColor";
+    public const string DeveloperTshirtColor = "DeveloperTestTshortColor";
+    public const string DeveloperShortsColor = "DeveloperTestShortColor";
+    public const string DeveloperBeltColor = "DeveloperTestBeltColor";
+    public const string DeveloperShoeColor = "DeveloperTestShoeColor";
+    public const string DeveloperPlayerSizeX = "DeveloperTestPlayerSizeX";
+    public const string DeveloperPlayerSizeY = "DeveloperTestPlayerSizeY";
+    public const string DeveloperPlayerSizeZ = "DeveloperTestPlayerSizeZ";
+    public const string DeveloperFieldOfView = "DeveloperTestFieldOfView";
+
+    /// <summary>1 = the level's developer panel is open, 0 = folded to its header.</summary>
+    public const string DeveloperPanelOpen = "DeveloperTestPanelOpen";
 
     // ---- gems and the run ----
     public const string Gem = "Gem";
@@ -78,6 +106,11 @@ public static class SavedKeys
 
     // ---- gift scene ----
     public const string GiftSceneClassic = "GiftSceneClassic";
+
+    // ---- shop ----
+
+    /// <summary>1 = the scene "ShopScene" carries the tabbed shop instead of the two-page shop (a developer switch).</summary>
+    public const string NewShopScene = "NewShopScene";
 
     // ---- services ----
     public const string DebugCohort = "DebugCohort";

@@ -47,12 +47,18 @@ public sealed class Autoplay
 
     private AutoplayHand _hand = new(AutoplaySkill.Expert, 0);
 
+    /// <summary>The keyboard or gamepad hands when the player plays without the pointer (null: the pointer).</summary>
+    private AutoplayKeys? _keys;
+
+    public AutoplayDevice Device => _keys?.Device ?? AutoplayDevice.Pointer;
+
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplaySkill? skill = null)
+    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer, AutoplaySkill? skill = null)
     {
         skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
         var a = new Autoplay(rt) { Steers = steers, Skill = skill };
         a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
+        if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);
         rt.InputOverride = a.Next;
         rt.SetService(a);
         rt.Log.Info($"Autoplay: the built-in player ({skill.Name}) has the pointer.");
@@ -76,6 +82,7 @@ public sealed class Autoplay
         }
 
         var player = FindPlayer();
+        if (_keys != null) return NextWithKeys(keep, player);
         if (player == null)
         {
             // Between scenes: press whatever button leads on (gift scene, panels), else wait.
@@ -129,6 +136,22 @@ public sealed class Autoplay
         }
         _buttonSeenAt = -1f;
         return true;
+    }
+
+    /// <summary>The same decisions as with the pointer, made with the keys: Enter wherever a button or the start would be tapped.</summary>
+    private InputSnapshot NextWithKeys(InputSnapshot keep, Player? player)
+    {
+        var keys = _keys!;
+        if (player == null || player.RunEnded || player.UI == null || player.UI.RunEndShown) return keys.Confirm(keep);
+        if (!player.UI.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
+        if (player.isRewardPlaying || !Steers) return keys.Idle(keep);
+        if (++_sinceScan >= ScanInterval) Scan(player);
+        var s = DistanceOf(player);
+        var x = SideOf(player);
+        Along = s;
+        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
+        return keys.Steer(keep, x, TargetX);
     }
 
     private InputSnapshot Tap(InputSnapshot keep, Vector2 at)

@@ -57,4 +57,10 @@ public sealed class BalloonButton : Component
     }
 
     protected override void OnDisabled() => _pressed = false;
+
+    /// <summary>Clicks the balloon as a tap on it would (only while interactable); the keyboard and automatic play use it.</summary>
+    public void Press()
+    {
+        if (Interactable && IsActiveAndEnabled) _onClick?.Invoke(this);
+    }
 }

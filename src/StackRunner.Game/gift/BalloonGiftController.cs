@@ -110,6 +110,7 @@ public abstract class BalloonGiftController : Component
             }
             BaloonAnimators[i] = balloon.Transform.ChildCount > 0 ? balloon.Transform.GetChild(0).Owner.Get<Animator>() : null;
         }
+        if (Object.Get<BalloonKeys>() == null) Object.Add<BalloonKeys>().Balloons = BaloonButtons;
     }
 
     protected void LoadTemplates()
@@ -128,6 +129,8 @@ public abstract class BalloonGiftController : Component
         noThanksButton?.OnClick.Add(onNoThanks);
         openAgainButton = FindObject(OpenAgainName)?.Get<UiButton>();
         openAgainButton?.OnClick.Add(onOpenAgain);
+        // The keys reach the end buttons once they are shown; Enter goes on without a video.
+        if (m_Buttons != null && m_Buttons.Get<UiFocusScope>() == null) m_Buttons.Add<UiFocusScope>().WithPrimary(noThanksButton, openAgainButton);
     }
 
     protected Animator? ButtonsAnimator => m_Buttons?.Get<Animator>();

@@ -121,6 +121,35 @@ internal sealed class LevelFieldReader
         return list.ToArray();
     }
 
+    public float[]? FloatArray(string name, float min, float max, bool required = false)
+    {
+        if (!TryGet(name, required, out var v)) return null;
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            Problem(name, $"must be a list of numbers, not {Show(v)}");
+            return null;
+        }
+        var list = new List<float>();
+        foreach (var e in v.EnumerateArray())
+        {
+            if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out var d) || !double.IsFinite(d) || d < min || d > max)
+            {
+                Problem(name, $"entry {Show(e)} must be a number from {Show(min)} to {Show(max)}");
+                return null;
+            }
+            list.Add((float)d);
+        }
+        return list.ToArray();
+    }
+
+    public bool Bool(string name, bool fallback)
+    {
+        if (!TryGet(name, false, out var v)) return fallback;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) return v.GetBoolean();
+        Problem(name, $"must be true or false, not {Show(v)}");
+        return fallback;
+    }
+
     public string[]? StringArray(string name, bool required = false)
     {
         if (!TryGet(name, required, out var v)) return null;

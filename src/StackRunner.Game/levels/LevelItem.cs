@@ -50,6 +50,21 @@ public sealed class LevelItem
     public int Increment { get; set; }
     public int FinishValue { get; set; }
 
+    /// <summary>Spinner: degrees turned every frame about its own x, y and z axes.</summary>
+    public float[] Turn { get; set; } = [];
+    /// <summary>Spinner: size of the turning piece.</summary>
+    public float Size { get; set; }
+    /// <summary>Spinner: shrinks away with the cube sound when the runner passes it.</summary>
+    public bool Vanish { get; set; }
+    /// <summary>Crusher: how far ahead of the runner it drops.</summary>
+    public float Lead { get; set; }
+    /// <summary>Crusher: height of the hanging slab's underside above the track.</summary>
+    public float Drop { get; set; }
+    /// <summary>Choice: the sideways offset of each row.</summary>
+    public float[] Lanes { get; set; } = [];
+    /// <summary>Choice: what the rows are made of, "Gem" or "Cube".</summary>
+    public string Of { get; set; } = "Gem";
+
     /// <summary>1-based line in the file (0 for data made in code).</summary>
     public int Line { get; set; }
 
@@ -62,6 +77,7 @@ public sealed class LevelItem
         LevelItemKind.Gap or LevelItemKind.Lava or LevelItemKind.Uproad or LevelItemKind.SpeedUp => At + Length,
         LevelItemKind.Ladder or LevelItemKind.FinishLadder or LevelItemKind.RewardSteps => At + Count * Spacing,
         LevelItemKind.RewardBarriers => At + Values.Length * Spacing,
+        LevelItemKind.Choice => At + Math.Max(0, Count - 1) * Spacing,
         _ => At,
     };
 

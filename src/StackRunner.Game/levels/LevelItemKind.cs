@@ -42,4 +42,12 @@ public enum LevelItemKind
     RewardSteps,
     /// <summary>Reward ladder of numbered rungs (start, increment, finish value).</summary>
     FinishLadder,
+    /// <summary>A decoration beside or over the track that turns a fixed angle every frame; it may shrink away as the runner passes.</summary>
+    Spinner,
+    /// <summary>A collectable cube glowing through the rainbow, there for the "SuperCube" cohort only.</summary>
+    SuperCube,
+    /// <summary>A slab hanging over a wall: it drops as the runner comes near and smashes the wall blocks it lands on.</summary>
+    Crusher,
+    /// <summary>Rows of gems or cubes in several lanes, one of which is removed at random when the level starts.</summary>
+    Choice,
 }

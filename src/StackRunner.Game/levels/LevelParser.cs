@@ -25,6 +25,15 @@ public static class LevelParser
 
     public static readonly string[] DefaultPrices = ["1X", "2X", "3X", "5X"];
 
+    /// <summary>A spinner's default turn: 2 degrees a frame about its upright axis.</summary>
+    public static readonly float[] DefaultTurn = [0f, 2f, 0f];
+
+    /// <summary>How far beside the track's line a decoration may stand.</summary>
+    public const float MaxDecorationX = 3f;
+
+    public const float DefaultCrusherLead = 5f;
+    public const float DefaultCrusherDrop = 1.6f;
+
     public static LevelLoadResult ParseFile(string path)
     {
         var file = Path.GetFileName(path);
@@ -188,7 +197,9 @@ public static class LevelParser
         r.ObjectName = kind.ToString();
         it.At = r.Float("at", 0, 0, 10000, required: true);
         r.ObjectName = $"{kind} at {it.At.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
-        it.X = r.Float("x", 0, -0.7f, 0.7f);
+        // Decorations may stand beside the track; everything else is on it.
+        var side = kind == LevelItemKind.Spinner ? MaxDecorationX : 0.7f;
+        it.X = r.Float("x", 0, -side, side);
         it.Y = r.Float("y", 0, 0, 5);
         it.Section = r.Enum("section", LevelSection.Always);
         switch (kind)
@@ -250,6 +261,25 @@ public static class LevelParser
                 it.StartValue = r.Int("start", 1, 0, 100);
                 it.Increment = r.Int("increment", 1, 0, 100);
                 it.FinishValue = r.Int("finish", 10, 1, 100);
+                break;
+            case LevelItemKind.Spinner:
+                it.Turn = r.FloatArray("turn", -45f, 45f) ?? DefaultTurn;
+                if (!r.Failed && it.Turn.Length != 3) r.Problem("turn", "needs three angles [x, y, z] in degrees per frame");
+                it.Size = r.Float("size", 0.3f, 0.05f, 2f);
+                it.Vanish = r.Bool("vanish", false);
+                break;
+            case LevelItemKind.Crusher:
+                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
+                it.Lead = r.Float("lead", DefaultCrusherLead, 1f, 20f);
+                it.Drop = r.Float("drop", DefaultCrusherDrop, 0.4f, 5f);
+                break;
+            case LevelItemKind.Choice:
+                it.Lanes = r.FloatArray("lanes", -0.7f, 0.7f, required: true) ?? [];
+                if (!r.Failed && it.Lanes.Length is < 2 or > 5) r.Problem("lanes", "needs 2 to 5 rows");
+                it.Count = r.Int("count", 4, 1, 12);
+                it.Spacing = r.Float("spacing", 0.8f, 0.2f, 3f);
+                it.Of = r.String("of") ?? "Gem";
+                if (it.Of is not ("Gem" or "Cube")) r.Problem("of", $"'{it.Of}' is not Gem or Cube");
                 break;
         }
         r.RejectUnknownFields();

@@ -93,6 +93,20 @@ public static class LevelWriter
                     l.Int("count", it.Count).Num("spacing", it.Spacing);
                     if (!it.Prices.SequenceEqual(LevelParser.DefaultPrices)) l.Strs("prices", it.Prices);
                     break;
+                case LevelItemKind.Spinner:
+                    if (!it.Turn.SequenceEqual(LevelParser.DefaultTurn)) l.Nums("turn", it.Turn);
+                    if (MathF.Abs(it.Size - 0.3f) > 1e-4f) l.Num("size", it.Size);
+                    if (it.Vanish) l.Bool("vanish", true);
+                    break;
+                case LevelItemKind.Crusher:
+                    if (MathF.Abs(it.Width - LevelData.TrackWidth) > 1e-4f) l.Num("width", it.Width);
+                    if (MathF.Abs(it.Lead - LevelParser.DefaultCrusherLead) > 1e-4f) l.Num("lead", it.Lead);
+                    if (MathF.Abs(it.Drop - LevelParser.DefaultCrusherDrop) > 1e-4f) l.Num("drop", it.Drop);
+                    break;
+                case LevelItemKind.Choice:
+                    l.Nums("lanes", it.Lanes).Int("count", it.Count).Num("spacing", it.Spacing);
+                    if (it.Of != "Gem") l.Str("of", it.Of);
+                    break;
                 case LevelItemKind.FinishLadder:
                     l.Int("count", it.Count).Num("spacing", it.Spacing).Int("start", it.StartValue).Int("increment", it.Increment).Int("finish", it.FinishValue);
                     break;
@@ -127,6 +141,8 @@ public static class LevelWriter
         public Line Num(string k, float v) { Key(k); sb.Append(N(v)); return this; }
         public Line Int(string k, int v) { Key(k); sb.Append(v.ToString(CultureInfo.InvariantCulture)); return this; }
         public Line Ints(string k, int[] v) { Key(k); sb.Append('[').Append(string.Join(',', v)).Append(']'); return this; }
+        public Line Nums(string k, float[] v) { Key(k); sb.Append('[').Append(string.Join(',', v.Select(N))).Append(']'); return this; }
+        public Line Bool(string k, bool v) { Key(k); sb.Append(v ? "true" : "false"); return this; }
         public Line Strs(string k, string[] v) { Key(k); sb.Append('[').Append(string.Join(',', v.Select(s => JsonSerializer.Serialize(s)))).Append(']'); return this; }
         public void End() => sb.Append("}\n");
     }

@@ -123,12 +123,20 @@ public sealed class CameraFollow : Component
         var z = maincameraLocalPos.Z - k * 0.2f;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = Vector3.Lerp(p, new Vector3(p.X, y, z), 2f * dt);
-        if (m_BackgroundCamera.Exists())
+        // A background camera below this one rides along already; only one placed elsewhere is moved too.
+        if (m_BackgroundCamera.Exists() && !IsBelow(m_BackgroundCamera!.Transform, Transform))
         {
             var bt = m_BackgroundCamera!.Transform;
             var bp = bt.LocalPosition;
             bt.LocalPosition = Vector3.Lerp(bp, new Vector3(bp.X, y, z), 2f * dt);
         }
+    }
+
+    private static bool IsBelow(Transform t, Transform ancestor)
+    {
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);

@@ -21,7 +21,7 @@ public sealed partial class Player
 
     /// <summary>The ghost is shown to the "Projection" cohort and in developer mode.</summary>
     public static bool ProjectionWanted(string? cohort) =>
-        cohort == c_ProjectionCohort || Runtime.Current.Settings.GetInt(ThemeController.DeveloperTestKey, 0) == 1;
+        cohort == c_ProjectionCohort || Runtime.Current.Settings.GetInt(SavedKeys.DeveloperTest, 0) == 1;
 
     private void StartProjection(string? cohort)
     {

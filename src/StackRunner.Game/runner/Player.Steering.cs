@@ -102,10 +102,27 @@ public sealed partial class Player
         hit = default;
         if (!m_MainCamera.Exists() || !planePos.Exists()) return false;
         var cam = m_MainCamera!;
-        rayCurrentPoint = cam.ScreenRay(Runtime.Current.Input.Position);
+        var input = InputManager.Instance;
+        rayCurrentPoint = cam.ScreenRay(input != null ? input.PointerPosition : Runtime.Current.Input.Position);
         if (!rayCurrentPoint.IntersectPlane(planePos!.Transform.Position, -cam.Transform.Forward, out var distance)) return false;
         hit = rayCurrentPoint.GetPoint(distance);
         return true;
+    }
+
+    /// <summary>World units per second the keys and the stick steer at, at full deflection.</summary>
+    public const float c_KeySteerSpeed = 1.5f;
+
+    /// <summary>Tells the input manager how fast its key finger slides, so that it moves the runner at <see cref="c_KeySteerSpeed"/> on the steering plane.</summary>
+    private void UpdateKeySteerSpeed()
+    {
+        var input = InputManager.Instance;
+        if (input == null || !m_MainCamera.Exists() || !planePos.Exists()) return;
+        var cam = m_MainCamera!;
+        var at = planePos!.Transform.Position;
+        var a = cam.WorldToScreen(at);
+        var b = cam.WorldToScreen(at + Transform.Right * 0.1f);
+        var pixelsPerUnit = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / 0.1f;
+        if (float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 1f) input.KeySteerPixelsPerSecond = pixelsPerUnit * c_KeySteerSpeed;
     }
 
     /// <summary>The tower hop: every stack cube gets an upward impulse, at most once a second.</summary>

@@ -190,6 +190,7 @@ public sealed partial class Player : Component
     protected override void OnFrame()
     {
         SpeedUpStep(Frame.Delta);
+        UpdateKeySteerSpeed();
         var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
         if (playerAnim.Exists() && playerAnim!.GetBool("Run") != moving) playerAnim.SetBool("Run", moving);
         var ui = UI;

@@ -209,6 +209,23 @@ public static class LevelSceneBuilder
             case LevelItemKind.FinishLadder:
                 TrackObjectFactory.FinishLadder(parent, pose, it.Count, it.Spacing, it.StartValue, it.Increment, it.FinishValue);
                 break;
+            case LevelItemKind.Spinner:
+            {
+                var turn = it.Turn.Length == 3 ? new Vector3(it.Turn[0], it.Turn[1], it.Turn[2]) : new Vector3(0, 2, 0);
+                TrackObjectFactory.Spinner(parent, pose, turn, it.Size, it.Vanish, colour: (int)(it.At * 7));
+                break;
+            }
+            case LevelItemKind.SuperCube: TrackObjectFactory.SuperCube(parent, pose); break;
+            case LevelItemKind.Crusher: TrackObjectFactory.Crusher(parent, pose, it.Width, it.Lead, it.Drop); break;
+            case LevelItemKind.Choice:
+            {
+                var track = level.Track;
+                var groups = it.Lanes.Select(lane => (IReadOnlyList<TrackPose>)Enumerable.Range(0, Math.Max(1, it.Count))
+                    .Select(j => new TrackPose(track.WorldAt(it.At + j * it.Spacing, lane, it.Y), track.RotationAt(it.At + j * it.Spacing)))
+                    .ToList()).ToList();
+                TrackObjectFactory.Choice(parent, groups, cubes: it.Of == "Cube");
+                break;
+            }
         }
     }
 }

@@ -30,6 +30,8 @@ public static class PlayerRig
     public const string c_RootName = "PlayerRoot";
     public const string c_PlayerName = "Player";
     public const string c_PlayerTag = "Player";
+    /// <summary>The tag of the character on the stack (the developer settings size and colour it).</summary>
+    public const string c_HostTag = "Host";
     public const string c_CubesName = "Cubes";
     public const string c_SlotName = "CharacterSlot";
     public const string c_MagnetName = "Magnet";
@@ -243,6 +245,7 @@ public static class PlayerRig
     {
         var character = CharacterModelBuilder.Build(look, parent);
         character.Layer = c_CharacterLayer;
+        character.Tag = c_HostTag;
         character.Add<LittleMan>();
         var body = character.Add<RigidBody>();
         body.IsKinematic = true;

@@ -15,7 +15,7 @@ namespace StackRunner.Game.SceneBuilders;
 /// The test track: a straight run that holds one of every track object, for tests and for
 /// looking at. Cubes, a wall with openings, a gap and a lava pool, gems and a gem cube, a magnet,
 /// a rainbow cube, a speed pad, a checkpoint, a ladder, an upper road with its section switches,
-/// then the finish line and a reward ladder ("TestTrack": multiplier barriers; "TestTrackSteps":
+/// spinners, a random choice of gem rows, a super cube and a crusher over a low wall, then the finish line and a reward ladder ("TestTrack": multiplier barriers; "TestTrackSteps":
 /// reward steps; "TestTrackLadder": numbered rungs; "TestTrackFail": a wall right after the start).
 /// </summary>
 public static class TestTrackBuilder
@@ -92,6 +92,21 @@ public static class TestTrackBuilder
 
         for (var i = 0; i < 10; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 50f + i * 0.4f), order++);
         TrackObjectFactory.Gem(root, TrackPose.At(0.3f, 0, 56f));
+
+        // Decorations and the objects that act by themselves: spinners beside the track (two shrink
+        // away as the runner passes), gem rows of which one goes at the start, a super cube for its
+        // cohort and a crusher that clears a low wall before the runner gets there.
+        for (var i = 0; i < 6; i++)
+            TrackObjectFactory.Spinner(root, TrackPose.At(i % 2 == 0 ? -0.95f : 0.95f, 0, 5f + i * 10f), new Vector3(0, 2f + i, 0), 0.26f, vanish: i is 1 or 3, colour: i);
+        TrackObjectFactory.Choice(root,
+        [
+            [TrackPose.At(-0.3f, 0.3f, 43.6f), TrackPose.At(-0.3f, 0.3f, 44.2f), TrackPose.At(-0.3f, 0.3f, 44.8f)],
+            [TrackPose.At(0.3f, 0.3f, 43.6f), TrackPose.At(0.3f, 0.3f, 44.2f), TrackPose.At(0.3f, 0.3f, 44.8f)],
+        ]);
+        TrackObjectFactory.SuperCube(root, TrackPose.At(-0.2f, 0, 55f));
+        TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 59f), [1, 1, 1, 1, 1, 1]);
+        TrackObjectFactory.Crusher(root, TrackPose.At(0, 0, 59f));
+
         TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, FinishAt));
         var ladder = TrackPose.At(0, 0, FinishAt + 1.5f);
         switch (finish)

@@ -54,6 +54,8 @@ public sealed class AdOverlayView : Component
         view.progress.TakesHits = false;
         view.countdown = Ui.Label(root.Transform, "Countdown", "", 60, UiAnchor.TopLeft, new Vector2(110, -110), new Vector2(140, 100));
         view.closeButton = Ui.Button(root.Transform, "CloseAd", "X", UiAnchor.TopRight, new Vector2(-110, -110), new Vector2(130, 130), Color.Hex("#5C6070"));
+        // In front of everything while it shows: Enter reaches nothing behind it (Tab reaches the close button).
+        root.Object.Add<UiFocusScope>().HoldsKeys = true;
         return view;
     }
 }

@@ -65,6 +65,7 @@ public sealed class CohortMenuView : Component
             view.choices.Add(b);
         }
         view.closeButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 110), new Vector2(420, 140), Color.Hex("#5C6070"));
+        root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
         view.panel = panel.Object;
         return view;
     }

@@ -40,6 +40,8 @@ public sealed partial class ExitView
         view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -520), new Vector2(760, 400)).Object;
         view.Ensure = Ui.Button(card.Transform, "Ensure", "QUIT", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
         view.Cancel = Ui.Button(card.Transform, "Cancel", "STAY", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
+        // Enter stays; the quit button is a deliberate move away.
+        root.Object.Add<UiFocusScope>().WithPrimary(view.Cancel);
         return view;
     }
 }

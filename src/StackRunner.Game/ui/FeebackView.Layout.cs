@@ -24,6 +24,7 @@ public sealed partial class FeebackView
             UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(760, 560), Color.Hex("#5C6070"));
         body.Wrap = true;
         view.CloseButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
+        root.Object.Add<UiFocusScope>().WithPrimary(view.CloseButton);
         return view;
     }
 }

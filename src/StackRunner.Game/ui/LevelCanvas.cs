@@ -77,6 +77,7 @@ public static class LevelCanvas
         BuildFailPanel(ui, root);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
+        BuildFocusScopes(ui);
         foreach (var part in LevelScreenFeatures.Current.CanvasParts) part(ui, root);
         // Every panel above the start screen's widgets, the exit panel on top.
         ui.exitPanel?.Transform.SetAsLastSibling();
@@ -467,6 +468,18 @@ public static class LevelCanvas
     }
 
     private static void BuildExitPanel(UIController ui, Transform root) => ui.exitPanel = ExitView.Build(root).Object;
+
+    /// <summary>The panels the keyboard and a gamepad reach, each with the button Enter presses.</summary>
+    private static void BuildFocusScopes(UIController ui)
+    {
+        ui.startScreen?.Add<UiFocusScope>().WithPrimary(ui.tapArea);
+        ui.PanelSuccess?.Add<UiFocusScope>().WithPrimary(ui.FetchGem, ui.BallonButtonNext, ui.nextButton);
+        ui.PanelFail?.Add<UiFocusScope>().WithPrimary(ui.retryButton, ui.SkipButton);
+        var offline = ui.Object.Get<OfflineEarning>();
+        offline?.panelOfflineEarning?.Add<UiFocusScope>().WithPrimary(offline.collectButton);
+        var missions = ui.DailyMissionPanel?.GetInChildren<DailyMission>(includeInactive: true);
+        ui.DailyMissionPanel?.Add<UiFocusScope>().WithPrimary(missions?.closeButton);
+    }
 
     private static void BuildTemplates(UIController ui, Transform root)
     {

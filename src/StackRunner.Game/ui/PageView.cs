@@ -47,6 +47,7 @@ public sealed class PageView : Component
         view.title = Ui.Text(card.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
         view.body = Ui.Text(card.Transform, "Body", "", UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(780, 600), Color.Hex("#5C6070"));
         view.closeButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
+        root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
         view.panel = panel.Object;
         return view;
     }

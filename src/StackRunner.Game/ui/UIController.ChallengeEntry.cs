@@ -23,22 +23,34 @@ public partial class UIController
 
     private void ChallengeEntryCreated() => ChallengeButton?.OnClick.Add(ChallengeButtonClicked);
 
+    /// <summary>The level label of a challenge track.</summary>
+    public const string ChallengeTitle = "CHALLENGE";
+
     private void ChallengeEntryReady()
     {
         if (ChallengeButton != null) ChallengeButton.Object.SetActive(LevelScreenFeatures.Current.Challenge && ChallengePanel != null && LevelNumber > 2);
         if (uiChallengeTracker != null) uiChallengeTracker.SetActive(InChallenge);
+        if (InChallenge && levelText != null) levelText.Text = ChallengeTitle;
     }
 
     /// <summary>Starts a challenge run: the clock restarts at 0.</summary>
     public void StartChallengeGame()
     {
-        if (_Player.Exists()) _Player!.reachMaxTime = false;
+        if (isGameStart) return;
+        var player = RunnerOrNull;
+        if (player != null) player.reachMaxTime = false;
         var hub = SceneHUB.Instance;
         if (hub != null) hub.challengeTime = 0;
+        if (uiChallengeTracker != null) uiChallengeTracker.SetActive(true);
+        if (levelText != null) levelText.Text = ChallengeTitle;
         BeginRun(challenge: true);
     }
 
-    public void ChallengeButtonClicked() => ShowChallengePanel();
+    public void ChallengeButtonClicked()
+    {
+        ButtonClickAudio();
+        ShowChallengePanel();
+    }
 
     public void ShowChallengePanel()
     {

@@ -1,3 +1,4 @@
+using StackRunner.Game.Challenge;
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
 using StackRunner.Engine.Rendering;
@@ -98,7 +99,8 @@ public class ActiveSceneTests
             Assert.Equal(30, a.green_cubes!.Count);
             Assert.All(a.green_cubes, c => Assert.Same(ui.cubeRanMat1, c.Object.Get<MeshRenderer>()!.Material));
             Assert.All(a.red_cubes!, c => Assert.Same(ui.cubeRanMat3, c.Object.Get<MeshRenderer>()!.Material));
-            Assert.Same(skins[a.randomlyIndex[1]].cubeTexture, ui.cubeRanMat2.MainTexture);
+            // Each group wears its dealt skin marked with its colour and symbol.
+            Assert.Same(ChallengeColors.Marked(skins[a.randomlyIndex[1]].cubeTexture, eCubeType.Yellow), ui.cubeRanMat2.MainTexture);
         }
     }
 }

@@ -178,15 +178,4 @@ public class StartScreenTests
         g.Host.Run(5);
         Assert.False(menu.ActiveInHierarchy);
     }
-
-    [Fact]
-    public void Shop_and_challenge_buttons_stay_hidden_until_their_scenes_exist()
-    {
-        using var g = new LevelScreenFixture(levelIndex: 4);
-        Assert.False(LevelScreenFixture.Shown(g.Ui.shopButton));
-        Assert.False(LevelScreenFixture.Shown(g.Ui.ChallengeButton));
-        g.Ui.ShopButtonOnClick();
-        g.Host.Run(10);
-        Assert.Null(g.Rt.Scenes.Find(StackRunner.Game.Core.LevelManager.ShopSceneName));
-    }
 }

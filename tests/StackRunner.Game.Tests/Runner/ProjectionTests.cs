@@ -75,7 +75,7 @@ public class ProjectionTests
     {
         using var f = new TrackFixture(root =>
         {
-            if (developer) Engine.Runtime.Current.Settings.SetInt(ThemeController.DeveloperTestKey, 1);
+            if (developer) Engine.Runtime.Current.Settings.SetInt(SavedKeys.DeveloperTest, 1);
             TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 10f), [1]);
         }, cohort: cohort);
         Assert.Equal(shown, f.Player.IsPlayerProjectionActive);

@@ -1,0 +1,44 @@
+using StackRunner.Engine.Objects;
+
+namespace StackRunner.Engine.UI;
+
+/// <summary>
+/// Marks a panel whose buttons the keyboard and a gamepad can reach. The topmost scope on screen
+/// (the last one drawn) holds the focus: Tab and the arrows (d-pad, stick) move a visible ring
+/// between the buttons and toggles inside it, Enter or Space (the gamepad's A) presses the button
+/// with the ring, or, when no button has it, the panel's primary button.
+/// </summary>
+public sealed class UiFocusScope : Component
+{
+    /// <summary>The primary buttons in order of preference: the first that can be pressed now is the panel's primary.</summary>
+    public List<UiSelectable> Primary { get; } = new();
+
+    /// <summary>Asked before <see cref="Primary"/>: a primary that changes with the panel's state (null: use the list).</summary>
+    [CloneSkip] private Func<UiSelectable?>? _primaryNow;
+
+    public Func<UiSelectable?>? PrimaryNow
+    {
+        get => _primaryNow;
+        set => _primaryNow = value;
+    }
+
+    /// <summary>Takes the keys while shown even when nothing in it can be pressed (a modal card in front of everything).</summary>
+    public bool HoldsKeys { get; set; }
+
+    /// <summary>The button Enter presses when no button has the ring; null when none can be pressed.</summary>
+    public UiSelectable? ResolvePrimary()
+    {
+        var now = PrimaryNow?.Invoke();
+        if (now != null && now.IsInteractableNow) return now;
+        foreach (var p in Primary)
+            if (p.Exists() && p.IsInteractableNow) return p;
+        return null;
+    }
+
+    public UiFocusScope WithPrimary(params UiSelectable?[] buttons)
+    {
+        foreach (var b in buttons)
+            if (b != null) Primary.Add(b);
+        return this;
+    }
+}

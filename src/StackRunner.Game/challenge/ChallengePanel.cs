@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.Challenge;
+
+/// <summary>
+/// The daily challenge panel, opened from the level screen's challenge button. It shows the free
+/// attempts left today (or the video icon when none is left), the record of the last failed runs,
+/// the reward skin (drawn once, turning in a 3D preview) and the time until the attempts renew at
+/// midnight; its button starts a challenge, a watched "Enter_tavo" video buys more attempts, and
+/// closing it brings back the normal level. While it is open the game is in challenge mode.
+/// </summary>
+public sealed class ChallengePanel : Component
+{
+    public const string VideoPlacement = "Enter_tavo";
+    public const string RecordFormat = "<color=#037CAE>上次挑战记录:</color><color=#d94c3d>{0}</color><color=#037CAE>秒</color>";
+
+    public UiButton? CloseButton, ChallengeButton;
+    public UiText? freeTimeText, recordText, notime;
+    public UiImage? videoIcon;
+    public SceneObject? recordObj, rewardObj;
+    public UiRawImage? rawImage;
+    public Camera? camera;
+    public SceneObject? charRoot, nailRoot;
+    public UiText? rewardName;
+
+    [CloneSkip] public RenderTexture? rt;
+    public int freeTime;
+    public int lastChallengeDay = -1;
+    public int defaultFreeTime = ChallengeAttempts.DefaultFreeTime;
+    public int lastBestTime;
+    [CloneSkip] public Sequence? co;
+
+    /// <summary>A start (or the video that buys it) is under way: further presses do nothing.</summary>
+    [CloneSkip] private bool m_Starting;
+
+    public bool isVideo => freeTime <= 0;
+
+    private static Engine.Storage.SettingsStore Store => Runtime.Current.Settings;
+    private static LevelManager? Levels => SceneHUB.Instance?.LevelManager;
+
+    protected override void OnCreated()
+    {
+        CloseButton?.OnClick.Add(CloseButtonClick);
+        ChallengeButton?.OnClick.Add(ChallengeButtonClick);
+        InitFreeTimeData();
+    }
+
+    protected override void OnEnabled()
+    {
+        var hub = SceneHUB.Instance;
+        if (hub != null) hub.isChallenge = true;
+        m_Starting = false;
+        RefreshChallengeButton();
+        RefreshLastBestTime();
+        SetSkinData();
+        RenderRawImageSkin();
+        if (co != null) StopSequence(co);
+        co = StartSequence(RefreshTimeCo());
+        HostBridge.CloseAd(AdPlacements.NativeMessage);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (co != null) StopSequence(co);
+        co = null;
+        if (camera != null) camera.Enabled = false;
+    }
+
+    public void InitFreeTimeData()
+    {
+        var now = Runtime.Current.Clock.Now;
+        lastChallengeDay = Store.GetInt(SavedKeys.LastChallengeDay, 0);
+        if (ChallengeAttempts.CountDay(now)) freeTime = defaultFreeTime;
+        lastChallengeDay = now.DayOfYear;
+        lastBestTime = ChallengeAttempts.LastBestTime;
+    }
+
+    public void RefreshChallengeButton()
+    {
+        freeTime = ChallengeAttempts.FreeTime;
+        if (freeTimeText != null)
+        {
+            freeTimeText.Text = freeTime.ToString(CultureInfo.InvariantCulture);
+            freeTimeText.Object.SetActive(freeTime > 0);
+        }
+        if (videoIcon != null) videoIcon.Object.SetActive(freeTime <= 0);
+    }
+
+    private static readonly CompositeFormat Record = CompositeFormat.Parse(RecordFormat);
+
+    public static string RecordText(int seconds) => string.Format(CultureInfo.InvariantCulture, Record, seconds);
+
+    public void RefreshLastBestTime()
+    {
+        lastBestTime = ChallengeAttempts.LastBestTime;
+        if (recordObj != null) recordObj.SetActive(lastBestTime > 0);
+        if (recordText != null) recordText.Text = RecordText(lastBestTime);
+    }
+
+    /// <summary>Shows the pending reward (drawn now when there is none); hides the preview when every challenge skin is owned.</summary>
+    public void SetSkinData()
+    {
+        var reward = ChallengeReward.PendingOrDraw();
+        if (reward is not { } r)
+        {
+            if (rewardObj != null) rewardObj.SetActive(false);
+            if (camera != null) camera.Enabled = false;
+            return;
+        }
+        if (rewardObj != null) rewardObj.SetActive(true);
+        ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
+        if (rewardName != null) rewardName.Text = r.Item.name.ToUpperInvariant() + (r.IsCube ? " CUBES" : "");
+        if (camera != null) camera.Enabled = true;
+    }
+
+    public int RandomNewSkin() => ChallengeReward.RandomNewSkin();
+    public int RandomCubeSkinID() => ChallengeReward.RandomCubeSkinID();
+    public int RandomCharSkinID() => ChallengeReward.RandomCharSkinID();
+
+    public void RenderRawImageSkin() => rt = ChallengePreview.Render(rt, rawImage, camera);
+
+    public IEnumerator RefreshTimeCo()
+    {
+        while (true)
+        {
+            RefreshTime();
+            yield return Wait.UnscaledSeconds(1f);
+        }
+    }
+
+    /// <summary>The time left until midnight, "13时39分30秒", each part only when above 0; a new day renews the attempts.</summary>
+    public void RefreshTime()
+    {
+        var now = Runtime.Current.Clock.Now;
+        if (notime != null) notime.Text = TimeLeftText(now);
+        if (ChallengeAttempts.IsNewDay(now))
+        {
+            InitFreeTimeData();
+            RefreshChallengeButton();
+        }
+    }
+
+    public static string TimeLeftText(DateTime now)
+    {
+        var sb = new StringBuilder();
+        var h = 23 - now.Hour;
+        var m = 59 - now.Minute;
+        var s = 60 - now.Second;
+        if (h > 0) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append('时');
+        if (m > 0) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append('分');
+        if (s > 0) sb.Append(s.ToString(CultureInfo.InvariantCulture)).Append('秒');
+        return sb.ToString();
+    }
+
+    public void ChallengeButtonClick()
+    {
+        if (m_Starting) return;
+        m_Starting = true;
+        if (freeTime <= 0)
+        {
+            var mgr = pelqorMgr.instance;
+            if (mgr == null)
+            {
+                m_Starting = false;
+                return;
+            }
+            var granted = false;
+            mgr.WatchVideo(VideoPlacement, watched =>
+            {
+                // One video buys one start, however often it reports back.
+                if (!watched || granted)
+                {
+                    if (!watched) m_Starting = false;
+                    return;
+                }
+                granted = true;
+                freeTime = ChallengeAttempts.VideoFreeTime;
+                ChallengeAttempts.FreeTime = freeTime;
+                StartGame();
+            });
+            return;
+        }
+        StartGame();
+        HostBridge.TrackEvent("Summer", "0");
+    }
+
+    public void StartGame()
+    {
+        var levels = Levels;
+        if (levels == null)
+        {
+            m_Starting = false;
+            return;
+        }
+        ChallengeStart.Begin(levels);
+        ClosePanel();
+        HostBridge.TrackEvent("Summer", "0");
+    }
+
+    public void CloseButtonClick()
+    {
+        if (m_Starting) return;
+        var hub = SceneHUB.Instance;
+        if (hub != null) hub.isChallenge = false;
+        var levels = Levels;
+        if (levels != null)
+        {
+            var name = levels.GetSceneName();
+            if (levels.AuthorizedScene != name) levels.LoadSceneAsCurrent(name, null);
+        }
+        ClosePanel();
+    }
+
+    public void ClosePanel() => Object.SetActive(false);
+}

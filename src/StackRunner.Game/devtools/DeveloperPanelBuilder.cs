@@ -1,0 +1,95 @@
+using System.Numerics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.DevTools;
+
+/// <summary>
+/// Adds the developer parts to every level screen: the <see cref="DeveloperTesterScript"/> (which
+/// applies the test scene's character settings in every mode) and, shown only in developer mode, a
+/// small folding panel at the right edge:
+/// <code>
+/// "DeveloperPanel"
+///   "Header"        "DEV -" / "DEV +" folds the body; the speed label "速度 :3" beside it
+///   "Body"
+///     "speedDown" "speedUp" "speedDefault"     (DebugPanel)
+///     "invincible"                              pass through everything
+///     "input" "JumpToLevel"                     skip to a level number (ABTestButton)
+///     "addGold" "Cohort"                        +100000 gems, the cohort picker
+///     "settings"                                the test scene (DeveloperTesterScript)
+/// </code>
+/// It sits just above the start screen and the tap-to-start area, so the result panels cover it while they show.
+/// No object name here holds a word the built-in player presses to go on (see <see cref="AutoplayButtons"/>).
+/// </summary>
+public static class DeveloperPanelBuilder
+{
+    public const string PanelName = "DeveloperPanel";
+    public const string TesterName = "DeveloperTester";
+
+    private static readonly Color Dark = Color.Hex("#161B28");
+    private static readonly Color Key = Color.Hex("#4A5676");
+
+    /// <summary>Width of the panel: it keeps clear of the middle of the screen, where a tap starts the run.</summary>
+    private const float Width = 500f;
+    private const float Pad = 18f;
+    private const float Gap = 8f;
+    private const float Half = (Width - 2 * Pad - Gap) / 2;
+    private const float Key3Width = (Width - 2 * Pad - 2 * Gap) / 3;
+
+    /// <summary>Builds the parts on a level canvas (<paramref name="root"/>) being built.</summary>
+    public static void Build(UIController ui, Transform root)
+    {
+        var panelRect = Ui.Rect(root, PanelName, UiAnchor.Right, new Vector2(-16, -80), new Vector2(Width, 610));
+        var panel = panelRect.Object;
+        // Over the start screen's widgets and the tap area, under every panel that covers the level.
+        var below = ui.startScreen ?? ui.tapArea?.Object;
+        if (below != null && below.Transform.Parent == root) panel.Transform.SiblingIndex = below.Transform.SiblingIndex + 1;
+
+        var header = Ui.Button(panel.Transform, "Header", "", UiAnchor.Top, Vector2.Zero, new Vector2(Width, 80), Dark, 36);
+        header.Object.Get<UiImage>()!.EdgeHeight = 0;
+        header.PressScale = 1f;
+        var caption = Ui.Label(header.Transform, "Caption", "DEV  -", 36, UiAnchor.Left, new Vector2(24, 0), new Vector2(160, 60), align: TextAlign.Left);
+        var speedLabel = Ui.Label(header.Transform, "speed", DebugPanel.SpeedCaption, 36, UiAnchor.Right, new Vector2(-24, 0), new Vector2(280, 60),
+            UiStyle.Gold, TextAlign.Right);
+
+        var body = Ui.Panel(panel.Transform, "Body", UiAnchor.Top, new Vector2(0, -90), new Vector2(Width, 520), Dark);
+        body.CornerRadius = 28;
+        body.ShadowSize = 0;
+        var b = body.Transform;
+
+        var debug = body.Object.Add<DebugPanel>();
+        debug.speed = speedLabel;
+        debug.speedDown = Key3(b, "speedDown", "-0.3", 0, 20);
+        debug.speedUp = Key3(b, "speedUp", "+0.3", 1, 20);
+        debug.speedDefault = Key3(b, "speedDefault", "3.0", 2, 20);
+        debug.invincible = Wide(b, "invincible", "PASS THROUGH", UiStyle.Danger, 120);
+
+        var ab = body.Object.Add<ABTestButton>();
+        ab.input = Ui.InputField(b, "input", UiAnchor.TopLeft, new Vector2(Pad, -220), new Vector2(Half, 90), "level", UiInputKind.Integer, 40);
+        ab.input.CharacterLimit = 6;
+        ab.skipLelve = Ui.Button(b, "JumpToLevel", "SKIP", UiAnchor.TopRight, new Vector2(-Pad, -220), new Vector2(Half, 90), UiStyle.Primary, 36);
+        ab.addGold = Ui.Button(b, "addGold", "+100000", UiAnchor.TopLeft, new Vector2(Pad, -320), new Vector2(Half, 90), UiStyle.Gold, 36);
+        var cohort = Ui.Button(b, "Cohort", "COHORT", UiAnchor.TopRight, new Vector2(-Pad, -320), new Vector2(Half, 90), UiStyle.Primary, 36);
+        cohort.OnClick.Add(ab.DisplayABMenu);
+
+        var fold = panel.Add<CollapsiblePanel>();
+        fold.header = header;
+        fold.body = body.Object;
+        fold.caption = caption;
+        fold.SavedKey = SavedKeys.DeveloperPanelOpen;
+
+        var tester = new SceneObject(TesterName, root).Add<DeveloperTesterScript>();
+        tester.settings = Wide(b, "settings", "TEST SCENE", UiStyle.Go, 420);
+        tester.developerPanel = panel;
+        // Hidden until the tester script has read the mode.
+        panel.SetActive(false);
+    }
+
+    private static UiButton Key3(Transform body, string name, string label, int column, float top) =>
+        Ui.Button(body, name, label, UiAnchor.TopLeft, new Vector2(Pad + column * (Key3Width + Gap), -top), new Vector2(Key3Width, 90), Key, 36);
+
+    private static UiButton Wide(Transform body, string name, string label, Color color, float top) =>
+        Ui.Button(body, name, label, UiAnchor.Top, new Vector2(0, -top), new Vector2(Width - 2 * Pad, 90), color, 36);
+}

@@ -1,0 +1,13 @@
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.DevTools;
+
+/// <summary>Registers the developer tools: the test scene, and the developer parts of every level screen.</summary>
+public static class DeveloperTools
+{
+    public static void Register(Runtime rt)
+    {
+        TestSceneBuilder.Register(rt);
+        LevelScreenFeatures.Of(rt).CanvasParts.Add(DeveloperPanelBuilder.Build);
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace StackRunner.Game.LevelObjects;
+
+/// <summary>A decoration that shrinks away with the cube sound once the runner is level with it.</summary>
+public sealed class VanishWhenPassed : Component
+{
+    /// <summary>How far behind the decoration, along the runner's way, the runner must be to set it off.</summary>
+    public float Margin = 0.3f;
+
+    protected override void OnFrame()
+    {
+        var vanish = Get<DisappearBehaviour>();
+        if (vanish == null || vanish.IsVanishing) return;
+        var runner = TrackContext.Player;
+        if (!runner.Exists() || runner!.UI is not { isGameStart: true }) return;
+        var ahead = Vector3.Dot(Transform.Position - runner.Transform.Position, runner.Transform.Forward);
+        if (ahead > Margin) return;
+        // Only the decorations beside the runner, not those passed long ago on another stretch of the track.
+        var apart = Transform.Position - runner.Transform.Position;
+        apart.Y = 0;
+        if (apart.Length() > 4f) return;
+        vanish.DisappearTrigger(TrackContext.UI);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Shop;
+
+/// <summary>
+/// The character page of the two-page shop: nine character slots, a flat price of 5000 for the
+/// roll, set up as soon as it is created. It leaves through the level manager like the cube page,
+/// so the hub and its managers stay; the older level arithmetic is still worked out and logged.
+/// </summary>
+public sealed class CharSkinShop : SkinSlotPage
+{
+    public const int Price = 5000;
+    public const string c_UnlockSkinKey = SkinKeys.UnlockedCharSkinPrefix;
+    public const string UnlockButtonObject = "CharSkinButtonUnlock";
+    public const string MarksObject = "CharSkinNails";
+
+    /// <summary>"totalScene" (level scenes per lap of the older numbering).</summary>
+    public int totalScene;
+
+    /// <summary>Cohort "ShorterLevelAd".</summary>
+    public bool shorterLevel;
+
+    [CloneSkip] private bool m_Leaving;
+
+    protected override string SlotPrefix => "CharSkinObject";
+    public override string UnlockPrefix => c_UnlockSkinKey;
+    protected override string SelectedKey => SkinKeys.SelectedCharSkin;
+    protected override string LastSelectedKey => SkinKeys.LastSelectedCharSkin;
+    protected override string UnlockButtonName => UnlockButtonObject;
+    public override int CurrentPrice => Price;
+
+    protected override void OnCreated()
+    {
+        if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
+        Runtime.Current.Settings.SetInt(SkinKeys.UnlockedCharSkin(0), 1);
+        FindSlots(MarksObject);
+        ShowBalance(Balance);
+        totalScene = Runtime.Current.Settings.GetInt(SavedKeys.TotalScene, 0);
+        SetShopScene();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        TestSound = true;
+        if (PublisherSdk.GetCohort() == "ShorterLevelAd") shorterLevel = true;
+        SetUnlockInteractable(LockedCount() > 0);
+    }
+
+    /// <summary>Unlocks all nine character skins (a developer control).</summary>
+    public void UnlockEverySkins()
+    {
+        for (var i = 0; i < SlotCount; i++) Runtime.Current.Settings.SetInt(SkinKeys.UnlockedCharSkin(i), 1);
+    }
+
+    /// <summary>
+    /// Back to the current level through the level manager. (Loading the level as the only scene
+    /// would throw away the hub with the level manager, the gem balance and every other manager.)
+    /// </summary>
+    public void ExitShop()
+    {
+        ButtonClickAudio();
+        if (m_Leaving) return;
+        var level = SceneHUB.Instance?.LevelManager;
+        if (level == null)
+        {
+            Log.Warning("No level manager: the shop cannot lead back to the level.");
+            return;
+        }
+        m_Leaving = true;
+        Log.Info("Older level numbering: " + (shorterLevel ? "SLevel" : "HLevel") + GetCurrentScene().ToString(CultureInfo.InvariantCulture));
+        level.LoadSceneAsCurrent(level.GetLevelPrefix() + level.GetCurrentSceneId().ToString(CultureInfo.InvariantCulture) + level.GetLevelSuffix(), null);
+    }
+
+    /// <summary>The older level numbering: "levelCurrent" without laps, else levelCurrent − Lap × (totalScene − 5).</summary>
+    public int GetCurrentScene()
+    {
+        var st = Runtime.Current.Settings;
+        var lap = st.GetInt(SavedKeys.LegacyLap, 0);
+        var l = st.GetInt(SavedKeys.LegacyLevelCurrent, 1);
+        return lap <= 0 ? l : l - lap * (totalScene - 5);
+    }
+}

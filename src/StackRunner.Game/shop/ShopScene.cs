@@ -1,0 +1,177 @@
+using System.Globalization;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.UI;
+
+namespace StackRunner.Game.Shop;
+
+/// <summary>
+/// The cube page of the two-page shop, and the shop's own controls: the gem balance, gems for a
+/// rewarded video, the "ShopEconomy" cohort's price that grows with every skin owned, the back
+/// key's exit view and the way back to the current level through the level manager.
+/// </summary>
+public sealed class ShopScene : SkinSlotPage
+{
+    public const int BasePrice = 5000;
+    public const int EconomyStep = 1000;
+    public const int VideoGems = 1000;
+    public const string VideoPlacement = "skin_tavo";
+    public const string UnlockButtonObject = "ButtonUnlock";
+    public const string MarksObject = "Nails";
+
+    public LevelManager? _LevelManager;
+
+    /// <summary>Cohort "ShopEconomy": the price grows with every skin owned.</summary>
+    public bool shopEconomyAB;
+
+    /// <summary>The price label (written only in the "ShopEconomy" cohort).</summary>
+    public UiText? skinsPriceText;
+
+    /// <summary>The current price of a random unlock, in gems.</summary>
+    public int skinPrize = BasePrice;
+
+    public UiButton? ButtonExtraGemCube;
+    public UiButton? ButtonExtraGemRole;
+
+    /// <summary>The exit confirmation the back key opens; may be absent.</summary>
+    public ExitView? exitView;
+
+    [CloneSkip] private bool m_StateSubscribed;
+    [CloneSkip] private bool m_ExitSubscribed;
+    [CloneSkip] private bool m_UiReady;
+    [CloneSkip] private bool m_Leaving;
+    [CloneSkip] private Action<int>? m_OnGem;
+    [CloneSkip] private Action<string>? m_ToastRelay;
+    [CloneSkip] private GameServices? m_Services;
+
+    protected override string SlotPrefix => "NailObject";
+    public override string UnlockPrefix => SkinKeys.UnlockedNailPrefix;
+    protected override string SelectedKey => SkinKeys.SelectedSkin;
+    protected override string LastSelectedKey => SkinKeys.LastSelectedSkin;
+    protected override string UnlockButtonName => UnlockButtonObject;
+    public override int CurrentPrice => skinPrize;
+
+    /// <summary>The shop is on its way back to the level.</summary>
+    public bool IsLeaving => m_Leaving;
+
+    protected override void OnCreated()
+    {
+        m_Services = GameServices.Current;
+        m_ToastRelay = Toasts.Show;
+        m_Services.ToastPosted += m_ToastRelay;
+        _LevelManager = SceneHUB.Instance?.LevelManager;
+        if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();
+        else
+        {
+            _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
+            m_StateSubscribed = true;
+        }
+        ButtonExtraGemCube?.OnClick.Add(VideoGetMoreGem);
+        ButtonExtraGemRole?.OnClick.Add(VideoGetMoreGem);
+    }
+
+    private void CurrentSceneStateChanged(Scene? scene, SceneState state, ActiveScene? active)
+    {
+        if (state == SceneState.Ready) InitUI();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        TestSound = true;
+        if (PublisherSdk.GetCohort() == "ShopEconomy")
+        {
+            shopEconomyAB = true;
+            SkinPriceUpdate();
+        }
+        SetUnlockInteractable(LockedCount() > 0);
+    }
+
+    /// <summary>Set-up once the level manager reports the shop ready.</summary>
+    public void InitUI()
+    {
+        if (m_UiReady) return;
+        m_UiReady = true;
+        if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
+        Runtime.Current.Settings.SetInt(SkinKeys.UnlockedNail(0), 1);
+        FindSlots(MarksObject);
+        ShowBalance(Balance);
+        m_OnGem = OnGemValueChanged;
+        if (CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged += m_OnGem;
+        skinPrize = BasePrice;
+        if (shopEconomyAB) SkinPriceUpdate();
+        SetShopScene();
+        EventCenter.exitGame += ShowExitPanel;
+        m_ExitSubscribed = true;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        m_StateSubscribed = false;
+        if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
+        m_OnGem = null;
+        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
+        m_ExitSubscribed = false;
+        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
+        m_Services = null;
+    }
+
+    /// <summary>Cohort "ShopEconomy": 5000 and 1000 more for every cube skin owned, skin 0 included.</summary>
+    public void SkinPriceUpdate()
+    {
+        var owned = 0;
+        for (var i = 0; i < SlotCount; i++)
+            if (IsUnlocked(i)) owned++;
+        skinPrize = BasePrice + EconomyStep * owned;
+        if (skinsPriceText != null) skinsPriceText.Text = skinPrize.ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void BeforeUnlock()
+    {
+        if (shopEconomyAB) SkinPriceUpdate();
+    }
+
+    protected override void OnSkinWon(int skin)
+    {
+        if (shopEconomyAB) SkinPriceUpdate();
+    }
+
+    public void OnGemValueChanged(int gem) => ShowBalance(gem);
+
+    /// <summary>More gems: the rewarded video "skin_tavo", then 1000 gems.</summary>
+    public void VideoGetMoreGem()
+    {
+        ButtonClickAudio();
+        if (pelqorMgr.instance is { } mgr) mgr.WatchVideo(VideoPlacement, AddGem);
+        else AddGem(false);
+    }
+
+    public void AddGem(bool finish)
+    {
+        if (!finish) return;
+        HostBridge.TrackEvent("Video", VideoPlacement);
+        if (CurrencyManager.Instance is { } wallet) wallet.Gem += VideoGems;
+    }
+
+    /// <summary>The back key: the exit view, when there is one.</summary>
+    public void ShowExitPanel()
+    {
+        if (exitView.Exists()) exitView!.Object.SetActive(true);
+    }
+
+    /// <summary>Back to the current level, through the level manager (the hub and the zone stay).</summary>
+    public void ExitShop()
+    {
+        ButtonClickAudio();
+        if (m_Leaving) return;
+        var level = _LevelManager ?? SceneHUB.Instance?.LevelManager;
+        if (level == null)
+        {
+            Log.Warning("No level manager: the shop cannot lead back to the level.");
+            return;
+        }
+        m_Leaving = true;
+        level.LoadSceneAsCurrent(level.GetLevelPrefix() + level.GetCurrentSceneId().ToString(CultureInfo.InvariantCulture) + level.GetLevelSuffix(), null);
+    }
+}

@@ -1,0 +1,101 @@
+using StackRunner.Engine.Input;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Tests.LevelScreen;
+
+namespace StackRunner.Game.Tests.Comforts;
+
+public class PanelKeysTests
+{
+    private static UiSystem Ui(LevelScreenFixture g) => UiSystem.Of(g.Rt);
+
+    [Theory]
+    [InlineData(InputKeys.Enter)]
+    [InlineData(InputKeys.Space)]
+    public void Enter_or_space_starts_the_run_and_presses_collect_then_the_balloon_panel_opens_the_gift(InputKeys key)
+    {
+        using var g = new LevelScreenFixture(levelIndex: 5);
+        g.Host.TapKeys(key);
+        g.Host.Step();
+        Assert.True(g.Ui.isGameStart);
+
+        var before = g.Gems;
+        g.Ui.SetActivePanelSuccess();
+        g.Ui.setPreGem(50);
+        g.Seconds(Game.UI.UIController.SuccessPanelDelay + 1f); // the panel comes after a moment of the win dance
+        g.WaitForAds();
+        Assert.Same(g.Ui.FetchGem, Ui(g).ActiveFocusScope!.ResolvePrimary());
+        g.Host.TapKeys(key);
+        g.Host.Step();
+        g.WaitForAds();
+        Assert.Equal(before + 150, g.Gems);
+        Assert.True(g.Host.RunUntil(() => g.Rt.Scenes.Find("HLevel6_GP") != null, 900));
+    }
+
+    [Fact]
+    public void Enter_presses_open_gift_on_the_balloon_layout_and_retry_on_the_fail_panel()
+    {
+        using (var g = new LevelScreenFixture(levelIndex: 4))
+        {
+            var before = g.Gems;
+            g.Win(40);
+            g.WaitForAds();
+            g.Host.TapKeys(InputKeys.Enter);
+            g.Host.Step();
+            Assert.Equal(before + 40, g.Gems);
+            Assert.True(g.Host.RunUntil(() => g.Rt.Scenes.Find(LevelManager.GiftSceneName) != null, 600));
+        }
+        using (var g = new LevelScreenFixture(levelIndex: 2))
+        {
+            var hub = SceneHUB.Instance;
+            g.Ui.startGame();
+            g.Ui.SetActivePanelFail();
+            Assert.True(g.Host.RunUntil(() => UiSystem.Of(g.Rt).ActiveFocusScope?.ResolvePrimary() == g.Ui.retryButton, 600));
+            g.Host.GamepadTap(GamepadButtons.A);
+            g.WaitForAds();
+            g.WaitForScreen();
+            Assert.NotSame(hub, SceneHUB.Instance);
+            Assert.Equal(3, g.Level.CurrentLevel);
+        }
+    }
+
+    [Fact]
+    public void Tab_and_the_arrows_move_a_visible_ring_that_enter_then_presses_and_the_mouse_hides_it()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 5);
+        g.Win(50);
+        g.WaitForAds();
+        var ui = Ui(g);
+        Assert.False(ui.FocusVisible);
+        // The first key shows the ring where Enter would press.
+        g.Host.TapKeys(InputKeys.Tab);
+        g.Host.Step();
+        Assert.True(ui.FocusVisible);
+        Assert.Same(g.Ui.FetchGem, ui.FocusedSelectable);
+        // Up from COLLECT is the x3 tick box; Enter now clears the tick instead of collecting.
+        g.Host.TapKeys(InputKeys.Up);
+        g.Host.Step();
+        Assert.Same(g.Ui.AdsRadio, ui.FocusedSelectable);
+        g.Host.TapKeys(InputKeys.Enter);
+        g.Host.Step();
+        Assert.False(g.Ui.radioSelect);
+        Assert.Equal("50", g.Ui.bonusGemsText!.Text);
+        // Tab goes round the panel's buttons; Shift+Tab back.
+        g.Host.TapKeys(InputKeys.Tab);
+        g.Host.Step();
+        Assert.Same(g.Ui.FetchGem, ui.FocusedSelectable);
+        g.Host.KeysDown(InputKeys.Shift);
+        g.Host.TapKeys(InputKeys.Tab);
+        g.Host.Step();
+        g.Host.KeysUp(InputKeys.Shift);
+        Assert.Same(g.Ui.AdsRadio, ui.FocusedSelectable);
+        // A click hides the ring; Enter then presses the primary again.
+        g.Host.Tap(5, 5);
+        Assert.False(ui.FocusVisible);
+        var before = g.Gems;
+        g.Host.TapKeys(InputKeys.Enter);
+        g.Host.Step();
+        g.WaitForAds();
+        Assert.Equal(before + 50, g.Gems);
+    }
+}
