@@ -72,8 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.BeginFrame();
         var cams = world.CamerasInOrder();
         var anyScreen = false;
-        foreach (var cam in cams)
+        // Indexed loops over the engine's read-only lists: a foreach would box their enumerators every frame.
+        for (var ci = 0; ci < cams.Count; ci++)
         {
+            var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.Target != null)
             {
@@ -156,8 +158,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static float FogCullDistance(RenderWorld world, Atmosphere atm)
     {
         if (!atm.FogEnabled || atm.FogEnd <= atm.FogStart) return float.MaxValue;
-        foreach (var c in world.CamerasInOrder())
+        var cams = world.CamerasInOrder();
+        for (var ci = 0; ci < cams.Count; ci++)
         {
+            var c = cams[ci];
             if (!c.IsActiveAndEnabled || c.Target != null) continue;
             if (c.Clear != CameraClear.Color) return float.MaxValue;
             var a = c.ClearColor;
