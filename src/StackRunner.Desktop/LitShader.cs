@@ -98,8 +98,21 @@ internal sealed unsafe class LitShader : IDisposable
         _flags = Raylib.GetShaderLocation(Shader, "flags");
     }
 
+    // What the program holds now: a draw sets only what differs from the last one (on a software
+    // renderer every uniform change is work at the next draw).
+    private bool _haveMaterial;
+    private Vector4 _lastUv;
+    private Vector3 _lastEmission;
+    private Vector2 _lastFlags;
+    private Vector4 _lastColor;
+    private bool _haveColor;
+    private bool _haveMvp;
+
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
     {
+        _haveMaterial = false;
+        _haveColor = false;
+        _haveMvp = false;
         Set(_lightDir, lightDir);
         Set(_lightColor, lightColor);
         Set(_ambient, ambient);
@@ -108,24 +121,38 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogParams, fogParams);
     }
 
+    /// <summary>Per draw, the shader bound: the material's values, each sent only when it changed.</summary>
     public void SetMaterial(Vector4 uvTransform, Vector3 emission, bool unlit, bool fog)
     {
-        Raylib.SetShaderValue(Shader, _uv, uvTransform, ShaderUniformDataType.Vec4);
-        Set(_emission, emission);
-        Raylib.SetShaderValue(Shader, _flags, new Vector2(unlit ? 1 : 0, fog ? 1 : 0), ShaderUniformDataType.Vec2);
+        var flags = new Vector2(unlit ? 1 : 0, fog ? 1 : 0);
+        if (_haveMaterial && uvTransform == _lastUv && emission == _lastEmission && flags == _lastFlags) return;
+        if (!_haveMaterial || uvTransform != _lastUv) Rlgl.SetUniform(_uv, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
+        if (!_haveMaterial || emission != _lastEmission) Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        if (!_haveMaterial || flags != _lastFlags) Rlgl.SetUniform(_flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+        _lastUv = uvTransform;
+        _lastEmission = emission;
+        _lastFlags = flags;
+        _haveMaterial = true;
     }
 
-    /// <summary>Per draw: the view-projection (Raylib's layout) and the colour; the shader is bound.</summary>
+    /// <summary>Per draw, the shader bound: the view-projection (Raylib's layout; sent once a scene) and the colour.</summary>
     public void SetDraw(in Matrix4x4 viewProjection, StackRunner.Engine.Rendering.Color color)
     {
-        Rlgl.SetUniformMatrix(_mvp, viewProjection);
-        var c = new Vector4(color.R, color.G, color.B, color.A);
-        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        if (_texture0 >= 0)
+        if (!_haveMvp)
         {
-            var unit = 0;
-            Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniformMatrix(_mvp, viewProjection);
+            if (_texture0 >= 0)
+            {
+                var unit = 0;
+                Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+            }
+            _haveMvp = true;
         }
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        if (_haveColor && c == _lastColor) return;
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        _lastColor = c;
+        _haveColor = true;
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

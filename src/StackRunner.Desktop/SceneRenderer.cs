@@ -72,11 +72,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.BeginFrame();
         var cams = world.CamerasInOrder();
         var anyScreen = false;
+        // A screen camera before the last one that clears the window to a colour leaves nothing
+        // that shows: it is not drawn at all.
+        var firstShown = 0;
+        for (var ci = 0; ci < cams.Count; ci++)
+            if (cams[ci].IsActiveAndEnabled && cams[ci].Target == null && cams[ci].Clear == CameraClear.Color) firstShown = ci;
         // Indexed loops over the engine's read-only lists: a foreach would box their enumerators every frame.
         for (var ci = 0; ci < cams.Count; ci++)
         {
             var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Target == null && ci < firstShown) continue;
             if (cam.Target != null)
             {
                 var target = _gpu.TargetFor(cam.Target);
@@ -220,6 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Count = 0;
             b.IdleFrames = 0;
         }
+        EndInstanced();
         _used.Clear();
         if (_batches.Count > 2048)
         {
@@ -230,6 +237,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             foreach (var k in stale) _batches.Remove(k);
         }
     }
+
+    // The program and texture the last instanced draw left bound; a run of draws changes only
+    // what differs, and EndInstanced() unbinds after the run.
+    private LitShader? _bound;
+    private uint _boundTexture;
 
     private void DrawInstances(in BatchKey key, int first, int count)
     {
@@ -247,13 +259,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = _gpu.MeshFor(key.Mesh);
         if (mesh.VaoId == 0) return;
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(lit.Shader.Id);
+        if (!ReferenceEquals(_bound, lit))
+        {
+            Rlgl.EnableShader(lit.Shader.Id);
+            _bound = lit;
+        }
         lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
         lit.SetDraw(_viewProjection, key.Color);
-        if (textured)
+        if (textured && tex.Id != _boundTexture)
         {
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(tex.Id);
+            _boundTexture = tex.Id;
         }
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_instances.Id);
@@ -266,12 +283,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
         else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        if (textured) Rlgl.DisableTexture();
-        Rlgl.DisableShader();
         DrawCalls++;
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Unbinds what a run of instanced draws left bound (Raylib's own drawing follows).</summary>
+    private void EndInstanced()
+    {
+        if (_bound == null) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        if (_boundTexture != 0) Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _bound = null;
+        _boundTexture = 0;
     }
 
     private void DrawTransparent()
@@ -289,6 +314,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload(from);
         var k = from;
         foreach (var (_, r) in _transparent) DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), k++, 1);
+        EndInstanced();
         Rlgl.EnableDepthMask();
     }
 
