@@ -17,7 +17,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef MERGED
+        in vec4 vertexColor;
+        #else
         in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         uniform vec3 lightDir;
@@ -28,13 +32,23 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        out vec4 fragTint;
         void main()
         {
+        #ifdef MERGED
+            // Already in the world, with the texture placement and the colour of its material.
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragTint = vertexColor;
+            vec3 n = normalize(vertexNormal);
+        #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTint = vec4(1.0);
             // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #endif
+            fragPosition = world.xyz;
             if (dot(n, viewPos - world.xyz) < 0.0) n = -n;
             // Half-wrapped diffuse keeps the light soft and no face black.
             float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
@@ -48,6 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -59,9 +74,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
         #else
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * fragTint;
         #endif
             vec3 lit = base.rgb * fragLight + emission;
             float d = length(viewPos - fragPosition);
@@ -77,13 +92,21 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool Textured { get; }
 
-    public LitShader(bool textured)
+    /// <summary>
+    /// The variant for merged geometry: vertices come already placed in the world, with their
+    /// material's colour (see <see cref="MergedGeometry"/>); no instance matrices.
+    /// </summary>
+    public bool Merged { get; }
+
+    public LitShader(bool textured, bool merged = false)
     {
         Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
+        Merged = merged;
+        var vertex = merged ? Vertex.Replace("#version 330", "#version 330\n#define MERGED") : Vertex;
+        Shader = Raylib.LoadShaderFromMemory(vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
-        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        if (InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
+        InstanceLocation = merged ? -1 : Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (!merged && InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
         _texture0 = Raylib.GetShaderLocation(Shader, "texture0");

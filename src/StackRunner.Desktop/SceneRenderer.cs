@@ -20,6 +20,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
     private readonly LitShader _litPlain;
+    private readonly LitShader _litMerged;
+    private readonly LitShader _litMergedPlain;
+    private readonly MergedGeometry _merged = new();
+    private readonly List<MergeGroup> _groups = new();
+    private readonly Dictionary<MergeKey, MergeGroup> _groupOf = new();
+    private readonly Stack<MergeGroup> _spareGroups = new();
+    // STACKRUNNER_INSTANCED=1 draws every solid batch as its own instanced call (to compare).
+    private static readonly bool s_instancedOnly = Environment.GetEnvironmentVariable("STACKRUNNER_INSTANCED") == "1";
     private readonly DesktopFonts _fonts;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
@@ -41,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = fonts;
         _lit = new LitShader(textured: true);
         _litPlain = new LitShader(textured: false);
+        _litMerged = new LitShader(textured: true, merged: true);
+        _litMergedPlain = new LitShader(textured: false, merged: true);
         _blobTexture = RadialTexture(64, 1.6f);
         _dotTexture = RadialTexture(32, 0.8f);
     }
@@ -131,6 +141,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
         _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
         _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMerged.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMergedPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
@@ -212,6 +224,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        if (!s_instancedOnly)
+        {
+            DrawMerged();
+            return;
+        }
         var from = -1;
         foreach (var b in _used)
         {
@@ -242,6 +259,103 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // what differs, and EndInstanced() unbinds after the run.
     private LitShader? _bound;
     private uint _boundTexture;
+
+    /// <summary>
+    /// The solid batches as merged geometry: grouped by what the shader must be told per draw
+    /// (texture, emission, lighting, culling, fog), nearest group first and, in a group, nearest
+    /// batch and instance first, so the depth test still rejects hidden pixels early.
+    /// </summary>
+    private void DrawMerged()
+    {
+        foreach (var b in _used)
+        {
+            var key = MergeKey.Of(b.Key);
+            if (!_groupOf.TryGetValue(key, out var g))
+            {
+                g = _spareGroups.Count > 0 ? _spareGroups.Pop() : new MergeGroup();
+                g.Key = key;
+                _groupOf[key] = g;
+                _groups.Add(g);
+            }
+            g.Batches.Add(b);
+        }
+        _merged.Begin();
+        foreach (var g in _groups)
+        {
+            g.FirstIndex = _merged.IndexCount;
+            foreach (var b in g.Batches)
+            {
+                b.SortFrontToBack();
+                var k = b.Key;
+                var scale = k.Scale;
+                var offset = k.Offset;
+                if (k.Texture is RenderTexture)
+                {
+                    // Render surfaces are stored bottom row first.
+                    scale.Y = -scale.Y;
+                    offset.Y = 1 - offset.Y;
+                }
+                var colour = new Vector4(k.Color.R, k.Color.G, k.Color.B, k.Color.A);
+                for (var i = 0; i < b.Count; i++) _merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour);
+                b.Count = 0;
+                b.IdleFrames = 0;
+            }
+            g.IndexCount = _merged.IndexCount - g.FirstIndex;
+        }
+        if (_merged.Upload())
+        {
+            Rlgl.EnableVertexArray(_merged.VertexArray);
+            foreach (var g in _groups)
+            {
+                if (g.IndexCount == 0) continue;
+                var key = g.Key;
+                var lit = key.Texture != null ? _litMerged : _litMergedPlain;
+                if (!ReferenceEquals(_bound, lit))
+                {
+                    Rlgl.EnableShader(lit.Shader.Id);
+                    _bound = lit;
+                }
+                lit.SetMaterial(new Vector4(1, 1, 0, 0), V3(key.Emission), key.Unlit, key.Fog);
+                lit.SetDraw(_viewProjection, Color.White);
+                if (key.Texture != null)
+                {
+                    var tex = _gpu.TextureFor(key.Texture);
+                    if (tex.Id != _boundTexture)
+                    {
+                        Rlgl.ActiveTextureSlot(0);
+                        Rlgl.EnableTexture(tex.Id);
+                        _boundTexture = tex.Id;
+                    }
+                }
+                if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+                GlNative.DrawTriangles32(g.FirstIndex, g.IndexCount);
+                if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+                DrawCalls++;
+            }
+            EndInstanced();
+        }
+        foreach (var g in _groups)
+        {
+            g.Batches.Clear();
+            _spareGroups.Push(g);
+        }
+        _groups.Clear();
+        _groupOf.Clear();
+        _used.Clear();
+        ForgetStaleBatches();
+    }
+
+    private void ForgetStaleBatches()
+    {
+        if (_batches.Count > 2048)
+        {
+            // Forget looks not drawn for a while (colour animations make many short-lived keys).
+            var stale = new List<BatchKey>();
+            foreach (var (k, b) in _batches)
+                if (++b.IdleFrames > 120) stale.Add(k);
+            foreach (var k in stale) _batches.Remove(k);
+        }
+    }
 
     private void DrawInstances(in BatchKey key, int first, int count)
     {
@@ -275,14 +389,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_instances.Id);
         var loc = (uint)lit.InstanceLocation;
+        // With a base instance every draw reads the instance matrices through the same layout; a
+        // software renderer builds its vertex fetch for each layout it sees, so moving the
+        // attributes' start for every batch costs it far more than the draw.
+        var baseInstance = GlNative.HasBaseInstance;
+        var start = baseInstance ? 0 : first;
         for (uint i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute(loc + i);
-            Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)i * 16);
+            Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), start * sizeof(Matrix4x4) + (int)i * 16);
             Rlgl.SetVertexAttributeDivisor(loc + i, 1);
         }
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
-        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        var indexed = mesh.Indices != null;
+        var elements = indexed ? mesh.TriangleCount * 3 : mesh.VertexCount;
+        if (!baseInstance || !GlNative.TryDrawInstanced(indexed, elements, count, first))
+        {
+            if (baseInstance)
+            {
+                // The driver turned the call down: point the attributes at this batch instead.
+                for (uint i = 0; i < 4; i++)
+                    Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)i * 16);
+            }
+            if (indexed) Rlgl.DrawVertexArrayElementsInstanced(0, elements, null, count);
+            else Rlgl.DrawVertexArrayInstanced(0, elements, count);
+        }
         DrawCalls++;
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
@@ -514,6 +644,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_dotTexture);
         _lit.Dispose();
         _litPlain.Dispose();
+        _litMerged.Dispose();
+        _litMergedPlain.Dispose();
+        _merged.Dispose();
         _instances.Dispose();
     }
 }
