@@ -32,7 +32,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
-        out vec4 fragTint;
+        flat out vec4 fragTint;
         void main()
         {
         #ifdef MERGED
@@ -62,7 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragLight;
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
