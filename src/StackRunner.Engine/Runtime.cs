@@ -3,6 +3,7 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Input;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
+using StackRunner.Engine.Recording;
 using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Sequences;
 using StackRunner.Engine.Storage;
@@ -26,8 +27,36 @@ public sealed class Runtime : IDisposable
     public FrameTime Time { get; } = new();
     public EngineLog Log { get; }
     public SettingsStore Settings { get; private set; }
-    public ILocalClock Clock { get; set; }
+
+    /// <summary>The local clock (every read is journaled; a replay gives back the recorded reads).</summary>
+    public ILocalClock Clock
+    {
+        get => _clock;
+        set => _clock.Inner = value ?? new SystemClock();
+    }
+
     public GameRandom Random { get; set; }
+
+    /// <summary>The seed of <see cref="Random"/>: <c>--seed</c>, else one picked at start (a recording keeps it).</summary>
+    public int Seed { get; }
+
+    /// <summary>The input of this run so far, for crash reports and recordings.</summary>
+    public InputJournal Journal { get; }
+
+    /// <summary>A recording being played back in place of the devices' input (see <see cref="InputReplay"/>).</summary>
+    public InputReplay? Replay
+    {
+        get => _replay;
+        set
+        {
+            if (_replay != null) Journal.FrameCommitted -= _replay.Check;
+            _replay = value;
+            if (value != null) Journal.FrameCommitted += value.Check;
+        }
+    }
+
+    private readonly JournalClock _clock;
+    private InputReplay? _replay;
     public SceneDirector Scenes { get; }
     public ResourceRegistry Resources { get; }
     public PointerInput Input { get; } = new();
@@ -65,8 +94,17 @@ public sealed class Runtime : IDisposable
     {
         Options = options ?? new LaunchOptions();
         Log = new EngineLog(() => Time.FrameCount);
-        Clock = clock ?? new SystemClock();
-        Random = random ?? new GameRandom(Options.Seed ?? Environment.TickCount);
+        _clock = new JournalClock(this, clock ?? new SystemClock());
+        Seed = Options.Seed ?? Environment.TickCount;
+        Random = random ?? new GameRandom(Seed);
+        Journal = new InputJournal(new RunHeader
+        {
+            Seed = Seed,
+            Headless = Options.Headless,
+            Started = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
+        });
+        foreach (var section in Options.Sections)
+            Journal.Header.Options[section.GetType().Name] = System.Text.Json.JsonSerializer.SerializeToElement(section, section.GetType(), RecordingFormat.Json);
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
@@ -76,12 +114,14 @@ public sealed class Runtime : IDisposable
         {
             DataDir = Path.GetFullPath(Options.DataDir);
             Log.OpenFile(Path.Combine(DataDir, "game.log"));
+            Journal.Header.Settings = SettingsStore.ReadText(Path.Combine(DataDir, "settings.json"));
             Settings = new SettingsStore(Path.Combine(DataDir, "settings.json"), Log);
         }
         else
         {
             Settings = SettingsStore.InMemory();
         }
+        Scenes.SceneLoaded += s => Journal.SceneLoaded(s.Name);
         MakeCurrent();
         EngineModules.Attach(this);
     }
@@ -99,15 +139,24 @@ public sealed class Runtime : IDisposable
     {
         if (HasQuit) return;
         MakeCurrent();
+        var delta = realDeltaSeconds;
+        var replaying = _replay != null && _replay.BeginFrame(this);
+        if (_replay != null && !replaying)
+        {
+            Quit();
+            return;
+        }
         var snapshot = input;
         if (InputOverride != null)
         {
             try { snapshot = InputOverride(input); }
             catch (Exception e) { ReportException(e, null); }
         }
+        if (replaying) _replay!.Substitute(ref delta, ref snapshot);
+        Journal.BeginFrame(delta, snapshot, ScreenWidth, ScreenHeight);
         Input.Apply(snapshot);
         Fire(AfterInput);
-        Time.BeginFrame(realDeltaSeconds);
+        Time.BeginFrame(delta);
 
         Lifecycle.RunStarts();
         while (Time.NextFixedStep())
@@ -131,6 +180,8 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         Lifecycle.EndOfFrame();
         Fire(EndOfFrame);
+        Journal.EndFrame();
+        if (_replay is { Finished: true }) RequestQuit();
         if (QuitRequested) Quit();
     }
 
@@ -150,14 +201,19 @@ public sealed class Runtime : IDisposable
         if (HasQuit) return;
         HasQuit = true;
         QuitRequested = true;
+        Journal.Finish();
+        _replay?.Quitting();
         Lifecycle.RunQuit();
         Fire(Quitting);
+        Journal.Close(SettingsDigest.Of(Settings));
+        _replay?.CheckEnd(Journal.End!);
         Log.Info("Application quit.");
     }
 
     public void ReportException(Exception e, Component? source)
     {
         var where = source?.RawObject != null ? $" in {source.GetType().Name} on '{source.RawObject.Name}'" : "";
+        Journal.ExceptionRaised(e);
         Log.Error($"Exception{where}: {e}");
         try { ExceptionRaised?.Invoke(e, source); }
         catch

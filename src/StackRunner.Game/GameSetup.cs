@@ -10,6 +10,11 @@ public static class GameSetup
     /// <summary>The scene the executable starts with.</summary>
     public const string StartScene = "Start";
 
+    /// <summary>The game's version as a recording names it (the build's informational version).</summary>
+    public static string Version { get; } =
+        typeof(GameSetup).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);

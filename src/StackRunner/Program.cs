@@ -2,6 +2,7 @@ using StackRunner.Desktop;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Recording;
 using StackRunner.Game;
 
 namespace StackRunner;
@@ -16,22 +17,48 @@ public static class Program
         return commandLine;
     }
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>The whole program with its output streams given (tests run it in-process); the exit status.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
     {
         var commandLine = CreateCommandLine();
         var parsed = commandLine.Parse(args);
         if (parsed.Options == null)
         {
-            Console.Error.WriteLine($"StackRunner: {parsed.Error}");
-            Console.Error.WriteLine("Run 'StackRunner --help' for the options.");
+            stderr.WriteLine($"StackRunner: {parsed.Error}");
+            stderr.WriteLine("Run 'StackRunner --help' for the options.");
             return 2;
         }
         var options = parsed.Options;
         if (options.Help)
         {
-            Console.WriteLine(commandLine.Usage("StackRunner"));
+            stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+
+        InputRecording? recording = null;
+        if (options.ReplayFile != null)
+        {
+            try
+            {
+                recording = InputRecording.Load(options.ReplayFile);
+                ReplaySetup.ApplyOptions(recording, options, stdout);
+            }
+            catch (RecordingException e)
+            {
+                stderr.WriteLine($"StackRunner: can't replay: {e.Message}");
+                return 2;
+            }
+            if (recording.Header.Game != null && recording.Header.Game != GameSetup.Version)
+                stdout.WriteLine($"Replay: the recording was made by version {recording.Header.Game}; this is {GameSetup.Version}, so the run may differ.");
+            if (options.DataDir == null)
+            {
+                options.DataDir = ReplaySetup.FreshDataDir();
+                stdout.WriteLine($"Replay: the run's files go to '{options.DataDir}'.");
+            }
+        }
+
         options.DataDir ??= LaunchOptions.DefaultDataDir();
         try
         {
@@ -39,21 +66,63 @@ public static class Program
         }
         catch (Exception e)
         {
-            Console.Error.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
+            stderr.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
             return 2;
         }
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        if (folderLock == null)
+        {
+            stderr.WriteLine($"StackRunner: {lockProblem}");
+            return 2;
+        }
+        if (recording != null)
+        {
+            try
+            {
+                ReplaySetup.PrepareDataDir(recording, options.DataDir, stdout);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"StackRunner: can't prepare the data folder '{options.DataDir}' for the replay: {e.Message}");
+                return 2;
+            }
+        }
 
-        if (!options.Headless)
-            return DesktopHost.Run(options, rt => { GameSetup.Install(rt); GameSetup.Start(rt); });
-        return RunHeadless(options);
+        var replay = recording != null ? new InputReplay(recording) : null;
+        RecordingWriter? writer = null;
+        void Setup(Runtime rt)
+        {
+            rt.Journal.Header.Game = GameSetup.Version;
+            if (replay != null) rt.Replay = replay;
+            if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
+            GameSetup.Install(rt);
+            GameSetup.Start(rt);
+        }
+
+        int status;
+        try
+        {
+            status = !options.Headless ? DesktopHost.Run(options, Setup) : RunHeadless(options, Setup);
+        }
+        finally
+        {
+            writer?.Dispose();
+        }
+        if (writer?.Failure is { } failure) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
+        else if (writer != null) stdout.WriteLine($"Recorded the run to '{options.RecordFile}'.");
+        if (replay != null)
+        {
+            stdout.WriteLine(replay.Summary(options.ReplayFile!));
+            if (status == 0 && replay.Divergence != null) status = 1;
+        }
+        return status;
     }
 
-    private static int RunHeadless(LaunchOptions options)
+    private static int RunHeadless(LaunchOptions options, Action<Runtime> setup)
     {
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
         var host = new HeadlessHost(rt);
-        GameSetup.Install(rt);
-        GameSetup.Start(rt);
+        setup(rt);
         var stats = options.BenchFile != null ? new FrameStats() : null;
         var frames = options.Frames ?? int.MaxValue;
         rt.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{rt.DataDir}'.");

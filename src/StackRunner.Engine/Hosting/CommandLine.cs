@@ -4,7 +4,7 @@ namespace StackRunner.Engine.Hosting;
 /// The command line of a host and the game it runs. A new command line knows the host's options
 /// (<c>--headless</c>, <c>--frames</c>, <c>--seed</c>, <c>--data-dir</c>, <c>--size</c>,
 /// <c>--fullscreen</c>, <c>--screenshot</c>, <c>--screenshot-frame</c>, <c>--bench</c>,
-/// <c>--help</c>); the game adds its own with <see cref="Section{T}"/>, each declared once with its
+/// <c>--record</c>, <c>--replay</c>, <c>--help</c>); the game adds its own with <see cref="Section{T}"/>, each declared once with its
 /// help text, and <see cref="Usage"/> lists them all. Values come as <c>--name value</c> or
 /// <c>--name=value</c>.
 /// </summary>
@@ -35,6 +35,11 @@ public sealed class CommandLine
         Value("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = OptionValues.Size("--size", v));
         Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.Fullscreen = true);
         Value("--bench", "FILE", "write frame-time statistics as JSON at exit", (o, v) => o.BenchFile = OptionValues.NonEmpty("--bench", v));
+        Value("--record", "FILE", "write the run's input, frame by frame, to FILE (JSON lines; see --replay)",
+            (o, v) => o.RecordFile = OptionValues.NonEmpty("--record", v));
+        Value("--replay", "FILE", "play a recording back (from --record, or beside a crash report):\n" +
+            "the same run, its options and saved values taken from the recording",
+            (o, v) => o.ReplayFile = OptionValues.NonEmpty("--replay", v));
         Add(new Entry("--help", null, "show this text", (o, _) => o.Help = true, ["-h"]), after: null);
     }
 
@@ -134,12 +139,64 @@ public sealed class CommandLine
                     throw new ArgumentException($"{arg} needs a value.");
                 else value = args[++i];
                 entry.Apply(o, value);
+                o.Given.Add(entry.Name);
             }
             catch (ArgumentException e)
             {
                 return new Result(null, e.Message);
             }
         }
-        return new Result(o, null);
+        var problem = CheckTogether(o);
+        return problem != null ? new Result(null, problem) : new Result(o, null);
+    }
+
+    /// <summary>Options given on a replay that are fine there: they change how it is shown, not the run.</summary>
+    public static readonly string[] ReplayCompatible =
+        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--record", "--replay", "--help"];
+
+    /// <summary>Options that make no sense together, and files that can't be written: refused before the run rather than after it.</summary>
+    private static string? CheckTogether(LaunchOptions o)
+    {
+        if (o.Help) return null;
+        if (o.ScreenshotFile != null && o.Headless)
+            return "--screenshot needs the window: leave out --headless (under a virtual screen: xvfb-run -a StackRunner --screenshot FILE).";
+        if (o.ReplayFile != null)
+        {
+            foreach (var name in o.Given)
+                if (Array.IndexOf(ReplayCompatible, name) < 0)
+                    return $"{name} can't be given with --replay: a replay takes the run's options from its recording.";
+            if (o.RecordFile != null && SameFile(o.RecordFile, o.ReplayFile))
+                return "--record would overwrite the recording that --replay plays.";
+        }
+        return WritableFile("--bench", o.BenchFile) ?? WritableFile("--record", o.RecordFile);
+    }
+
+    private static bool SameFile(string a, string b) =>
+        string.Equals(Path.GetFullPath(a), Path.GetFullPath(b), StringComparison.Ordinal);
+
+    /// <summary>Null when <paramref name="file"/> can be written (it is left as it was); else the message.</summary>
+    private static string? WritableFile(string option, string? file)
+    {
+        if (file == null) return null;
+        string full;
+        try { full = Path.GetFullPath(file); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option} needs a file name, not '{file}'.";
+        }
+        if (Directory.Exists(full)) return $"{option} needs a file, but '{file}' is a folder.";
+        var dir = Path.GetDirectoryName(full);
+        if (string.IsNullOrEmpty(dir) || !Directory.Exists(dir)) return $"{option} can't write '{file}': the folder '{dir}' does not exist.";
+        var existed = File.Exists(full);
+        try
+        {
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{option} can't write '{file}': {e.Message}";
+        }
     }
 }

@@ -19,7 +19,14 @@ public sealed class LaunchOptions
     public int Height { get; set; } = 960;
     public bool Fullscreen { get; set; }
     public string? BenchFile { get; set; }
+    /// <summary>Write the run's input to this file as it goes (<c>--record</c>).</summary>
+    public string? RecordFile { get; set; }
+    /// <summary>Play this recording back in place of the devices' input (<c>--replay</c>).</summary>
+    public string? ReplayFile { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>The options the command line named, in order (a replay refuses those that would change the run).</summary>
+    public List<string> Given { get; } = new();
 
     /// <summary>The option objects the game declared, one per type.</summary>
     public IReadOnlyCollection<object> Sections => _sections.Values;

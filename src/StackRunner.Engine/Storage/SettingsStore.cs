@@ -8,7 +8,8 @@ namespace StackRunner.Engine.Storage;
 /// <summary>
 /// The persistent key-value store: integers, floats and strings under string keys, in three
 /// separate tables. Every change is on disk before the setter returns (temporary file, flush,
-/// rename). A corrupt file is kept aside and the store starts empty. It never throws into the game.
+/// rename). A damaged file is kept aside as it was and what
+/// can be read of it is kept (one bad value costs only itself). It never throws into the game.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -96,6 +97,21 @@ public sealed class SettingsStore
 
     // ---- file ----
 
+    /// <summary>The text of the settings file at <paramref name="path"/> as the store would read it (none when there is no file).</summary>
+    public static string? ReadText(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) return File.ReadAllText(path);
+            var tmp = path + ".tmp";
+            return File.Exists(tmp) ? File.ReadAllText(tmp) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
     private void Load()
     {
         var path = FilePath!;
@@ -118,62 +134,153 @@ public sealed class SettingsStore
             KeepAside(path);
             return;
         }
-        if (bytes.Length == 0) return;
+        var text = bytes.AsSpan();
+        // A text editor may start the file with a byte-order mark.
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
+        if (IsBlank(text))
+        {
+            _log?.Warning($"Settings: '{path}' is empty; starting from defaults.");
+            return;
+        }
+        var problems = new List<string>();
+        Parse(text, problems);
+        if (problems.Count == 0) return;
+        // Keep the file as it was, then write what could be read so that the next start is clean.
+        var aside = CopyAside(path);
+        foreach (var p in problems) _log?.Warning($"Settings: {p}.");
+        var keptAside = aside != null ? $"the file as it was is kept as '{aside}'" : "the file as it was could not be kept aside";
+        _log?.Warning($"Settings: '{path}' was damaged; {ValueCount} readable values kept, {keptAside}.");
+        Save();
+    }
+
+    private int ValueCount => _ints.Count + _floats.Count + _strings.Count;
+
+    private static bool IsBlank(ReadOnlySpan<byte> text)
+    {
+        foreach (var b in text)
+            if (b != (byte)' ' && b != (byte)'\n' && b != (byte)'\r' && b != (byte)'\t') return false;
+        return true;
+    }
+
+    /// <summary>
+    /// Reads what it can: a value of the wrong kind or an unknown table costs only itself (one
+    /// problem naming it), and a file that breaks off keeps every value before the break.
+    /// </summary>
+    private void Parse(ReadOnlySpan<byte> bytes, List<string> problems)
+    {
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
         try
         {
-            Parse(bytes);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or OverflowException)
-        {
-            _ints.Clear();
-            _floats.Clear();
-            _strings.Clear();
-            var aside = KeepAside(path);
-            _log?.Warning($"Settings: '{path}' is corrupt ({e.Message}); kept as '{aside}', starting from defaults.");
-        }
-    }
-
-    private void Parse(byte[] bytes)
-    {
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        var root = doc.RootElement;
-        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-        foreach (var table in root.EnumerateObject())
-        {
-            if (table.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"\"{table.Name}\" is not an object");
-            switch (table.Name)
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
             {
-                case "int":
-                    foreach (var p in table.Value.EnumerateObject())
+                problems.Add("the top level of the file is not an object, so nothing in it can be read");
+                return;
+            }
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                var table = reader.GetString()!;
+                reader.Read();
+                if (reader.TokenType != JsonTokenType.StartObject)
+                {
+                    problems.Add($"\"{table}\" is not a table of values; it is left out");
+                    reader.Skip();
+                    continue;
+                }
+                if (table is not ("int" or "float" or "string"))
+                {
+                    problems.Add($"the unknown table \"{table}\" is left out");
+                    reader.Skip();
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    var key = reader.GetString()!;
+                    reader.Read();
+                    var problem = table switch
                     {
-                        if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out var i))
-                            throw new FormatException($"int \"{p.Name}\" is not a 32-bit integer");
-                        _ints[p.Name] = i;
-                    }
-                    break;
-                case "float":
-                    foreach (var p in table.Value.EnumerateObject())
-                        _floats[p.Name] = ReadFloat(p);
-                    break;
-                case "string":
-                    foreach (var p in table.Value.EnumerateObject())
+                        "int" => ReadInt(ref reader, key),
+                        "float" => ReadFloat(ref reader, key),
+                        _ => ReadString(ref reader, key),
+                    };
+                    if (problem != null)
                     {
-                        if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"string \"{p.Name}\" is not a string");
-                        _strings[p.Name] = p.Value.GetString()!;
+                        problems.Add($"{table} \"{key}\" {problem}; it is left out");
+                        reader.Skip();
                     }
-                    break;
-                default:
-                    throw new FormatException($"unknown table \"{table.Name}\"");
+                }
             }
         }
+        catch (JsonException e)
+        {
+            problems.Add($"the file is not valid JSON after byte {reader.BytesConsumed} ({e.Message}); the values before that are kept");
+        }
     }
 
-    private static float ReadFloat(JsonProperty p)
+    private string? ReadInt(ref Utf8JsonReader r, string key)
     {
-        if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetSingle(out var f) && float.IsFinite(f)) return f;
-        if (p.Value.ValueKind == JsonValueKind.String &&
-            float.TryParse(p.Value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) return s;
-        throw new FormatException($"float \"{p.Name}\" is not a number");
+        if (r.TokenType == JsonTokenType.Number && r.TryGetInt32(out var i))
+        {
+            _ints[key] = i;
+            return null;
+        }
+        if (r.TokenType == JsonTokenType.String && int.TryParse(r.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var si))
+        {
+            _ints[key] = si;
+            return null;
+        }
+        return $"is not a 32-bit whole number ({Show(ref r)})";
+    }
+
+    private string? ReadFloat(ref Utf8JsonReader r, string key)
+    {
+        if (r.TokenType == JsonTokenType.Number && r.TryGetSingle(out var f) && float.IsFinite(f))
+        {
+            _floats[key] = f;
+            return null;
+        }
+        if (r.TokenType == JsonTokenType.String &&
+            float.TryParse(r.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s))
+        {
+            _floats[key] = s;
+            return null;
+        }
+        return $"is not a number ({Show(ref r)})";
+    }
+
+    private string? ReadString(ref Utf8JsonReader r, string key)
+    {
+        if (r.TokenType == JsonTokenType.String)
+        {
+            _strings[key] = r.GetString()!;
+            return null;
+        }
+        return $"is not a text ({Show(ref r)})";
+    }
+
+    private static string Show(ref Utf8JsonReader r) => r.TokenType switch
+    {
+        JsonTokenType.StartObject => "an object",
+        JsonTokenType.StartArray => "a list",
+        JsonTokenType.True or JsonTokenType.False => r.GetBoolean() ? "true" : "false",
+        JsonTokenType.Null => "null",
+        JsonTokenType.String => $"\"{r.GetString()}\"",
+        _ => System.Text.Encoding.UTF8.GetString(r.ValueSpan),
+    };
+
+    /// <summary>A copy of the damaged file beside it; its name, or none when it can't be made.</summary>
+    private string? CopyAside(string path)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Copy(path, aside, overwrite: false);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log?.Warning($"Settings: can't keep a copy of '{path}' aside: {e.Message}");
+            return null;
+        }
     }
 
     private string KeepAside(string path)

@@ -76,8 +76,8 @@ public static class ChallengeCanvas
         c.ChallengeButton = start;
 
         var renew = Ui.Rect(card.Transform, "Renew", UiAnchor.Bottom, new(0, 70), new(800, 70));
-        Ui.Text(renew.Transform, "Caption", "Free tries renew in", 38, UiAnchor.Left, new(40, 0), new(400, 70), UiStyle.TextDark, align: TextAlign.Right);
-        c.notime = Ui.Text(renew.Transform, "notime", "", 40, UiAnchor.Right, new(-40, 0), new(330, 70), UiStyle.Primary, bold: true, TextAlign.Left);
+        Ui.Text(renew.Transform, "Caption", "Free tries renew in", 38, UiAnchor.Left, new(0, 0), new(420, 70), UiStyle.TextDark, align: TextAlign.Right);
+        c.notime = Ui.Text(renew.Transform, "notime", "", 40, UiAnchor.Right, new(-30, 0), new(330, 70), UiStyle.Primary, bold: true, TextAlign.Left);
 
         var (cam, nail, chr) = ChallengePreview.BuildStage("ChallengePanelPreview");
         c.camera = cam;

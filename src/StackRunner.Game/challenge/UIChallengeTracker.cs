@@ -23,6 +23,7 @@ public sealed class UIChallengeTracker : Component
     public UiImage? colourBadge, iconBadge;
 
     [CloneSkip] private eCubeType m_ShownType = eCubeType.None;
+    [CloneSkip] private int m_ShownLeft = -1;
     [CloneSkip] private Engine.Rendering.Texture? m_ShownSkin;
 
     protected override void OnFrame()
@@ -42,7 +43,12 @@ public sealed class UIChallengeTracker : Component
             playerIcon.Transform.LocalPosition = new Vector3(t / GoalSeconds * 490f - 227f, lp.Y, lp.Z);
         }
         if (greenLine != null) greenLine.FillAmount = t / GoalSeconds;
-        if (leftTime != null) leftTime.Text = Math.Max(0, (int)MathF.Truncate(GoalSeconds - t)).ToString(CultureInfo.InvariantCulture);
+        var left = Math.Max(0, (int)MathF.Truncate(GoalSeconds - t));
+        if (leftTime != null && left != m_ShownLeft)
+        {
+            m_ShownLeft = left;
+            leftTime.Text = left.ToString(CultureInfo.InvariantCulture);
+        }
     }
 
     private void UpdateBadge()

@@ -18,7 +18,7 @@ namespace StackRunner.Game.DevTools;
 public sealed class ChallengeAutoplay
 {
     /// <summary>Seconds a panel is looked at before its button is pressed.</summary>
-    public const float LookSeconds = 1.2f;
+    public const float LookSeconds = 2f;
 
     private readonly Runtime _rt;
     private readonly Func<InputSnapshot, InputSnapshot>? _next;

@@ -12,6 +12,14 @@ public sealed class LocalCrashReporter : ICrashReporter
     /// <summary>Reports written in one run at most, so an error repeating every frame cannot fill the disk.</summary>
     public const int MaxReportsPerRun = 50;
 
+    /// <summary>Reports of one run that get a recording beside them (each holds the whole run up to its exception).</summary>
+    public const int MaxRecordingsPerRun = 10;
+
+    /// <summary>The end of a recording's file name beside its report.</summary>
+    public const string RecordingSuffix = ".replay.jsonl";
+
+    private int _recordings;
+
     private readonly Runtime _rt;
     private readonly List<string> _reports = new();
     private bool _enabled;
@@ -75,17 +83,22 @@ public sealed class LocalCrashReporter : ICrashReporter
             return null;
         }
         var now = _rt.Clock.Now;
-        var text = new StringBuilder()
+        var folder = Folder;
+        var path = folder == null ? null : Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
+        var report = new StringBuilder()
             .Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
             .Append("Frame: ").AppendLine(_rt.Time.FrameCount.ToString(CultureInfo.InvariantCulture))
             .Append("Application: ").AppendLine(ApplicationId ?? "(none)")
             .Append("Where: ").AppendLine(where ?? "(engine)")
             .Append("Exception: ").Append(e.GetType().FullName).Append(": ").AppendLine(e.Message)
+            .Append("Seed: ").AppendLine(_rt.Seed.ToString(CultureInfo.InvariantCulture))
+            .Append("Options: ").AppendLine(OptionsText());
+        if (path != null) AppendRecording(report, path, e);
+        var text = report
             .AppendLine("Stack trace:")
             .AppendLine(e.ToString())
             .ToString();
-        var folder = Folder;
-        if (folder == null)
+        if (folder == null || path == null)
         {
             _reports.Add(text);
             _rt.Log.Info("Crash report kept in memory: " + e.GetType().Name);
@@ -94,7 +107,6 @@ public sealed class LocalCrashReporter : ICrashReporter
         try
         {
             Directory.CreateDirectory(folder);
-            var path = Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
             File.WriteAllText(path, text, new UTF8Encoding(false));
             _reports.Add(path);
             _rt.Log.Info("Crash report written to " + path);
@@ -105,6 +117,41 @@ public sealed class LocalCrashReporter : ICrashReporter
             _reports.Add(text);
             _rt.Log.Warning($"Crash report can't be written to '{folder}': {io.Message}");
             return null;
+        }
+    }
+
+    private string OptionsText()
+    {
+        var h = _rt.Journal.Header;
+        var parts = h.Options.Select(kv => $"{kv.Key} {kv.Value.GetRawText()}");
+        return string.Join("; ", parts.Prepend(h.Headless ? "headless" : "window"));
+    }
+
+    /// <summary>Writes the run's input up to now beside the report, and says how to replay it.</summary>
+    private void AppendRecording(StringBuilder report, string reportPath, Exception e)
+    {
+        var journal = _rt.Journal;
+        if (_recordings >= MaxRecordingsPerRun)
+        {
+            report.AppendLine($"Recording: none ({MaxRecordingsPerRun} in this run already; the first of them replays the run up to its first exception).");
+            return;
+        }
+        var recording = Path.ChangeExtension(reportPath, null) + RecordingSuffix;
+        try
+        {
+            var frame = journal.FrameCount + 1;
+            journal.WriteRecording(recording, $"crash report {Path.GetFileName(reportPath)}: {e.GetType().FullName} in frame {frame}");
+            _recordings++;
+            report.Append("Recording: ").Append(Path.GetFileName(recording))
+                .Append($" (frames {journal.FirstHeldFrame} to {frame}; the exception is raised in frame {frame})").AppendLine();
+            if (journal.IsPartial)
+                report.AppendLine($"Replay: not possible: the run is longer than the {journal.Capacity} frames the game keeps, so the recording does not start at the run's start.");
+            else
+                report.Append("Replay: StackRunner --replay '").Append(recording).AppendLine("' (add --headless to replay without a window)");
+        }
+        catch (Exception io) when (io is IOException or UnauthorizedAccessException)
+        {
+            report.AppendLine($"Recording: can't be written ({io.Message}).");
         }
     }
 }

@@ -24,7 +24,7 @@ public partial class UIController
     private void ChallengeEntryCreated() => ChallengeButton?.OnClick.Add(ChallengeButtonClicked);
 
     /// <summary>The level label of a challenge track.</summary>
-    public const string ChallengeTitle = "DAILY CHALLENGE";
+    public const string ChallengeTitle = "CHALLENGE";
 
     private void ChallengeEntryReady()
     {

@@ -14,7 +14,7 @@ public class CommandLineSectionTests
     {
         var commandLine = new CommandLine();
         commandLine.Section<ToolOptions>()
-            .Value("--record", "FILE", "write the run's input to FILE", (o, v) => o.Record = OptionValues.NonEmpty("--record", v))
+            .Value("--trace", "FILE", "write a trace to FILE", (o, v) => o.Record = OptionValues.NonEmpty("--trace", v))
             .Flag("--quiet", "say less", o => o.Quiet = true, after: "--headless");
         return commandLine;
     }
@@ -22,7 +22,7 @@ public class CommandLineSectionTests
     [Fact]
     public void A_declared_section_parses_into_an_object_the_runtime_serves()
     {
-        var r = WithToolOptions().Parse(["--record=run.txt", "--quiet", "--seed", "3"]);
+        var r = WithToolOptions().Parse(["--trace=run.txt", "--quiet", "--seed", "3"]);
         Assert.Null(r.Error);
         using var rt = new Runtime(r.Options, persist: false);
         var tool = rt.Service<ToolOptions>();
@@ -40,13 +40,13 @@ public class CommandLineSectionTests
         var lines = WithToolOptions().OptionLines.Split('\n');
         Assert.StartsWith("  --headless ", lines[0]);
         Assert.Equal("  --quiet                  say less", lines[1]);
-        Assert.Equal("  --record FILE            write the run's input to FILE", lines[^2]);
+        Assert.Equal("  --trace FILE             write a trace to FILE", lines[^2]);
         Assert.StartsWith("  --help ", lines[^1]);
     }
 
     [Theory]
-    [InlineData("--record")]
-    [InlineData("--record", "")]
+    [InlineData("--trace")]
+    [InlineData("--trace", "")]
     [InlineData("--quiet=yes")]
     public void Bad_values_of_declared_options_give_a_message(params string[] args)
     {

@@ -42,7 +42,7 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{\"int\": {\"Gem\": \"lots\"}}")]
     [InlineData("{\"int\": {\"Gem\": 1.5}}")]
     [InlineData("\u0000\u0001garbage")]
-    public void A_corrupt_file_is_kept_aside_logged_and_the_store_starts_empty(string content)
+    public void A_file_with_nothing_readable_is_kept_aside_logged_and_the_store_starts_empty(string content)
     {
         File.WriteAllText(FilePath, content);
         using var rt = new Runtime(persist: false);
@@ -51,9 +51,45 @@ public sealed class SettingsStoreTests : IDisposable
         var aside = Directory.GetFiles(_dir, "settings.json.corrupt-*");
         Assert.Single(aside);
         Assert.Equal(content, File.ReadAllText(aside[0]));
-        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("corrupt"));
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("damaged"));
         store.SetInt("Gem", 5);
         Assert.Equal(5, new SettingsStore(FilePath).GetInt("Gem"));
+    }
+
+    [Fact]
+    public void One_bad_value_or_an_unknown_table_costs_only_itself_and_an_editor_saved_file_is_read()
+    {
+        // Saved by a text editor: byte-order mark and Windows line ends; one value of the wrong
+        // kind, a table this game does not know, and a file that breaks off at the end.
+        var content = "\uFEFF{\r\n  \"int\": {\"Gem\": 120, \"CurrentLevelIndexKey\": \"lots\", \"LapKey\": \"2\", \"big\": 1e12},\r\n" +
+                      "  \"bool\": {\"sound\": true},\r\n  \"float\": {\"playerSpeed\": 3.5, \"bad\": [1]},\r\n" +
+                      "  \"string\": {\"name\": \"Ann\", \"cut\": \"no end";
+        File.WriteAllText(FilePath, content);
+        using var rt = new Runtime(persist: false);
+        var store = new SettingsStore(FilePath, rt.Log);
+        Assert.Equal((120, 2, 3.5f, "Ann"), (store.GetInt("Gem"), store.GetInt("LapKey"), store.GetFloat("playerSpeed"), store.GetString("name")));
+        Assert.False(store.HasKey("CurrentLevelIndexKey") || store.HasKey("big") || store.HasKey("bad") || store.HasKey("sound"));
+        var warnings = rt.Log.Entries.Where(e => e.Level == LogLevel.Warning).Select(e => e.Message).ToList();
+        foreach (var named in new[] { "\"CurrentLevelIndexKey\"", "\"big\"", "\"bad\"", "\"bool\"", "not valid JSON" })
+            Assert.Single(warnings, w => w.Contains(named));
+        // The damaged original is kept as it was; the file now holds what was read, and reads cleanly.
+        var aside = Assert.Single(Directory.GetFiles(_dir, "settings.json.corrupt-*"));
+        Assert.Equal(new System.Text.UTF8Encoding(false).GetBytes(content), File.ReadAllBytes(aside));
+        using var again = new Runtime(persist: false);
+        Assert.Equal(120, new SettingsStore(FilePath, again.Log).GetInt("Gem"));
+        Assert.DoesNotContain(again.Log.Entries, e => e.Level == LogLevel.Warning);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" \r\n")]
+    public void An_empty_file_is_warned_about(string content)
+    {
+        File.WriteAllText(FilePath, content);
+        using var rt = new Runtime(persist: false);
+        new SettingsStore(FilePath, rt.Log).SetInt("Gem", 1);
+        Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is empty"));
+        Assert.Equal(1, new SettingsStore(FilePath).GetInt("Gem"));
     }
 
     [Fact]

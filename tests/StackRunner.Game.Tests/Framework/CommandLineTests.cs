@@ -16,13 +16,15 @@ public class CommandLineTests
     public void Every_option_parses()
     {
         var r = Parse(
-            "--headless", "--frames", "120", "--data-dir", "/tmp/x", "--cohort", "Perfect", "--seed", "-4",
+            "--frames", "120", "--data-dir", "/tmp/x", "--cohort", "Perfect", "--seed", "-4",
             "--autoplay", "--screenshot", "a.png", "--screenshot-frame", "30", "--size", "720x1280",
-            "--fullscreen", "--scene", "HLevel3_GP", "--bench=b.json", "--no-ads");
+            "--fullscreen", "--scene", "HLevel3_GP", "--bench=b.json", "--no-ads", "--record", "run.jsonl");
         var o = r.Options!;
         var g = o.Get<GameOptions>()!;
         Assert.Null(r.Error);
-        Assert.True(o.Headless && g.Autoplay && o.Fullscreen && g.NoAds);
+        Assert.True(g.Autoplay && o.Fullscreen && g.NoAds);
+        Assert.Equal("run.jsonl", o.RecordFile);
+        Assert.True(Parse("--headless", "--replay", "run.jsonl", "--data-dir", "/tmp/y", "--frames", "9").Options!.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal("/tmp/x", o.DataDir);
         Assert.Equal("Perfect", g.Cohort);
@@ -47,6 +49,13 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--headless", "--screenshot", "a.png")]
+    [InlineData("--replay", "run.jsonl", "--seed", "3")]
+    [InlineData("--replay", "run.jsonl", "--autoplay")]
+    [InlineData("--replay", "run.jsonl", "--record", "run.jsonl")]
+    [InlineData("--bench", "/")]
+    [InlineData("--bench", "/no/such/folder/b.json")]
+    [InlineData("--record", "/no/such/folder/r.jsonl")]
     public void Bad_arguments_give_a_message(params string[] args)
     {
         var r = Parse(args);
@@ -76,6 +85,9 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
+              --replay FILE            play a recording back (from --record, or beside a crash report):
+                                       the same run, its options and saved values taken from the recording
               --help                   show this text
             """, commandLine.Usage("StackRunner"));
     }

@@ -159,7 +159,7 @@ public class ServicesTests
                 Assert.Contains(g.Rt.Log.Entries, e => e.Message.StartsWith("Crash report written to ", StringComparison.Ordinal));
                 Assert.Equal(SceneState.Ready, g.Level.CurrentSceneState);
             }
-            var report = Assert.Single(Directory.GetFiles(Path.Combine(dir, "crashes")));
+            var report = Assert.Single(Directory.GetFiles(Path.Combine(dir, "crashes"), "*.txt"));
             var text = File.ReadAllText(report);
             Assert.Contains("Application: 0a1b2c3d4e", text);
             Assert.Contains("InvalidOperationException: boom", text);

@@ -1,0 +1,59 @@
+using System.Text.RegularExpressions;
+
+namespace StackRunner.Tests;
+
+public sealed class RecordReplayTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("sr-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string In(string name) => Path.Combine(_dir, name);
+
+    /// <summary>Analytics lines with their times taken out.</summary>
+    private static string[] Events(string dataDir) =>
+        File.ReadAllLines(Path.Combine(dataDir, "analytics.jsonl")).Select(l => Regex.Replace(l, "\"time\":\"[^\"]*\"", "")).ToArray();
+
+    [Fact]
+    public void A_recorded_headless_run_replays_to_the_same_settings_and_events()
+    {
+        var rec = In("run.jsonl");
+        var made = GameRun.Of("--headless", "--autoplay", "--frames", "1500", "--seed", "9", "--cohort", "Perfect", "--data-dir", In("a"), "--record", rec);
+        Assert.Equal(0, made.Status);
+        Assert.Contains("Recorded the run", made.Output);
+
+        var replayed = GameRun.Of("--headless", "--replay", rec, "--data-dir", In("b"));
+        Assert.True(replayed.Status == 0, replayed.Output + replayed.Errors);
+        Assert.Contains("the same scenes, exceptions and clock reads as the recording, and the same saved values at the end", replayed.Output);
+        Assert.Equal(File.ReadAllText(In("a/settings.json")), File.ReadAllText(In("b/settings.json")));
+        var events = Events(In("a"));
+        Assert.Contains(events, e => e.Contains("\"Level\""));
+        Assert.Equal(events, Events(In("b")));
+
+        // Replaying again into the same folder keeps the earlier run's files aside and matches again.
+        var again = GameRun.Of("--headless", "--replay", rec, "--data-dir", In("b"));
+        Assert.Equal(0, again.Status);
+        Assert.Single(Directory.GetFiles(In("b"), "settings.json.before-replay-*"));
+        Assert.Equal(events, Events(In("b")));
+    }
+
+    [Theory]
+    [InlineData("damaged", "is damaged: line 5")]
+    [InlineData("newer", "made by a newer game")]
+    [InlineData("missing", "can't be read")]
+    public void A_damaged_or_newer_recording_is_refused_with_status_2(string kind, string message)
+    {
+        var rec = In("run.jsonl");
+        Assert.Equal(0, GameRun.Of("--headless", "--frames", "20", "--data-dir", In("a"), "--record", rec).Status);
+        var lines = File.ReadAllLines(rec);
+        if (kind == "damaged") lines[4] = lines[4][..(lines[4].Length / 2)];
+        if (kind == "newer") lines[0] = lines[0].Replace("\"version\":1", "\"version\":2");
+        var bad = In("bad.jsonl");
+        if (kind != "missing") File.WriteAllLines(bad, lines);
+
+        var r = GameRun.Of("--headless", "--replay", bad, "--data-dir", In("b"));
+        Assert.Equal(2, r.Status);
+        Assert.Contains(message, r.Errors);
+        Assert.False(File.Exists(In("b/analytics.jsonl")));
+    }
+}
