@@ -34,6 +34,9 @@ public sealed class TestController : Component
 
     public UiToggle? toggleFixCameraToChar;
 
+    /// <summary>The character as the fields make it.</summary>
+    public CharacterPreview? preview;
+
     /// <summary>One line under the form: what went wrong, or what a button did.</summary>
     public UiText? message;
 
@@ -86,7 +89,7 @@ public sealed class TestController : Component
             var p = part;
             var field = FieldOf(p);
             if (field == null) continue;
-            field.OnChanged.Add(text => PreviewColor(field, SwatchOf(p), text, Committed(p)));
+            field.OnChanged.Add(text => preview?.SetColor(p, PreviewColor(field, SwatchOf(p), text, Committed(p))));
             field.OnEndEdit.Add(text => EndColorEdit(p, text));
         }
         if (BackGroundColorField != null)
@@ -113,24 +116,26 @@ public sealed class TestController : Component
 
     // ---- colours ----
 
-    /// <summary>While typing: the swatch shows the colour as soon as the text is one, and says so when it is not.</summary>
-    private static void PreviewColor(UiInputField field, UiImage? swatch, string text, Color committed)
+    /// <summary>While typing: the swatch shows the colour as soon as the text is one, and says so when it is not. Returns the colour shown.</summary>
+    private static Color PreviewColor(UiInputField field, UiImage? swatch, string text, Color committed)
     {
         if (text.Trim().Length == 0)
         {
             ShowSwatch(swatch, committed, ok: true);
             MarkField(field, ok: true);
-            return;
+            return committed;
         }
         var ok = HtmlColor.TryParse(text, out var c);
         ShowSwatch(swatch, ok ? c : committed, ok);
         MarkField(field, ok);
+        return ok ? c : committed;
     }
 
     private void EndColorEdit(CharacterPart part, string text)
     {
         var field = FieldOf(part);
         var swatch = SwatchOf(part);
+        preview?.SetColor(part, Committed(part));
         if (text.Trim().Length == 0)
         {
             ShowSwatch(swatch, Committed(part), ok: true);
@@ -147,6 +152,7 @@ public sealed class TestController : Component
             return;
         }
         SetCommitted(part, c);
+        preview?.SetColor(part, c);
         Log.Info($"{name} colour after: {c.ToHex()}");
         ShowSwatch(swatch, c, ok: true);
         if (field != null) MarkField(field, ok: true);
@@ -191,6 +197,7 @@ public sealed class TestController : Component
         }
         MarkField(field, ok: true);
         Runtime.Current.Settings.SetFloat(DeveloperSettings.SizeKeys[axis], size);
+        ShowSize();
         Say($"Size {"XYZ"[axis]} saved: {size.ToString(CultureInfo.InvariantCulture)}", error: false);
     }
 
@@ -290,7 +297,12 @@ public sealed class TestController : Component
         levels.CurrentLevelIndex = index;
         levels.CurrentLevel = index + 1;
         // The surroundings load again too, so their colours follow developer mode and its sky colour.
-        if (SceneHUB.Instance?.ZoningManager is { } zoning) zoning.CurrentZoning = -1;
+        if (SceneHUB.Instance is { } hub)
+        {
+            if (hub.ZoningManager != null) hub.ZoningManager.CurrentZoning = -1;
+            // A level is played now, even when the test scene was opened from a challenge.
+            hub.isChallenge = false;
+        }
         levels.LoadSceneAsCurrent(sceneName, null);
     }
 
@@ -305,6 +317,7 @@ public sealed class TestController : Component
         {
             var c = DeveloperSettings.TryReadColor(store, part, out var saved) ? saved : DeveloperSettings.Of(look, part);
             SetCommitted(part, c);
+            preview?.SetColor(part, c);
             var field = FieldOf(part);
             if (field != null)
             {
@@ -343,10 +356,17 @@ public sealed class TestController : Component
                 : "");
             MarkField(field, ok: true);
         }
+        ShowSize();
         if (LevelIdInput != null) MarkField(LevelIdInput, ok: true);
         toggleFixCameraToChar?.SetWithoutNotify(SettingsBool.GetBool(SavedKeys.CameraFix, false));
         if (cohortText != null) cohortText.Text = "Cohort: " + (PublisherSdk.GetCohort() ?? "none");
         ShowGems();
+    }
+
+    private void ShowSize()
+    {
+        var store = Runtime.Current.Settings;
+        preview?.SetSize(new System.Numerics.Vector3(DeveloperSettings.ReadSize(store, 0), DeveloperSettings.ReadSize(store, 1), DeveloperSettings.ReadSize(store, 2)));
     }
 
     private void ShowGems()

@@ -9,7 +9,8 @@ namespace StackRunner.Game.DevTools;
 /// centred on the window:
 /// <code>
 /// LEVEL      the level index to play ("LevelIdInput"; empty plays 1)
-/// CHARACTER  skin, T-shirt, shorts, belt and shoe colours: label, text field, live swatch
+/// CHARACTER  skin, T-shirt, shorts, belt and shoe colours: label, text field, live swatch;
+///            beside them the character turning on a cube, as the fields make it
 /// SIZE       x, y, z of the character (15 is the normal size)
 /// WORLD      the sky colour of developer mode, and the camera that rises with the stack
 /// DATA       +10000 gems, unlock the cube skins, the cohort picker, reset every saved setting
@@ -30,13 +31,16 @@ public static class TestSceneBuilder
     private static readonly Color Section = Color.Hex("#7FB8FF");
     private static readonly Color LabelColor = Color.Hex("#EEF2FA");
     private static readonly Color Hint = Color.Hex("#8E98AE");
+    private static readonly Color PreviewBack = Color.Hex("#2C3446");
 
     private const float LabelX = 60f;
-    private const float LabelWidth = 270f;
-    private const float FieldX = 350f;
-    private const float FieldWidth = 440f;
-    private const float SwatchX = 820f;
-    private const float SwatchWidth = 200f;
+    private const float LabelWidth = 220f;
+    private const float FieldX = 290f;
+    private const float FieldWidth = 340f;
+    private const float SwatchX = 650f;
+    private const float SwatchWidth = 120f;
+    private const float PreviewX = 800f;
+    private const float PreviewWidth = 240f;
     private const float RowHeight = 84f;
 
     public static void Register(Runtime rt) => rt.Scenes.Register(TestController.SceneName, Build);
@@ -56,10 +60,13 @@ public static class TestSceneBuilder
         Label(form, "LevelLabel", "Level index", 290);
         c.LevelIdInput = Field(form, "LevelIdInput", "1", UiInputKind.Integer, FieldX, FieldWidth, 290);
         c.LevelIdInput.CharacterLimit = 4;
-        Ui.Text(form, "LevelHint", "0 to 40", 34, UiAnchor.TopLeft, new Vector2(SwatchX, -(290 - 30)), new Vector2(SwatchWidth, 60), Hint,
+        Ui.Text(form, "LevelHint", "0 to 40", 34, UiAnchor.TopLeft, new Vector2(SwatchX, -(290 - 30)), new Vector2(300, 60), Hint,
             align: TextAlign.Left);
 
         Header(form, "CharacterHeader", "CHARACTER COLOURS", 375);
+        var skin = Math.Clamp(Runtime.Current.Settings.GetInt(Shop.SkinKeys.SelectedCharSkin, 0), 0, Shop.SkinKeys.SkinsPerKind - 1);
+        c.preview = CharacterPreview.Build(form, "CharacterPreview", new Vector2(PreviewX, -408), new Vector2(PreviewWidth, 644), PreviewBack, skin);
+        c.preview.Object.Get<UiRawImage>()!.Color = Color.White;
         var y = 450f;
         foreach (var part in DeveloperSettings.Parts)
         {
@@ -86,15 +93,15 @@ public static class TestSceneBuilder
             y += 100f;
         }
 
-        Header(form, "SizeHeader", "CHARACTER SIZE   (15 is the normal size)", 935);
+        Header(form, "SizeHeader", "SIZE   (15 is normal)", 935);
         var sizes = new UiInputField[3];
         for (var i = 0; i < 3; i++)
         {
-            var x = LabelX + i * 320f;
+            var x = LabelX + i * 240f;
             var axis = "XYZ"[i].ToString();
             Ui.Text(form, "Size" + axis + "Label", axis, 44, UiAnchor.TopLeft, new Vector2(x, -(1010 - 35)), new Vector2(50, 70), LabelColor,
                 bold: true, align: TextAlign.Left);
-            sizes[i] = Field(form, "playerSize" + axis + "Field", "15", UiInputKind.Decimal, x + 55, 220, 1010);
+            sizes[i] = Field(form, "playerSize" + axis + "Field", "15", UiInputKind.Decimal, x + 45, 180, 1010);
             sizes[i].CharacterLimit = 8;
         }
         (c.playerSizeXField, c.playerSizeYField, c.playerSizeZField) = (sizes[0], sizes[1], sizes[2]);

@@ -47,6 +47,9 @@ public class TestSceneTests
         g.Enter(f.BackGroundColorField, "#203040");
         g.Tap(f.toggleFixCameraToChar!);
         g.Enter(f.LevelIdInput, "12");
+        // The preview shows the character as the fields make it.
+        Assert.All(CharacterPaint.Materials(f.preview!.character!, CharacterPart.Skin), m => Assert.Equal(Color.Hex("#FF3030"), m.Color));
+        Assert.Equal(new Vector3(25f / 15f, 30f / 15f, 1f), f.preview.Scale);
 
         var ui = g.Play("HLevel12_GP");
 
@@ -102,6 +105,7 @@ public class TestSceneTests
         g.Host.Type("#0F0");
         g.Host.Step();
         Assert.Equal(new Color(0, 1, 0), f.BeltImageColor.Color);
+        Assert.All(CharacterPaint.Materials(f.preview!.character!, CharacterPart.Belt), m => Assert.Equal(new Color(0, 1, 0), m.Color));
         g.Host.Type("x");
         g.Host.Step();
         Assert.Equal(before, f.BeltImageColor.Color); // back to the last kept colour, marked bad
@@ -194,6 +198,13 @@ public class TestSceneTests
         g.Tap(settings);
         Assert.True(g.Host.RunUntil(() => g.Held(TestController.SceneName), 900));
         Assert.Same(hub, SceneHUB.Instance);
+
+        // Opened from a challenge, the form still leads to the level, out of challenge mode.
+        hub!.isChallenge = true;
+        g.Enter(g.Rt.Scenes.FindFirst<TestController>()!.LevelIdInput, "4");
+        g.Tap(g.Rt.Scenes.FindFirst<TestController>()!.BackButton!);
+        Assert.True(g.Host.RunUntil(() => g.Held("HLevel4_GP"), 900));
+        Assert.False(hub.isChallenge);
     }
 
     [Fact]
