@@ -263,11 +263,14 @@ public sealed class NewShopScene : Component
         var selectedKey = data.isCube ? SkinKeys.SelectedSkin : SkinKeys.SelectedCharSkin;
         var lastKey = data.isCube ? SkinKeys.LastSelectedSkin : SkinKeys.LastSelectedCharSkin;
         var p = st.GetInt(lastKey, 0);
+        var was = st.GetInt(selectedKey, 0);
         st.SetInt(selectedKey, data.id);
         st.SetInt(lastKey, data.id);
         var container = data.isCube ? CubeParent : RoleParent;
         var list = data.isCube ? Data.cubeData : Data.charData;
-        if (container != null && p >= 0 && p < container.ChildCount && p < list.Count) RenderItem(container.GetChild(p).Owner, list[p]);
+        // The last drawn selection turns white again (and the saved one, should an older save hold them apart).
+        foreach (var old in new[] { p, was })
+            if (container != null && old >= 0 && old < container.ChildCount && old < list.Count) RenderItem(container.GetChild(old).Owner, list[old]);
         RenderItem(entry, data);
         ButtonClickAudio();
         Haptics.Pulse();

@@ -20,7 +20,8 @@ public static class NewShopSceneBuilder
 {
     public const string ScrollName = "ShopLists";
     public const string UnlockName = "RandonUnlock";
-    public const float EntrySize = 220f;
+    public const float EntrySize = 210f;
+    public const float ListHeight = 720f;
     public static readonly Vector3 PreviewStudio = new(80, -800, 0);
 
     public static void Build(Scene scene)
@@ -50,11 +51,11 @@ public static class NewShopSceneBuilder
         var charTab = Tab(root, "ButtonShopHeaderChar", "CHARACTERS", 235);
 
         // The lists: one content twice as wide as the view, the cube tab on its left half.
-        var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -390), new Vector2(2 * NewShopScene.TabX, 760),
+        var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -350), new Vector2(2 * NewShopScene.TabX, ListHeight),
             horizontal: true, vertical: false, out var content);
         scroll.Movement = UiScrollMovement.Clamped;
         content.SetAnchor(UiAnchor.Center);
-        content.Size = new Vector2(4 * NewShopScene.TabX, 760);
+        content.Size = new Vector2(4 * NewShopScene.TabX, ListHeight);
         content.AnchoredX = NewShopScene.TabX;
         var cubeList = List(content.Transform, "CubeParent", -NewShopScene.TabX);
         var roleList = List(content.Transform, "RoleParent", NewShopScene.TabX);
@@ -130,15 +131,15 @@ public static class NewShopSceneBuilder
 
     private static UiRect List(Transform content, string name, float x)
     {
-        var list = Ui.Rect(content, name, UiAnchor.Center, new Vector2(x, 0), new Vector2(2 * NewShopScene.TabX, 760));
+        var list = Ui.Rect(content, name, UiAnchor.Center, new Vector2(x, 0), new Vector2(2 * NewShopScene.TabX, ListHeight));
         var hits = list.Object.Add<UiImage>();
         hits.Color = Color.Clear;
         var grid = list.Object.Add<UiGrid>();
         grid.CellSize = new Vector2(EntrySize, EntrySize);
-        grid.Spacing = new Vector2(28, 28);
+        grid.Spacing = new Vector2(24, 24);
         grid.Columns = 3;
         grid.CenterCells = true;
-        grid.Padding = new System.Numerics.Vector4(0, 40, 0, 0);
+        grid.Padding = new System.Numerics.Vector4(0, 20, 0, 0);
         return list;
     }
 

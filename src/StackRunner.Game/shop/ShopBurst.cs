@@ -18,10 +18,12 @@ public sealed class ShopBurst : Component
     private readonly List<(UiRect Rect, UiImage Image, Vector2 Velocity, float Spin)> _pieces = new();
     private float _age;
 
-    /// <summary>Starts a burst in the middle of <paramref name="slot"/>.</summary>
+    /// <summary>Starts a burst in the middle of <paramref name="slot"/>, drawn over the slot's neighbours.</summary>
     public static ShopBurst Play(Transform slot)
     {
-        var holder = Ui.Rect(slot, "Burst", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        var holder = Ui.Rect(slot.Parent ?? slot, "Burst", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
+        if (slot.Owner.Get<UiRect>() is { } place) holder.CanvasPosition = place.CanvasPosition;
+        holder.Transform.SetAsLastSibling();
         var burst = holder.Object.Add<ShopBurst>();
         // Looks only: its own draws, so the game's random sequence (and --seed) is left alone.
         var random = new System.Random(slot.Owner.Name.Length * 31 + slot.ChildCount);

@@ -107,6 +107,7 @@ public sealed class ShopScene : SkinSlotPage
 
     protected override void OnDestroyed()
     {
+        SettleRoll();
         if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
         m_StateSubscribed = false;
         if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;

@@ -79,6 +79,7 @@ public abstract class SkinSlotPage : Component
     [CloneSkip] private bool m_Rolling;
     [CloneSkip] private int m_Won = -1;
     [CloneSkip] private int m_Charged;
+    [CloneSkip] private int m_Price;
 
     /// <summary>Prefix of the slot objects ("NailObject", "CharSkinObject").</summary>
     protected abstract string SlotPrefix { get; }
@@ -270,19 +271,41 @@ public abstract class SkinSlotPage : Component
     {
         m_Rolling = true;
         m_Won = -1;
+        m_Price = price;
         yield return OutlineAnimation();
         if (m_Won >= 0)
         {
-            if (CurrencyManager.Instance is { } wallet)
-            {
-                wallet.Gem -= price;
-                ShowBalance(wallet.Gem);
-            }
-            m_Charged += price;
+            Charge();
             SetUnlockInteractable(LockedCount() > 0);
         }
+        m_Price = 0;
         m_Rolling = false;
     }
+
+    private void Charge()
+    {
+        if (m_Price <= 0) return;
+        if (CurrencyManager.Instance is { } wallet)
+        {
+            wallet.Gem -= m_Price;
+            ShowBalance(wallet.Gem);
+        }
+        m_Charged += m_Price;
+        m_Price = 0;
+    }
+
+    /// <summary>
+    /// The shop is going: a roll that has already won its skin is paid for now (the short wait
+    /// after the last step would otherwise let a quick exit keep the skin for free); a roll that
+    /// has not won yet is abandoned, costing nothing.
+    /// </summary>
+    protected void SettleRoll()
+    {
+        if (m_Rolling && m_Won >= 0) Charge();
+        m_Price = 0;
+    }
+
+    protected override void OnDestroyed() => SettleRoll();
 
     /// <summary>The roll: the highlight steps over the locked slots, each wait a little longer, and the last step wins.</summary>
     public IEnumerator OutlineAnimation()

@@ -81,7 +81,7 @@ public class TwoPageShopTests
         Assert.True(shop.UnlockInteractable);
         Assert.True(g.Pages.Object.Get<UiScrollView>()!.Horizontal);
         var slot = shop.SelectButtons[5]!.Object;
-        Assert.NotNull(slot.Transform.Find("Burst"));
+        Assert.NotNull(slot.Transform.Parent!.Find("Burst"));
         Assert.True(slot.Get<Animator>()!.IsInState(ShopLook.UnlockState) || slot.Get<Animator>()!.IsInState("Rest"));
     }
 
@@ -123,6 +123,32 @@ public class TwoPageShopTests
         Assert.Equal(15000, g.Gems);
         Assert.Equal(5000, shop.GemsCharged);
         Assert.Equal(2, Enumerable.Range(0, 9).Count(i => g.Saved("isUnlockedNail" + i) == 1));
+    }
+
+    [Fact]
+    public void Leaving_right_after_the_win_still_pays_for_the_skin_and_leaving_before_it_costs_nothing()
+    {
+        using (var g = new ShopFixture(gems: 5000))
+        {
+            var shop = g.Cube!;
+            g.Click(g.Button(ShopScene.UnlockButtonObject));
+            Assert.True(g.Host.RunUntil(() => shop.LastWonSkin >= 0, 900));
+            Assert.True(shop.IsRolling);
+            var won = shop.LastWonSkin;
+            shop.ExitShop();
+            g.AssertHeld("HLevel0_GP");
+            Assert.Equal(1, g.Saved("isUnlockedNail" + won));
+            Assert.Equal(0, g.Gems);
+        }
+        using (var g = new ShopFixture(gems: 5000))
+        {
+            g.Click(g.Button(ShopScene.UnlockButtonObject));
+            g.Host.RunSeconds(1f);
+            g.Cube!.ExitShop();
+            g.AssertHeld("HLevel0_GP");
+            Assert.Equal(5000, g.Gems);
+            Assert.Equal(1, Enumerable.Range(0, 9).Count(i => g.Saved("isUnlockedNail" + i) == 1));
+        }
     }
 
     [Theory]
