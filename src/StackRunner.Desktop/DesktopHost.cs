@@ -100,6 +100,7 @@ public static unsafe class DesktopHost
             bench?.BeginFrame();
             var input = InputReader.Poll();
             if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            DesktopWindow.Update(rt.Window);
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
             var now = clock.Elapsed.TotalSeconds;

@@ -61,6 +61,9 @@ public sealed class Runtime : IDisposable
     public ResourceRegistry Resources { get; }
     public PointerInput Input { get; } = new();
 
+    /// <summary>The window (size, position, full screen) as the host reports it, and the changes the game asks of it.</summary>
+    public HostWindow Window { get; } = new();
+
     /// <summary>When set, turns the devices' input into the input the frame uses (the built-in autoplay player steers through it).</summary>
     public Func<InputSnapshot, InputSnapshot>? InputOverride { get; set; }
     public Lifecycle Lifecycle { get; }

@@ -18,6 +18,8 @@ public static class GameSetup
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);
+        PlayerSettings.Apply(rt);
+        WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
         ZoningSceneBuilder.Register(rt);

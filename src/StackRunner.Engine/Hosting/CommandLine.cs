@@ -32,7 +32,11 @@ public sealed class CommandLine
             (o, v) => o.ScreenshotFile = OptionValues.NonEmpty("--screenshot", v));
         Value("--screenshot-frame", "N", "the frame of the screenshot (default 60)",
             (o, v) => o.ScreenshotFrame = OptionValues.PositiveInt("--screenshot-frame", v));
-        Value("--size", "WxH", "window size in pixels (default 540x960)", (o, v) => (o.Width, o.Height) = OptionValues.Size("--size", v));
+        Value("--size", "WxH", "window size in pixels (default 540x960)", (o, v) =>
+        {
+            (o.Width, o.Height) = OptionValues.Size("--size", v);
+            o.SizeGiven = true;
+        });
         Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.Fullscreen = true);
         Value("--bench", "FILE", "write frame-time statistics as JSON at exit", (o, v) => o.BenchFile = OptionValues.NonEmpty("--bench", v));
         Value("--record", "FILE", "write the run's input, frame by frame, to FILE (JSON lines; see --replay)",
