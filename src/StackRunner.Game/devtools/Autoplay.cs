@@ -42,19 +42,26 @@ public sealed class Autoplay
     /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
     public bool Steers { get; init; } = true;
 
+    /// <summary>How well it plays (the expert unless <c>--autoplay-skill</c> says otherwise).</summary>
+    public AutoplaySkill Skill { get; private init; } = AutoplaySkill.Expert;
+
+    private AutoplayHand _hand = new(AutoplaySkill.Expert, 0);
+
     /// <summary>The keyboard or gamepad hands when the player plays without the pointer (null: the pointer).</summary>
     private AutoplayKeys? _keys;
 
     public AutoplayDevice Device => _keys?.Device ?? AutoplayDevice.Pointer;
 
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer)
+    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer, AutoplaySkill? skill = null)
     {
-        var a = new Autoplay(rt) { Steers = steers };
+        skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
+        var a = new Autoplay(rt) { Steers = steers, Skill = skill };
+        a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
         if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);
         rt.InputOverride = a.Next;
         rt.SetService(a);
-        rt.Log.Info("Autoplay: the built-in player has the pointer.");
+        rt.Log.Info($"Autoplay: the built-in player ({skill.Name}) has the pointer.");
         return a;
     }
 
@@ -79,16 +86,18 @@ public sealed class Autoplay
         if (player == null)
         {
             // Between scenes: press whatever button leads on (gift scene, panels), else wait.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         }
         var ui = player.UI;
         if (player.RunEnded || ui == null || ui.RunEndShown)
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         if (!ui.isGameStart)
         {
             if (player.isRewardPlaying) return With(keep, _pointer.Release());
             // The start screen: a start button when there is one, else a tap in the middle of the screen.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
+            if (FindButton(out var b)) return Tap(keep, b);
+            if (_looking) return With(keep, _pointer.Release());
+            return Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
         // On the reward ladder the stack is left to itself: hands off.
         if (player.isRewardPlaying || !Steers) return With(keep, _pointer.Release());
@@ -97,10 +106,36 @@ public sealed class Autoplay
         var s = DistanceOf(player);
         var x = SideOf(player);
         Along = s;
-        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        _planner.HorizonDistance = Skill.Horizon(player.splineFollower?.FollowSpeed ?? Player.c_BaseSpeed);
+        var chosen = _planner.Choose(s, x, player.NumberOfCubes(), _features);
         // Line up with the middle of the track for the reward ladder after the finish.
-        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) chosen = 0;
+        TargetX = _hand.Aim(_rt.Time.Time, chosen, _rt.Time.Delta);
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
+    }
+
+    // A novice looks at a screen for a moment before pressing on.
+    private float _buttonSeenAt = -1f;
+    private bool _looking;
+
+    /// <summary>A button that leads on, once the player has looked at it for its skill's pause; meanwhile <see cref="_looking"/> is set.</summary>
+    private bool FindButton(out Vector2 at)
+    {
+        _looking = false;
+        if (!_buttons.TryFind(_rt, out at))
+        {
+            _buttonSeenAt = -1f;
+            return false;
+        }
+        var now = _rt.Time.UnscaledTime;
+        if (_buttonSeenAt < 0) _buttonSeenAt = now;
+        if (now - _buttonSeenAt < Skill.ButtonPause)
+        {
+            _looking = true;
+            return false;
+        }
+        _buttonSeenAt = -1f;
+        return true;
     }
 
     /// <summary>The same decisions as with the pointer, made with the keys: Enter wherever a button or the start would be tapped.</summary>
@@ -137,6 +172,7 @@ public sealed class Autoplay
         if (_player.Exists() && _player!.Object.ActiveInHierarchy) return _player;
         _player = _rt.Scenes.FindFirst<Player>();
         _track = null;
+        _hand.Reset();
         _sinceScan = ScanInterval;
         if (_player != null)
         {
@@ -179,7 +215,7 @@ public sealed class Autoplay
     private readonly Dictionary<(SceneObject?, int), (float s, float x, int n)> _columns = new();
     private float _here;
 
-    private bool Ahead(float s) => s > _here - 1f && s < _here + AutoplayPlanner.Horizon + 2f;
+    private bool Ahead(float s) => s > _here - 1f && s < _here + _planner.HorizonDistance + 2f;
 
     private void Scan(Player player)
     {

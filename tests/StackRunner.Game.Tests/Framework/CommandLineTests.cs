@@ -49,6 +49,8 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--autoplay-skill", "pro")]
+    [InlineData("--autoplay-skill")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--replay", "run.jsonl", "--seed", "3")]
     [InlineData("--replay", "run.jsonl", "--autoplay")]
@@ -61,6 +63,17 @@ public class CommandLineTests
         var r = Parse(args);
         Assert.Null(r.Options);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Theory]
+    [InlineData("novice", "novice")]
+    [InlineData("Expert", "expert")]
+    public void The_autoplay_skill_names_the_built_in_player_and_turns_it_on(string value, string skill)
+    {
+        var g = Parse("--autoplay-skill", value).Options!.Get<GameOptions>()!;
+        Assert.True(g.Autoplay);
+        Assert.Equal(skill, g.AutoplaySkill);
+        Assert.Null(Parse("--autoplay").Options!.Get<GameOptions>()!.AutoplaySkill);
     }
 
     [Fact]
@@ -78,6 +91,8 @@ public class CommandLineTests
               --cohort NAME            the A/B test group (default: none, the control group)
               --seed N                 seed every random draw so a run can be repeated
               --autoplay               a built-in player steers and presses the panels' buttons
+              --autoplay-skill SKILL   the built-in player's skill, with --autoplay implied: expert (as --autoplay) or
+                                       novice (reacts 0.35 s late, steers with a little error, looks 2 s ahead)
               --screenshot FILE        save a PNG of the window at --screenshot-frame, then quit
               --screenshot-frame N     the frame of the screenshot (default 60)
               --size WxH               window size in pixels (default 540x960)
