@@ -85,7 +85,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
         {
             if (_shotAliases.Count > 48) break;
             var alias = Raylib.LoadSoundAlias(SoundFor(shot.Clip));
-            Raylib.SetSoundVolume(alias, shot.Volume * master);
+            Raylib.SetSoundVolume(alias, shot.Volume * master * sys.EffectsVolume);
             Raylib.SetSoundPitch(alias, Math.Clamp(MathF.Abs(shot.Pitch), 0.05f, 4f));
             Raylib.PlaySound(alias);
             _shotAliases.Add(alias);
@@ -119,7 +119,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
                 v.PlaySerial = AudioChanges.PlaySerial(src);
                 v.StateSerial = AudioChanges.StateSerial(src);
             }
-            var vol = src.EffectiveVolume * master;
+            var vol = src.EffectiveVolume * master * sys.VolumeOf(src.Bus);
             var pitch = Math.Clamp(MathF.Abs(src.Pitch), 0.05f, 4f);
             if (v.IsStream)
             {
@@ -147,7 +147,7 @@ internal sealed unsafe class DesktopAudio : IDisposable
             _voices.Remove(src);
         }
 
-        UpdateMusic(sys.Music, master);
+        UpdateMusic(sys.Music, master * sys.MusicVolume);
     }
 
     private void UpdateMusic(MusicPlayer m, float master)

@@ -16,6 +16,9 @@ public sealed class GameOptions
     /// <summary>The built-in player steers and presses the panels' buttons.</summary>
     public bool Autoplay { get; set; }
 
+    /// <summary>The built-in player's skill ("expert" or "novice"); null for the expert.</summary>
+    public string? AutoplaySkill { get; set; }
+
     /// <summary>The first level scene, in place of the saved level.</summary>
     public string? Scene { get; set; }
 
@@ -29,6 +32,9 @@ public sealed class GameOptions
             .Value("--cohort", "NAME", "the A/B test group (default: none, the control group)",
                 (o, v) => o.Cohort = OptionValues.NonEmpty("--cohort", v), after: "--data-dir")
             .Flag("--autoplay", "a built-in player steers and presses the panels' buttons", o => o.Autoplay = true, after: "--seed")
+            .Value("--autoplay-skill", "SKILL", "the built-in player's skill, with --autoplay implied: expert (as --autoplay) or\nnovice (reacts 0.35 s late, steers with a little error, looks 2 s ahead)",
+                (o, v) => { o.AutoplaySkill = DevTools.AutoplaySkill.Find(v)?.Name ?? throw new ArgumentException($"--autoplay-skill needs expert or novice, not '{v}'."); o.Autoplay = true; },
+                after: "--autoplay")
             .Value("--scene", "NAME", "first level scene instead of the saved level (e.g. HLevel3_GP)",
                 (o, v) => o.Scene = OptionValues.NonEmpty("--scene", v), after: "--fullscreen")
             .Flag("--no-ads", "no rewarded video is ever available", o => o.NoAds = true, after: "--bench");

@@ -19,6 +19,8 @@ public static class GameSetup
     {
         GameServices.Of(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
+        PlayerSettings.Apply(rt);
+        WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);
         ZoningSceneBuilder.Register(rt);

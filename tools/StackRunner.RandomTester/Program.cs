@@ -50,6 +50,9 @@ public static class Program
             return 0;
         }
         AnsiConsole.MarkupLine($"[red]Seed {failed.Seed}: {Markup.Escape(failed.Failure!)}[/] (frame {failed.FailureFrame} of its episode).");
+        AnsiConsole.MarkupLine(failed.ReproducedAt == failed.FailureFrame
+            ? "The recording reproduces it: replayed, it breaks the same invariant at the same frame."
+            : "[yellow]Replayed in-process, the recording did not break an invariant at the same frame.[/]");
         AnsiConsole.MarkupLine($"Replay it: [bold]StackRunner --replay '{Markup.Escape(failed.Recording!)}'[/] (add --headless for no window).");
         return 1;
     }

@@ -1,6 +1,8 @@
 using System.Globalization;
 using StackRunner.Engine;
+using System.Text.Json;
 using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Recording;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
 using StackRunner.Game;
@@ -26,6 +28,9 @@ public sealed class RandomTester
     public static readonly string[] StartScenes = ["GiftScene", "ShopScene", "NewShopScene", "Challenge99", "TestScene"];
 
     private readonly string _folder;
+
+    /// <summary>Called on every runtime the tester starts, before the game is installed (tests plant faults with it).</summary>
+    public Action<Runtime>? Plant { get; init; }
     private readonly TextWriter? _log;
 
     /// <param name="folder">Where each seed's data folder and a failure's recording go.</param>
@@ -76,6 +81,7 @@ public sealed class RandomTester
         var invariants = new GameInvariants(rt);
         rt.Scenes.SceneLoaded += s => TestedRun.Count(run.Scenes, s.Name);
         var hand = new RandomHand(random, run);
+        Plant?.Invoke(rt);
         GameSetup.Install(rt);
         GameSetup.Start(rt);
 
@@ -158,5 +164,42 @@ public sealed class RandomTester
         rt.Journal.WriteRecording(path, $"random-input tester, seed {run.Seed}: {what} (frame {run.FailureFrame})");
         run.Recording = path;
         _log?.WriteLine($"seed {run.Seed}: broken at frame {run.FailureFrame} of the episode: {what}");
+        run.ReproducedAt = Reproduce(path);
+        _log?.WriteLine(run.ReproducedAt == run.FailureFrame
+            ? $"seed {run.Seed}: the recording replays to the same broken invariant at frame {run.ReproducedAt}"
+            : $"seed {run.Seed}: the recording does not break an invariant at the same frame when replayed ({run.ReproducedAt?.ToString(CultureInfo.InvariantCulture) ?? "none"})");
+    }
+
+    /// <summary>Replays a recording as the game's --replay does, checking the invariants; the frame one broke, or none.</summary>
+    public int? Reproduce(string recordingPath)
+    {
+        var recording = InputRecording.Load(recordingPath);
+        var dir = Directory.CreateTempSubdirectory("stack-runner-reproduce-").FullName;
+        try
+        {
+            if (recording.Header.Settings != null) File.WriteAllText(Path.Combine(dir, "settings.json"), recording.Header.Settings);
+            var options = new LaunchOptions { Seed = recording.Header.Seed, DataDir = dir, Headless = true, Width = recording.Header.Width, Height = recording.Header.Height };
+            var game = recording.Header.Options.TryGetValue(nameof(GameOptions), out var json)
+                ? json.Deserialize<GameOptions>(RecordingFormat.Json) ?? new GameOptions()
+                : new GameOptions();
+            using var rt = new Runtime(options.With(game));
+            rt.Log.EchoToConsole = false;
+            rt.Replay = new InputReplay(recording);
+            var host = new HeadlessHost(rt);
+            var invariants = new GameInvariants(rt);
+            Plant?.Invoke(rt);
+            GameSetup.Install(rt);
+            GameSetup.Start(rt);
+            while (!rt.HasQuit)
+            {
+                host.Step();
+                if (invariants.Check() != null) return rt.Journal.FrameCount;
+            }
+            return invariants.Check() != null ? rt.Journal.FrameCount : null;
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

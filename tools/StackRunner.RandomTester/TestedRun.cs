@@ -26,6 +26,9 @@ public sealed class TestedRun
     /// <summary>The recording that leads to the failure (replay it with the game's --replay).</summary>
     public string? Recording { get; set; }
 
+    /// <summary>The frame at which replaying <see cref="Recording"/> broke an invariant (the same as <see cref="FailureFrame"/> when it reproduces).</summary>
+    public int? ReproducedAt { get; set; }
+
     public static void Count(SortedDictionary<string, int> d, string key, int by = 1) =>
         d[key] = d.TryGetValue(key, out var n) ? n + by : by;
 }

@@ -23,6 +23,9 @@ public sealed class AudioSource : Component
     public bool Mute { get; set; }
     public bool PlayOnEnable { get; set; }
 
+    /// <summary>The volume setting this source follows (effects unless it plays music).</summary>
+    public AudioBus Bus { get; set; } = AudioBus.Effects;
+
     public bool IsPlaying => _playing && !_paused;
     public bool IsPaused => _playing && _paused;
     /// <summary>Seconds into the clip.</summary>

@@ -12,6 +12,24 @@ public sealed class AudioSystem
     private readonly Runtime _rt;
 
     public float MasterVolume { get; set; } = 1f;
+
+    private float _musicVolume = 1f, _effectsVolume = 1f;
+
+    /// <summary>The player's music volume, 0 … 1, on top of each source's own volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    /// <summary>The player's sound-effects volume, 0 … 1 (sources on the effects bus and one-shot sounds).</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 1f;
+    }
+
+    public float VolumeOf(AudioBus bus) => bus == AudioBus.Music ? _musicVolume : _effectsVolume;
     /// <summary>The looping background track.</summary>
     public MusicPlayer Music { get; } = new();
     /// <summary>One-shot sounds fired since the last frame began (the backend plays and clears them).</summary>

@@ -25,6 +25,7 @@ public sealed class HeadlessHost
     public HeadlessHost(Runtime runtime)
     {
         Runtime = runtime;
+        _window = (0, 0, runtime.ScreenWidth, runtime.ScreenHeight, false);
         _input.PointerPosition = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
     }
 
@@ -100,10 +101,28 @@ public sealed class HeadlessHost
     /// <summary>Types text into the focused text field on the next frame ('\b' backspace, '\n' Enter).</summary>
     public void Type(string text) => _typedQueued += text;
 
+    /// <summary>The player moves or resizes the (simulated) window, or switches full screen.</summary>
+    public void MoveWindow(int x, int y, int width, int height) => _window = (x, y, width, height, _window.Full);
+
+    public void SetFullscreen(bool on) => _window.Full = on;
+
+    private (int X, int Y, int W, int H, bool Full) _window = (0, 0, 540, 960, false);
+
+    /// <summary>The simulated window does what the game asks, then is reported, as a desktop window would be.</summary>
+    private void UpdateWindow()
+    {
+        var (placement, full) = Runtime.Window.TakeRequests();
+        if (placement is { } p) _window = (p.X, p.Y, p.Width, p.Height, _window.Full);
+        if (full is { } f) _window.Full = f;
+        Runtime.Window.Report(_window.X, _window.Y, _window.W, _window.H, _window.Full);
+    }
+
     /// <summary>One frame.</summary>
     public void Step()
     {
+        Runtime.Profile.BeginFrame();
         BeforeFrame?.Invoke(this);
+        UpdateWindow();
         var snap = _input;
         snap.BackPressed = _backQueued;
         snap.KeyPressed = _keyQueued;
@@ -114,6 +133,7 @@ public sealed class HeadlessHost
         _backQueued = false;
         _keyQueued = null;
         Runtime.RunFrame(FrameSeconds, snap);
+        Runtime.Profile.EndFrame(Runtime.Scenes.IsBusy);
     }
 
     public void Run(int frames)

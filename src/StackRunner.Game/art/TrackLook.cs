@@ -263,12 +263,38 @@ public static class TrackLook
         return root;
     }
 
+    /// <summary>Height of the posts of an open gate: above the camera and the tallest stack's reach over the track edge.</summary>
+    public const float OpenGatePostHeight = 1.5f;
+
+    /// <summary>
+    /// Two tall posts with a knob on each, open at the top: a stack of any height and the camera
+    /// above it pass between them without going through a bar.
+    /// </summary>
+    public static SceneObject OpenGate(Transform parent, float width, Color color)
+    {
+        var root = Child(parent, "Gate", Vector3.Zero);
+        var m = Bevelled(color);
+        var h = OpenGatePostHeight;
+        foreach (var (name, x) in new[] { ("PostL", -width / 2 - 0.06f), ("PostR", width / 2 + 0.06f) })
+        {
+            Draw(Child(root.Transform, name, new Vector3(x, h / 2, 0)), BoxMesh(new Vector3(0.08f, h, 0.08f)), m);
+            var knob = Child(root.Transform, name + "Knob", new Vector3(x, h + 0.05f, 0));
+            knob.Transform.LocalScale = new Vector3(0.16f);
+            Draw(knob, Mesh.Sphere, m);
+        }
+        return root;
+    }
+
     public static void CheckPointArch(Transform parent, float width)
     {
-        var gate = Gate(parent, width, Color.Hex("#3BC46B"), null);
-        var flags = Child(gate.Transform, "Flags", new Vector3(0, 0.98f, 0));
-        for (var i = 0; i < 5; i++)
-            Draw(Child(flags.Transform, "Flag", new Vector3((i - 2) * width / 5, -0.1f, 0)), BoxMesh(new Vector3(0.1f, 0.12f, 0.01f)), Flat(Rainbow(i)));
+        var gate = OpenGate(parent, width, Color.Hex("#3BC46B"));
+        // A flag on top of each post (a string of flags across the track would be a bar the stack runs through).
+        var flags = Child(gate.Transform, "Flags", new Vector3(0, OpenGatePostHeight - 0.12f, 0));
+        for (var i = 0; i < 2; i++)
+        {
+            var x = (i == 0 ? -1 : 1) * (width / 2 + 0.06f);
+            Draw(Child(flags.Transform, "Flag", new Vector3(x + (i == 0 ? 0.1f : -0.1f), 0, 0)), BoxMesh(new Vector3(0.18f, 0.13f, 0.01f)), Flat(Rainbow(i * 3)));
+        }
         TrackEffects.CheckPointAnimator(flags);
         TrackEffects.CheckPointSparkles(Child(gate.Transform, "Sparkles", new Vector3(0, 0.9f, 0)));
     }
@@ -279,7 +305,9 @@ public static class TrackLook
         c.Checker ??= new Material("Checker", Color.White, Texture.Generate("Checker", 8, 2, (x, y) => ((x + y) % 2 == 0) ? Color.Hex("#222222") : Color.White)) { };
         c.Checker.MainTexture!.Filter = TextureFilter.Point;
         Draw(Child(parent, "Band", new Vector3(0, 0.006f, 0)), BoxMesh(new Vector3(width, 0.01f, 0.3f)), c.Checker);
-        Gate(parent, width, Color.Hex("#FF5A8A"), "FINISH");
+        OpenGate(parent, width, Color.Hex("#FF5A8A"));
+        // The word lies on the track just before the band, big enough to read from the camera.
+        Label(Child(parent, "Text", new Vector3(0, 0.008f, -0.55f)), "FINISH", Color.Hex("#FF5A8A"), 0.3f, flat: true);
     }
 
     /// <summary>One material per price, through the rainbow, for the reward steps.</summary>

@@ -78,6 +78,26 @@ public static class SavedKeys
     /// <summary>1 = the one-time jump of cohort "ToShopScene" to the shop has happened.</summary>
     public const string ShopSceneAB = "ShopSceneAB";
 
+    // ---- the settings page and the window ----
+
+    /// <summary>Float 0 … 1: the music volume (default 1).</summary>
+    public const string MusicVolume = "musicVolume";
+
+    /// <summary>Float 0 … 1: the sound-effects volume (default 1).</summary>
+    public const string EffectsVolume = "effectsVolume";
+
+    /// <summary>String: the language of the game's own interface texts ("en").</summary>
+    public const string Language = "language";
+
+    /// <summary>Ints: the window's size and top-left position in pixels when it is not full screen.</summary>
+    public const string WindowWidth = "windowWidth";
+    public const string WindowHeight = "windowHeight";
+    public const string WindowX = "windowX";
+    public const string WindowY = "windowY";
+
+    /// <summary>Int: 1 = the game runs full screen.</summary>
+    public const string WindowFullscreen = "windowFullscreen";
+
     // ---- cube upgrades and offline earnings ----
     public const string UpgradeCubeLevel = "UpgradeCubeLevel";
     public const string OfflineEarningLevel = "OfflineEarning";

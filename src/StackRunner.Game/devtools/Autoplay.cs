@@ -42,19 +42,26 @@ public sealed class Autoplay
     /// <summary>False for a player that starts runs and presses buttons but never steers (a baseline for the levels' difficulty).</summary>
     public bool Steers { get; init; } = true;
 
+    /// <summary>How well it plays (the expert unless <c>--autoplay-skill</c> says otherwise).</summary>
+    public AutoplaySkill Skill { get; private init; } = AutoplaySkill.Expert;
+
+    private AutoplayHand _hand = new(AutoplaySkill.Expert, 0);
+
     /// <summary>The keyboard or gamepad hands when the player plays without the pointer (null: the pointer).</summary>
     private AutoplayKeys? _keys;
 
     public AutoplayDevice Device => _keys?.Device ?? AutoplayDevice.Pointer;
 
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
-    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer)
+    public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer, AutoplaySkill? skill = null)
     {
-        var a = new Autoplay(rt) { Steers = steers };
+        skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
+        var a = new Autoplay(rt) { Steers = steers, Skill = skill };
+        a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
         if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);
         rt.InputOverride = a.Next;
         rt.SetService(a);
-        rt.Log.Info("Autoplay: the built-in player has the pointer.");
+        rt.Log.Info($"Autoplay: the built-in player ({skill.Name}) has the pointer.");
         return a;
     }
 
@@ -79,16 +86,18 @@ public sealed class Autoplay
         if (player == null)
         {
             // Between scenes: press whatever button leads on (gift scene, panels), else wait.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         }
         var ui = player.UI;
         if (player.RunEnded || ui == null || ui.RunEndShown)
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
+            return FindButton(out var b) ? Tap(keep, b) : With(keep, _pointer.Release());
         if (!ui.isGameStart)
         {
             if (player.isRewardPlaying) return With(keep, _pointer.Release());
             // The start screen: a start button when there is one, else a tap in the middle of the screen.
-            return _buttons.TryFind(_rt, out var b) ? Tap(keep, b) : Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
+            if (FindButton(out var b)) return Tap(keep, b);
+            if (_looking) return With(keep, _pointer.Release());
+            return Tap(keep, new Vector2(_rt.ScreenWidth / 2f, _rt.ScreenHeight * 0.62f));
         }
         // On the reward ladder the stack is left to itself: hands off.
         if (player.isRewardPlaying || !Steers) return With(keep, _pointer.Release());
@@ -97,10 +106,36 @@ public sealed class Autoplay
         var s = DistanceOf(player);
         var x = SideOf(player);
         Along = s;
-        TargetX = _planner.Choose(s, x, player.NumberOfCubes(), _features);
+        _planner.HorizonDistance = Skill.Horizon(player.splineFollower?.FollowSpeed ?? Player.c_BaseSpeed);
+        var chosen = _planner.Choose(s, x, player.NumberOfCubes(), _features);
         // Line up with the middle of the track for the reward ladder after the finish.
-        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) TargetX = 0;
+        if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) chosen = 0;
+        TargetX = _hand.Aim(_rt.Time.Time, chosen, _rt.Time.Delta);
         return With(keep, _pointer.Steer(x, TargetX, _rt.ScreenWidth, _rt.ScreenHeight));
+    }
+
+    // A novice looks at a screen for a moment before pressing on.
+    private float _buttonSeenAt = -1f;
+    private bool _looking;
+
+    /// <summary>A button that leads on, once the player has looked at it for its skill's pause; meanwhile <see cref="_looking"/> is set.</summary>
+    private bool FindButton(out Vector2 at)
+    {
+        _looking = false;
+        if (!_buttons.TryFind(_rt, out at))
+        {
+            _buttonSeenAt = -1f;
+            return false;
+        }
+        var now = _rt.Time.UnscaledTime;
+        if (_buttonSeenAt < 0) _buttonSeenAt = now;
+        if (now - _buttonSeenAt < Skill.ButtonPause)
+        {
+            _looking = true;
+            return false;
+        }
+        _buttonSeenAt = -1f;
+        return true;
     }
 
     /// <summary>The same decisions as with the pointer, made with the keys: Enter wherever a button or the start would be tapped.</summary>
@@ -137,6 +172,7 @@ public sealed class Autoplay
         if (_player.Exists() && _player!.Object.ActiveInHierarchy) return _player;
         _player = _rt.Scenes.FindFirst<Player>();
         _track = null;
+        _hand.Reset();
         _sinceScan = ScanInterval;
         if (_player != null)
         {
@@ -179,77 +215,114 @@ public sealed class Autoplay
     private readonly Dictionary<(SceneObject?, int), (float s, float x, int n)> _columns = new();
     private float _here;
 
-    private bool Ahead(float s) => s > _here - 1f && s < _here + AutoplayPlanner.Horizon + 2f;
+    private bool Ahead(float s) => s > _here - 1f && s < _here + _planner.HorizonDistance + 2f;
+
+    private readonly List<LevelObject> _levelObjects = new();
+    private Vector2 _herePoint;
+
+    // Objects farther than this on the ground from the runner cannot lie within the look-ahead
+    // along the track (the track is never longer between two points than the straight line), so
+    // they are not projected onto it: projecting is the costly part of a look.
+    private const float NearEnough = AutoplayPlanner.Horizon + 30f;
+
+    private bool Near(Vector3 world, float extra = 0f)
+    {
+        var d = new Vector2(world.X, world.Z) - _herePoint;
+        var r = NearEnough + extra;
+        return d.LengthSquared() <= r * r;
+    }
+
+    /// <summary>One walk over the scenes, sorting the level's objects by kind (each kind in scene order).</summary>
+    private void Collect()
+    {
+        _rt.Scenes.FindAll(_levelObjects);
+        foreach (var o in _levelObjects)
+        {
+            switch (o)
+            {
+                case CollectableCube c: _cubes.Add(c); break;
+                case Gem g: _gems.Add(g); break;
+                case GemCube g: _gemCubes.Add(g); break;
+                case CollectableMagnet m: _magnets.Add(m); break;
+                case Barrier b: _barriers.Add(b); break;
+                case Gap g: _gaps.Add(g); break;
+                case Uproad u: _uproads.Add(u); break;
+                case FinishLine f: _finishLines.Add(f); break;
+            }
+        }
+        _levelObjects.Clear();
+    }
 
     private void Scan(Player player)
     {
         _sinceScan = 0;
         _features.Clear();
         _finishAt = null;
-        _rt.Scenes.FindAll(_finishLines);
+        Collect();
         foreach (var fl in _finishLines)
             if (fl.Object.ActiveInHierarchy) _finishAt = TrackCoords(player, fl.Object.Transform.Position).s;
         _finishLines.Clear();
-        if (player.Computer == null && _track == null) return;
+        if (player.Computer == null && _track == null)
+        {
+            _cubes.Clear(); _gems.Clear(); _gemCubes.Clear(); _magnets.Clear(); _barriers.Clear(); _gaps.Clear(); _uproads.Clear();
+            return;
+        }
         _here = DistanceOf(player);
+        var at = player.Object.Transform.Position;
+        _herePoint = new Vector2(at.X, at.Z);
 
         // In a challenge only cubes of the runner's colour can be taken; any other strips a cube like a wall block.
         var challenge = Core.SceneHUB.Instance is { isChallenge: true };
-        _rt.Scenes.FindAll(_cubes);
         foreach (var c in _cubes)
         {
-            if (!Live(c.Object, c.Collider)) continue;
+            if (!Live(c.Object, c.Collider) || !Near(c.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, c.Object.Transform.Position);
             if (!Ahead(s)) continue;
             if (challenge && !c.canCollect(player.cubeType)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, s, x, 0.1f, 0.2f, 1));
             else _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_gems);
         foreach (var g in _gems)
         {
-            if (!Live(g.Object, g.Collider)) continue;
+            if (!Live(g.Object, g.Collider) || !Near(g.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_gemCubes);
         foreach (var g in _gemCubes)
         {
-            if (!Live(g.Object, g.Collider)) continue;
+            if (!Live(g.Object, g.Collider) || !Near(g.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_magnets);
         foreach (var m in _magnets)
         {
-            if (!m.Object.ActiveInHierarchy) continue;
+            if (!m.Object.ActiveInHierarchy || !Near(m.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, m.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Pickup, s, x, 0.12f, 0.3f, 1));
         }
         // Wall blocks: one feature per column, as high as its blocks still armed.
         var columns = _columns;
         columns.Clear();
-        _rt.Scenes.FindAll(_barriers);
         foreach (var b in _barriers)
         {
-            if (!Live(b.Object, b.Collider)) continue;
+            if (!Live(b.Object, b.Collider) || !Near(b.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, b.Object.Transform.Position);
             if (!Ahead(s)) continue;
             var key = (b.Object.Transform.Parent?.Owner, (int)MathF.Round(x * 20));
             columns[key] = columns.TryGetValue(key, out var col) ? (col.s, col.x, col.n + 1) : (s - 0.1f, x, 1);
         }
         foreach (var col in columns.Values) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, col.s, col.x, 0.1f, 0.2f, col.n));
-        _rt.Scenes.FindAll(_gaps);
         foreach (var g in _gaps)
         {
             if (!g.Object.ActiveInHierarchy || g.Object.Get<BoxCollider>() is not { } box) continue;
             var start = g.Object.Transform.Position;
+            if (!Near(start, box.Size.Z + box.Size.X)) continue;
             var (s, x) = TrackCoords(player, start);
             if (Ahead(s) || Ahead(s + box.Size.Z)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Hazard, s, x, box.Size.X / 2, box.Size.Z, 1));
         }
-        _rt.Scenes.FindAll(_uproads);
         foreach (var u in _uproads)
         {
             if (!u.Object.ActiveInHierarchy || u.Object.Get<BoxCollider>() is not { } box) continue;
+            if (!Near(u.Object.Transform.Position, box.Size.X)) continue;
             var (s, x) = TrackCoords(player, u.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Edge, s - 0.1f, x, box.Size.X / 2, 0.2f, (int)MathF.Round(box.Size.Y / LevelData.CubeSize)));
         }

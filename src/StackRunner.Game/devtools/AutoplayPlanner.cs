@@ -16,7 +16,15 @@ public sealed class AutoplayPlanner
     public const float MaxShift = 0.12f;
 
     private static readonly int LaneCount = (int)MathF.Round(2 * Range / LaneStep) + 1;
-    private readonly int _stations = (int)(Horizon / StationStep);
+    private readonly int _maxStations = (int)(Horizon / StationStep);
+    private int _stations;
+
+    /// <summary>How far along the track the plan looks (at most <see cref="Horizon"/>; a novice looks less far).</summary>
+    public float HorizonDistance
+    {
+        get => _stations * StationStep;
+        set => _stations = Math.Clamp((int)(value / StationStep), 1, _maxStations);
+    }
     private readonly float[,] _gain;
     private readonly int[,] _blocks;
     private readonly float[,] _value;
@@ -24,10 +32,11 @@ public sealed class AutoplayPlanner
 
     public AutoplayPlanner()
     {
-        _gain = new float[_stations, LaneCount];
-        _blocks = new int[_stations, LaneCount];
-        _value = new float[_stations + 1, LaneCount];
-        _next = new int[_stations, LaneCount];
+        _stations = _maxStations;
+        _gain = new float[_maxStations, LaneCount];
+        _blocks = new int[_maxStations, LaneCount];
+        _value = new float[_maxStations + 1, LaneCount];
+        _next = new int[_maxStations, LaneCount];
     }
 
     public static float LaneX(int lane) => -Range + lane * LaneStep;
@@ -44,7 +53,7 @@ public sealed class AutoplayPlanner
         for (var fi = 0; fi < features.Count; fi++)
         {
             var f = features[fi];
-            if (f.S + f.Length + 0.5f < s || f.S > s + Horizon) continue;
+            if (f.S + f.Length + 0.5f < s || f.S > s + HorizonDistance) continue;
             // Lava and holes are kept clear of from a little before they start to a little after they end.
             var pad = f.Kind == AutoplayFeatureKind.Hazard ? 0.4f : 0f;
             var first = Math.Max(0, (int)((f.S - pad - s) / StationStep));

@@ -109,7 +109,7 @@ public sealed class ShopAutoplay : Component
                 }
                 break;
             case Step.Leave:
-                if (Outcome.Length == 0) Outcome = "bought";
+                if (Outcome.Length == 0) Outcome = "no skin won";
                 TapLeave();
                 break;
         }

@@ -67,6 +67,9 @@ public sealed class FinishLineAB : Component
         if (k < 0) return; // another ladder's rung
         var runner = TrackContext.Player;
         if (runner == null) return;
+        // The rung whose value is given (the last one climbed before the one that took the last cube) lights up.
+        var won = m_Ladders[k == 0 ? 0 : k - 1];
+        Art.RewardStepLight.Light(won.Object, Art.RewardStepLight.LabelOf(won.Object));
         TrackContext.ApplyMultiplier(runner, GetMultiplier(k));
     }
 }

@@ -38,9 +38,11 @@ public sealed class Ob_Reward : Obstacle
         TrackContext.Haptic();
         runner.StartFalling();
 
+        var last = runner.NumberOfCubes() == 0;
+        if (step.Name == c_LastRewardName || last) Art.RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
         if (step.Name == c_LastRewardName) TrackContext.WinAtLastReward(runner);
 
-        if (runner.NumberOfCubes() != 0) return;
+        if (!last) return;
         var m = TrackContext.Digits(step.Get<Reward>()?.PriceText?.Text);
         if (m == null) return; // a price without digits gives no multiplier
         var amount = m.Value * runner.totalCollectedGem;

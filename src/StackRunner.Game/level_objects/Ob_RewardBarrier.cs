@@ -48,15 +48,26 @@ public sealed class Ob_RewardBarrier : Obstacle
         if (runner.NumberOfCubes() > 0)
         {
             // Cubes left past the top step: the whole ladder was climbed and the run ends on it.
-            if (m_RewardBarrier.m_IsTopStep) runner.ReachRewardEnd(m_RewardBarrier.m_RewardMultiplier);
+            if (m_RewardBarrier.m_IsTopStep)
+            {
+                LightStep();
+                runner.ReachRewardEnd(m_RewardBarrier.m_RewardMultiplier);
+            }
             return;
         }
         runner.isRewardFinish = true;
-        var label = m_RewardBarrier.Transform.Parent?.ChildCount > 0
-            ? m_RewardBarrier.Transform.Parent!.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true)
-            : null;
+        var label = LightStep();
         var m = TrackContext.Digits(label?.Text);
         if (m == null) return; // a label without digits gives no multiplier
         TrackContext.ApplyMultiplier(runner, m.Value);
+    }
+
+    /// <summary>The step where the run's reward is decided lights up and its value pops; its label.</summary>
+    private TextLabel? LightStep()
+    {
+        var step = m_RewardBarrier.Transform.Parent?.Owner;
+        var label = step != null && step.Transform.ChildCount > 0 ? step.Transform.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true) : null;
+        Art.RewardStepLight.Light(step, label);
+        return label;
     }
 }

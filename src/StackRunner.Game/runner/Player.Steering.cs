@@ -86,7 +86,7 @@ public sealed partial class Player
 
     private void MoveObject()
     {
-        if (pelqorMgr.instance is { isExiting: true }) return;
+        if (pelqorMgr.instance is { isExiting: true } or { isPaused: true }) return;
         if (CastPointer(out var hit)) currentPos = Transform.InverseTransformPoint(hit);
         var local = Transform.LocalPosition;
         targetPos = new Vector3(local.X - (startPos.X - currentPos.X), 0, local.Z);

@@ -17,6 +17,7 @@ public static class HubSceneBuilder
         hub.Add<CrashReporterStarter>();
         var glue = hub.Add<pelqorMgr>();
         glue.AUDsource = hub.Add<AudioSource>().Set(SoundBank.Music, 0.5f, loop: true);
+        glue.AUDsource.Bus = AudioBus.Music;
         hub.Add<SceneHUB>().pelqorMgr = glue;
         hub.Add<LevelManager>();
         hub.Add<ZoningManager>();

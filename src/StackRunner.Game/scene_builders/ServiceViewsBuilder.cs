@@ -14,6 +14,7 @@ public static class ServiceViewsBuilder
         if (glue != null) glue.feebackView = feedback.Object;
         PageView.Build(parent);
         CohortMenuView.Build(parent);
+        PauseCard.Build(parent);
         AdOverlayView.Build(parent);
     }
 }

@@ -258,11 +258,11 @@ public static partial class TrackObjectFactory
             var value = values[i];
             var step = new SceneObject("RewardStep" + i, o.Transform);
             step.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
-            var color = value >= 10 ? TrackLook.Gold : TrackLook.Rainbow(i);
-            // child 0: the label whose digits are the step's multiplier
+            var color = i == values.Count - 1 ? TrackLook.Gold : TrackLook.Rainbow(i);
+            // child 0: the label whose digits are the step's multiplier, standing up to face the runner
             var label = new SceneObject("Label", step.Transform);
-            label.Transform.LocalPosition = new Vector3(0, (i + 1) * CubeSize + 0.005f, spacing / 2);
-            TrackLook.FlatLabel(label, value + "X", Color.White, 0.3f);
+            label.Transform.LocalPosition = RewardStepLight.LabelSpot((i + 1) * CubeSize, spacing, StepLabelSize);
+            TrackLook.Label(label, value + "X", Color.White, StepLabelSize, flat: false);
             // child 1: the riser that takes one cube
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
@@ -284,7 +284,7 @@ public static partial class TrackObjectFactory
         width = Positive(width, TrackWidth);
         var o = Begin("RewardSteps", parent, pose);
         var priceList = prices is { Count: > 0 } ? prices.Select(p => p ?? "").ToArray() : ["1X", "2X", "3X", "5X"];
-        for (var i = 0; i < count; i++) RewardStep(o.Transform, i, i == count - 1, spacing, width, priceList);
+        for (var i = 0; i < count; i++) RewardStep(o.Transform, i, i == count - 1, spacing, width, priceList, count);
         return End(o);
     }
 
@@ -367,8 +367,8 @@ public static partial class TrackObjectFactory
         rung.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, i * spacing + 0.03f);
         TrackBodies.Box(rung, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
         var text = new SceneObject("Label", rung.Transform);
-        text.Transform.LocalPosition = new Vector3(0, CubeSize / 2 + 0.005f, spacing / 2);
-        TrackLook.FlatLabel(text, label, Color.White, 0.26f);
+        text.Transform.LocalPosition = RewardStepLight.LabelSpot(CubeSize / 2, spacing, StepLabelSize) - new Vector3(0, 0, 0.03f);
+        TrackLook.Label(text, label, Color.White, StepLabelSize, flat: false);
         var ladder = rung.Add<Ladder>();
         var tread = new SceneObject("Tread", parent);
         tread.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
@@ -376,7 +376,10 @@ public static partial class TrackObjectFactory
         return ladder;
     }
 
-    private static void RewardStep(Transform parent, int i, bool last, float spacing, float width, string[] prices)
+    /// <summary>Height of the value standing on each reward step, world units: large enough to read from the gameplay camera.</summary>
+    public const float StepLabelSize = 0.36f;
+
+    private static void RewardStep(Transform parent, int i, bool last, float spacing, float width, string[] prices, int count)
     {
         // The step's own scale fits the reward layout (gems 3.35 apart along the step, up to 3.22
         // to either side) to the step's length; its origin is the middle of its top face.
@@ -388,10 +391,10 @@ public static partial class TrackObjectFactory
         step.Transform.LocalScale = new Vector3(s);
         // The riser band at the step's front takes one cube.
         TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
-        // child 0: the price label lying on the step
+        // child 0: the price label standing on the step, facing the runner
         var label = new SceneObject("Price", step.Transform);
-        label.Transform.LocalPosition = new Vector3(0, 0.006f / s, 0);
-        TrackLook.FlatLabel(label, "", Color.White, 0.28f / s);
+        label.Transform.LocalPosition = (RewardStepLight.LabelSpot(0, spacing, StepLabelSize) - new Vector3(0, 0, spacing / 2)) / s;
+        TrackLook.Label(label, "", Color.White, StepLabelSize / s, flat: false);
         // child 1: the step's block, tagged for the trail; its look takes the drawn price's material
         var tread = new SceneObject("Tread", step.Transform) { Tag = HighWallTag };
         var centre = new Vector3(0, -top / 2, 0) / s;
@@ -403,8 +406,11 @@ public static partial class TrackObjectFactory
         for (var g = 0; g < 3; g++) Gem(holder.Transform, TrackPose.At(0, 0, 0)).Transform.LocalScale = new Vector3(0.7f / s);
         step.Add<RewardObstacle>();
         var reward = step.Add<Reward>();
-        reward.prices = prices;
-        reward.materials = TrackLook.PriceMaterials(prices);
+        // A list with a price per step gives each step its own, in order, so the prices rise step by step;
+        // a shorter list is drawn from at random.
+        var own = prices.Length >= count ? new[] { prices[i] } : prices;
+        reward.prices = own;
+        reward.materials = prices.Length >= count ? [TrackLook.PriceMaterials(prices)[i]] : TrackLook.PriceMaterials(prices);
         step.SetActive(true);
     }
 }

@@ -34,6 +34,15 @@ public sealed class pelqorMgr : Component
     /// <summary>The exit view is open; steering stops.</summary>
     public bool isExiting;
 
+    /// <summary>The pause card is open; time stands still and steering stops.</summary>
+    public bool isPaused;
+
+    /// <summary>
+    /// Cards that close on the back key before it asks to quit (the pause card, the settings
+    /// page): the last added is asked first; one that returns true took the key.
+    /// </summary>
+    public readonly List<Func<bool>> BackTakers = new();
+
     /// <summary>Plays the background music.</summary>
     public AudioSource? AUDsource;
 
@@ -80,6 +89,8 @@ public sealed class pelqorMgr : Component
     protected override void OnFrame()
     {
         if (!Runtime.Current.Input.BackPressed) return;
+        for (var i = BackTakers.Count - 1; i >= 0; i--)
+            if (BackTakers[i]()) return;
         if (HostBridge.SupportsExitDialog()) HostBridge.OpenExitDialog();
         else if (EventCenter.HasExitGameSubscribers) EventCenter.RaiseExitGame();
     }

@@ -101,6 +101,8 @@ public sealed class ShopScene : SkinSlotPage
         skinPrize = BasePrice;
         if (shopEconomyAB) SkinPriceUpdate();
         SetShopScene();
+        // The start may have come before the slots were found.
+        if (TestSound) SetUnlockInteractable(LockedCount() > 0);
         EventCenter.exitGame += ShowExitPanel;
         m_ExitSubscribed = true;
     }

@@ -12,11 +12,11 @@ namespace StackRunner.Game.UI;
 /// out for a portrait window (1080 x 1920 units):
 /// <code>
 /// top      "LEVEL n", the five-level tracker (the progress line during a run), gems at the right
-/// left     settings gear (menu: sound, vibration, restart, privacy, terms, feedback), shop, missions, challenge
+/// left     settings gear (menu: settings page, sound, vibration, restart, privacy, terms, feedback), shop, missions, challenge
 /// right    more games; the "+5 cubes" offer
 /// centre   tap anywhere to start, the hand hint
 /// bottom   upgrade cards: cubes and offline earnings
-/// panels   success, fail, offline gems, daily missions, exit
+/// panels   success, fail, offline gems, daily missions, settings page, exit
 /// </code>
 /// The built-in player (<c>--autoplay</c>) finds the buttons by their object names: "TapToStart",
 /// "CollectButton" (collect the offered gems), "BallonButtonNext" (on to the balloons),
@@ -75,6 +75,7 @@ public static class LevelCanvas
         BuildMissionsPanel(ui, root);
         BuildSuccessPanel(ui, root);
         BuildFailPanel(ui, root);
+        ui.settingsPage = SettingsPage.Build(root, ui);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
         BuildFocusScopes(ui);
@@ -175,13 +176,14 @@ public static class LevelCanvas
         var gear = Ui.Button(settings.Transform, "settingsButton", "", UiAnchor.Center, Vector2.Zero, new(120, 120), UiStyle.Primary);
         Ui.Picture(gear.Transform, "Icon", UiIcons.Gear, UiAnchor.Center, new(0, 6), new(76, 76)).TakesHits = false;
         ui.settingsButton = gear;
-        var menu = Ui.Panel(settings.Transform, "Menu", UiAnchor.Top, new(70, -140), new(300, 640), Color.White);
-        ui.SoundOnOffButton = MenuItem(menu.Transform, "SoundOnOffButton", "Sound", UiIcons.SoundOn, 0);
-        ui.vibrateButton = MenuItem(menu.Transform, "vibrateButton", "Vibrate", UiIcons.VibrationOn, 1);
-        ui.restartButton = MenuItem(menu.Transform, "restartButton", "Restart", null, 2);
-        ui.privacyPolicyButton = MenuItem(menu.Transform, "privacyPolicyButton", "Privacy", null, 3);
-        ui.customPolicy = MenuItem(menu.Transform, "customPolicy", "Terms", null, 4);
-        ui.FeebackButton = MenuItem(menu.Transform, "FeebackButton", "Feedback", null, 5);
+        var menu = Ui.Panel(settings.Transform, "Menu", UiAnchor.Top, new(70, -140), new(300, 740), Color.White);
+        ui.settingsPageButton = MenuItem(menu.Transform, "settingsPageButton", "Settings", UiIcons.Gear, 0);
+        ui.SoundOnOffButton = MenuItem(menu.Transform, "SoundOnOffButton", "Sound", UiIcons.SoundOn, 1);
+        ui.vibrateButton = MenuItem(menu.Transform, "vibrateButton", "Vibrate", UiIcons.VibrationOn, 2);
+        ui.restartButton = MenuItem(menu.Transform, "restartButton", "Restart", null, 3);
+        ui.privacyPolicyButton = MenuItem(menu.Transform, "privacyPolicyButton", "Privacy", null, 4);
+        ui.customPolicy = MenuItem(menu.Transform, "customPolicy", "Terms", null, 5);
+        ui.FeebackButton = MenuItem(menu.Transform, "FeebackButton", "Feedback", null, 6);
         var machine = new StateMachine();
         machine.AddTrigger(UIController.SettingsOpenTrigger);
         machine.AddState("Closed", new Clip(0.01f).Show("Menu", (0f, false)));

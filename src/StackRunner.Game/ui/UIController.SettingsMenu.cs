@@ -13,6 +13,10 @@ public partial class UIController
     public const string SettingsOpenTrigger = "isOpen";
 
     public UiButton? settingsButton, vibrateButton, SoundOnOffButton, privacyPolicyButton, customPolicy, FeebackButton;
+
+    /// <summary>The gear menu's entry to the settings page, and the page.</summary>
+    public UiButton? settingsPageButton;
+    public SettingsPage? settingsPage;
     public Sprite? soundOnImage, soundOffImage, vibrationOnImage, vibrationOffImage;
 
     private static bool AudioOn => Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) == 1;
@@ -20,6 +24,7 @@ public partial class UIController
     private void SettingsMenuReady()
     {
         settingsButton?.OnClick.Add(SettingsButtonClick);
+        settingsPageButton?.OnClick.Add(OpenSettingsPage);
         vibrateButton?.OnClick.Add(VibrateButtonOnClick);
         SoundOnOffButton?.OnClick.Add(SoundOnOffOnClick);
         customPolicy?.OnClick.Add(CustomPolicyOnClick);
@@ -43,6 +48,15 @@ public partial class UIController
     {
         ButtonClickAudio();
         settingsButton?.Transform.Parent?.Owner.Get<Animator>()?.SetTrigger(SettingsOpenTrigger);
+    }
+
+    /// <summary>Opens the settings page and folds the gear menu away.</summary>
+    public void OpenSettingsPage()
+    {
+        ButtonClickAudio();
+        var menu = settingsButton?.Transform.Parent;
+        if (menu?.Find("Menu")?.Owner is { ActiveSelf: true }) menu.Owner.Get<Animator>()?.SetTrigger(SettingsOpenTrigger);
+        settingsPage?.Open();
     }
 
     private static void ShowFeedback() => pelqorMgr.instance?.ShowFeebackView();

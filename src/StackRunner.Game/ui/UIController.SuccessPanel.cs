@@ -110,13 +110,9 @@ public partial class UIController
         // Asked before the win advert opens: while it shows, no video reads as ready.
         var doubleReady = HostBridge.IsAdReady(DoubleVideo);
         RunnerOrNull?.increasePlayerSpeed();
-        // The adverts go with the panel: a screen without one (a bare controller) shows none.
-        if (PanelSuccess != null)
-        {
-            PanelSuccess.SetActive(true);
-            HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
-            HostBridge.OpenAd(AdPlacements.LevelWin);
-        }
+        // The panel and its adverts come once the dance has been seen for a moment; a screen without
+        // a panel (a bare controller) shows no advert.
+        if (PanelSuccess != null) StartSequence(SuccessPanelAfterTheDance());
         HostBridge.CloseAd(AdPlacements.Banner);
         HostBridge.ReportLevelFinish(won, "");
         HostBridge.TrackEvent("Level", LevelEvent(won, "1"));
@@ -134,6 +130,24 @@ public partial class UIController
         if (speed.Exists()) speed!.SetActive(false);
         LevelPassAudio();
         InstantiateConfetti();
+    }
+
+    /// <summary>Seconds of the win dance the player sees before the success panel comes in.</summary>
+    public const float SuccessPanelDelay = 1.3f;
+
+    /// <summary>The run was won and its panel waits for the dance to be seen.</summary>
+    public bool SuccessPanelPending => m_SuccessSetUp && PanelSuccess != null && !m_SuccessPanelUp;
+
+    [CloneSkip] private bool m_SuccessPanelUp;
+
+    private System.Collections.IEnumerator SuccessPanelAfterTheDance()
+    {
+        yield return Engine.Sequences.Wait.Seconds(SuccessPanelDelay);
+        if (m_SuccessPanelUp || PanelSuccess == null) yield break;
+        m_SuccessPanelUp = true;
+        PanelSuccess.SetActive(true);
+        HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
+        HostBridge.OpenAd(AdPlacements.LevelWin);
         CountUpOffer();
     }
 

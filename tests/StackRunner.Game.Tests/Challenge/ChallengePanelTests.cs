@@ -210,4 +210,26 @@ public class ChallengePanelTests
         Assert.Same(level, c.Hub.LevelManager.CurrentScene);
         Assert.True(level!.IsLive);
     }
+
+    [Fact]
+    public void After_a_win_the_panel_starts_the_next_challenge_on_one_of_the_three_tracks()
+    {
+        using var c = new ChallengeFixture();
+        c.G.Press(c.G.Ui.ChallengeButton);
+        c.G.Press(c.Panel.ChallengeButton);
+        c.WaitForChallengeRun();
+        Assert.Equal("Challenge99", c.Hub.LevelManager.CurrentScene!.Name);
+        c.G.Ui.SetActivePanelSuccess();
+        c.G.Host.Run(30);
+        Assert.True(LevelScreenFixture.Shown(c.G.Ui.ChallengeWinPanel));
+        c.G.Press(c.Win.UseButton);
+        Assert.True(LevelScreenFixture.Shown(c.G.Ui.ChallengePanel));
+        Assert.Equal("1", c.Panel.freeTimeText!.Text);
+        c.G.Press(c.Panel.ChallengeButton);
+        c.WaitForChallengeRun();
+        Assert.Matches("^Challenge[123]$", c.Hub.LevelManager.CurrentScene!.Name);
+        Assert.Equal(0, c.Store.GetInt(SavedKeys.ChallengeFreeTime, -1));
+        Assert.InRange(c.Hub.challengeTime, 0f, 0.5f);
+        Assert.True(c.Hub.isChallenge);
+    }
 }

@@ -97,10 +97,9 @@ public class ChallengeResultTests
         using var c = new ChallengeFixture(s => s.SetInt(SkinKeys.RewardSkin, 106));
         c.G.Ui.ShowChallengeWinPanel();
         c.G.Host.Run(30);
-        var use = c.Win.UseButton!;
-        // Two presses in one frame: the first leads back to the challenge panel, which draws the next reward at once.
-        use.Press();
-        use.Press();
+        // Two clicks delivered together: the first leads back to the challenge panel, which draws the next reward at once.
+        c.Win.UseButton!.Press();
+        c.Win.UseButtonClick();
         c.G.Host.Step();
         Assert.Equal(1, c.Store.GetInt(SkinKeys.UnlockedNail(6), 0));
         var next = c.Store.GetInt(SkinKeys.RewardSkin, -1);
@@ -144,10 +143,11 @@ public class ChallengeResultTests
     }
 
     [Theory]
-    [InlineData(9.7f, 0)]
-    [InlineData(10.9f, 0)]
-    [InlineData(11f, 1)]
-    [InlineData(99.4f, 7)]
+    [InlineData(0f, 0)]
+    [InlineData(9.7f, 1)]
+    [InlineData(10.9f, 1)]
+    [InlineData(11f, 2)]
+    [InlineData(99.4f, 8)]
     [InlineData(100f, -1)]
     public void The_rank_is_the_first_whose_time_the_whole_seconds_do_not_pass(float t, int rank)
     {

@@ -22,7 +22,7 @@ public class PanelKeysTests
         var before = g.Gems;
         g.Ui.SetActivePanelSuccess();
         g.Ui.setPreGem(50);
-        g.Seconds(1f);
+        g.Seconds(Game.UI.UIController.SuccessPanelDelay + 1f); // the panel comes after a moment of the win dance
         g.WaitForAds();
         Assert.Same(g.Ui.FetchGem, Ui(g).ActiveFocusScope!.ResolvePrimary());
         g.Host.TapKeys(key);

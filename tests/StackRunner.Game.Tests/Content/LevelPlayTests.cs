@@ -1,3 +1,4 @@
+using StackRunner.Game.DevTools;
 using Xunit.Abstractions;
 
 namespace StackRunner.Game.Tests.Content;
@@ -14,6 +15,21 @@ public class MainLevelAutoplayTests(ITestOutputHelper output)
         foreach (var r in runs) output.WriteLine(r.ToString());
         output.WriteLine(LevelRun.Summary("HLevel autoplay", runs));
         LevelRun.AssertWonInTime(runs, 25f, 60f);
+    }
+}
+
+[Collection(LevelRunCollection.Name)]
+public class NoviceAutoplayTests(ITestOutputHelper output)
+{
+    // The levels a first-time player meets in the first minute teach: a player who reacts late wins them.
+    [Fact]
+    public void The_novice_player_wins_the_first_three_levels_whatever_the_seed()
+    {
+        var runs = new System.Collections.Concurrent.ConcurrentBag<LevelRunResult>();
+        var work = from level in Enumerable.Range(0, 3) from seed in new[] { 1, 2, 3 } select (level, seed);
+        Parallel.ForEach(work, w => runs.Add(LevelRun.Play($"HLevel{w.level}_GP", autoplay: true, seed: w.seed, skill: AutoplaySkill.Novice)));
+        foreach (var r in runs.OrderBy(r => r.Scene, StringComparer.Ordinal)) output.WriteLine(r.ToString());
+        Assert.All(runs, r => Assert.True(r.Won, r.ToString()));
     }
 }
 

@@ -21,7 +21,7 @@ internal static class LevelRun
     /// Plays <paramref name="scene"/> with the built-in player; without <paramref name="autoplay"/> it
     /// starts the run and presses the buttons but never steers.
     /// </summary>
-    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3, string? cohort = null)
+    public static LevelRunResult Play(string scene, bool autoplay, int seed = 3, string? cohort = null, AutoplaySkill? skill = null)
     {
         // A challenge track is played as a challenge: the hub is in challenge mode before the scene is ready.
         var challenge = scene.StartsWith("Challenge", StringComparison.Ordinal);
@@ -31,7 +31,7 @@ internal static class LevelRun
         var host = new HeadlessHost(rt);
         GameSetup.Install(rt);
         // Without steering the same player still taps to start and presses the panels' buttons.
-        Autoplay.Attach(rt, steers: autoplay);
+        Autoplay.Attach(rt, steers: autoplay, skill: skill);
         GameSetup.Start(rt);
         Player? player = null;
         int started = -1, finishCubes = -1, frame = 0;

@@ -49,6 +49,9 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--bench-bare", "0")]
+    [InlineData("--autoplay-skill", "pro")]
+    [InlineData("--autoplay-skill")]
     [InlineData("--headless", "--screenshot", "a.png")]
     [InlineData("--replay", "run.jsonl", "--seed", "3")]
     [InlineData("--replay", "run.jsonl", "--autoplay")]
@@ -61,6 +64,17 @@ public class CommandLineTests
         var r = Parse(args);
         Assert.Null(r.Options);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
+    }
+
+    [Theory]
+    [InlineData("novice", "novice")]
+    [InlineData("Expert", "expert")]
+    public void The_autoplay_skill_names_the_built_in_player_and_turns_it_on(string value, string skill)
+    {
+        var g = Parse("--autoplay-skill", value).Options!.Get<GameOptions>()!;
+        Assert.True(g.Autoplay);
+        Assert.Equal(skill, g.AutoplaySkill);
+        Assert.Null(Parse("--autoplay").Options!.Get<GameOptions>()!.AutoplaySkill);
     }
 
     [Fact]
@@ -78,6 +92,8 @@ public class CommandLineTests
               --cohort NAME            the A/B test group (default: none, the control group)
               --seed N                 seed every random draw so a run can be repeated
               --autoplay               a built-in player steers and presses the panels' buttons
+              --autoplay-skill SKILL   the built-in player's skill, with --autoplay implied: expert (as --autoplay) or
+                                       novice (reacts 0.35 s late, steers with a little error, looks 2 s ahead)
               --screenshot FILE        save a PNG of the window at --screenshot-frame, then quit
               --screenshot-frame N     the frame of the screenshot (default 60)
               --size WxH               window size in pixels (default 540x960)
@@ -85,6 +101,8 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --bench-bare N           with --bench in the window: first time N frames that only clear and present,
+                                       then the game, and report both and their ratio
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
               --replay FILE            play a recording back (from --record, or beside a crash report):
                                        the same run, its options and saved values taken from the recording

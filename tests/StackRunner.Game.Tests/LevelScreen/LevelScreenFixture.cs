@@ -87,6 +87,7 @@ internal sealed class LevelScreenFixture : IDisposable
         Host.Step();
         Ui.SetActivePanelSuccess();
         Ui.setPreGem(offer);
+        Assert.True(Host.RunUntil(() => !Ui.SuccessPanelPending, 300), "the success panel never came");
         Host.RunSeconds(1f); // the offer counts up
     }
 

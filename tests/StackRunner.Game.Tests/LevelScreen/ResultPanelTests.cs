@@ -176,4 +176,21 @@ public class ResultPanelTests
         Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
         Assert.Equal("level_fail", g.Services.Ads.Current?.Placement);
     }
+
+    [Fact]
+    public void The_success_panel_and_its_advert_come_after_a_moment_of_the_win_dance()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 2);
+        PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
+        g.Ui.startGame();
+        g.Host.Step();
+        g.Ui.SetActivePanelSuccess();
+        g.Host.Step();
+        Assert.Equal(4, g.Level.CurrentLevel); // the counters advance at once
+        Assert.False(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
+        Assert.False(g.Services.Ads.IsShowing);
+        g.Seconds(UIController.SuccessPanelDelay + 0.1f);
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
+        Assert.Equal("level_win", g.Services.Ads.Current?.Placement);
+    }
 }

@@ -182,6 +182,20 @@ public class TabbedShopTests
     }
 
     [Fact]
+    public void The_back_key_opens_the_exit_view_and_more_games_opens_the_host_page()
+    {
+        using var g = new ShopFixture(tabbed: true);
+        var shop = g.Tabbed!;
+        Assert.True(shop.MoreGameButton!.Object.ActiveSelf);
+        g.Click(shop.MoreGameButton);
+        Assert.Equal("More games are coming soon!", g.Services.LastToast);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(shop.exitView!.Object.ActiveSelf);
+        shop.exitView.CancelClicked();
+    }
+
+    [Fact]
     public void Autoplay_in_the_tabbed_shop_buys_wears_and_leaves()
     {
         using var g = new ShopFixture(gems: 5000, tabbed: true, autoplay: true);
