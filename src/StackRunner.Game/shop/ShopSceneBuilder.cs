@@ -79,8 +79,6 @@ public static class ShopSceneBuilder
             ShopScene.UnlockButtonObject, "ButtonExtraGemCube", out var cubePrice, out var cubeGems, out spectators[0]);
         var charUnlock = BuildPage(pages[1].Transform, "CharSkinObject", "CharSkinPicture", CharSkinShop.MarksObject, charPicture,
             CharSkinShop.UnlockButtonObject, "ButtonExtraGemRole", out _, out var roleGems, out spectators[1]);
-        _ = cubeUnlock;
-        _ = charUnlock;
 
         // Header tabs.
         var tabs = Ui.Rect(root, "ScrollShopManager", UiAnchor.Top, new Vector2(0, -200), new Vector2(940, 130));
@@ -111,6 +109,9 @@ public static class ShopSceneBuilder
         manager._ShopScene = cube;
         manager._CharShop = chars;
         manager.ElementSpectator = spectators;
+
+        // Keys and a gamepad: Enter buys on the page shown, the arrows walk the slots and buttons.
+        canvas.Object.Add<UiFocusScope>().PrimaryNow = () => snap.GetPage() == 0 ? cubeUnlock : charUnlock;
 
         if (GameOptions.Of(Runtime.Current).Autoplay) cubeObject.Add<DevTools.ShopAutoplay>();
     }

@@ -289,6 +289,20 @@ public class TwoPageShopTests
     }
 
     [Fact]
+    public void Enter_buys_on_the_page_shown()
+    {
+        using var g = new ShopFixture(gems: 10000);
+        g.Host.TapKeys(Engine.Input.InputKeys.Enter);
+        g.Host.Step();
+        Assert.True(g.Cube!.IsRolling);
+        g.FinishRoll(g.Cube);
+        g.ShowCharacters();
+        g.Host.TapKeys(Engine.Input.InputKeys.Enter);
+        g.Host.Step();
+        Assert.True(g.Chars!.IsRolling);
+    }
+
+    [Fact]
     public void The_back_key_opens_the_exit_view_in_the_shop()
     {
         using var g = new ShopFixture();
