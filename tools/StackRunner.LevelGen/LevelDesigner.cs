@@ -24,7 +24,11 @@ public sealed class LevelDesigner
     public const int ExtraCubes = 10;
 
     /// <summary>Multipliers of <paramref name="n"/> barriers, rising slowly from 1 to 10.</summary>
-    public static int[] BarrierValues(int n) => Enumerable.Range(0, n).Select(i => 1 + (int)(9f * i / Math.Max(1, n - 1))).ToArray();
+    /// <summary>A multiplier ladder of <paramref name="n"/> steps: every step one more than the one below (1X, 2X, 3X, ...), so no two read the same.</summary>
+    public static int[] BarrierValues(int n) => Enumerable.Range(1, Math.Max(1, n)).ToArray();
+
+    /// <summary>The prices of a reward-step ladder, one per step and rising (1X … nX); the last step ends the run.</summary>
+    public static string[] StepPrices(int n) => Enumerable.Range(1, Math.Max(1, n)).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X").ToArray();
 
     private readonly Rng _rng;
     private readonly LevelData _level;
@@ -125,7 +129,7 @@ public sealed class LevelDesigner
         var reward = rewardKind switch
         {
             0 => new LevelItem { Kind = LevelItemKind.RewardBarriers, At = rAt, Values = BarrierValues(steps), Spacing = LadderSpacing, Section = section },
-            1 => new LevelItem { Kind = LevelItemKind.RewardSteps, At = rAt, Count = 16, Spacing = 1.0f, Prices = LevelParser.DefaultPrices, Section = section },
+            1 => new LevelItem { Kind = LevelItemKind.RewardSteps, At = rAt, Count = 16, Spacing = 1.0f, Prices = StepPrices(16), Section = section },
             _ => new LevelItem { Kind = LevelItemKind.FinishLadder, At = rAt, Count = steps, Spacing = LadderSpacing, StartValue = 0, Increment = 1, FinishValue = steps + 10, Section = section },
         };
         Add(reward);

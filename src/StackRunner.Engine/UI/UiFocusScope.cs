@@ -26,12 +26,15 @@ public sealed class UiFocusScope : Component
     public bool HoldsKeys { get; set; }
 
     /// <summary>The button Enter presses when no button has the ring; null when none can be pressed.</summary>
-    public UiSelectable? ResolvePrimary()
+    public UiSelectable? ResolvePrimary() => ResolvePrimary(UiSystem.Current.IsShown);
+
+    /// <summary>The primary among those <paramref name="shown"/> lets through (on screen now).</summary>
+    public UiSelectable? ResolvePrimary(Func<UiSelectable, bool> shown)
     {
         var now = PrimaryNow?.Invoke();
-        if (now != null && now.IsInteractableNow) return now;
+        if (now != null && now.IsInteractableNow && shown(now)) return now;
         foreach (var p in Primary)
-            if (p.Exists() && p.IsInteractableNow) return p;
+            if (p.Exists() && p.IsInteractableNow && shown(p)) return p;
         return null;
     }
 

@@ -36,13 +36,16 @@ public sealed partial class UiSystem
         _keyboardMode = selectable != null;
     }
 
+    /// <summary>The button or toggle was on screen at the last layout (visible, not shrunk to nothing, not faded out).</summary>
+    public bool IsShown(UiSelectable s) => _shown.Contains(s);
+
     private int FindActiveScope()
     {
         for (var s = _scopes.Count - 1; s >= 0; s--)
         {
             for (var i = 0; i < _focusables.Count; i++)
                 if (_focusables[i].Scope == s && _focusables[i].Sel.IsInteractableNow) return s;
-            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary() != null) return s;
+            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary(IsShown) != null) return s;
         }
         return -1;
     }
@@ -64,14 +67,14 @@ public sealed partial class UiSystem
         {
             _lastActiveScope = scope;
             // Only a primary the ring can sit on: Enter presses a primary outside the panel (a full-window tap area) anyway.
-            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary() is { } primary && IndexOf(primary) >= 0)
+            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary(IsShown) is { } primary && IndexOf(primary) >= 0)
                 FocusedSelectable = primary;
         }
     }
 
     private UiSelectable? FirstChoice(UiFocusScope scope)
     {
-        var primary = scope.ResolvePrimary();
+        var primary = scope.ResolvePrimary(IsShown);
         if (primary != null && IndexOf(primary) >= 0) return primary;
         foreach (var s in FocusOrder()) return s;
         return primary;
@@ -88,7 +91,7 @@ public sealed partial class UiSystem
         var current = IndexOf(FocusedSelectable) >= 0 && FocusedSelectable!.IsInteractableNow ? FocusedSelectable : null;
         if (input.SubmitPressed)
         {
-            var target = current ?? scope.ResolvePrimary();
+            var target = current ?? scope.ResolvePrimary(IsShown);
             FocusedSelectable = target != null && IndexOf(target) >= 0 ? target : current;
             if (target != null)
                 try { target.Press(); } catch (Exception e) { _rt.ReportException(e, target); }
