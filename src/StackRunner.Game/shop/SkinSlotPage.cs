@@ -115,8 +115,6 @@ public abstract class SkinSlotPage : Component
         return n;
     }
 
-    public int SelectedSkin => Runtime.Current.Settings.GetInt(SelectedKey, 0);
-
     /// <summary>The number left of a name once every character that is not 0 to 9 is removed (−1 for none).</summary>
     public static int DigitsOf(string name)
     {
