@@ -85,6 +85,7 @@ public sealed partial class UiSystem
         Layout(updateVisuals: false);
         var scope = ActiveFocusScope;
         if (scope == null) return;
+        if (!scope.Modal && !input.SubmitPressed && !input.TabPressed) return;
         input.KeysTakenByUi = true;
         var wasKeyboard = _keyboardMode;
         _keyboardMode = true;
