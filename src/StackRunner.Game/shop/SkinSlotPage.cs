@@ -285,7 +285,7 @@ public abstract class SkinSlotPage : Component
         if (m_Price <= 0) return;
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.Gem -= m_Price;
+            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)m_Price);
             ShowBalance(wallet.Gem);
         }
         m_Charged += m_Price;
