@@ -25,7 +25,7 @@ namespace StackRunner.RandomTester;
 public sealed class RandomTester
 {
     /// <summary>First scenes an episode may start from besides the saved level (those the game has).</summary>
-    public static readonly string[] StartScenes = ["GiftScene", "ShopScene", "NewShopScene", "Challenge99", "TestScene"];
+    public static readonly string[] StartScenes = ["GiftScene", "ShopScene", "Challenge99", "TestScene"];
 
     private readonly string _folder;
 

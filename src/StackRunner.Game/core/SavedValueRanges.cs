@@ -21,7 +21,8 @@ public static class SavedValueRanges
         var list = new List<(string, int, int)>
         {
             (SavedKeys.CurrentLevelIndex, 0, LevelManager.c_TotalScene - 1),
-            (SavedKeys.CurrentLevel, 1, int.MaxValue),
+            (SavedKeys.CurrentLevel, 0, int.MaxValue),
+            (SavedKeys.CurrentTheme, -1, Math.Min(ThemeTable.BackGround().Length, ThemeTable.Ground().Length) - 1),
             (SavedKeys.Lap, 0, int.MaxValue),
             (SavedKeys.GiftPreviousLevel, 0, int.MaxValue),
             (SavedKeys.Gem, 0, int.MaxValue),

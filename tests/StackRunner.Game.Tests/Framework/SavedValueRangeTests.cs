@@ -1,3 +1,4 @@
+using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
@@ -34,6 +35,22 @@ public sealed class SavedValueRangeTests : IDisposable
         using var again = new GameFixture(new LaunchOptions { DataDir = _dir });
         again.RunUntilHeld(scene);
         Assert.DoesNotContain(again.Rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains($"\"{key}\""));
+    }
+
+    [Fact]
+    public void Mending_keeps_values_in_range_and_says_nothing_of_them()
+    {
+        using var rt = new Runtime(persist: false);
+        var store = rt.Settings;
+        store.SetInt(SavedKeys.CurrentTheme, 99);
+        store.SetInt(SavedKeys.CurrentLevel, 0);
+        store.SetInt(SavedKeys.CurrentLevelIndex, 40);
+        store.SetInt(SkinKeys.SelectedSkin, 3);
+        store.SetInt(SkinKeys.UnlockedNail(3), 1);
+        Assert.Equal(1, SavedValueRanges.Mend(store, rt.Log));
+        Assert.Equal(6, store.GetInt(SavedKeys.CurrentTheme));
+        Assert.Equal((0, 40, 3), (store.GetInt(SavedKeys.CurrentLevel), store.GetInt(SavedKeys.CurrentLevelIndex), store.GetInt(SkinKeys.SelectedSkin)));
+        Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Warning);
     }
 
     [Theory]
