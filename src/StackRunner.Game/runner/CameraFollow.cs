@@ -1,3 +1,4 @@
+using StackRunner.Engine.Physics;
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
@@ -101,10 +102,28 @@ public sealed class CameraFollow : Component
         m_BackgroundCamera!.FieldOfView = cubes < 6 ? Lerp(m_BackgroundCamera.FieldOfView, target, k) : Lerp(main, target, k);
     }
 
+    /// <summary>Room the orbiting camera keeps from anything solid between it and the character, world units.</summary>
+    public const float c_OrbitClearance = 0.3f;
+
+    /// <summary>The orbit never pulls in closer than this to the character.</summary>
+    public const float c_OrbitMinDistance = 0.9f;
+
+    // The orbit's own offset from the character at its full radius; the camera may sit closer when something is in the way.
+    [CloneSkip] private Vector3 m_OrbitOffset;
+    [CloneSkip] private bool m_Orbiting;
+
+    /// <summary>The orbit has pulled in because something solid stood between the camera and the character.</summary>
+    public bool OrbitPulledIn { get; private set; }
+
     private void Orbit(float dt)
     {
         var target = _Player!.Transform.Position;
         var t = Transform;
+        if (!m_Orbiting)
+        {
+            m_Orbiting = true;
+            m_OrbitOffset = t.Position - target;
+        }
         var toPlayer = target - t.Position;
         if (toPlayer.LengthSquared() > 1e-8f)
         {
@@ -112,8 +131,38 @@ public sealed class CameraFollow : Component
             t.Rotation = MathUtil.RotateTowards(t.Rotation, look, 4f * dt);
         }
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * dt * MathF.PI / 180f);
-        t.Position = target + Vector3.Transform(t.Position - target, spin);
+        m_OrbitOffset = Vector3.Transform(m_OrbitOffset, spin);
+        var wanted = target + m_OrbitOffset;
+        var clear = ClearOrbitPoint(target, wanted);
+        // Along the orbit's own direction: pull in at once when something comes in the way, ease back out when it has gone.
+        var full = m_OrbitOffset.Length();
+        var want = Vector3.Distance(clear, target);
+        var now = Vector3.Distance(t.Position, target);
+        var distance = want <= now ? want : now + (want - now) * Math.Clamp(4f * dt, 0f, 1f);
+        t.Position = full > 1e-5f ? target + m_OrbitOffset / full * distance : wanted;
         t.Rotation = Quaternion.Normalize(spin * t.Rotation);
+    }
+
+    /// <summary>
+    /// The orbit point nearest to <paramref name="wanted"/> with a clear view of the character: a
+    /// ray from the character to the camera that meets a solid object (a ladder step, a wall, the
+    /// gate) brings the camera in front of it, keeping <see cref="c_OrbitClearance"/>.
+    /// </summary>
+    private Vector3 ClearOrbitPoint(Vector3 target, Vector3 wanted)
+    {
+        OrbitPulledIn = false;
+        var world = PhysicsWorld.Current;
+        var from = target + Vector3.UnitY * 0.25f;
+        var to = wanted - from;
+        var distance = to.Length();
+        if (world == null || distance < 1e-4f) return wanted;
+        var dir = to / distance;
+        const int runner = (1 << SceneBuilders.PlayerRig.c_PlayerLayer) | (1 << SceneBuilders.PlayerRig.c_CharacterLayer)
+            | (1 << SceneBuilders.PlayerRig.c_LooseCubeLayer) | (1 << Player.c_RagDollLayer);
+        if (!world.Raycast(from, dir, out var hit, distance + c_OrbitClearance, ~runner, hitTriggers: false)) return wanted;
+        OrbitPulledIn = true;
+        var keep = Math.Max(c_OrbitMinDistance, hit.Distance - c_OrbitClearance);
+        return keep >= distance ? wanted : from + dir * keep;
     }
 
     private void DeveloperHeight(int cubes, float dt)

@@ -1,3 +1,4 @@
+using StackRunner.Engine.Objects;
 using System.Numerics;
 using StackRunner.Game.Runner;
 
@@ -61,6 +62,44 @@ public class CameraTests
         Assert.Equal(fov, follow.mainCamera.FieldOfView);
         Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
         Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
+    }
+
+    [Fact]
+    public void The_win_orbit_pulls_in_before_anything_solid_and_keeps_its_circle_once_past()
+    {
+        using var g = new RunnerFixture();
+        g.Start();
+        g.Step(2);
+        g.Player.ReachUpperRoadFinish(5);
+        g.Step(1);
+        var follow = g.Player.CameraFollow!;
+        var centre = g.Player.Transform.Position;
+        var radius = new Vector2(follow.Transform.Position.X - centre.X, follow.Transform.Position.Z - centre.Z).Length();
+        // Posts on the circle, as a ladder's steps or the scenery would stand.
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var post = new SceneObject("Post" + i, g.Scene);
+            post.Transform.Position = centre + new Vector3(MathF.Cos(a) * radius * 0.8f, follow.Transform.Position.Y - centre.Y, MathF.Sin(a) * radius * 0.8f);
+            SceneBuilders.TrackBodies.Box(post, Vector3.Zero, new Vector3(0.3f, 3f, 0.3f), trigger: false);
+        }
+        var pulled = false;
+        var world = StackRunner.Engine.Physics.PhysicsWorld.Current!;
+        for (var f = 0; f < 400; f++)
+        {
+            g.Step(1);
+            pulled |= follow.OrbitPulledIn;
+            var from = g.Player.Transform.Position + Vector3.UnitY * 0.25f;
+            var to = follow.Transform.Position - from;
+            var blocked = world.Raycast(from, Vector3.Normalize(to), out var hit, to.Length(), 1 << 0, hitTriggers: false);
+            if (blocked && hit.Distance > CameraFollow.c_OrbitMinDistance) Assert.Fail($"frame {f}: '{hit.Object.Name}' stands between the camera and the character");
+        }
+        Assert.True(pulled);
+        // With the posts gone the camera goes back out to its circle.
+        foreach (var o in g.Scene.Roots.Where(r => r.Name.StartsWith("Post", StringComparison.Ordinal)).ToList()) o.DestroyImmediate();
+        g.Seconds(2f);
+        var now = new Vector2(follow.Transform.Position.X - g.Player.Transform.Position.X, follow.Transform.Position.Z - g.Player.Transform.Position.Z).Length();
+        Assert.Equal(radius, now, 1);
     }
 
     [Theory]
