@@ -120,11 +120,11 @@ public static class TrackLook
     /// <summary>A walkable slab: a faint tile rhythm across its top and darker strips along both edges, so speed is felt.</summary>
     public static void Deck(Transform parent, Vector3 centre, Vector3 size, Color color)
     {
-        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 0.6f))));
-        var edge = Color.Lerp(color, Color.Black, 0.18f);
-        var strip = new Vector3(0.05f, 0.012f, size.Z);
-        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
-        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 1.2f))));
+        var edge = Color.Lerp(color, Color.Black, 0.24f);
+        var strip = new Vector3(0.06f, 0.012f, size.Z);
+        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.03f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.03f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
     }
 
     /// <summary>A deck colour with a faint line every tile; the texture repeats once per 0.6 of length.</summary>
@@ -132,8 +132,10 @@ public static class TrackLook
     {
         var tiles = C.Tiles;
         if (tiles.TryGetValue((color, repeats), out var m)) return m;
-        var line = Color.Lerp(color, Color.Black, 0.07f);
-        var tex = Texture.Generate("Tiles", 8, 32, (x, y) => y < 2 ? line : color);
+        // A clear seam every tile and every other tile a shade darker: the rhythm reads at speed and from afar.
+        var line = Color.Lerp(color, Color.Black, 0.16f);
+        var shade = Color.Lerp(color, Color.Black, 0.035f);
+        var tex = Texture.Generate("Tiles", 8, 64, (x, y) => y % 32 < 2 ? line : y >= 32 ? shade : color);
         m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
         tiles[(color, repeats)] = m;
         return m;

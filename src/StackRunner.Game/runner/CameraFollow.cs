@@ -69,6 +69,8 @@ public sealed class CameraFollow : Component
             Zoom(n, NormalFieldOfView(n), dt);
         }
 
+        // The win orbit keeps its own height above the character.
+        if (_Player.CamRota) return;
         if (isUpperRoadLerp)
         {
             var p = Transform.LocalPosition;
@@ -115,32 +117,51 @@ public sealed class CameraFollow : Component
     /// <summary>The orbit has pulled in because something solid stood between the camera and the character.</summary>
     public bool OrbitPulledIn { get; private set; }
 
+    /// <summary>Horizontal radius of the win orbit, kept between these, world units.</summary>
+    public const float c_OrbitMinRadius = 1.8f, c_OrbitMaxRadius = 3.2f;
+
+    /// <summary>How fast the orbiting camera turns toward the character, degrees per second.</summary>
+    public const float c_OrbitTurnSpeed = 60f;
+
+    /// <summary>How far below the character the orbiting camera looks.</summary>
+    public const float c_OrbitLookBelow = 0.75f;
+
+    /// <summary>Height of the win orbit above the dancing character.</summary>
+    public const float c_OrbitHeight = 0.9f;
+
+    /// <summary>What the win orbit circles: the character, wherever the reward ladder has carried it, else the runner.</summary>
+    private Vector3 OrbitCentre() =>
+        _Player!.LitteMan.Exists() ? _Player.LitteMan!.Transform.Position + Vector3.UnitY * 0.2f : _Player.Transform.Position;
+
     private void Orbit(float dt)
     {
-        var target = _Player!.Transform.Position;
+        var target = OrbitCentre();
         var t = Transform;
         if (!m_Orbiting)
         {
+            // The circle starts on the camera's side of the character, a little above it.
             m_Orbiting = true;
-            m_OrbitOffset = t.Position - target;
-        }
-        var toPlayer = target - t.Position;
-        if (toPlayer.LengthSquared() > 1e-8f)
-        {
-            var look = MathUtil.LookRotation(Vector3.Normalize(toPlayer), Vector3.UnitY);
-            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, 4f * dt);
+            var flat = t.Position - target;
+            flat.Y = 0;
+            var r = Math.Clamp(flat.Length(), c_OrbitMinRadius, c_OrbitMaxRadius);
+            var dir = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+            m_OrbitOffset = dir * r + Vector3.UnitY * c_OrbitHeight;
         }
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * dt * MathF.PI / 180f);
         m_OrbitOffset = Vector3.Transform(m_OrbitOffset, spin);
-        var wanted = target + m_OrbitOffset;
-        var clear = ClearOrbitPoint(target, wanted);
-        // Along the orbit's own direction: pull in at once when something comes in the way, ease back out when it has gone.
-        var full = m_OrbitOffset.Length();
-        var want = Vector3.Distance(clear, target);
-        var now = Vector3.Distance(t.Position, target);
-        var distance = want <= now ? want : now + (want - now) * Math.Clamp(4f * dt, 0f, 1f);
-        t.Position = full > 1e-5f ? target + m_OrbitOffset / full * distance : wanted;
+        var clear = ClearOrbitPoint(target, target + m_OrbitOffset);
+        // Pull in at once when something comes in the way; otherwise glide onto the circle.
+        var closer = Vector3.DistanceSquared(clear, target) < Vector3.DistanceSquared(t.Position, target) - 1e-4f && OrbitPulledIn;
+        t.Position = closer ? clear : Vector3.Lerp(t.Position, clear, Math.Clamp(4f * dt, 0f, 1f));
+        // Look a little below the character, so it dances in the upper part of the window above the success panel.
+        // The view turns with the circle and keeps the character framed while the camera glides onto it.
         t.Rotation = Quaternion.Normalize(spin * t.Rotation);
+        var toTarget = target - Vector3.UnitY * c_OrbitLookBelow - t.Position;
+        if (toTarget.LengthSquared() > 1e-8f)
+        {
+            var look = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
+            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, c_OrbitTurnSpeed * dt);
+        }
     }
 
     /// <summary>
@@ -152,7 +173,7 @@ public sealed class CameraFollow : Component
     {
         OrbitPulledIn = false;
         var world = PhysicsWorld.Current;
-        var from = target + Vector3.UnitY * 0.25f;
+        var from = target;
         var to = wanted - from;
         var distance = to.Length();
         if (world == null || distance < 1e-4f) return wanted;

@@ -55,12 +55,16 @@ public class CameraTests
         g.Player.ReachUpperRoadFinish(5);
         var follow = g.Player.CameraFollow!;
         var fov = follow.mainCamera!.FieldOfView;
-        var before = follow.Transform.Position - g.Player.Transform.Position;
         for (var i = 0; i < 5; i++) g.Player.AddCube(null);
+        g.Seconds(2f); // onto its circle
+        var character = g.Player.LitteMan!.Transform;
+        var before = follow.Transform.Position - character.Position;
         g.Seconds(2f);
-        var after = follow.Transform.Position - g.Player.Transform.Position;
+        var after = follow.Transform.Position - character.Position;
         Assert.Equal(fov, follow.mainCamera.FieldOfView);
         Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
+        Assert.InRange(new Vector2(after.X, after.Z).Length(), CameraFollow.c_OrbitMinRadius - 0.01f, CameraFollow.c_OrbitMaxRadius + 0.01f);
+        Assert.True(after.Y > 0.5f, "the camera looks down on the character");
         Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
     }
 
@@ -71,9 +75,9 @@ public class CameraTests
         g.Start();
         g.Step(2);
         g.Player.ReachUpperRoadFinish(5);
-        g.Step(1);
+        g.Seconds(2f); // onto its circle
         var follow = g.Player.CameraFollow!;
-        var centre = g.Player.Transform.Position;
+        var centre = g.Player.LitteMan!.Transform.Position;
         var radius = new Vector2(follow.Transform.Position.X - centre.X, follow.Transform.Position.Z - centre.Z).Length();
         // Posts on the circle, as a ladder's steps or the scenery would stand.
         for (var i = 0; i < 8; i++)
@@ -89,7 +93,7 @@ public class CameraTests
         {
             g.Step(1);
             pulled |= follow.OrbitPulledIn;
-            var from = g.Player.Transform.Position + Vector3.UnitY * 0.25f;
+            var from = g.Player.LitteMan!.Transform.Position + Vector3.UnitY * 0.2f;
             var to = follow.Transform.Position - from;
             var blocked = world.Raycast(from, Vector3.Normalize(to), out var hit, to.Length(), 1 << 0, hitTriggers: false);
             if (blocked && hit.Distance > CameraFollow.c_OrbitMinDistance) Assert.Fail($"frame {f}: '{hit.Object.Name}' stands between the camera and the character");
@@ -98,7 +102,8 @@ public class CameraTests
         // With the posts gone the camera goes back out to its circle.
         foreach (var o in g.Scene.Roots.Where(r => r.Name.StartsWith("Post", StringComparison.Ordinal)).ToList()) o.DestroyImmediate();
         g.Seconds(2f);
-        var now = new Vector2(follow.Transform.Position.X - g.Player.Transform.Position.X, follow.Transform.Position.Z - g.Player.Transform.Position.Z).Length();
+        var c2 = g.Player.LitteMan!.Transform.Position;
+        var now = new Vector2(follow.Transform.Position.X - c2.X, follow.Transform.Position.Z - c2.Z).Length();
         Assert.Equal(radius, now, 1);
     }
 
