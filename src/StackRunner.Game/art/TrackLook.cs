@@ -49,6 +49,7 @@ public static class TrackLook
         public Material? Arrow;
         public Material? Rainbow;
         public Material? Lava;
+        public Material? Hazard;
     }
 
     private static Cache C
@@ -219,12 +220,29 @@ public static class TrackLook
         r.Material!.TextureScale = new Vector2(1f, MathF.Max(1f, length / width));
     }
 
+    public static readonly Color HoleColor = Color.Hex("#141626");
+
     public static void Hole(Transform parent, float length, float width)
     {
-        // A dark drop just below the surface and warning strips on both lips.
-        Draw(Child(parent, "Void", new Vector3(0, -0.35f, length / 2)), BoxMesh(new Vector3(width, 0.02f, length)), Flat(Color.Hex("#2B2F45")));
-        Draw(Child(parent, "LipNear", new Vector3(0, -0.01f, 0.02f)), BoxMesh(new Vector3(width, 0.02f, 0.04f)), Flat(Color.Hex("#FFB020")));
-        Draw(Child(parent, "LipFar", new Vector3(0, -0.01f, length - 0.02f)), BoxMesh(new Vector3(width, 0.02f, 0.04f)), Flat(Color.Hex("#FFB020")));
+        // A hole reads at a glance: the track ends at a striped lip, and behind it is a dark drop
+        // whose far wall is dark too (a bright far wall would read as a step, not a hole).
+        Draw(Child(parent, "Void", new Vector3(0, -0.3f, length / 2)), BoxMesh(new Vector3(width, 0.02f, length)), Flat(HoleColor));
+        Draw(Child(parent, "WallFar", new Vector3(0, -0.155f, length - 0.012f)), BoxMesh(new Vector3(width + 0.01f, 0.3f, 0.02f)), Flat(Color.Hex("#262A40")));
+        Draw(Child(parent, "WallL", new Vector3(-width / 2 + 0.01f, -0.155f, length / 2)), BoxMesh(new Vector3(0.02f, 0.3f, length)), Flat(Color.Hex("#1E2134")));
+        Draw(Child(parent, "WallR", new Vector3(width / 2 - 0.01f, -0.155f, length / 2)), BoxMesh(new Vector3(0.02f, 0.3f, length)), Flat(Color.Hex("#1E2134")));
+        Draw(Child(parent, "LipNear", new Vector3(0, 0.007f, -0.06f)), BoxMesh(new Vector3(width, 0.012f, 0.12f)), HazardStripes());
+        Draw(Child(parent, "LipFar", new Vector3(0, 0.007f, length + 0.06f)), BoxMesh(new Vector3(width, 0.012f, 0.12f)), HazardStripes());
+    }
+
+    /// <summary>Yellow and black warning stripes across a lip.</summary>
+    private static Material HazardStripes()
+    {
+        var c = C;
+        if (c.Hazard != null) return c.Hazard;
+        var tex = Texture.Generate("Hazard", 32, 4, (x, y) => ((x + y * 2) / 4) % 2 == 0 ? Color.Hex("#FFC21A") : Color.Hex("#2B2B2B"));
+        tex.Filter = TextureFilter.Point;
+        c.Hazard = new Material("Hazard", Color.White, tex) { TextureScale = new Vector2(3, 1) };
+        return c.Hazard;
     }
 
     public static void LavaPool(Transform parent, float length, float width)
@@ -234,7 +252,7 @@ public static class TrackLook
         {
             var wave = MathF.Sin(x * 0.8f + MathF.Sin(y * 0.6f) * 2f) * 0.5f + 0.5f;
             return Color.Lerp(LavaColor, Color.Hex("#FFB020"), wave * 0.55f);
-        })) { Emission = LavaColor * 0.45f };
+        })) { Emission = LavaColor * 0.7f };
         Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), lava);
         var rnd = new Random(7);
         for (var i = 0; i < Math.Max(2, (int)(length * width * 12)); i++)
