@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using StackRunner.Engine;
@@ -54,8 +55,9 @@ public static unsafe class DesktopHost
             renderer = new SceneRenderer(gpu, fonts);
             var painter = new RaylibPainter(gpu, fonts);
             audio = new DesktopAudio(rt.Log);
+            var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
-            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio);
+            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio, bare);
         }
         catch (Exception e)
         {
@@ -79,16 +81,24 @@ public static unsafe class DesktopHost
         return status;
     }
 
-    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio)
+    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio, FrameStats? bare)
     {
-        var bench = options.BenchFile != null ? new FrameStats() : null;
+        var bench = options.BenchFile != null ? new FrameStats { Bare = bare } : null;
+        var profile = rt.Profile;
+        profile.MilestoneReached += (name, ms) =>
+        {
+            rt.Log.Info($"Milestone: {name} shown {ms:0} ms after launch.");
+            bench?.Milestone(name, ms);
+        };
         // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
-        // The frame rate is held here rather than by Raylib, so the devices can be polled while waiting.
+        // The frame rate is held here rather than by Raylib, so the devices can be polled while
+        // waiting, and the time presenting takes is not mixed with the wait for the next frame.
         Raylib.SetTargetFPS(0);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var clock = Stopwatch.StartNew();
         var frameStart = 0.0;
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
+        var frameOverlay = new FrameOverlay();
         while (!rt.HasQuit)
         {
             if (Raylib.WindowShouldClose())
@@ -98,8 +108,10 @@ public static unsafe class DesktopHost
             }
             var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
             bench?.BeginFrame();
+            profile.BeginFrame();
             var input = InputReader.Poll();
             if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (InputSampler.WentDown(FrameOverlay.ToggleKey)) frameOverlay.Visible = !frameOverlay.Visible;
             DesktopWindow.Update(rt.Window);
             rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
             rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
@@ -110,6 +122,7 @@ public static unsafe class DesktopHost
             audio.Update(rt);
             frame++;
 
+            var drawStart = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             try
             {
@@ -118,14 +131,22 @@ public static unsafe class DesktopHost
                 painter.BeginFrame();
                 foreach (var overlay in Overlays) overlay(rt, painter);
                 painter.EndFrame();
+                if (frameOverlay.Visible) frameOverlay.Draw(profile, rt.ScreenWidth);
             }
             catch (Exception e)
             {
                 rt.ReportException(e, null);
             }
             if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
+            // Drawing commands are queued; the software renderer does most of its work when the
+            // frame is presented, so "present" is the rasterising share.
+            Rlgl.DrawRenderBatchActive();
+            profile.AddDraw(drawStart);
+            var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
-            bench?.EndFrame();
+            profile.AddPresent(presentStart);
+            var sample = profile.EndFrame(rt.Scenes.IsBusy);
+            bench?.EndFrame(sample);
             WaitForNextFrame(clock, frameStart, fps);
 
             if (frame == screenshotFrame) break;
@@ -137,7 +158,8 @@ public static unsafe class DesktopHost
             try
             {
                 bench.WriteJson(options.BenchFile!);
-                rt.Log.Info($"Bench: {bench.Frames} frames, p99 {bench.Percentile(99):0.00} ms, written to '{options.BenchFile}'.");
+                rt.Log.Info($"Bench: {bench.SummaryLine()}; written to '{options.BenchFile}'.");
+                Console.WriteLine($"Bench: {bench.SummaryLine()}");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -151,7 +173,7 @@ public static unsafe class DesktopHost
     /// Waits out the rest of the frame at <paramref name="fps"/> (none when 0), polling the devices
     /// about every millisecond so that a click shorter than a frame is caught.
     /// </summary>
-    private static void WaitForNextFrame(System.Diagnostics.Stopwatch clock, double frameStart, int fps)
+    private static void WaitForNextFrame(Stopwatch clock, double frameStart, int fps)
     {
         if (fps <= 0) return;
         var end = frameStart + 1.0 / fps;
@@ -163,6 +185,26 @@ public static unsafe class DesktopHost
             else Thread.SpinWait(50);
             InputSampler.Sample();
         }
+    }
+
+    /// <summary>
+    /// The bench's yardstick: frames that only clear the window and present it, timed uncapped
+    /// before the game starts, so the game's frame can be read as a multiple of what the window
+    /// and the renderer cost by themselves on this machine.
+    /// </summary>
+    private static FrameStats MeasureBareFrames(int frames)
+    {
+        var bare = new FrameStats { WarmupFrames = Math.Min(30, frames / 4) };
+        Raylib.SetTargetFPS(0);
+        for (var i = 0; i < frames + bare.WarmupFrames && !Raylib.WindowShouldClose(); i++)
+        {
+            bare.BeginFrame();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color((byte)135, (byte)190, (byte)235, (byte)255));
+            Raylib.EndDrawing();
+            bare.EndFrame();
+        }
+        return bare;
     }
 
     private static void Screenshot(Runtime rt, string file)

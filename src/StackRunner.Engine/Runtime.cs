@@ -61,6 +61,9 @@ public sealed class Runtime : IDisposable
     public ResourceRegistry Resources { get; }
     public PointerInput Input { get; } = new();
 
+    /// <summary>Where the frames' time goes (update, physics, drawing, presenting), for the frame overlay and --bench.</summary>
+    public FrameProfile Profile { get; } = new();
+
     /// <summary>The window (size, position, full screen) as the host reports it, and the changes the game asks of it.</summary>
     public HostWindow Window { get; } = new();
 
@@ -142,6 +145,7 @@ public sealed class Runtime : IDisposable
     {
         if (HasQuit) return;
         MakeCurrent();
+        var frameStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var delta = realDeltaSeconds;
         var replaying = _replay != null && _replay.BeginFrame(this);
         if (_replay != null && !replaying)
@@ -162,6 +166,7 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(delta);
 
         Lifecycle.RunStarts();
+        var physicsStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (Time.NextFixedStep())
         {
             Lifecycle.RunPhysicsStep();
@@ -171,6 +176,8 @@ public sealed class Runtime : IDisposable
                 catch (Exception e) { ReportException(e, null); }
             }
         }
+        var physicsTicks = System.Diagnostics.Stopwatch.GetTimestamp() - physicsStart;
+        Profile.AddPhysics(physicsTicks);
 
         Lifecycle.RunStarts();
         Lifecycle.RunFrame();
@@ -183,6 +190,7 @@ public sealed class Runtime : IDisposable
         Scenes.EndOfFrame();
         Lifecycle.EndOfFrame();
         Fire(EndOfFrame);
+        Profile.AddUpdate(System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - physicsTicks);
         Journal.EndFrame();
         if (_replay is { Finished: true }) RequestQuit();
         if (QuitRequested) Quit();

@@ -124,18 +124,30 @@ public static class Program
         var host = new HeadlessHost(rt);
         setup(rt);
         var stats = options.BenchFile != null ? new FrameStats() : null;
+        rt.Profile.MilestoneReached += (name, ms) =>
+        {
+            rt.Log.Info($"Milestone: {name} reached {ms:0} ms after launch.");
+            stats?.Milestone(name, ms);
+        };
         var frames = options.Frames ?? int.MaxValue;
         rt.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{rt.DataDir}'.");
+        var ran = 0;
         for (var i = 0; i < frames && !rt.HasQuit; i++)
         {
             stats?.BeginFrame();
             host.Step();
-            stats?.EndFrame();
+            stats?.EndFrame(rt.Profile.Last);
+            ran++;
         }
         rt.Quit();
         if (stats != null)
         {
-            try { stats.WriteJson(options.BenchFile!); }
+            stats.GameSeconds = ran * (double)HeadlessHost.FrameSeconds;
+            try
+            {
+                stats.WriteJson(options.BenchFile!);
+                Console.WriteLine($"Bench: {stats.SummaryLine()}");
+            }
             catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
         }
         return 0;

@@ -68,14 +68,20 @@ public class WindowTests
         var file = Path.Combine(Path.GetTempPath(), $"stackrunner-bench-{Guid.NewGuid():N}.json");
         try
         {
-            var (code, output) = WindowRunner.RunDemo($"--size 270x480 --cubes 50 --frames 60 --bench \"{file}\"");
+            var (code, output) = WindowRunner.RunDemo($"--size 270x480 --cubes 50 --frames 60 --bench-bare 40 --bench \"{file}\"");
             Assert.True(code == 0, output);
             using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
             Assert.InRange(root.GetProperty("frames").GetInt32(), 1, 60); // less the warm-up frames
-            foreach (var key in new[] { "mean_ms", "p50_ms", "p95_ms", "p99_ms", "max_ms", "gc_bytes_per_frame" })
+            foreach (var key in new[] { "mean_ms", "p50_ms", "p95_ms", "p99_ms", "max_ms", "gc_bytes_per_frame", "running", "stages_mean_ms", "ratio_mean" })
                 Assert.True(root.TryGetProperty(key, out _), key);
             Assert.True(root.GetProperty("p99_ms").GetDouble() >= root.GetProperty("p50_ms").GetDouble());
+            // The bare window was timed first, on its own frames, and the game's frame is read against it.
+            Assert.Equal(40, root.GetProperty("bare").GetProperty("frames").GetInt32());
+            var ratio = root.GetProperty("ratio_mean").GetDouble();
+            Assert.Equal(root.GetProperty("mean_ms").GetDouble() / root.GetProperty("bare").GetProperty("mean_ms").GetDouble(), ratio, 2);
+            Assert.True(root.GetProperty("stages_mean_ms").GetProperty("present").GetDouble() > 0);
+            Assert.Contains("ratio to bare", output);
         }
         finally
         {

@@ -39,6 +39,9 @@ public sealed class CommandLine
         });
         Flag("--fullscreen", "start in full screen (F11 toggles)", o => o.Fullscreen = true);
         Value("--bench", "FILE", "write frame-time statistics as JSON at exit", (o, v) => o.BenchFile = OptionValues.NonEmpty("--bench", v));
+        Value("--bench-bare", "N", "with --bench in the window: first time N frames that only clear and present,\n" +
+            "then the game, and report both and their ratio",
+            (o, v) => o.BenchBareFrames = OptionValues.PositiveInt("--bench-bare", v));
         Value("--record", "FILE", "write the run's input, frame by frame, to FILE (JSON lines; see --replay)",
             (o, v) => o.RecordFile = OptionValues.NonEmpty("--record", v));
         Value("--replay", "FILE", "play a recording back (from --record, or beside a crash report):\n" +
@@ -156,7 +159,7 @@ public sealed class CommandLine
 
     /// <summary>Options given on a replay that are fine there: they change how it is shown, not the run.</summary>
     public static readonly string[] ReplayCompatible =
-        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--record", "--replay", "--help"];
+        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--bench-bare", "--record", "--replay", "--help"];
 
     /// <summary>Options that make no sense together, and files that can't be written: refused before the run rather than after it.</summary>
     private static string? CheckTogether(LaunchOptions o)

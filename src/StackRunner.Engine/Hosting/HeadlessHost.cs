@@ -120,6 +120,7 @@ public sealed class HeadlessHost
     /// <summary>One frame.</summary>
     public void Step()
     {
+        Runtime.Profile.BeginFrame();
         BeforeFrame?.Invoke(this);
         UpdateWindow();
         var snap = _input;
@@ -132,6 +133,7 @@ public sealed class HeadlessHost
         _backQueued = false;
         _keyQueued = null;
         Runtime.RunFrame(FrameSeconds, snap);
+        Runtime.Profile.EndFrame(Runtime.Scenes.IsBusy);
     }
 
     public void Run(int frames)

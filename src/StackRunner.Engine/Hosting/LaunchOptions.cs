@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     /// <summary>The size came from the command line (it then wins over a size the game remembers).</summary>
     public bool SizeGiven { get; set; }
     public string? BenchFile { get; set; }
+    /// <summary>Frames of the bare clear-and-present window timed before the game (--bench-bare); 0 for none.</summary>
+    public int BenchBareFrames { get; set; }
     /// <summary>Write the run's input to this file as it goes (<c>--record</c>).</summary>
     public string? RecordFile { get; set; }
     /// <summary>Play this recording back in place of the devices' input (<c>--replay</c>).</summary>

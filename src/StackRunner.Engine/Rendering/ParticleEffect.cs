@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using StackRunner.Engine.Objects;
 
@@ -10,8 +11,10 @@ namespace StackRunner.Engine.Rendering;
 /// </summary>
 public sealed class ParticleEffect : RenderComponent
 {
+    // Storage comes from a shared pool and grows as the effect needs it, so spawning effects
+    // mid-run makes no garbage; it goes back when the effect is destroyed.
     private Particle[] _particles = Array.Empty<Particle>();
-    [CloneSkip] private Random? _random;
+    [CloneSkip] private ulong _random;
     private float _emitClock;
     private float _spawnDebt;
     private bool _playing;
@@ -101,21 +104,22 @@ public sealed class ParticleEffect : RenderComponent
     public void Emit(int count)
     {
         if (RawObject == null || count <= 0) return;
-        EnsureCapacity();
-        _random ??= new Random(unchecked((int)Object.Serial * 7919));
+        EnsureCapacity(AliveCount + count);
+        if (_random == 0) _random = unchecked((ulong)(Object.Serial * 7919) * 0x9E3779B97F4A7C15UL) | 1UL;
+        var limit = Math.Min(_particles.Length, Math.Max(1, MaxParticles));
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         var dir = Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(Vector3.Transform(Direction, rot)) : Vector3.UnitY;
-        for (var n = 0; n < count && AliveCount < _particles.Length; n++)
+        for (var n = 0; n < count && AliveCount < limit; n++)
         {
             ref var p = ref _particles[AliveCount++];
             var v = RandomInCone(dir, Spread * MathUtil.Deg2Rad);
-            p.Position = origin + (EmitRadius > 0 ? RandomUnit() * EmitRadius * (float)_random.NextDouble() : Vector3.Zero);
+            p.Position = origin + (EmitRadius > 0 ? RandomUnit() * EmitRadius * Next01() : Vector3.Zero);
             p.Velocity = v * Lerp(SpeedMin, SpeedMax) * SpeedScale;
             p.Age = 0;
             p.Lifetime = Math.Max(0.01f, Lerp(LifetimeMin, LifetimeMax));
             p.StartSize = StartSize * Lerp(0.7f, 1.3f);
-            p.StartColor = Palette is { Length: > 0 } pal ? pal[_random.Next(pal.Length)] : StartColor;
+            p.StartColor = Palette is { Length: > 0 } pal ? pal[Math.Min(pal.Length - 1, (int)(Next01() * pal.Length))] : StartColor;
             p.Axis = RandomUnit();
             p.Spin = Lerp(-8f, 8f);
         }
@@ -179,16 +183,30 @@ public sealed class ParticleEffect : RenderComponent
         Simulate(Runtime.Current.Time.Delta);
     }
 
-    private void EnsureCapacity()
+    private void EnsureCapacity(int wanted)
     {
         var cap = Math.Max(1, MaxParticles);
-        if (_particles.Length != cap)
-        {
-            var n = new Particle[cap];
-            Array.Copy(_particles, n, Math.Min(AliveCount, cap));
-            AliveCount = Math.Min(AliveCount, cap);
-            _particles = n;
-        }
+        AliveCount = Math.Min(AliveCount, cap);
+        wanted = Math.Min(Math.Max(wanted, 16), cap);
+        if (_particles.Length >= wanted) return;
+        var n = ArrayPool<Particle>.Shared.Rent(Math.Min(cap, Math.Max(wanted, _particles.Length * 2)));
+        Array.Copy(_particles, n, Math.Min(AliveCount, n.Length));
+        AliveCount = Math.Min(AliveCount, n.Length);
+        ReturnStorage();
+        _particles = n;
+    }
+
+    private void ReturnStorage()
+    {
+        if (_particles.Length > 0) ArrayPool<Particle>.Shared.Return(_particles);
+        _particles = Array.Empty<Particle>();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        AliveCount = 0;
+        ReturnStorage();
     }
 
     protected internal override void OnCopied(Component original)
@@ -198,7 +216,18 @@ public sealed class ParticleEffect : RenderComponent
         AliveCount = 0;
     }
 
-    private float Lerp(float a, float b) => a + (b - a) * (float)_random!.NextDouble();
+    private float Lerp(float a, float b) => a + (b - a) * Next01();
+
+    // xorshift64*: a few instructions and no allocation per effect.
+    private float Next01()
+    {
+        var x = _random;
+        x ^= x >> 12;
+        x ^= x << 25;
+        x ^= x >> 27;
+        _random = x;
+        return ((x * 0x2545F4914F6CDD1DUL) >> 40) * (1f / (1 << 24));
+    }
 
     private Vector3 RandomUnit()
     {

@@ -299,6 +299,8 @@ public sealed class SceneDirector
 
     // Depth first, parents before children, children in order; walked without allocating.
 
+    // An inactive object's children are inactive too, so a walk for active objects stops there.
+
     private static T? First<T>(SceneObject o, bool includeInactive) where T : class
     {
         if (includeInactive || o.ActiveInHierarchy)
@@ -307,6 +309,7 @@ public sealed class SceneDirector
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is T t && !comps[i].IsRemoved) return t;
         }
+        else return null;
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
             if (First<T>(children[i].Owner, includeInactive) is { } found) return found;
@@ -321,6 +324,7 @@ public sealed class SceneDirector
             for (var i = 0; i < comps.Count; i++)
                 if (comps[i] is T t && !comps[i].IsRemoved) into.Add(t);
         }
+        else return;
         var children = o.Transform.ChildList;
         for (var i = 0; i < children.Count; i++) All(children[i].Owner, includeInactive, into);
     }

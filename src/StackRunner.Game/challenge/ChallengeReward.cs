@@ -69,6 +69,7 @@ public static class ChallengeReward
         }
         var code = 100 * kind + id;
         Pending = code;
+        Log.Info($"Challenge reward drawn: {code} ({Decode(code)?.Item}).");
         return code;
     }
 
@@ -110,7 +111,7 @@ public static class ChallengeReward
             Store.SetInt(SkinKeys.SelectedCharSkin, id);
         }
         Pending = None;
-        Log.Info($"Challenge reward granted: {s.Item}.");
+        Log.Info($"Challenge reward granted: {s.Item}; \"rewardSkin\" is -1 until the next draw.");
         return true;
     }
 }

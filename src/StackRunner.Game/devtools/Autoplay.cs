@@ -217,75 +217,112 @@ public sealed class Autoplay
 
     private bool Ahead(float s) => s > _here - 1f && s < _here + _planner.HorizonDistance + 2f;
 
+    private readonly List<LevelObject> _levelObjects = new();
+    private Vector2 _herePoint;
+
+    // Objects farther than this on the ground from the runner cannot lie within the look-ahead
+    // along the track (the track is never longer between two points than the straight line), so
+    // they are not projected onto it: projecting is the costly part of a look.
+    private const float NearEnough = AutoplayPlanner.Horizon + 30f;
+
+    private bool Near(Vector3 world, float extra = 0f)
+    {
+        var d = new Vector2(world.X, world.Z) - _herePoint;
+        var r = NearEnough + extra;
+        return d.LengthSquared() <= r * r;
+    }
+
+    /// <summary>One walk over the scenes, sorting the level's objects by kind (each kind in scene order).</summary>
+    private void Collect()
+    {
+        _rt.Scenes.FindAll(_levelObjects);
+        foreach (var o in _levelObjects)
+        {
+            switch (o)
+            {
+                case CollectableCube c: _cubes.Add(c); break;
+                case Gem g: _gems.Add(g); break;
+                case GemCube g: _gemCubes.Add(g); break;
+                case CollectableMagnet m: _magnets.Add(m); break;
+                case Barrier b: _barriers.Add(b); break;
+                case Gap g: _gaps.Add(g); break;
+                case Uproad u: _uproads.Add(u); break;
+                case FinishLine f: _finishLines.Add(f); break;
+            }
+        }
+        _levelObjects.Clear();
+    }
+
     private void Scan(Player player)
     {
         _sinceScan = 0;
         _features.Clear();
         _finishAt = null;
-        _rt.Scenes.FindAll(_finishLines);
+        Collect();
         foreach (var fl in _finishLines)
             if (fl.Object.ActiveInHierarchy) _finishAt = TrackCoords(player, fl.Object.Transform.Position).s;
         _finishLines.Clear();
-        if (player.Computer == null && _track == null) return;
+        if (player.Computer == null && _track == null)
+        {
+            _cubes.Clear(); _gems.Clear(); _gemCubes.Clear(); _magnets.Clear(); _barriers.Clear(); _gaps.Clear(); _uproads.Clear();
+            return;
+        }
         _here = DistanceOf(player);
+        var at = player.Object.Transform.Position;
+        _herePoint = new Vector2(at.X, at.Z);
 
         // In a challenge only cubes of the runner's colour can be taken; any other strips a cube like a wall block.
         var challenge = Core.SceneHUB.Instance is { isChallenge: true };
-        _rt.Scenes.FindAll(_cubes);
         foreach (var c in _cubes)
         {
-            if (!Live(c.Object, c.Collider)) continue;
+            if (!Live(c.Object, c.Collider) || !Near(c.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, c.Object.Transform.Position);
             if (!Ahead(s)) continue;
             if (challenge && !c.canCollect(player.cubeType)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, s, x, 0.1f, 0.2f, 1));
             else _features.Add(new AutoplayFeature(AutoplayFeatureKind.Cube, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_gems);
         foreach (var g in _gems)
         {
-            if (!Live(g.Object, g.Collider)) continue;
+            if (!Live(g.Object, g.Collider) || !Near(g.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_gemCubes);
         foreach (var g in _gemCubes)
         {
-            if (!Live(g.Object, g.Collider)) continue;
+            if (!Live(g.Object, g.Collider) || !Near(g.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, g.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Gem, s, x, 0.1f, 0.2f, 1));
         }
-        _rt.Scenes.FindAll(_magnets);
         foreach (var m in _magnets)
         {
-            if (!m.Object.ActiveInHierarchy) continue;
+            if (!m.Object.ActiveInHierarchy || !Near(m.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, m.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Pickup, s, x, 0.12f, 0.3f, 1));
         }
         // Wall blocks: one feature per column, as high as its blocks still armed.
         var columns = _columns;
         columns.Clear();
-        _rt.Scenes.FindAll(_barriers);
         foreach (var b in _barriers)
         {
-            if (!Live(b.Object, b.Collider)) continue;
+            if (!Live(b.Object, b.Collider) || !Near(b.Object.Transform.Position)) continue;
             var (s, x) = TrackCoords(player, b.Object.Transform.Position);
             if (!Ahead(s)) continue;
             var key = (b.Object.Transform.Parent?.Owner, (int)MathF.Round(x * 20));
             columns[key] = columns.TryGetValue(key, out var col) ? (col.s, col.x, col.n + 1) : (s - 0.1f, x, 1);
         }
         foreach (var col in columns.Values) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Blocks, col.s, col.x, 0.1f, 0.2f, col.n));
-        _rt.Scenes.FindAll(_gaps);
         foreach (var g in _gaps)
         {
             if (!g.Object.ActiveInHierarchy || g.Object.Get<BoxCollider>() is not { } box) continue;
             var start = g.Object.Transform.Position;
+            if (!Near(start, box.Size.Z + box.Size.X)) continue;
             var (s, x) = TrackCoords(player, start);
             if (Ahead(s) || Ahead(s + box.Size.Z)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Hazard, s, x, box.Size.X / 2, box.Size.Z, 1));
         }
-        _rt.Scenes.FindAll(_uproads);
         foreach (var u in _uproads)
         {
             if (!u.Object.ActiveInHierarchy || u.Object.Get<BoxCollider>() is not { } box) continue;
+            if (!Near(u.Object.Transform.Position, box.Size.X)) continue;
             var (s, x) = TrackCoords(player, u.Object.Transform.Position);
             if (Ahead(s)) _features.Add(new AutoplayFeature(AutoplayFeatureKind.Edge, s - 0.1f, x, box.Size.X / 2, 0.2f, (int)MathF.Round(box.Size.Y / LevelData.CubeSize)));
         }

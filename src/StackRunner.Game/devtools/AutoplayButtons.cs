@@ -22,16 +22,27 @@ public sealed class AutoplayButtons
     /// <summary>Words of buttons that never lead on (they open other screens or videos).</summary>
     public static readonly string[] Avoid = ["shop", "setting", "settings", "privacy", "feedback", "feeback", "challenge", "upgrade", "ad", "ads", "video", "rv", "sound", "vibrate", "exit", "quit", "x", "times"];
 
+    // Reused from frame to frame: the player looks for buttons every frame between runs.
+    private readonly List<UiButton> _buttons = new();
+    private readonly Dictionary<string, int> _ranks = new(StringComparer.Ordinal);
+
     public bool TryFind(Runtime rt, out Vector2 screen)
     {
         screen = default;
         var ui = rt.Service<UiSystem>();
         if (ui == null) return false;
         var best = int.MaxValue;
-        foreach (var b in rt.Scenes.FindAll<UiButton>())
+        rt.Scenes.FindAll(_buttons);
+        foreach (var b in _buttons)
         {
             if (!b.IsInteractableNow) continue;
-            var rank = Rank(b.Object.Name);
+            var name = b.Object.Name;
+            if (!_ranks.TryGetValue(name, out var rank))
+            {
+                rank = Rank(name);
+                if (_ranks.Count > 4096) _ranks.Clear();
+                _ranks[name] = rank;
+            }
             if (rank >= best) continue;
             var rect = b.Object.Get<UiRect>();
             if (rect == null) continue;
@@ -42,6 +53,7 @@ public sealed class AutoplayButtons
             best = rank;
             screen = centre;
         }
+        _buttons.Clear();
         return best != int.MaxValue;
     }
 

@@ -39,6 +39,8 @@ public partial class UIController
 
     private void StartScreenFirstFrame()
     {
+        // --bench and the log note how long after launch the first start screen is seen.
+        Runtime.Current.Profile.Milestone("start screen");
         var cohort = Cohort;
         if (cohort == "TransientRV" && TransientRVButton != null)
         {

@@ -49,6 +49,7 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--bench-bare", "0")]
     [InlineData("--autoplay-skill", "pro")]
     [InlineData("--autoplay-skill")]
     [InlineData("--headless", "--screenshot", "a.png")]
@@ -100,6 +101,8 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --bench-bare N           with --bench in the window: first time N frames that only clear and present,
+                                       then the game, and report both and their ratio
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
               --replay FILE            play a recording back (from --record, or beside a crash report):
                                        the same run, its options and saved values taken from the recording
