@@ -59,7 +59,8 @@ public static class DeveloperPanelBuilder
         body.ShadowSize = 0;
         var b = body.Transform;
 
-        var debug = body.Object.Add<DebugPanel>();
+        // On the panel, not the folding body: the header's speed label keeps following while folded.
+        var debug = panel.Add<DebugPanel>();
         debug.speed = speedLabel;
         debug.speedDown = Key3(b, "speedDown", "-0.3", 0, 20);
         debug.speedUp = Key3(b, "speedUp", "+0.3", 1, 20);
