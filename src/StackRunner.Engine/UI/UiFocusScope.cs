@@ -22,6 +22,13 @@ public sealed class UiFocusScope : Component
         set => _primaryNow = value;
     }
 
+    /// <summary>
+    /// The panel stands in front of the game (true, the default): the arrows move the focus and the
+    /// game leaves them alone. A card at the edge that the game goes on behind (false) takes Tab and
+    /// Enter only; the arrows stay the game's.
+    /// </summary>
+    public bool Modal { get; set; } = true;
+
     /// <summary>Takes the keys while shown even when nothing in it can be pressed (a modal card in front of everything).</summary>
     public bool HoldsKeys { get; set; }
 

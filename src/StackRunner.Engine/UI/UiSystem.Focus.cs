@@ -22,11 +22,15 @@ public sealed partial class UiSystem
     /// <summary>The ring is drawn: the keyboard or a gamepad was used last, and a button has the focus.</summary>
     public bool FocusVisible => _keyboardMode && FocusedSelectable != null;
 
-    /// <summary>The buttons the keyboard reaches in the active scope, in Tab order.</summary>
-    public IEnumerable<UiSelectable> FocusOrder()
+    /// <summary>The buttons the keyboard reaches in the active scope, in Tab order: reading order on screen (rows top to bottom, each left to right).</summary>
+    public List<UiSelectable> FocusOrder()
     {
+        var list = new List<UiSelectable>();
         for (var i = 0; i < _focusables.Count; i++)
-            if (_focusables[i].Scope == _activeScope && _focusables[i].Sel.IsInteractableNow) yield return _focusables[i].Sel;
+            if (_focusables[i].Scope == _activeScope && _focusables[i].Sel.IsInteractableNow) list.Add(_focusables[i].Sel);
+        // A row is a band of 24 pixels of the top edge; the sort is stable, so ties keep layout order.
+        var keyed = list.Select(s => (Sel: s, Rect: s.Object.Get<UiRect>()?.ScreenRect ?? default)).ToList();
+        return keyed.OrderBy(k => MathF.Floor(k.Rect.Y / 24f)).ThenBy(k => k.Rect.X).Select(k => k.Sel).ToList();
     }
 
     /// <summary>Gives the focus ring to a button of the active scope (tools and tests; the keys do this themselves).</summary>
@@ -85,6 +89,7 @@ public sealed partial class UiSystem
         Layout(updateVisuals: false);
         var scope = ActiveFocusScope;
         if (scope == null) return;
+        if (!scope.Modal && !input.SubmitPressed && !input.TabPressed) return;
         input.KeysTakenByUi = true;
         var wasKeyboard = _keyboardMode;
         _keyboardMode = true;
@@ -119,7 +124,7 @@ public sealed partial class UiSystem
     /// <summary>The next (or previous) button in Tab order, wrapping around.</summary>
     private UiSelectable Step(UiSelectable from, int delta)
     {
-        var order = FocusOrder().ToList();
+        var order = FocusOrder();
         var i = order.IndexOf(from);
         if (order.Count == 0) return from;
         return order[((i < 0 ? 0 : i + delta) % order.Count + order.Count) % order.Count];

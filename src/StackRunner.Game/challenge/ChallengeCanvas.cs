@@ -83,6 +83,7 @@ public static class ChallengeCanvas
         c.camera = cam;
         c.nailRoot = nail.Owner;
         c.charRoot = chr.Owner;
+        panel.Add<UiFocusScope>().WithPrimary(start);
         return panel;
     }
 
@@ -110,6 +111,7 @@ public static class ChallengeCanvas
         w.camera = cam;
         w.nailRoot = nail.Owner;
         w.charRoot = chr.Owner;
+        panel.Add<UiFocusScope>().WithPrimary(w.UseButton, w.HomeButton);
         return panel;
     }
 
@@ -124,6 +126,7 @@ public static class ChallengeCanvas
         var ad = Ui.Rect(card.Transform, "MsgAds", UiAnchor.Bottom, new(0, 30), new(800, 200));
         Ui.Rect(ad.Transform, "Ad", UiAnchor.Center, Vector2.Zero, new(800, 200));
         f.MsgAds = ad;
+        panel.Add<UiFocusScope>().WithPrimary(f.HomeButton);
         return panel;
     }
 

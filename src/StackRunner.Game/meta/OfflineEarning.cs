@@ -130,7 +130,7 @@ public sealed class OfflineEarning : Component
     /// <summary>Pays the offer shown; a second press (the panel closing) pays nothing more.</summary>
     public void OnClickCollect()
     {
-        if (amount > 0) Balance += amount;
+        if (amount > 0) Balance = CurrencyMath.Add(Balance, amount);
         amount = 0;
         if (panelOfflineEarning == null) return;
         var pop = panelOfflineEarning.Get<UI.PanelPop>();
@@ -157,7 +157,7 @@ public sealed class OfflineEarning : Component
             GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
             return;
         }
-        Balance -= price;
+        Balance = CurrencyMath.Add(Balance, -(long)price);
         currentLevel += 1;
         Runtime.Current.Settings.SetInt(_OfflineEarning, currentLevel);
         setUpgradeContents();

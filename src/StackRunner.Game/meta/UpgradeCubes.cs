@@ -132,7 +132,7 @@ public sealed class UpgradeCubes : Component
             return;
         }
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
-        Balance -= price;
+        Balance = CurrencyMath.Add(Balance, -(long)price);
         SetUpgradeContents();
         AddCube(0);
     }

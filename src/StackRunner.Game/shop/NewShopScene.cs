@@ -410,7 +410,7 @@ public sealed class NewShopScene : Component
         }
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.Gem -= skinPrice;
+            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)skinPrice);
             ShowBalance(wallet.Gem);
         }
         DoRandomUnlock();
@@ -449,7 +449,7 @@ public sealed class NewShopScene : Component
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", ShopScene.VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem += ShopScene.VideoGems;
+        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, ShopScene.VideoGems);
     }
 
     public void ShowExitPanel()

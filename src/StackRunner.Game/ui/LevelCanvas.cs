@@ -263,6 +263,9 @@ public static class LevelCanvas
         say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
         say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
+
+        // The gear's menu opens over the side buttons and the hint, not under them.
+        settings.Transform.SetAsLastSibling();
     }
 
     private static UiButton MenuItem(Transform menu, string name, string label, Sprite? icon, int row)
