@@ -194,6 +194,8 @@ public sealed class OfflineEarning : Component
 
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
+        var level = SavedLevel;
+        UpgradeButtons.ShowAffordable(UpgradeButton, _BuyMode, level >= 0 && level < levels.Length ? levels[level].price : int.MaxValue, Balance);
         if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
         currentLevel = SavedLevel;
         if (levelText != null && levels.Length > 0) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);
