@@ -29,7 +29,14 @@ public static class Program
             Directory.CreateDirectory(outDir);
             return Play(parsed.GetValue(seeds) ?? [1], n, outDir, parsed.GetValue(quiet));
         });
-        return root.Parse(args).Invoke();
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            // Status 1 means a broken invariant; a bad command line is 2.
+            foreach (var e in parsed.Errors) Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return parsed.Invoke();
     }
 
     private static int Play(int[] seeds, int frames, string outDir, bool quiet)

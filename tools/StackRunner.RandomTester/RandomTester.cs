@@ -144,10 +144,19 @@ public sealed class RandomTester
             foreach (var child in canvas.Object.Transform.Children)
             {
                 var o = child.Owner;
-                if (o == null || !o.ActiveInHierarchy || !LooksLikeAScreen(o.Name)) continue;
+                if (o == null || !o.ActiveInHierarchy || !LooksLikeAScreen(o.Name) || !ShowsSomething(o)) continue;
                 TestedRun.Count(run.Screens, o.Name);
             }
         }
+    }
+
+    /// <summary>A holder whose content is all switched off (a card kept ready, hidden) shows nothing.</summary>
+    private static bool ShowsSomething(Engine.Objects.SceneObject o)
+    {
+        if (o.Get<UiGraphic>() != null || o.Transform.ChildCount == 0) return true;
+        foreach (var c in o.Transform.Children)
+            if (c.Owner is { ActiveSelf: true }) return true;
+        return false;
     }
 
     private static bool LooksLikeAScreen(string name) =>
