@@ -5,6 +5,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Shop;
 using StackRunner.Game.UI;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Tests.DevTools;
 
@@ -194,10 +195,14 @@ public class TestSceneTests
         using var g = new TestSceneFixture();
         var hub = SceneHUB.Instance;
         g.Play("HLevel1_GP");
+        var banner = () => ((LocalHostBridge)GameServices.Of(g.Rt).Host).OpenPlacements.ContainsKey(AdPlacements.Banner);
+        Assert.True(banner());
         var settings = g.Rt.Scenes.FindFirst<DeveloperTesterScript>()!.settings!;
         g.Tap(settings);
         Assert.True(g.Host.RunUntil(() => g.Held(TestController.SceneName), 900));
         Assert.Same(hub, SceneHUB.Instance);
+        // The level's banner does not stay over the form's PLAY LEVEL button.
+        Assert.False(banner());
 
         // Opened from a challenge, the form still leads to the level, out of challenge mode.
         hub!.isChallenge = true;
