@@ -218,10 +218,11 @@ public sealed class Runtime : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
+        var askedByGame = QuitRequested;
         HasQuit = true;
         QuitRequested = true;
         Journal.Finish();
-        _replay?.Quitting();
+        _replay?.Quitting(askedByGame);
         Lifecycle.RunQuit();
         Fire(Quitting);
         Journal.Close(SettingsDigest.Of(Settings));

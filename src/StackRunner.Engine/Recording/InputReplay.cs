@@ -99,9 +99,11 @@ public sealed class InputReplay
         return new DateTime(_lastTicks, DateTimeKind.Local);
     }
 
-    /// <summary>The run is quitting: its quit callbacks get the end's clock reads.</summary>
-    internal void Quitting()
+    /// <summary>The run is quitting (<paramref name="byTheGame"/>: the game asked to, rather than the host stopping it): its quit callbacks get the end's clock reads.</summary>
+    internal void Quitting(bool byTheGame)
     {
+        if (byTheGame && !Finished)
+            Differ($"the game quit after frame {FramesPlayed}, but the recording goes on to frame {_recording.Frames.Count}");
         Serve(_recording.End?.Clock, "the end");
         _lenient = _recording.End == null;
         _ended = true;
