@@ -174,7 +174,16 @@ public class TestSceneTests
         using var g = new TestSceneFixture();
         g.Tap(g.Form.SelectChort!);
         g.Host.Step();
-        Assert.True(g.Rt.Scenes.FindFirst<CohortMenuView>()!.panel!.ActiveInHierarchy);
+        var menu = g.Rt.Scenes.FindFirst<CohortMenuView>()!;
+        Assert.True(menu.panel!.ActiveInHierarchy);
+
+        // Every choice can be scrolled into sight, and the list ends above the close button.
+        var list = menu.panel.Transform.FindDeep("List")!.Owner.Get<UiScrollView>()!;
+        var content = list.Content!.ScreenRect;
+        var first = menu.choices[0].Object.Get<UiRect>()!.ScreenRect;
+        var last = menu.choices[^1].Object.Get<UiRect>()!.ScreenRect;
+        Assert.True(first.YMin >= content.YMin && last.YMax <= content.YMax, $"choices {first.YMin}..{last.YMax}, content {content.YMin}..{content.YMax}");
+        Assert.True(list.Object.Get<UiRect>()!.ScreenRect.YMax <= menu.closeButton!.Object.Get<UiRect>()!.ScreenRect.YMin);
     }
 
     [Fact]
