@@ -18,6 +18,7 @@ public static class GameSetup
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);
+        SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
         WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);

@@ -47,6 +47,15 @@ public sealed class EngineLog : IDisposable
     public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    private HashSet<string>? _once;
+
+    /// <summary>A warning about a state that lasts (checked every frame, say): written the first time only.</summary>
+    public void WarningOnce(string message)
+    {
+        _once ??= new HashSet<string>(StringComparer.Ordinal);
+        if (_once.Add(message)) Write(LogLevel.Warning, message);
+    }
+
     public void Write(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, _frame());

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 using StackRunner.Engine.Input;
 
@@ -12,11 +14,60 @@ namespace StackRunner.Engine.Recording;
 /// </summary>
 public sealed class InputJournal
 {
-    /// <summary>Frames kept by default: twenty minutes at 60 frames a second.</summary>
+    /// <summary>Frames kept by default: twenty minutes at 60 frames a second (held still, many more).</summary>
     public const int DefaultCapacity = 20 * 60 * 60;
 
-    private readonly List<JournalFrame> _ring = new();
-    private int _start;
+    // Runs of identical frames (same step, input and size, nothing else happening) are held as one
+    // entry with a repeat count, so a steady stretch (headless frames, a finger held still) costs nothing.
+    private readonly EntryRing _ring;
+
+    private struct Entry
+    {
+        public JournalFrame Frame;
+        public int Repeat;
+    }
+
+    /// <summary>
+    /// The entries, oldest first, in blocks allocated as the run goes (small enough to stay out of
+    /// the large-object heap, never copied); once full, the newest entry takes the oldest's place.
+    /// </summary>
+    private sealed class EntryRing
+    {
+        private const int BlockSize = 256;
+        private readonly Entry[][] _blocks;
+        private readonly int _capacity;
+        private int _start;
+
+        public EntryRing(int capacity)
+        {
+            var blocks = (capacity + BlockSize - 1) / BlockSize;
+            _capacity = capacity;
+            _blocks = new Entry[blocks][];
+        }
+
+        public int Count { get; private set; }
+
+        public ref Entry this[int i]
+        {
+            get
+            {
+                var at = (_start + i) % _capacity;
+                return ref (_blocks[at / BlockSize] ??= new Entry[Math.Min(BlockSize, _capacity - at / BlockSize * BlockSize)])[at % BlockSize];
+            }
+        }
+
+        public void Add(in Entry e)
+        {
+            if (Count < _capacity)
+            {
+                Count++;
+                this[Count - 1] = e;
+                return;
+            }
+            this[0] = e;
+            _start = (_start + 1) % _capacity;
+        }
+    }
     private readonly List<long> _startClock = new();
     private readonly List<long> _clock = new();
     private readonly List<string> _loaded = new();
@@ -30,6 +81,7 @@ public sealed class InputJournal
     {
         Header = header;
         Capacity = Math.Max(1, capacity);
+        _ring = new EntryRing(Capacity);
     }
 
     /// <summary>
@@ -51,7 +103,7 @@ public sealed class InputJournal
     public int FrameCount { get; private set; }
 
     /// <summary>The first frame still held.</summary>
-    public int FirstHeldFrame => _ring.Count == 0 ? FrameCount + 1 : _ring[_start].Index;
+    public int FirstHeldFrame => _ring.Count == 0 ? FrameCount + 1 : _ring[0].Frame.Index;
 
     /// <summary>True once frames from the start of the run have been let go.</summary>
     public bool IsPartial => FirstHeldFrame > 1;
@@ -99,14 +151,25 @@ public sealed class InputJournal
         _loaded.Clear();
         _exceptions.Clear();
         FrameCount = frame.Index;
-        if (_ring.Count < Capacity) _ring.Add(frame);
-        else
-        {
-            _ring[_start] = frame;
-            _start = (_start + 1) % Capacity;
-        }
+        if (_ring.Count > 0 && SameAs(_ring[_ring.Count - 1], frame)) _ring[_ring.Count - 1].Repeat++;
+        else _ring.Add(new Entry { Frame = frame });
         if (FrameCount == 1) Header.Clock = _startClock.Count > 0 ? _startClock.ToArray() : null;
         FrameCommitted?.Invoke(frame);
+    }
+
+    /// <summary>True when <paramref name="next"/> repeats the entry's frame exactly and nothing else happened in either.</summary>
+    private static bool SameAs(in Entry entry, in JournalFrame next)
+    {
+        ref readonly var f = ref entry.Frame;
+        if (f.Clock != null || f.Loaded != null || f.Exceptions != null || next.Clock != null || next.Loaded != null || next.Exceptions != null) return false;
+        if (f.Index + entry.Repeat + 1 != next.Index || f.Width != next.Width || f.Height != next.Height) return false;
+        if (BitConverter.SingleToInt32Bits(f.Delta) != BitConverter.SingleToInt32Bits(next.Delta)) return false;
+        // The input compared as it lies in memory: equal fields (the same text objects) are equal
+        // bytes. Anything else only means two entries instead of one.
+        var size = Unsafe.SizeOf<InputSnapshot>();
+        var a = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<InputSnapshot, byte>(ref Unsafe.AsRef(in f.Input)), size);
+        var b = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<InputSnapshot, byte>(ref Unsafe.AsRef(in next.Input)), size);
+        return a.SequenceEqual(b);
     }
 
     private JournalFrame Sealed()
@@ -138,7 +201,16 @@ public sealed class InputJournal
     /// <summary>The frames held, oldest first; a frame under way (a crash in the middle of it) comes last with what it journaled so far.</summary>
     public IEnumerable<JournalFrame> Frames()
     {
-        for (var i = 0; i < _ring.Count; i++) yield return _ring[(_start + i) % _ring.Count];
+        for (var i = 0; i < _ring.Count; i++)
+        {
+            var e = _ring[i];
+            var f = e.Frame;
+            for (var k = 0; k <= e.Repeat; k++)
+            {
+                yield return f;
+                f.Index++;
+            }
+        }
         if (_inFrame) yield return Sealed();
     }
 

@@ -22,16 +22,26 @@ public sealed class UiFocusScope : Component
         set => _primaryNow = value;
     }
 
+    /// <summary>
+    /// The panel stands in front of the game (true, the default): the arrows move the focus and the
+    /// game leaves them alone. A card at the edge that the game goes on behind (false) takes Tab and
+    /// Enter only; the arrows stay the game's.
+    /// </summary>
+    public bool Modal { get; set; } = true;
+
     /// <summary>Takes the keys while shown even when nothing in it can be pressed (a modal card in front of everything).</summary>
     public bool HoldsKeys { get; set; }
 
     /// <summary>The button Enter presses when no button has the ring; null when none can be pressed.</summary>
-    public UiSelectable? ResolvePrimary()
+    public UiSelectable? ResolvePrimary() => ResolvePrimary(UiSystem.Current.IsShown);
+
+    /// <summary>The primary among those <paramref name="shown"/> lets through (on screen now).</summary>
+    public UiSelectable? ResolvePrimary(Func<UiSelectable, bool> shown)
     {
         var now = PrimaryNow?.Invoke();
-        if (now != null && now.IsInteractableNow) return now;
+        if (now != null && now.IsInteractableNow && shown(now)) return now;
         foreach (var p in Primary)
-            if (p.Exists() && p.IsInteractableNow) return p;
+            if (p.Exists() && p.IsInteractableNow && shown(p)) return p;
         return null;
     }
 

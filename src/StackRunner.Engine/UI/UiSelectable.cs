@@ -17,6 +17,9 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Drawn as disabled (greyed) while still taking clicks, so a tap can say why it can't be done now.</summary>
+    public bool LooksDisabled { get; set; }
+
     /// <summary>The graphic tinted by the states; null: the graphic on the same object.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
@@ -72,7 +75,7 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
     internal void ApplyVisual(float dt, bool instant = false)
     {
         var graphic = Graphic;
-        var interactable = Interactable && UiGroup.AllowsInteraction(Object);
+        var interactable = Interactable && UiGroup.AllowsInteraction(Object) && !LooksDisabled;
         var target = !interactable ? DisabledColor : _pressed ? PressedColor : NormalColor;
         if (!_tintStarted || instant || FadeSeconds <= 0) _tint = target;
         else if (_tint != target) _tint = Color.Lerp(_tint, target, Math.Clamp(dt / FadeSeconds, 0f, 1f));

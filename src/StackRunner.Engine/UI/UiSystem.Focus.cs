@@ -22,11 +22,15 @@ public sealed partial class UiSystem
     /// <summary>The ring is drawn: the keyboard or a gamepad was used last, and a button has the focus.</summary>
     public bool FocusVisible => _keyboardMode && FocusedSelectable != null;
 
-    /// <summary>The buttons the keyboard reaches in the active scope, in Tab order.</summary>
-    public IEnumerable<UiSelectable> FocusOrder()
+    /// <summary>The buttons the keyboard reaches in the active scope, in Tab order: reading order on screen (rows top to bottom, each left to right).</summary>
+    public List<UiSelectable> FocusOrder()
     {
+        var list = new List<UiSelectable>();
         for (var i = 0; i < _focusables.Count; i++)
-            if (_focusables[i].Scope == _activeScope && _focusables[i].Sel.IsInteractableNow) yield return _focusables[i].Sel;
+            if (_focusables[i].Scope == _activeScope && _focusables[i].Sel.IsInteractableNow) list.Add(_focusables[i].Sel);
+        // A row is a band of 24 pixels of the top edge; the sort is stable, so ties keep layout order.
+        var keyed = list.Select(s => (Sel: s, Rect: s.Object.Get<UiRect>()?.ScreenRect ?? default)).ToList();
+        return keyed.OrderBy(k => MathF.Floor(k.Rect.Y / 24f)).ThenBy(k => k.Rect.X).Select(k => k.Sel).ToList();
     }
 
     /// <summary>Gives the focus ring to a button of the active scope (tools and tests; the keys do this themselves).</summary>
@@ -36,13 +40,16 @@ public sealed partial class UiSystem
         _keyboardMode = selectable != null;
     }
 
+    /// <summary>The button or toggle was on screen at the last layout (visible, not shrunk to nothing, not faded out).</summary>
+    public bool IsShown(UiSelectable s) => _shown.Contains(s);
+
     private int FindActiveScope()
     {
         for (var s = _scopes.Count - 1; s >= 0; s--)
         {
             for (var i = 0; i < _focusables.Count; i++)
                 if (_focusables[i].Scope == s && _focusables[i].Sel.IsInteractableNow) return s;
-            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary() != null) return s;
+            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary(IsShown) != null) return s;
         }
         return -1;
     }
@@ -64,14 +71,14 @@ public sealed partial class UiSystem
         {
             _lastActiveScope = scope;
             // Only a primary the ring can sit on: Enter presses a primary outside the panel (a full-window tap area) anyway.
-            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary() is { } primary && IndexOf(primary) >= 0)
+            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary(IsShown) is { } primary && IndexOf(primary) >= 0)
                 FocusedSelectable = primary;
         }
     }
 
     private UiSelectable? FirstChoice(UiFocusScope scope)
     {
-        var primary = scope.ResolvePrimary();
+        var primary = scope.ResolvePrimary(IsShown);
         if (primary != null && IndexOf(primary) >= 0) return primary;
         foreach (var s in FocusOrder()) return s;
         return primary;
@@ -82,13 +89,14 @@ public sealed partial class UiSystem
         Layout(updateVisuals: false);
         var scope = ActiveFocusScope;
         if (scope == null) return;
+        if (!scope.Modal && !input.SubmitPressed && !input.TabPressed) return;
         input.KeysTakenByUi = true;
         var wasKeyboard = _keyboardMode;
         _keyboardMode = true;
         var current = IndexOf(FocusedSelectable) >= 0 && FocusedSelectable!.IsInteractableNow ? FocusedSelectable : null;
         if (input.SubmitPressed)
         {
-            var target = current ?? scope.ResolvePrimary();
+            var target = current ?? scope.ResolvePrimary(IsShown);
             FocusedSelectable = target != null && IndexOf(target) >= 0 ? target : current;
             if (target != null)
                 try { target.Press(); } catch (Exception e) { _rt.ReportException(e, target); }
@@ -116,7 +124,7 @@ public sealed partial class UiSystem
     /// <summary>The next (or previous) button in Tab order, wrapping around.</summary>
     private UiSelectable Step(UiSelectable from, int delta)
     {
-        var order = FocusOrder().ToList();
+        var order = FocusOrder();
         var i = order.IndexOf(from);
         if (order.Count == 0) return from;
         return order[((i < 0 ? 0 : i + delta) % order.Count + order.Count) % order.Count];

@@ -23,6 +23,7 @@ public sealed partial class UiSystem
     // Keyboard focus: the scopes laid out (drawing order) and the buttons reachable in each.
     private readonly List<UiFocusScope> _scopes = new();
     private readonly List<(UiSelectable Sel, int Scope, int Range)> _focusables = new();
+    private readonly HashSet<UiSelectable> _shown = new();
     private int _activeScope = -1;
     private UiFocusScope? _lastActiveScope;
     private bool _keyboardMode;
@@ -156,6 +157,7 @@ public sealed partial class UiSystem
         _selectables.Clear();
         _scopes.Clear();
         _focusables.Clear();
+        _shown.Clear();
         var order = Ordered();
         for (var i = 0; i < order.Count; i++)
         {
@@ -204,7 +206,11 @@ public sealed partial class UiSystem
                     break;
                 case UiSelectable sel:
                     _selectables.Add(sel);
-                    if (scope >= 0 && alpha > 0.05f && rect != null && size.X > 0 && size.Y > 0 && MathF.Abs(toCanvas.GetDeterminant()) > 1e-4f) _focusables.Add((sel, scope, _ranges.Count));
+                    if (alpha > 0.05f && rect != null && size.X > 0 && size.Y > 0 && MathF.Abs(toCanvas.GetDeterminant()) > 1e-4f)
+                    {
+                        _shown.Add(sel);
+                        if (scope >= 0) _focusables.Add((sel, scope, _ranges.Count));
+                    }
                     break;
             }
         }

@@ -14,6 +14,9 @@ public static class RewardStepLight
     public const float PopScale = 1.7f;
     public const float RestScale = 1.3f;
 
+    /// <summary>How far the popped value rises, world units: over the head of the character on the step.</summary>
+    public const float LiftAboveStep = 0.62f;
+
     /// <summary>Lights <paramref name="step"/> (every block under it) and pops <paramref name="label"/>.</summary>
     public static void Light(SceneObject? step, TextLabel? label)
     {
@@ -23,15 +26,17 @@ public static class RewardStepLight
             {
                 if (r.Material == null) continue;
                 var own = r.OwnMaterial;
-                var c = own.Color;
-                own.Emission = new Color(0.35f + c.R * 0.5f, 0.3f + c.G * 0.5f, 0.2f + c.B * 0.4f);
+                own.Emission = new Color(0.42f, 0.34f, 0.12f);
             }
         }
         if (!label.Exists()) return;
         label!.Color = ValueColor;
-        label.AlwaysOnTop = true;
         var t = label.Transform;
         var rest = t.LocalScale * RestScale;
+        // The value rises above the character standing on its step, so neither hides the other.
+        var parent = t.Parent;
+        var up = t.Position + Vector3.UnitY * LiftAboveStep;
+        Tweening.MoveTo(t, parent != null ? parent.InverseTransformPoint(up) : up, 0.3f, Ease.OutBack);
         var pop = Tweening.ScaleTo(t, t.LocalScale * PopScale, 0.16f, Ease.OutBack);
         pop.Completed += _ =>
         {

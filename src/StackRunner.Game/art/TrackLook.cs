@@ -49,6 +49,7 @@ public static class TrackLook
         public Material? Arrow;
         public Material? Rainbow;
         public Material? Lava;
+        public Material? Hazard;
     }
 
     private static Cache C
@@ -120,11 +121,11 @@ public static class TrackLook
     /// <summary>A walkable slab: a faint tile rhythm across its top and darker strips along both edges, so speed is felt.</summary>
     public static void Deck(Transform parent, Vector3 centre, Vector3 size, Color color)
     {
-        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 0.6f))));
-        var edge = Color.Lerp(color, Color.Black, 0.18f);
-        var strip = new Vector3(0.05f, 0.012f, size.Z);
-        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
-        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.025f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "Look", centre), BoxMesh(size), Tiled(color, Math.Max(1, (int)MathF.Round(size.Z / 1.2f))));
+        var edge = Color.Lerp(color, Color.Black, 0.24f);
+        var strip = new Vector3(0.06f, 0.012f, size.Z);
+        Draw(Child(parent, "EdgeL", centre + new Vector3(-size.X / 2 + 0.03f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
+        Draw(Child(parent, "EdgeR", centre + new Vector3(size.X / 2 - 0.03f, size.Y / 2 + 0.006f, 0)), BoxMesh(strip), Flat(edge));
     }
 
     /// <summary>A deck colour with a faint line every tile; the texture repeats once per 0.6 of length.</summary>
@@ -132,8 +133,10 @@ public static class TrackLook
     {
         var tiles = C.Tiles;
         if (tiles.TryGetValue((color, repeats), out var m)) return m;
-        var line = Color.Lerp(color, Color.Black, 0.07f);
-        var tex = Texture.Generate("Tiles", 8, 32, (x, y) => y < 2 ? line : color);
+        // A clear seam every tile and every other tile a shade darker: the rhythm reads at speed and from afar.
+        var line = Color.Lerp(color, Color.Black, 0.16f);
+        var shade = Color.Lerp(color, Color.Black, 0.035f);
+        var tex = Texture.Generate("Tiles", 8, 64, (x, y) => y % 32 < 2 ? line : y >= 32 ? shade : color);
         m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
         tiles[(color, repeats)] = m;
         return m;
@@ -217,12 +220,29 @@ public static class TrackLook
         r.Material!.TextureScale = new Vector2(1f, MathF.Max(1f, length / width));
     }
 
+    public static readonly Color HoleColor = Color.Hex("#141626");
+
     public static void Hole(Transform parent, float length, float width)
     {
-        // A dark drop just below the surface and warning strips on both lips.
-        Draw(Child(parent, "Void", new Vector3(0, -0.35f, length / 2)), BoxMesh(new Vector3(width, 0.02f, length)), Flat(Color.Hex("#2B2F45")));
-        Draw(Child(parent, "LipNear", new Vector3(0, -0.01f, 0.02f)), BoxMesh(new Vector3(width, 0.02f, 0.04f)), Flat(Color.Hex("#FFB020")));
-        Draw(Child(parent, "LipFar", new Vector3(0, -0.01f, length - 0.02f)), BoxMesh(new Vector3(width, 0.02f, 0.04f)), Flat(Color.Hex("#FFB020")));
+        // A hole reads at a glance: the track ends at a striped lip, and behind it is a dark drop
+        // whose far wall is dark too (a bright far wall would read as a step, not a hole).
+        Draw(Child(parent, "Void", new Vector3(0, -0.3f, length / 2)), BoxMesh(new Vector3(width, 0.02f, length)), Flat(HoleColor));
+        Draw(Child(parent, "WallFar", new Vector3(0, -0.155f, length - 0.012f)), BoxMesh(new Vector3(width + 0.01f, 0.3f, 0.02f)), Flat(Color.Hex("#262A40")));
+        Draw(Child(parent, "WallL", new Vector3(-width / 2 + 0.01f, -0.155f, length / 2)), BoxMesh(new Vector3(0.02f, 0.3f, length)), Flat(Color.Hex("#1E2134")));
+        Draw(Child(parent, "WallR", new Vector3(width / 2 - 0.01f, -0.155f, length / 2)), BoxMesh(new Vector3(0.02f, 0.3f, length)), Flat(Color.Hex("#1E2134")));
+        Draw(Child(parent, "LipNear", new Vector3(0, 0.007f, -0.06f)), BoxMesh(new Vector3(width, 0.012f, 0.12f)), HazardStripes());
+        Draw(Child(parent, "LipFar", new Vector3(0, 0.007f, length + 0.06f)), BoxMesh(new Vector3(width, 0.012f, 0.12f)), HazardStripes());
+    }
+
+    /// <summary>Yellow and black warning stripes across a lip.</summary>
+    private static Material HazardStripes()
+    {
+        var c = C;
+        if (c.Hazard != null) return c.Hazard;
+        var tex = Texture.Generate("Hazard", 32, 4, (x, y) => ((x + y * 2) / 4) % 2 == 0 ? Color.Hex("#FFC21A") : Color.Hex("#2B2B2B"));
+        tex.Filter = TextureFilter.Point;
+        c.Hazard = new Material("Hazard", Color.White, tex) { TextureScale = new Vector2(3, 1) };
+        return c.Hazard;
     }
 
     public static void LavaPool(Transform parent, float length, float width)
@@ -232,7 +252,7 @@ public static class TrackLook
         {
             var wave = MathF.Sin(x * 0.8f + MathF.Sin(y * 0.6f) * 2f) * 0.5f + 0.5f;
             return Color.Lerp(LavaColor, Color.Hex("#FFB020"), wave * 0.55f);
-        })) { Emission = LavaColor * 0.45f };
+        })) { Emission = LavaColor * 0.7f };
         Draw(Child(parent, "Lava", new Vector3(0, 0.01f, length / 2)), BoxMesh(new Vector3(width, 0.01f, length)), lava);
         var rnd = new Random(7);
         for (var i = 0; i < Math.Max(2, (int)(length * width * 12)); i++)

@@ -83,6 +83,7 @@ public static class ChallengeCanvas
         c.camera = cam;
         c.nailRoot = nail.Owner;
         c.charRoot = chr.Owner;
+        panel.Add<UiFocusScope>().WithPrimary(start);
         return panel;
     }
 
@@ -110,6 +111,7 @@ public static class ChallengeCanvas
         w.camera = cam;
         w.nailRoot = nail.Owner;
         w.charRoot = chr.Owner;
+        panel.Add<UiFocusScope>().WithPrimary(w.UseButton, w.HomeButton);
         return panel;
     }
 
@@ -124,6 +126,7 @@ public static class ChallengeCanvas
         var ad = Ui.Rect(card.Transform, "MsgAds", UiAnchor.Bottom, new(0, 30), new(800, 200));
         Ui.Rect(ad.Transform, "Ad", UiAnchor.Center, Vector2.Zero, new(800, 200));
         f.MsgAds = ad;
+        panel.Add<UiFocusScope>().WithPrimary(f.HomeButton);
         return panel;
     }
 
@@ -172,8 +175,9 @@ public static class ChallengeCanvas
         // Below the bar: the seconds left, and the colour the runner may take now.
         var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-170, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         left.TakesHits = false;
-        t.leftTime = Ui.Label(left.Transform, "leftTime", "99", 78, UiAnchor.Left, new(20, 0), new(130, 110), align: TextAlign.Right);
-        Ui.Label(left.Transform, "Unit", "SEC", 40, UiAnchor.Right, new(-20, -8), new(90, 70), align: TextAlign.Left);
+        // The number ends where the unit begins, with a small gap: two digits never touch "SEC".
+        t.leftTime = Ui.Label(left.Transform, "leftTime", "99", 78, UiAnchor.Left, new(16, 0), new(120, 110), align: TextAlign.Right);
+        Ui.Label(left.Transform, "Unit", "SEC", 40, UiAnchor.Right, new(-14, -8), new(88, 70), align: TextAlign.Left);
         var take = Ui.Image(line.Transform, "YourColour", UiAnchor.Top, new(150, -118), new(330, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         take.TakesHits = false;
         Ui.Label(take.Transform, "Caption", "TAKE", 44, UiAnchor.Left, new(24, 0), new(150, 80), align: TextAlign.Left);

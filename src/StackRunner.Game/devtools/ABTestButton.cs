@@ -54,5 +54,5 @@ public sealed class ABTestButton : Component
     public void DisplayABMenu() => PublisherSdk.ShowCohortDebugMenu();
 
     /// <summary>Adds gems without wrapping past the largest balance.</summary>
-    internal static int SaturatingAdd(int balance, int amount) => (int)Math.Min(int.MaxValue, (long)balance + amount);
+    internal static int SaturatingAdd(int balance, int amount) => CurrencyMath.Add(balance, amount);
 }

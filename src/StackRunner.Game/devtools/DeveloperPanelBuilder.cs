@@ -38,40 +38,55 @@ public static class DeveloperPanelBuilder
     private const float Half = (Width - 2 * Pad - Gap) / 2;
     private const float Key3Width = (Width - 2 * Pad - 2 * Gap) / 3;
 
+    /// <summary>Header and key heights, and the step from one row of keys to the next.</summary>
+    private const float HeaderHeight = 70f;
+    private const float KeyHeight = 80f;
+    private const float Row = KeyHeight + Gap;
+    private const float BodyHeight = 5 * Row - Gap + 2 * Pad;
+
+    /// <summary>
+    /// Where the panel's top edge sits above the middle of the screen: just under the start screen's
+    /// "PRESS &amp; DRAG TO STEER" line, so the folded header never covers it and the open panel ends
+    /// above the upgrade cards.
+    /// </summary>
+    private const float Top = 124f;
+
     /// <summary>Builds the parts on a level canvas (<paramref name="root"/>) being built.</summary>
     public static void Build(UIController ui, Transform root)
     {
-        var panelRect = Ui.Rect(root, PanelName, UiAnchor.Right, new Vector2(-16, -80), new Vector2(Width, 610));
+        const float height = HeaderHeight + Gap + BodyHeight;
+        var panelRect = Ui.Rect(root, PanelName, UiAnchor.Right, new Vector2(-16, Top - height / 2), new Vector2(Width, height));
         var panel = panelRect.Object;
         // Over the start screen's widgets and the tap area, under every panel that covers the level.
         var below = ui.startScreen ?? ui.tapArea?.Object;
         if (below != null && below.Transform.Parent == root) panel.Transform.SiblingIndex = below.Transform.SiblingIndex + 1;
 
-        var header = Ui.Button(panel.Transform, "Header", "", UiAnchor.Top, Vector2.Zero, new Vector2(Width, 80), Dark, 36);
+        var header = Ui.Button(panel.Transform, "Header", "", UiAnchor.Top, Vector2.Zero, new Vector2(Width, HeaderHeight), Dark, 36);
         header.Object.Get<UiImage>()!.EdgeHeight = 0;
         header.PressScale = 1f;
         var caption = Ui.Label(header.Transform, "Caption", "DEV  -", 36, UiAnchor.Left, new Vector2(24, 0), new Vector2(160, 60), align: TextAlign.Left);
         var speedLabel = Ui.Label(header.Transform, "speed", DebugPanel.SpeedCaption, 36, UiAnchor.Right, new Vector2(-24, 0), new Vector2(280, 60),
             UiStyle.Gold, TextAlign.Right);
 
-        var body = Ui.Panel(panel.Transform, "Body", UiAnchor.Top, new Vector2(0, -90), new Vector2(Width, 520), Dark);
+        var body = Ui.Panel(panel.Transform, "Body", UiAnchor.Top, new Vector2(0, -(HeaderHeight + Gap)), new Vector2(Width, BodyHeight), Dark);
         body.CornerRadius = 28;
         body.ShadowSize = 0;
         var b = body.Transform;
 
-        var debug = body.Object.Add<DebugPanel>();
+        // On the panel, not the folding body: the header's speed label keeps following while folded.
+        var debug = panel.Add<DebugPanel>();
         debug.speed = speedLabel;
-        debug.speedDown = Key3(b, "speedDown", "-0.3", 0, 20);
-        debug.speedUp = Key3(b, "speedUp", "+0.3", 1, 20);
-        debug.speedDefault = Key3(b, "speedDefault", "3.0", 2, 20);
-        debug.invincible = Wide(b, "invincible", "PASS THROUGH", UiStyle.Danger, 120);
+        debug.speedDown = Key3(b, "speedDown", "-0.3", 0, RowTop(0));
+        debug.speedUp = Key3(b, "speedUp", "+0.3", 1, RowTop(0));
+        debug.speedDefault = Key3(b, "speedDefault", "3.0", 2, RowTop(0));
+        debug.invincible = Wide(b, "invincible", "PASS THROUGH", UiStyle.Danger, RowTop(1));
 
         var ab = body.Object.Add<ABTestButton>();
-        ab.input = Ui.InputField(b, "input", UiAnchor.TopLeft, new Vector2(Pad, -220), new Vector2(Half, 90), "level", UiInputKind.Integer, 40);
+        ab.input = Ui.InputField(b, "input", UiAnchor.TopLeft, new Vector2(Pad, -RowTop(2)), new Vector2(Half, KeyHeight), "level", UiInputKind.Integer, 40);
         ab.input.CharacterLimit = 6;
-        ab.skipLelve = Ui.Button(b, "JumpToLevel", "SKIP", UiAnchor.TopRight, new Vector2(-Pad, -220), new Vector2(Half, 90), UiStyle.Primary, 36);
-        ab.addGold = Ui.Button(b, "addGold", "+100000", UiAnchor.TopLeft, new Vector2(Pad, -320), new Vector2(Half, 90), UiStyle.Gold, 36);
-        var cohort = Ui.Button(b, "Cohort", "COHORT", UiAnchor.TopRight, new Vector2(-Pad, -320), new Vector2(Half, 90), UiStyle.Primary, 36);
+        ab.skipLelve = Ui.Button(b, "JumpToLevel", "SKIP", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(2)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
+        ab.addGold = Ui.Button(b, "addGold", "+100000", UiAnchor.TopLeft, new Vector2(Pad, -RowTop(3)), new Vector2(Half, KeyHeight), UiStyle.Gold, 36);
+        var cohort = Ui.Button(b, "Cohort", "COHORT", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(3)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
         cohort.OnClick.Add(ab.DisplayABMenu);
 
         var fold = panel.Add<CollapsiblePanel>();
@@ -81,15 +96,17 @@ public static class DeveloperPanelBuilder
         fold.SavedKey = SavedKeys.DeveloperPanelOpen;
 
         var tester = new SceneObject(TesterName, root).Add<DeveloperTesterScript>();
-        tester.settings = Wide(b, "settings", "TEST SCENE", UiStyle.Go, 420);
+        tester.settings = Wide(b, "settings", "TEST SCENE", UiStyle.Go, RowTop(4));
         tester.developerPanel = panel;
         // Hidden until the tester script has read the mode.
         panel.SetActive(false);
     }
 
+    private static float RowTop(int row) => Pad + row * Row;
+
     private static UiButton Key3(Transform body, string name, string label, int column, float top) =>
-        Ui.Button(body, name, label, UiAnchor.TopLeft, new Vector2(Pad + column * (Key3Width + Gap), -top), new Vector2(Key3Width, 90), Key, 36);
+        Ui.Button(body, name, label, UiAnchor.TopLeft, new Vector2(Pad + column * (Key3Width + Gap), -top), new Vector2(Key3Width, KeyHeight), Key, 36);
 
     private static UiButton Wide(Transform body, string name, string label, Color color, float top) =>
-        Ui.Button(body, name, label, UiAnchor.Top, new Vector2(0, -top), new Vector2(Width - 2 * Pad, 90), color, 36);
+        Ui.Button(body, name, label, UiAnchor.Top, new Vector2(0, -top), new Vector2(Width - 2 * Pad, KeyHeight), color, 36);
 }

@@ -278,7 +278,7 @@ public abstract class BalloonGiftController : Component
             Log.Warning("No gem balance in this game; the gift of " + amount.ToString(CultureInfo.InvariantCulture) + " gems is lost.");
             return;
         }
-        wallet.Gem += amount;
+        wallet.Gem = CurrencyMath.Add(wallet.Gem, amount);
     }
 
     protected static int Balance => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);

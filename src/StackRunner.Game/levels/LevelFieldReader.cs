@@ -100,12 +100,20 @@ internal sealed class LevelFieldReader
         return fallback;
     }
 
+    /// <summary>Most entries of a list field (wall heights, ladder values, names).</summary>
+    public const int MaxListLength = 256;
+
     public int[]? IntArray(string name, int min, int max, bool required = false)
     {
         if (!TryGet(name, required, out var v)) return null;
         if (v.ValueKind != JsonValueKind.Array)
         {
             Problem(name, $"must be a list of whole numbers, not {Show(v)}");
+            return null;
+        }
+        if (v.GetArrayLength() > MaxListLength)
+        {
+            Problem(name, $"has {v.GetArrayLength()} entries; a list has at most {MaxListLength}");
             return null;
         }
         var list = new List<int>();
@@ -156,6 +164,11 @@ internal sealed class LevelFieldReader
         if (v.ValueKind != JsonValueKind.Array || v.EnumerateArray().Any(e => e.ValueKind != JsonValueKind.String))
         {
             Problem(name, $"must be a list of texts, not {Show(v)}");
+            return null;
+        }
+        if (v.GetArrayLength() > MaxListLength)
+        {
+            Problem(name, $"has {v.GetArrayLength()} entries; a list has at most {MaxListLength}");
             return null;
         }
         return v.EnumerateArray().Select(e => e.GetString()!).ToArray();

@@ -40,6 +40,9 @@ public static class LevelParser
         string text;
         try
         {
+            var size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is {size} bytes; a level file is at most {MaxFileBytes}") } };
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
@@ -50,6 +53,19 @@ public static class LevelParser
         if (result.Level != null) result.Level.SourceFile = path;
         return result;
     }
+
+    /// <summary>Largest level file read (the biggest generated level is a few tens of kilobytes).</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>Largest value of a path point's coordinate, in world units.</summary>
+    public const float MaxCoordinate = 2000f;
+
+    /// <summary>Most control points of a path, and the longest path (the length between its points), in world units; objects sit at most 10000 along it.</summary>
+    public const int MaxPathPoints = 2000;
+    public const float MaxPathLength = 10000f;
+
+    /// <summary>Most surfaces and objects in one level.</summary>
+    public const int MaxObjects = 20000;
 
     /// <summary>Parses and validates the text of a level file; <paramref name="fileName"/> names it in messages.</summary>
     public static LevelLoadResult Parse(string text, string fileName)
@@ -115,6 +131,8 @@ public static class LevelParser
                 }
             }
         }
+        if (level.Surfaces.Count + level.Items.Count > MaxObjects)
+            problems.Add(new LevelProblem(fileName, 0, "file", null, $"has {level.Surfaces.Count + level.Items.Count} surfaces and objects; a level has at most {MaxObjects}"));
         if (!sawHeader) problems.Add(new LevelProblem(fileName, 0, "header", "level", "is missing: the first line must name the level"));
         if (!sawPath) problems.Add(new LevelProblem(fileName, 0, "path", "path", "is missing: the file has no track"));
         if (problems.Count > 0) return new LevelLoadResult { Problems = problems };
@@ -145,6 +163,7 @@ public static class LevelParser
             return;
         }
         var i = 0;
+        var length = 0f;
         foreach (var p in v.Value.EnumerateArray())
         {
             if (p.ValueKind != JsonValueKind.Array || p.GetArrayLength() != 2
@@ -154,10 +173,29 @@ public static class LevelParser
                 r.Problem("path", $"point {i} must be [x, z] with two numbers, not {p.GetRawText()}");
                 return;
             }
-            var pt = new Vector2((float)p[0].GetDouble(), (float)p[1].GetDouble());
+            // Every point and the whole length are bounded: the track is built from samples along it.
+            var x = p[0].GetDouble();
+            var z = p[1].GetDouble();
+            if (Math.Abs(x) > MaxCoordinate || Math.Abs(z) > MaxCoordinate)
+            {
+                r.Problem("path", $"point {i} is {p.GetRawText()}: each coordinate must be within -{MaxCoordinate} … {MaxCoordinate}");
+                return;
+            }
+            if (i >= MaxPathPoints)
+            {
+                r.Problem("path", $"has more than {MaxPathPoints} points");
+                return;
+            }
+            var pt = new Vector2((float)x, (float)z);
             if (level.Path.Count > 0 && Vector2.Distance(level.Path[^1], pt) < 0.05f)
             {
                 r.Problem("path", $"point {i} repeats the point before it");
+                return;
+            }
+            if (level.Path.Count > 0) length += Vector2.Distance(level.Path[^1], pt);
+            if (length > MaxPathLength)
+            {
+                r.Problem("path", $"is longer than {MaxPathLength} units by point {i}");
                 return;
             }
             level.Path.Add(pt);

@@ -162,11 +162,11 @@ public sealed class DailyMission : Component
     {
         if (!reached || collected) return false;
         if (button != null) button.Interactable = false;
-        if (CurrencyManager.Instance is { } c) c.Gem += Reward;
+        if (CurrencyManager.Instance is { } c) c.Gem = CurrencyMath.Add(c.Gem, Reward);
         else
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, s.GetInt(SavedKeys.Gem, 0) + Reward);
+            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), Reward));
         }
         var st = Runtime.Current.Settings;
         st.SetInt(s_Reached[i], 1);

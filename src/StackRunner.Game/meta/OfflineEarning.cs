@@ -130,7 +130,7 @@ public sealed class OfflineEarning : Component
     /// <summary>Pays the offer shown; a second press (the panel closing) pays nothing more.</summary>
     public void OnClickCollect()
     {
-        if (amount > 0) Balance += amount;
+        if (amount > 0) Balance = CurrencyMath.Add(Balance, amount);
         amount = 0;
         if (panelOfflineEarning == null) return;
         var pop = panelOfflineEarning.Get<UI.PanelPop>();
@@ -157,7 +157,7 @@ public sealed class OfflineEarning : Component
             GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
             return;
         }
-        Balance -= price;
+        Balance = CurrencyMath.Add(Balance, -(long)price);
         currentLevel += 1;
         Runtime.Current.Settings.SetInt(_OfflineEarning, currentLevel);
         setUpgradeContents();
@@ -194,6 +194,8 @@ public sealed class OfflineEarning : Component
 
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
+        var level = SavedLevel;
+        UpgradeButtons.ShowAffordable(UpgradeButton, _BuyMode, level >= 0 && level < levels.Length ? levels[level].price : int.MaxValue, Balance);
         if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
         currentLevel = SavedLevel;
         if (levelText != null && levels.Length > 0) levelText.Text = levels[currentLevel].earning.ToString(CultureInfo.InvariantCulture);

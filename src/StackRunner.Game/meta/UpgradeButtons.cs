@@ -53,6 +53,15 @@ internal static class UpgradeButtons
     /// </summary>
     public static bool VideoPays(bool watched, Component card, Func<bool> atTop) => watched && card.Exists() && !atTop();
 
+    /// <summary>
+    /// The gem button looks greyed when it can't buy now (too few gems, or the top level) and stays
+    /// pressable, so a tap says why with its toast.
+    /// </summary>
+    public static void ShowAffordable(UiButton? gemButton, BuyMode mode, int price, int balance)
+    {
+        if (gemButton != null) gemButton.LooksDisabled = mode != BuyMode.Gem || balance < price;
+    }
+
     private static void Show(UiButton? b, bool on)
     {
         if (b != null) b.Object.SetActive(on);

@@ -91,6 +91,8 @@ public sealed class UpgradeCubes : Component
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
         m_Mode = _BuyMode;
+        var level = SavedLevel;
+        UpgradeButtons.ShowAffordable(UpgradeButton, _BuyMode, level >= 0 && level < cubes.Length ? cubes[level].price : int.MaxValue, Balance);
         if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
         currentLevel = SavedLevel;
         if (levelText != null) levelText.Text = (currentLevel + 1).ToString(CultureInfo.InvariantCulture);
@@ -132,7 +134,7 @@ public sealed class UpgradeCubes : Component
             return;
         }
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
-        Balance -= price;
+        Balance = CurrencyMath.Add(Balance, -(long)price);
         SetUpgradeContents();
         AddCube(0);
     }

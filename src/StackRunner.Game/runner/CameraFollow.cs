@@ -1,3 +1,4 @@
+using StackRunner.Engine.Physics;
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
@@ -68,6 +69,8 @@ public sealed class CameraFollow : Component
             Zoom(n, NormalFieldOfView(n), dt);
         }
 
+        // The win orbit keeps its own height above the character.
+        if (_Player.CamRota) return;
         if (isUpperRoadLerp)
         {
             var p = Transform.LocalPosition;
@@ -101,19 +104,86 @@ public sealed class CameraFollow : Component
         m_BackgroundCamera!.FieldOfView = cubes < 6 ? Lerp(m_BackgroundCamera.FieldOfView, target, k) : Lerp(main, target, k);
     }
 
+    /// <summary>Room the orbiting camera keeps from anything solid between it and the character, world units.</summary>
+    public const float c_OrbitClearance = 0.3f;
+
+    /// <summary>The orbit never pulls in closer than this to the character.</summary>
+    public const float c_OrbitMinDistance = 0.9f;
+
+    // The orbit's own offset from the character at its full radius; the camera may sit closer when something is in the way.
+    [CloneSkip] private Vector3 m_OrbitOffset;
+    [CloneSkip] private bool m_Orbiting;
+
+    /// <summary>The orbit has pulled in because something solid stood between the camera and the character.</summary>
+    public bool OrbitPulledIn { get; private set; }
+
+    /// <summary>Horizontal radius of the win orbit, kept between these, world units.</summary>
+    public const float c_OrbitMinRadius = 1.8f, c_OrbitMaxRadius = 3.2f;
+
+    /// <summary>How fast the orbiting camera turns toward the character, degrees per second.</summary>
+    public const float c_OrbitTurnSpeed = 60f;
+
+    /// <summary>How far below the character the orbiting camera looks.</summary>
+    public const float c_OrbitLookBelow = 0.75f;
+
+    /// <summary>Height of the win orbit above the dancing character.</summary>
+    public const float c_OrbitHeight = 0.9f;
+
+    /// <summary>What the win orbit circles: the character, wherever the reward ladder has carried it, else the runner.</summary>
+    private Vector3 OrbitCentre() =>
+        _Player!.LitteMan.Exists() ? _Player.LitteMan!.Transform.Position + Vector3.UnitY * 0.2f : _Player.Transform.Position;
+
     private void Orbit(float dt)
     {
-        var target = _Player!.Transform.Position;
+        var target = OrbitCentre();
         var t = Transform;
-        var toPlayer = target - t.Position;
-        if (toPlayer.LengthSquared() > 1e-8f)
+        if (!m_Orbiting)
         {
-            var look = MathUtil.LookRotation(Vector3.Normalize(toPlayer), Vector3.UnitY);
-            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, 4f * dt);
+            // The circle starts on the camera's side of the character, a little above it.
+            m_Orbiting = true;
+            var flat = t.Position - target;
+            flat.Y = 0;
+            var r = Math.Clamp(flat.Length(), c_OrbitMinRadius, c_OrbitMaxRadius);
+            var dir = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
+            m_OrbitOffset = dir * r + Vector3.UnitY * c_OrbitHeight;
         }
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * dt * MathF.PI / 180f);
-        t.Position = target + Vector3.Transform(t.Position - target, spin);
+        m_OrbitOffset = Vector3.Transform(m_OrbitOffset, spin);
+        var clear = ClearOrbitPoint(target, target + m_OrbitOffset);
+        // Pull in at once when something comes in the way; otherwise glide onto the circle.
+        var closer = Vector3.DistanceSquared(clear, target) < Vector3.DistanceSquared(t.Position, target) - 1e-4f && OrbitPulledIn;
+        t.Position = closer ? clear : Vector3.Lerp(t.Position, clear, Math.Clamp(4f * dt, 0f, 1f));
+        // Look a little below the character, so it dances in the upper part of the window above the success panel.
+        // The view turns with the circle and keeps the character framed while the camera glides onto it.
         t.Rotation = Quaternion.Normalize(spin * t.Rotation);
+        var toTarget = target - Vector3.UnitY * c_OrbitLookBelow - t.Position;
+        if (toTarget.LengthSquared() > 1e-8f)
+        {
+            var look = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
+            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, c_OrbitTurnSpeed * dt);
+        }
+    }
+
+    /// <summary>
+    /// The orbit point nearest to <paramref name="wanted"/> with a clear view of the character: a
+    /// ray from the character to the camera that meets a solid object (a ladder step, a wall, the
+    /// gate) brings the camera in front of it, keeping <see cref="c_OrbitClearance"/>.
+    /// </summary>
+    private Vector3 ClearOrbitPoint(Vector3 target, Vector3 wanted)
+    {
+        OrbitPulledIn = false;
+        var world = PhysicsWorld.Current;
+        var from = target;
+        var to = wanted - from;
+        var distance = to.Length();
+        if (world == null || distance < 1e-4f) return wanted;
+        var dir = to / distance;
+        const int runner = (1 << SceneBuilders.PlayerRig.c_PlayerLayer) | (1 << SceneBuilders.PlayerRig.c_CharacterLayer)
+            | (1 << SceneBuilders.PlayerRig.c_LooseCubeLayer) | (1 << Player.c_RagDollLayer);
+        if (!world.Raycast(from, dir, out var hit, distance + c_OrbitClearance, ~runner, hitTriggers: false)) return wanted;
+        OrbitPulledIn = true;
+        var keep = Math.Max(c_OrbitMinDistance, hit.Distance - c_OrbitClearance);
+        return keep >= distance ? wanted : from + dir * keep;
     }
 
     private void DeveloperHeight(int cubes, float dt)

@@ -101,5 +101,6 @@ public sealed class InputManager : SingletonMB<InputManager>
         if (!wasKey) m_Position = input.Position;
     }
 
-    private static bool MenuHasFocus(Runtime rt) => rt.Service<UiSystem>()?.ActiveFocusScope != null;
+    /// <summary>A menu in front takes the arrows, and a text field being typed into takes A and D.</summary>
+    private static bool MenuHasFocus(Runtime rt) => rt.Service<UiSystem>() is { } ui && (ui.ActiveFocusScope is { Modal: true } || ui.Focused != null);
 }

@@ -288,11 +288,11 @@ public sealed partial class Player
     public void SetGem(int a)
     {
         var currency = CurrencyManager.Instance;
-        if (currency != null) currency.Gem += a;
+        if (currency != null) currency.Gem = CurrencyMath.Add(currency.Gem, a);
         else
         {
             var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, Math.Max(0, s.GetInt(SavedKeys.Gem, 0) + a));
+            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), a));
         }
     }
 }

@@ -30,6 +30,7 @@ public sealed class PlayerProjection : Component
     [CloneSkip] private PathPositioner? m_SplinePositioner;
     private readonly Collider[] m_Hit = new Collider[1];
     private readonly List<PathSample> m_Samples = new();
+    [CloneSkip] private Collider? m_CurrentObstacle;
 
     public PlayerProjectionVisual? Visual => m_ProjectionVisual;
 
@@ -91,6 +92,7 @@ public sealed class PlayerProjection : Component
             if (percent <= m_CurrentPercentPos + step / 2) continue;
             if (hit.Object.Get<Barrier>() == null && hit.Object.Get<Uproad>() == null) continue;
             _PercentPos = percent;
+            m_CurrentObstacle = hit;
             return true;
         }
         return false;
@@ -106,6 +108,13 @@ public sealed class PlayerProjection : Component
             // Cubes added quietly (bought at the start, a video's five) do not publish a new count: catch up with the stack.
             var cubes = m_Player.NumberOfCubes();
             if (!m_Player.isFalling && cubes > 0 && cubes != m_ProjectionVisual.Count) m_ProjectionVisual.SetNbCubeTo(cubes);
+        }
+        // The obstacle was cleared before the runner got there (a crusher smashed the wall): on to the next one.
+        if (m_CurrentObstacle != null && !m_CurrentObstacle.Exists())
+        {
+            m_CurrentObstacle = null;
+            SendProjectionToNextObstacle();
+            return;
         }
         var runner = m_PlayerSplineFollower!.CurrentSample.Percent;
         if (runner <= m_CurrentPercentPos) return;

@@ -388,7 +388,10 @@ public sealed class NewShopScene : Component
 
     public void ChangeRandomButtonStatus()
     {
-        if (RandonUnlock != null) RandonUnlock.Interactable = HasCandidates;
+        if (RandonUnlock == null) return;
+        RandonUnlock.Interactable = HasCandidates;
+        // Too few gems: greyed, yet a tap still says why.
+        RandonUnlock.LooksDisabled = Balance < skinPrice;
     }
 
     /// <summary>
@@ -410,7 +413,7 @@ public sealed class NewShopScene : Component
         }
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.Gem -= skinPrice;
+            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)skinPrice);
             ShowBalance(wallet.Gem);
         }
         DoRandomUnlock();
@@ -436,7 +439,11 @@ public sealed class NewShopScene : Component
         if (coinText != null) coinText.Text = gems.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnGemValueChanged(int gem) => ShowBalance(gem);
+    public void OnGemValueChanged(int gem)
+    {
+        ShowBalance(gem);
+        ChangeRandomButtonStatus();
+    }
 
     public void VideoGetMoreGem()
     {
@@ -449,7 +456,7 @@ public sealed class NewShopScene : Component
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", ShopScene.VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem += ShopScene.VideoGems;
+        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, ShopScene.VideoGems);
     }
 
     public void ShowExitPanel()

@@ -117,6 +117,7 @@ public static class NewShopSceneBuilder
             pass.Scroll = scroll;
             pass.shopScene = shop;
         }
+        canvas.Object.Add<UiFocusScope>().WithPrimary(unlock);
         if (GameOptions.Of(Runtime.Current).Autoplay) controllerObject.Add<DevTools.ShopAutoplay>();
     }
 

@@ -1,3 +1,4 @@
+using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 
 namespace StackRunner.Game.Shop;
@@ -14,13 +15,54 @@ public sealed class ScrollShopManager : Component
 
     public List<ShopHeaderButton> m_ShopHeaderButtons = new();
 
-    protected override void OnCreated() => InitButtons();
+    /// <summary>The camera that renders each page's skin pictures: it runs only while its page can be seen.</summary>
+    public Camera?[] PageCameras = Array.Empty<Camera?>();
+
+    /// <summary>Each page's card of slots: drawn only while its page can be seen (shown, or on the way during a swipe or glide).</summary>
+    public SceneObject?[] PageCards = Array.Empty<SceneObject?>();
+
+    [CloneSkip] private Action<int>? m_OnPage;
+
+    protected override void OnCreated()
+    {
+        InitButtons();
+        if (_ScrollSnap == null) return;
+        m_OnPage = ShowCameras;
+        _ScrollSnap.PageChanged.Add(m_OnPage);
+        ShowCameras(_ScrollSnap.GetPage());
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_ScrollSnap != null && m_OnPage != null) _ScrollSnap.PageChanged.Remove(m_OnPage);
+        m_OnPage = null;
+    }
 
     public void InitButtons()
     {
         m_ShopHeaderButtons.Clear();
         Collect(Transform);
         foreach (var b in m_ShopHeaderButtons) b.Initialize(_ScrollSnap, _CharShop, _ShopScene, this);
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (_ScrollSnap == null) return;
+        var moving = _ScrollSnap.IsMoving || _ScrollSnap.Object.Get<UiScrollView>()?.IsDragging == true;
+        var page = _ScrollSnap.GetPage();
+        for (var i = 0; i < PageCards.Length; i++)
+        {
+            var show = moving || i == page;
+            if (PageCards[i] is { } card && card.ActiveSelf != show) card.SetActive(show);
+        }
+        for (var i = 0; i < PageCameras.Length; i++)
+            if (PageCameras[i] is { } camera) camera.Enabled = moving || i == page;
+    }
+
+    private void ShowCameras(int page)
+    {
+        for (var i = 0; i < PageCameras.Length; i++)
+            if (PageCameras[i] is { } camera) camera.Enabled = i == page;
     }
 
     private void Collect(Transform t)

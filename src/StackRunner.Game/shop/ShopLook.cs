@@ -31,7 +31,6 @@ public static class ShopLook
     public static readonly Color HighlightFace = Color.Hex("#FFF1B8");
     public static readonly Color LockedFace = Color.Hex("#D9CCF2");
     public static readonly Color PageCard = new(1f, 1f, 1f, 0.22f);
-    public static readonly Color Ink = Color.Hex("#3B1F6B");
 
     public const float SlotSize = 280f;
     public const float SlotGap = 36f;

@@ -47,10 +47,10 @@ public static class ShopSceneBuilder
     private static void BuildTwoPage(Scene scene)
     {
         var data = CubeHeroMappingData.instance;
-        var cubePicture = SkinIconStudio.Build("CubeStudio", SkinIconStudio.CubeStudio,
+        var cubeCamera = SkinIconStudio.Build("CubeStudio", SkinIconStudio.CubeStudio,
             Enumerable.Range(0, SkinSlotPage.SlotCount).Select(i => Runtime.Current.Resources.Template(SkinKeys.GiftCube(i))!).ToList(),
             Vector3.Zero, new Vector3(-24, 0, 0), 1.02f);
-        var charPicture = SkinIconStudio.Build("CharStudio", SkinIconStudio.CharStudio,
+        var charCamera = SkinIconStudio.Build("CharStudio", SkinIconStudio.CharStudio,
             data.charData.Take(SkinSlotPage.SlotCount).Select(c => c.obj!).ToList(),
             new Vector3(0, -0.74f, 0), new Vector3(-6, 0, 0), 1.48f);
 
@@ -75,12 +75,10 @@ public static class ShopSceneBuilder
         page1.Color = Color.Clear;
 
         var spectators = new SceneObject?[2];
-        var cubeUnlock = BuildPage(pages[0].Transform, "NailObject", "NailPicture", ShopScene.MarksObject, cubePicture,
+        var cubeUnlock = BuildPage(pages[0].Transform, "NailObject", "NailPicture", ShopScene.MarksObject, cubeCamera.Target!,
             ShopScene.UnlockButtonObject, "ButtonExtraGemCube", out var cubePrice, out var cubeGems, out spectators[0]);
-        var charUnlock = BuildPage(pages[1].Transform, "CharSkinObject", "CharSkinPicture", CharSkinShop.MarksObject, charPicture,
+        var charUnlock = BuildPage(pages[1].Transform, "CharSkinObject", "CharSkinPicture", CharSkinShop.MarksObject, charCamera.Target!,
             CharSkinShop.UnlockButtonObject, "ButtonExtraGemRole", out _, out var roleGems, out spectators[1]);
-        _ = cubeUnlock;
-        _ = charUnlock;
 
         // Header tabs.
         var tabs = Ui.Rect(root, "ScrollShopManager", UiAnchor.Top, new Vector2(0, -200), new Vector2(940, 130));
@@ -111,6 +109,11 @@ public static class ShopSceneBuilder
         manager._ShopScene = cube;
         manager._CharShop = chars;
         manager.ElementSpectator = spectators;
+        manager.PageCameras = new Camera?[] { cubeCamera, charCamera };
+        manager.PageCards = new[] { pages[0].Transform.Find("Card")?.Owner, pages[1].Transform.Find("Card")?.Owner };
+
+        // Keys and a gamepad: Enter buys on the page shown, the arrows walk the slots and buttons.
+        canvas.Object.Add<UiFocusScope>().PrimaryNow = () => snap.GetPage() == 0 ? cubeUnlock : charUnlock;
 
         if (GameOptions.Of(Runtime.Current).Autoplay) cubeObject.Add<DevTools.ShopAutoplay>();
     }

@@ -14,13 +14,13 @@ public static class SkinIconStudio
 {
     public const int Cells = 3;
     public const float CellUnits = 2f;
-    public const int PicturePixels = 3 * 256;
+    public const int PicturePixels = 3 * 200;
 
     public static readonly Vector3 CubeStudio = new(0, -800, 0);
     public static readonly Vector3 CharStudio = new(40, -800, 0);
 
-    /// <summary>Builds the studio of one kind in the scene being built and returns the picture its camera renders.</summary>
-    public static RenderTexture Build(string name, Vector3 origin, IReadOnlyList<SceneObject> models, Vector3 modelOffset, Vector3 tilt, float modelScale)
+    /// <summary>Builds the studio of one kind in the scene being built and returns its camera, which renders the picture (its target).</summary>
+    public static Camera Build(string name, Vector3 origin, IReadOnlyList<SceneObject> models, Vector3 modelOffset, Vector3 tilt, float modelScale)
     {
         var studio = new SceneObject(name);
         studio.Transform.Position = origin;
@@ -49,7 +49,7 @@ public static class SkinIconStudio
         cam.Far = 20f;
         cam.ClearColor = Color.Clear;
         cam.Target = target;
-        return target;
+        return cam;
     }
 
     private static StateMachine? s_sway;

@@ -42,7 +42,7 @@ public static class SkinKeys
     private static int Valid(int id, int count, string kind)
     {
         if (id >= 0 && id < count) return id;
-        Log.Warning($"The saved {kind} skin {id} is not in the catalogue; skin 0 is used.");
+        Runtime.Current.Log.WarningOnce($"The saved {kind} skin {id} is not in the catalogue; skin 0 is used.");
         return 0;
     }
 

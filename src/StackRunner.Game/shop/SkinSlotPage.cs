@@ -115,8 +115,6 @@ public abstract class SkinSlotPage : Component
         return n;
     }
 
-    public int SelectedSkin => Runtime.Current.Settings.GetInt(SelectedKey, 0);
-
     /// <summary>The number left of a name once every character that is not 0 to 9 is removed (−1 for none).</summary>
     public static int DigitsOf(string name)
     {
@@ -169,6 +167,8 @@ public abstract class SkinSlotPage : Component
     protected void ShowBalance(int gems)
     {
         if (coinText != null) coinText.Text = gems.ToString(CultureInfo.InvariantCulture);
+        // Too few gems for the next unlock: the button looks greyed, yet a tap still says why.
+        if (UnlockButton?.Get<UiButton>() is { } unlock) unlock.LooksDisabled = gems < CurrentPrice;
     }
 
     /// <summary>
@@ -287,7 +287,7 @@ public abstract class SkinSlotPage : Component
         if (m_Price <= 0) return;
         if (CurrencyManager.Instance is { } wallet)
         {
-            wallet.Gem -= m_Price;
+            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)m_Price);
             ShowBalance(wallet.Gem);
         }
         m_Charged += m_Price;

@@ -263,6 +263,9 @@ public static class LevelCanvas
         say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
         say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
+
+        // The gear's menu opens over the side buttons and the hint, not under them.
+        settings.Transform.SetAsLastSibling();
     }
 
     private static UiButton MenuItem(Transform menu, string name, string label, Sprite? icon, int row)
@@ -409,47 +412,52 @@ public static class LevelCanvas
         ui.DailyMissionPanel = panel;
     }
 
+    /// <summary>
+    /// The success panel sits in the lower half of the window, so the dancing character (framed in
+    /// the upper part by the win orbit) stays in view; each row keeps its own band of the card.
+    /// </summary>
     private static void BuildSuccessPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, "PanelSuccess", new(900, 1180), new(0, 60), UiStyle.Go, "LEVEL COMPLETE!");
-        Ui.Picture(card.Transform, "Trophy", UiIcons.Trophy, UiAnchor.Top, new(0, -130), new(200, 200)).TakesHits = false;
-        var x5 = Ui.Label(card.Transform, "x5Text", "", 120, UiAnchor.Top, new(0, -330), new(600, 150), UiStyle.Gold);
+        var (panel, card) = Modal(root, "PanelSuccess", new(900, 900), new(0, -440), UiStyle.Go, "LEVEL COMPLETE!");
+        Ui.Picture(card.Transform, "Trophy", UiIcons.Trophy, UiAnchor.Top, new(-230, -150), new(120, 120)).TakesHits = false;
+        var x5 = Ui.Label(card.Transform, "x5Text", "", 110, UiAnchor.Top, new(40, -150), new(420, 130), UiStyle.Gold);
         x5.OutlineColor = Color.Hex("#B5651D");
         x5.OutlineWidth = 6;
         ui.x5Text = x5;
 
-        var reward = Ui.Image(card.Transform, "Reward", UiAnchor.Top, new(0, -490), new(560, 140), Color.Hex("#FFF4D6"), 70);
-        Ui.Picture(reward.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new(40, 0), new(110, 110)).TakesHits = false;
-        var gems = Ui.Text(reward.Transform, "bonusGemsText", "0", 96, UiAnchor.Center, new(50, 0), new(360, 130), Color.Hex("#E09F00"), bold: true);
+        var reward = Ui.Image(card.Transform, "Reward", UiAnchor.Top, new(0, -290), new(560, 130), Color.Hex("#FFF4D6"), 65);
+        Ui.Picture(reward.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new(40, 0), new(100, 100)).TakesHits = false;
+        var gems = Ui.Text(reward.Transform, "bonusGemsText", "0", 90, UiAnchor.Center, new(50, 0), new(360, 120), Color.Hex("#E09F00"), bold: true);
         ui.bonusGemsText = gems;
 
-        // The x3 tick box: its second child is the tick mark.
-        var radio = Ui.Image(card.Transform, "AdsRadio", UiAnchor.Top, new(0, -660), new(560, 100), new Color(1, 1, 1, 0.01f), 20);
+        // The x3 tick box: its second child is the tick mark. The video badge ends the same row.
+        var radio = Ui.Image(card.Transform, "AdsRadio", UiAnchor.Top, new(-30, -425), new(560, 96), new Color(1, 1, 1, 0.01f), 20);
         var radioButton = radio.Object.Add<UiButton>();
         radioButton.PressScale = 0.97f;
-        var box = Ui.Image(radio.Transform, "Box", UiAnchor.Left, new(30, 0), new(80, 80), Color.White, 18);
+        var box = Ui.Image(radio.Transform, "Box", UiAnchor.Left, new(30, 0), new(76, 76), Color.White, 18);
         box.OutlineWidth = 7;
         box.OutlineColor = UiStyle.Go;
         box.TakesHits = false;
-        var tick = Ui.Image(radio.Transform, "Tick", UiAnchor.Left, new(46, 0), new(48, 48), UiStyle.Go, 10);
+        var tick = Ui.Image(radio.Transform, "Tick", UiAnchor.Left, new(45, 0), new(46, 46), UiStyle.Go, 10);
         tick.TakesHits = false;
-        Ui.Text(radio.Transform, "Label", "Watch a video for x3", 44, UiAnchor.Left, new(136, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
+        var watch = Ui.Text(radio.Transform, "Label", "Watch a video for x3", 44, UiAnchor.Left, new(128, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
+        watch.AutoFit = true;
         ui.AdsRadio = radioButton;
 
-        var badge = Ui.Image(card.Transform, "AdButtonBonusLevelMultiplier", UiAnchor.Top, new(330, -670), new(96, 96), UiStyle.Action, 48);
+        var badge = Ui.Image(card.Transform, "AdButtonBonusLevelMultiplier", UiAnchor.Top, new(320, -425), new(88, 88), UiStyle.Action, 44);
         badge.TakesHits = false;
-        Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(64, 64)).TakesHits = false;
+        Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(58, 58)).TakesHits = false;
         ui.AdButtonBonusLevelMultiplier = badge.Object;
 
-        ui.FetchGem = Ui.Button(card.Transform, CollectName, "COLLECT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Go, 76);
-        var balloon = Ui.Button(card.Transform, BalloonName, "OPEN GIFT", UiAnchor.Bottom, new(0, 250), new(600, 170), UiStyle.Action, 76);
-        Ui.Text(balloon.Transform, "Hint", "Pop the balloons for a bonus!", 46, UiAnchor.Top, new(0, 120), new(700, 80), UiStyle.TextDark, bold: true);
+        ui.FetchGem = Ui.Button(card.Transform, CollectName, "COLLECT", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Go, 72);
+        var balloon = Ui.Button(card.Transform, BalloonName, "OPEN GIFT", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Action, 72);
+        Ui.Text(balloon.Transform, "Hint", "Pop the balloons for a bonus!", 46, UiAnchor.Top, new(0, 110), new(700, 80), UiStyle.TextDark, bold: true);
         balloon.Object.SetActive(false);
         ui.BallonButtonNext = balloon;
-        var next = Ui.Button(card.Transform, "nextButton", "NO THANKS", UiAnchor.Bottom, new(0, 150), new(360, 90), UiStyle.Disabled, 40);
+        var next = Ui.Button(card.Transform, "nextButton", "NO THANKS", UiAnchor.Bottom, new(0, 110), new(360, 80), UiStyle.Disabled, 40);
         next.Object.SetActive(false);
         ui.nextButton = next;
-        ui.MsgSuccImage = Ui.Rect(card.Transform, "MsgSuccImage", UiAnchor.Bottom, new(0, 40), new(800, 190)).Object;
+        ui.MsgSuccImage = Ui.Rect(card.Transform, "MsgSuccImage", UiAnchor.Bottom, new(0, 20), new(800, 120)).Object;
         ui.PanelSuccess = panel;
     }
 

@@ -49,7 +49,8 @@ public sealed partial class PauseCard : Component
         var input = Runtime.Current.Input;
         if (input.WentAway) Away();
         else if (input.CameBack) Back();
-        if (input.PausePressed)
+        // P typed into a text field is a letter, not a pause.
+        if (input.PausePressed && UiSystem.Current.Focused == null)
         {
             if (m_Open) Resume();
             else Open(byFocusLoss: false);

@@ -71,7 +71,9 @@ public sealed class PrivacyBannerView : Component
         Ui.Text(card.Transform, "Body", "Stack Runner keeps your progress and game events on this computer only. Nothing is sent anywhere.",
             40, UiAnchor.Center, new Vector2(0, 20), new Vector2(900, 120), Color.Hex("#5C6070"));
         view.okButton = Ui.Button(card.Transform, "OkButton", "OK", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(300, 110), UiStyle.Go, 50);
-        root.Object.Add<UiFocusScope>().WithPrimary(view.okButton);
+        // The game goes on behind the banner: Enter accepts it, the arrows still steer.
+        var scope = root.Object.Add<UiFocusScope>().WithPrimary(view.okButton);
+        scope.Modal = false;
         view.card = card.Object;
         return view;
     }

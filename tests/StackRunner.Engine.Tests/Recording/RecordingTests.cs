@@ -152,6 +152,18 @@ public sealed class RecordingTests : IDisposable
             host3.Run(1000);
             Assert.Contains("loaded", replay.Divergence);
         }
+
+        // A replayed game that quits before the recording's end is a difference too, not a replay stopped early.
+        var (rt4, host4, _) = Game(null, seed: 11, new ManualClock(new DateTime(2030, 6, 6)));
+        using (rt4)
+        {
+            var replay = new InputReplay(loaded);
+            rt4.Replay = replay;
+            host4.Run(4);
+            rt4.RequestQuit();
+            host4.Run(1000);
+            Assert.Contains("the game quit after frame 5", replay.Divergence);
+        }
     }
 
     [Fact]
@@ -171,6 +183,19 @@ public sealed class RecordingTests : IDisposable
         journal.WriteRecording(path, "crash");
         var e = Assert.Throws<RecordingException>(() => InputRecording.Load(path));
         Assert.Contains("starts at frame 4", e.Message);
+
+        // A steady stretch (the same step and input, nothing happening) is held as one entry.
+        var steady = new InputJournal(new RunHeader(), capacity: 5);
+        for (var i = 0; i < 100; i++)
+        {
+            steady.BeginFrame(1f / 60f, new InputSnapshot { PointerDown = i >= 50 }, 540, 960);
+            if (i == 70) steady.ClockRead(5);
+            steady.EndFrame();
+        }
+        Assert.False(steady.IsPartial);
+        Assert.Equal(Enumerable.Range(1, 100), steady.Frames().Select(f => f.Index));
+        Assert.Equal([5L], steady.Frames().Single(f => f.Index == 71).Clock!);
+        Assert.Equal(50, steady.Frames().Count(f => f.Input.PointerDown));
 
         // A frame under way (a crash in the middle of it) is written with what it had so far.
         var whole = new InputJournal(new RunHeader(), capacity: 5);

@@ -2,6 +2,7 @@ using StackRunner.Engine.Input;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Tests.LevelScreen;
+using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Tests.Comforts;
 
@@ -97,5 +98,23 @@ public class PanelKeysTests
         g.Host.Step();
         g.WaitForAds();
         Assert.Equal(before + 50, g.Gems);
+    }
+
+    [Fact]
+    public void The_privacy_card_takes_enter_but_leaves_the_arrows_to_the_steering()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 1, saved: s => s.SetInt(Services.LocalPublisherSdk.PrivacyBannerKey, 0));
+        var banner = g.Rt.Scenes.FindFirst<PrivacyBannerView>()!;
+        Assert.True(banner.card!.ActiveInHierarchy);
+        g.Ui.startGame();
+        g.Host.Step();
+        g.Host.KeysDown(InputKeys.Right);
+        g.Seconds(0.2f);
+        g.Host.KeysUp(InputKeys.Right);
+        Assert.True(g.Player.Transform.LocalPosition.X > 0.1f);
+        g.Host.TapKeys(InputKeys.Enter);
+        g.Host.Step();
+        Assert.False(banner.card.ActiveInHierarchy);
+        Assert.True(g.Ui.isGameStart);
     }
 }

@@ -74,6 +74,10 @@ public class LevelFileTests
     [InlineData("{\"surface\":\"Ground\",\"from\":21,\"to\":40}", "{\"surface\":\"Ground\",\"from\":19,\"to\":40}", 6, "Gap at 20", "at", "covered")]
     [InlineData("{\"kind\":\"RewardBarriers\",\"at\":31,\"values\":[2,3,10]}", "{\"kind\":\"RewardBarriers\",\"at\":25,\"values\":[2,3,10]}", 9, "RewardBarriers at 25", "at", "after the finish")]
     [InlineData("\"index\":1,", "\"index\":2,", 1, "header", "index", "the name says 1")]
+    // Values that size the work of building the track: one absurd point took minutes and all the memory.
+    [InlineData("[2,40]]", "[1e30,40]]", 2, "path", "path", "point 2 is [1e30,40]: each coordinate must be within")]
+    [InlineData("[2,40]]", "[2,1e6]]", 2, "path", "path", "must be within -2000")]
+    [InlineData("[2,40]]", "[2,40],[1900,1900],[1900,-1900],[-1900,-1900],[-1900,1900]]", 2, "path", "path", "is longer than 10000 units by point 5")]
     public void A_broken_file_names_the_line_object_and_field(string good, string bad, int line, string obj, string? field, string text)
     {
         var r = LevelParser.Parse(Good.Replace(good, bad), "HLevel1_GP.jsonl");

@@ -100,6 +100,13 @@ public class DeveloperPanelTests
             }
             using var again = DeveloperLevel(dataDir: dir);
             Assert.False(Find<CollapsiblePanel>(again).IsOpen);
+            // Folded from the start, the header still shows the speed and follows it.
+            var label = Find<DebugPanel>(again).speed!;
+            again.Host.Run(2);
+            Assert.Equal("速度 :3", label.Text);
+            again.Player.playerSpeed = 3.3f;
+            again.Host.Run(2);
+            Assert.Equal("速度 :3.3", label.Text);
         }
         finally
         {

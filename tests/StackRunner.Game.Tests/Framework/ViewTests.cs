@@ -189,4 +189,25 @@ public class ViewTests
         Assert.False(banner.card.ActiveSelf);
         Assert.True(banner.Pending);
     }
+
+    [Fact]
+    public void The_vibration_cue_pulses_through_a_run_of_pulses_without_flickering_and_then_fades()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var cue = g.Hub.Object.GetInChildren<HapticCueView>(includeInactive: true)!;
+        var haptics = GameServices.Of(g.Rt).Haptics;
+        Assert.False(cue.icon!.Enabled);
+        var shown = new List<bool>();
+        for (var f = 0; f < 60; f++)
+        {
+            if (f % 8 == 0) haptics.Pulse(); // a cube collected every eight frames
+            g.Host.Step();
+            if (f >= 3) shown.Add(cue.icon.Enabled);
+        }
+        Assert.All(shown, Assert.True);
+        Assert.True(cue.Level > 0.9f);
+        g.Host.RunSeconds(1f);
+        Assert.False(cue.icon.Enabled);
+    }
 }

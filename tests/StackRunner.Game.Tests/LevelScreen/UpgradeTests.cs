@@ -37,10 +37,21 @@ public class UpgradeTests
     {
         using var g = new LevelScreenFixture(saved: s => s.SetInt(CurrencyManager.c_GemKey, 99));
         var up = g.Ui.UpgradePanel!.Get<UpgradeCubes>()!;
+        // It looks greyed, yet a tap is heard and says why.
+        Assert.True(up.UpgradeButton!.LooksDisabled);
+        g.Host.Step();
+        var drawn = up.UpgradeButton.Graphic!.DrawnColor;
+        Assert.True(MathF.Abs(drawn.R - drawn.G) < 0.15f && MathF.Abs(drawn.G - drawn.B) < 0.15f, "drawn grey: " + drawn);
         g.Press(up.UpgradeButton);
         Assert.Equal(UpgradeCubes.NoGemsToast, g.Services.LastToast);
         Assert.Equal((0, 99), (g.Rt.Settings.GetInt(UpgradeCubes.UpgradeCubeLevel, 0), g.Gems));
         Assert.Equal("100", up.priceText!.Text);
+        // One more gem and it can buy: it no longer looks disabled.
+        CurrencyManager.Instance!.Gem += 1;
+        g.Host.Step();
+        Assert.False(up.UpgradeButton.LooksDisabled);
+        drawn = up.UpgradeButton.Graphic!.DrawnColor;
+        Assert.True(drawn.G - drawn.R > 0.2f, "drawn in its own green: " + drawn);
     }
 
     [Fact]

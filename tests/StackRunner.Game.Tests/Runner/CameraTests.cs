@@ -1,3 +1,4 @@
+using StackRunner.Engine.Objects;
 using System.Numerics;
 using StackRunner.Game.Runner;
 
@@ -54,13 +55,56 @@ public class CameraTests
         g.Player.ReachUpperRoadFinish(5);
         var follow = g.Player.CameraFollow!;
         var fov = follow.mainCamera!.FieldOfView;
-        var before = follow.Transform.Position - g.Player.Transform.Position;
         for (var i = 0; i < 5; i++) g.Player.AddCube(null);
+        g.Seconds(2f); // onto its circle
+        var character = g.Player.LitteMan!.Transform;
+        var before = follow.Transform.Position - character.Position;
         g.Seconds(2f);
-        var after = follow.Transform.Position - g.Player.Transform.Position;
+        var after = follow.Transform.Position - character.Position;
         Assert.Equal(fov, follow.mainCamera.FieldOfView);
         Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
+        Assert.InRange(new Vector2(after.X, after.Z).Length(), CameraFollow.c_OrbitMinRadius - 0.01f, CameraFollow.c_OrbitMaxRadius + 0.01f);
+        Assert.True(after.Y > 0.5f, "the camera looks down on the character");
         Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
+    }
+
+    [Fact]
+    public void The_win_orbit_pulls_in_before_anything_solid_and_keeps_its_circle_once_past()
+    {
+        using var g = new RunnerFixture();
+        g.Start();
+        g.Step(2);
+        g.Player.ReachUpperRoadFinish(5);
+        g.Seconds(2f); // onto its circle
+        var follow = g.Player.CameraFollow!;
+        var centre = g.Player.LitteMan!.Transform.Position;
+        var radius = new Vector2(follow.Transform.Position.X - centre.X, follow.Transform.Position.Z - centre.Z).Length();
+        // Posts on the circle, as a ladder's steps or the scenery would stand.
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.PI / 4;
+            var post = new SceneObject("Post" + i, g.Scene);
+            post.Transform.Position = centre + new Vector3(MathF.Cos(a) * radius * 0.8f, follow.Transform.Position.Y - centre.Y, MathF.Sin(a) * radius * 0.8f);
+            SceneBuilders.TrackBodies.Box(post, Vector3.Zero, new Vector3(0.3f, 3f, 0.3f), trigger: false);
+        }
+        var pulled = false;
+        var world = StackRunner.Engine.Physics.PhysicsWorld.Current!;
+        for (var f = 0; f < 400; f++)
+        {
+            g.Step(1);
+            pulled |= follow.OrbitPulledIn;
+            var from = g.Player.LitteMan!.Transform.Position + Vector3.UnitY * 0.2f;
+            var to = follow.Transform.Position - from;
+            var blocked = world.Raycast(from, Vector3.Normalize(to), out var hit, to.Length(), 1 << 0, hitTriggers: false);
+            if (blocked && hit.Distance > CameraFollow.c_OrbitMinDistance) Assert.Fail($"frame {f}: '{hit.Object.Name}' stands between the camera and the character");
+        }
+        Assert.True(pulled);
+        // With the posts gone the camera goes back out to its circle.
+        foreach (var o in g.Scene.Roots.Where(r => r.Name.StartsWith("Post", StringComparison.Ordinal)).ToList()) o.DestroyImmediate();
+        g.Seconds(2f);
+        var c2 = g.Player.LitteMan!.Transform.Position;
+        var now = new Vector2(follow.Transform.Position.X - c2.X, follow.Transform.Position.Z - c2.Z).Length();
+        Assert.Equal(radius, now, 1);
     }
 
     [Theory]

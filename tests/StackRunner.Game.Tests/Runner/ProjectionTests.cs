@@ -59,6 +59,23 @@ public class ProjectionTests
     }
 
     [Fact]
+    public void AWallClearedBeforeTheRunnerGetsThereSendsTheGhostOnToTheNext()
+    {
+        SceneObject first = null!;
+        using var f = new TrackFixture(root =>
+        {
+            first = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 8f), [1, 1, 1, 1, 1, 1]);
+            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 14f), [1, 1, 0, 0, 1, 1]);
+        }, cohort: "Projection");
+        var ghost = f.Player.Projection!;
+        Assert.InRange(ghost.Transform.Position.Z, 7.9f, 8.1f);
+        first.Destroy(0);
+        f.Host.Run(2);
+        Assert.InRange(ghost.Transform.Position.Z, 13.9f, 14.1f);
+        Assert.Equal(0, ghost.ReachedCount);
+    }
+
+    [Fact]
     public void WithNoWallOrUpperRoadAheadTheGhostIsHidden()
     {
         using var f = new TrackFixture(root => TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 8f), 0.4f), cohort: "Projection");

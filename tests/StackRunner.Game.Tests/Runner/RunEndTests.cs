@@ -104,9 +104,24 @@ public class RunEndTests
         }
         var follow = g.Player.CameraFollow!;
         Assert.True(follow.isNewLevelEnd);
+    }
+
+    [Fact]
+    public void On_the_ladder_the_camera_rises_a_fifth_of_a_cube_a_rung_until_the_win_orbit_takes_over()
+    {
+        using var g = new RunnerFixture();
+        g.Start();
+        g.Step(3);
+        var follow = g.Player.CameraFollow!;
+        follow.isNewLevelEnd = true;
         follow.cameraHeightLadderLevel = 3;
         g.Seconds(3f);
         Assert.Equal(2.6f, follow.Transform.LocalPosition.Y, 2);
+        // Once won, the orbit circles the character at its own height above it.
+        g.Player.CamRota = true;
+        g.Seconds(3f);
+        var above = follow.Transform.Position.Y - g.Player.LitteMan!.Transform.Position.Y;
+        Assert.InRange(above, CameraFollow.c_OrbitHeight, CameraFollow.c_OrbitHeight + 0.4f);
     }
 
     [Fact]

@@ -286,6 +286,25 @@ public class TwoPageShopTests
         Assert.Equal(ShopLook.TabIdle, tabs.m_ShopHeaderButtons[0].m_BackgroundButton!.Color);
         Assert.True(tabs.ElementSpectator[1]!.ActiveSelf);
         Assert.False(tabs.ElementSpectator[0]!.ActiveSelf);
+        // Only the shown page's slots are drawn and only its pictures are rendered.
+        Assert.True(tabs.PageCards[1]!.ActiveSelf);
+        Assert.False(tabs.PageCards[0]!.ActiveSelf);
+        Assert.True(tabs.PageCameras[1]!.Enabled);
+        Assert.False(tabs.PageCameras[0]!.Enabled);
+    }
+
+    [Fact]
+    public void Enter_buys_on_the_page_shown()
+    {
+        using var g = new ShopFixture(gems: 10000);
+        g.Host.TapKeys(Engine.Input.InputKeys.Enter);
+        g.Host.Step();
+        Assert.True(g.Cube!.IsRolling);
+        g.FinishRoll(g.Cube);
+        g.ShowCharacters();
+        g.Host.TapKeys(Engine.Input.InputKeys.Enter);
+        g.Host.Step();
+        Assert.True(g.Chars!.IsRolling);
     }
 
     [Fact]

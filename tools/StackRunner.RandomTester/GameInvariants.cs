@@ -1,0 +1,87 @@
+using System.Text.Json;
+using StackRunner.Engine;
+using StackRunner.Engine.Diagnostics;
+using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
+
+namespace StackRunner.RandomTester;
+
+/// <summary>
+/// What must hold after every frame of any run, whatever the player does: nothing logged as an
+/// error, no exception and no crash report, a gem balance of 0 or more, a level index in 0 … 40,
+/// every unlock flag 0 or 1, the selected skins unlocked (skin 0 is every player's from the start),
+/// and a settings.json that parses.
+/// </summary>
+public sealed class GameInvariants
+{
+    private readonly Runtime _rt;
+    private string? _broken;
+    private int _checkedWrites = -1;
+
+    public GameInvariants(Runtime rt)
+    {
+        _rt = rt;
+        rt.Log.Written += e =>
+        {
+            if (e.Level == LogLevel.Error) _broken ??= $"an error was logged: {FirstLine(e.Message)}";
+        };
+        rt.ExceptionRaised += (e, source) => _broken ??= $"an exception escaped {(source != null ? source.GetType().Name : "the engine")}: {e.GetType().Name}: {e.Message}";
+    }
+
+    private static string FirstLine(string s)
+    {
+        var i = s.IndexOf('\n');
+        return i < 0 ? s : s[..i];
+    }
+
+    /// <summary>The first invariant that does not hold now; none when all do.</summary>
+    public string? Check()
+    {
+        if (_broken != null) return _broken;
+        if (GameServices.Of(_rt).Crashes is LocalCrashReporter { Reports.Count: > 0 } crashes)
+            return $"a crash report was written: {crashes.Reports[0]}";
+        var s = _rt.Settings;
+        if (s.GetInt(SavedKeys.Gem, 0) < 0) return $"the saved gem balance is {s.GetInt(SavedKeys.Gem, 0)}";
+        if (CurrencyManager.Instance is { } cm && cm.Gem < 0) return $"the gem balance is {cm.Gem}";
+        var index = s.GetInt(SavedKeys.CurrentLevelIndex, 0);
+        if (index is < 0 or > 40) return $"the saved level index is {index}";
+        foreach (var (key, value) in s.Ints)
+        {
+            if ((key.StartsWith(SkinKeys.UnlockedNailPrefix, StringComparison.Ordinal) || key.StartsWith(SkinKeys.UnlockedCharSkinPrefix, StringComparison.Ordinal))
+                && value is not (0 or 1))
+                return $"the unlock flag {key} is {value}";
+        }
+        var cube = s.GetInt(SkinKeys.SelectedSkin, 0);
+        if (cube != 0 && !SkinKeys.IsCubeUnlocked(cube)) return $"the selected cube skin {cube} is not unlocked";
+        var character = s.GetInt(SkinKeys.SelectedCharSkin, 0);
+        if (character != 0 && !SkinKeys.IsCharUnlocked(character)) return $"the selected character skin {character} is not unlocked";
+        if (s.WriteCount != _checkedWrites && s.FilePath != null)
+        {
+            _checkedWrites = s.WriteCount;
+            var problem = SettingsFileProblem(s.FilePath);
+            if (problem != null) return problem;
+        }
+        return null;
+    }
+
+    private static string? SettingsFileProblem(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "settings.json is not a JSON object";
+            foreach (var table in doc.RootElement.EnumerateObject())
+            {
+                if (table.Name is not ("int" or "float" or "string") || table.Value.ValueKind != JsonValueKind.Object)
+                    return $"settings.json has a bad table \"{table.Name}\"";
+            }
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            return $"settings.json does not parse: {e.Message}";
+        }
+    }
+}
