@@ -43,7 +43,6 @@ public static unsafe class DesktopHost
         Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
-        rt.Journal.Reserve();
         GpuCache? gpu = null;
         DesktopFonts? fonts = null;
         SceneRenderer? renderer = null;

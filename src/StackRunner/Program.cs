@@ -121,7 +121,6 @@ public static class Program
     private static int RunHeadless(LaunchOptions options, Action<Runtime> setup)
     {
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
-        rt.Journal.Reserve();
         var host = new HeadlessHost(rt);
         setup(rt);
         var stats = options.BenchFile != null ? new FrameStats() : null;

@@ -84,16 +84,6 @@ public sealed class InputJournal
         _ring = new EntryRing(Capacity);
     }
 
-    /// <summary>
-    /// Makes room for the whole ring at once (about 9 MB at the default capacity). The game's hosts
-    /// do this at start, so that journaling a frame makes no garbage; tests that make many short
-    /// runs leave the ring to grow as it fills.
-    /// </summary>
-    public void Reserve()
-    {
-        if (_ring.Capacity < Capacity) _ring.Capacity = Capacity;
-    }
-
     /// <summary>What the run started from; the host completes it (the game's version) before the first frame.</summary>
     public RunHeader Header { get; }
 
