@@ -92,8 +92,10 @@ internal sealed unsafe class DesktopAudio : IDisposable
         }
 
         // Sources.
-        foreach (var src in sys.ActiveSources)
+        var active = sys.ActiveSources;
+        for (var i = 0; i < active.Count; i++)
         {
+            var src = active[i];
             if (src.Clip == null) continue;
             if (!_voices.TryGetValue(src, out var v))
             {

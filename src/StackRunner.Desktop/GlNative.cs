@@ -2,7 +2,10 @@ using System.Runtime.InteropServices;
 
 namespace StackRunner.Desktop;
 
-/// <summary>The one OpenGL call Raylib does not offer: clearing only the depth buffer.</summary>
+/// <summary>
+/// The OpenGL calls Raylib does not offer: clearing only the depth buffer, and instanced draws
+/// from a base instance (the instance attributes then keep one layout for every draw).
+/// </summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
@@ -10,6 +13,57 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDrawElementsInstancedBaseInstance")]
+    private static partial void GlDrawElementsInstancedBaseInstance(uint mode, int count, uint type, nint indices, int instances, uint baseInstance);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
+    private static partial void GlDrawArraysInstancedBaseInstance(uint mode, int first, int count, int instances, uint baseInstance);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
+    private static partial uint GlGetError();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
+    private static partial void GlDrawElements(uint mode, int count, uint type, nint indices);
+
+    private const uint UnsignedInt = 0x1405;
+
+    /// <summary>Triangles from the bound vertex array's 32-bit indices, <paramref name="count"/> of them from <paramref name="first"/>.</summary>
+    public static void DrawTriangles32(int first, int count) => GlDrawElements(Triangles, count, UnsignedInt, first * sizeof(uint));
+
+    private const uint Triangles = 0x0004;
+    private const uint UnsignedShort = 0x1403;
+    private static int s_baseInstance; // 0 not tried, 1 works, -1 not there
+
+    /// <summary>
+    /// Whether draws can start at a base instance (GL 4.2, or ARB_base_instance); tried once with
+    /// the first real draw's arguments by <see cref="TryDrawInstanced"/>.
+    /// </summary>
+    public static bool HasBaseInstance => s_baseInstance >= 0;
+
+    /// <summary>
+    /// Draws <paramref name="instances"/> instances of the bound vertex array starting at instance
+    /// <paramref name="baseInstance"/> (16-bit indices when <paramref name="indexed"/>); false when
+    /// the driver lacks the call, and the caller draws another way from then on.
+    /// </summary>
+    public static bool TryDrawInstanced(bool indexed, int count, int instances, int baseInstance)
+    {
+        if (s_baseInstance < 0) return false;
+        try
+        {
+            // A stale error from earlier drawing must not be taken for this call's.
+            if (s_baseInstance == 0) _ = GlGetError();
+            if (indexed) GlDrawElementsInstancedBaseInstance(Triangles, count, UnsignedShort, 0, instances, (uint)baseInstance);
+            else GlDrawArraysInstancedBaseInstance(Triangles, 0, count, instances, (uint)baseInstance);
+            if (s_baseInstance == 0) s_baseInstance = GlGetError() == 0 ? 1 : -1;
+            return s_baseInstance > 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_baseInstance = -1;
+            return false;
+        }
+    }
 
     public static void ClearDepth()
     {

@@ -17,7 +17,11 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        #ifdef MERGED
+        in vec4 vertexColor;
+        #else
         in mat4 instanceTransform;
+        #endif
         uniform mat4 mvp;
         uniform vec4 uvTransform;
         uniform vec3 lightDir;
@@ -28,13 +32,23 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragLight;
+        flat out vec4 fragTint;
         void main()
         {
+        #ifdef MERGED
+            // Already in the world, with the texture placement and the colour of its material.
+            vec4 world = vec4(vertexPosition, 1.0);
+            fragTexCoord = vertexTexCoord;
+            fragTint = vertexColor;
+            vec3 n = normalize(vertexNormal);
+        #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragTint = vec4(1.0);
             // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
+        #endif
+            fragPosition = world.xyz;
             if (dot(n, viewPos - world.xyz) < 0.0) n = -n;
             // Half-wrapped diffuse keeps the light soft and no face black.
             float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
@@ -48,6 +62,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragLight;
+        flat in vec4 fragTint;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
@@ -59,9 +74,9 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
         #else
-            vec4 base = colDiffuse;
+            vec4 base = colDiffuse * fragTint;
         #endif
             vec3 lit = base.rgb * fragLight + emission;
             float d = length(viewPos - fragPosition);
@@ -77,13 +92,21 @@ internal sealed unsafe class LitShader : IDisposable
 
     public bool Textured { get; }
 
-    public LitShader(bool textured)
+    /// <summary>
+    /// The variant for merged geometry: vertices come already placed in the world, with their
+    /// material's colour (see <see cref="MergedGeometry"/>); no instance matrices.
+    /// </summary>
+    public bool Merged { get; }
+
+    public LitShader(bool textured, bool merged = false)
     {
         Textured = textured;
-        Shader = Raylib.LoadShaderFromMemory(Vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
+        Merged = merged;
+        var vertex = merged ? Vertex.Replace("#version 330", "#version 330\n#define MERGED") : Vertex;
+        Shader = Raylib.LoadShaderFromMemory(vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
-        InstanceLocation = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        if (InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
+        InstanceLocation = merged ? -1 : Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        if (!merged && InstanceLocation < 0) throw new InvalidOperationException("The lit shader has no instance attribute.");
         _mvp = Raylib.GetShaderLocation(Shader, "mvp");
         _colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
         _texture0 = Raylib.GetShaderLocation(Shader, "texture0");
@@ -98,8 +121,21 @@ internal sealed unsafe class LitShader : IDisposable
         _flags = Raylib.GetShaderLocation(Shader, "flags");
     }
 
+    // What the program holds now: a draw sets only what differs from the last one (on a software
+    // renderer every uniform change is work at the next draw).
+    private bool _haveMaterial;
+    private Vector4 _lastUv;
+    private Vector3 _lastEmission;
+    private Vector2 _lastFlags;
+    private Vector4 _lastColor;
+    private bool _haveColor;
+    private bool _haveMvp;
+
     public void SetScene(Vector3 lightDir, Vector3 lightColor, Vector3 ambient, Vector3 viewPos, Vector3 fogColor, Vector3 fogParams)
     {
+        _haveMaterial = false;
+        _haveColor = false;
+        _haveMvp = false;
         Set(_lightDir, lightDir);
         Set(_lightColor, lightColor);
         Set(_ambient, ambient);
@@ -108,24 +144,38 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogParams, fogParams);
     }
 
+    /// <summary>Per draw, the shader bound: the material's values, each sent only when it changed.</summary>
     public void SetMaterial(Vector4 uvTransform, Vector3 emission, bool unlit, bool fog)
     {
-        Raylib.SetShaderValue(Shader, _uv, uvTransform, ShaderUniformDataType.Vec4);
-        Set(_emission, emission);
-        Raylib.SetShaderValue(Shader, _flags, new Vector2(unlit ? 1 : 0, fog ? 1 : 0), ShaderUniformDataType.Vec2);
+        var flags = new Vector2(unlit ? 1 : 0, fog ? 1 : 0);
+        if (_haveMaterial && uvTransform == _lastUv && emission == _lastEmission && flags == _lastFlags) return;
+        if (!_haveMaterial || uvTransform != _lastUv) Rlgl.SetUniform(_uv, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
+        if (!_haveMaterial || emission != _lastEmission) Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
+        if (!_haveMaterial || flags != _lastFlags) Rlgl.SetUniform(_flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+        _lastUv = uvTransform;
+        _lastEmission = emission;
+        _lastFlags = flags;
+        _haveMaterial = true;
     }
 
-    /// <summary>Per draw: the view-projection (Raylib's layout) and the colour; the shader is bound.</summary>
+    /// <summary>Per draw, the shader bound: the view-projection (Raylib's layout; sent once a scene) and the colour.</summary>
     public void SetDraw(in Matrix4x4 viewProjection, StackRunner.Engine.Rendering.Color color)
     {
-        Rlgl.SetUniformMatrix(_mvp, viewProjection);
-        var c = new Vector4(color.R, color.G, color.B, color.A);
-        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
-        if (_texture0 >= 0)
+        if (!_haveMvp)
         {
-            var unit = 0;
-            Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+            Rlgl.SetUniformMatrix(_mvp, viewProjection);
+            if (_texture0 >= 0)
+            {
+                var unit = 0;
+                Rlgl.SetUniform(_texture0, &unit, (int)ShaderUniformDataType.Int, 1);
+            }
+            _haveMvp = true;
         }
+        var c = new Vector4(color.R, color.G, color.B, color.A);
+        if (_haveColor && c == _lastColor) return;
+        Rlgl.SetUniform(_colDiffuse, &c, (int)ShaderUniformDataType.Vec4, 1);
+        _lastColor = c;
+        _haveColor = true;
     }
 
     private void Set(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -26,7 +26,12 @@ internal static class PhysicsDebugOverlay
     private static void Draw(Runtime rt, RaylibPainter painter)
     {
         if (InputSampler.WentDown(KeyboardKey.F3)) s_on = !s_on;
-        if (!s_on) return;
+        // The outlines are drawn apart: their closure is then made only while they show.
+        if (s_on) DrawOutlines(rt);
+    }
+
+    private static void DrawOutlines(Runtime rt)
+    {
         var world = rt.Service<PhysicsWorld>();
         var cam = Camera.Main;
         if (world == null || cam == null) return;

@@ -20,6 +20,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuCache _gpu;
     private readonly LitShader _lit;
     private readonly LitShader _litPlain;
+    private readonly LitShader _litMerged;
+    private readonly LitShader _litMergedPlain;
+    private readonly MergedGeometry _merged = new();
+    private readonly List<MergeGroup> _groups = new();
+    private readonly Dictionary<MergeKey, MergeGroup> _groupOf = new();
+    private readonly Stack<MergeGroup> _spareGroups = new();
+    // STACKRUNNER_INSTANCED=1 draws every solid batch as its own instanced call (to compare).
+    private static readonly bool s_instancedOnly = Environment.GetEnvironmentVariable("STACKRUNNER_INSTANCED") == "1";
     private readonly DesktopFonts _fonts;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
@@ -41,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _fonts = fonts;
         _lit = new LitShader(textured: true);
         _litPlain = new LitShader(textured: false);
+        _litMerged = new LitShader(textured: true, merged: true);
+        _litMergedPlain = new LitShader(textured: false, merged: true);
         _blobTexture = RadialTexture(64, 1.6f);
         _dotTexture = RadialTexture(32, 0.8f);
     }
@@ -72,9 +82,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.BeginFrame();
         var cams = world.CamerasInOrder();
         var anyScreen = false;
-        foreach (var cam in cams)
+        // A screen camera before the last one that clears the window to a colour leaves nothing
+        // that shows: it is not drawn at all.
+        var firstShown = 0;
+        for (var ci = 0; ci < cams.Count; ci++)
+            if (cams[ci].IsActiveAndEnabled && cams[ci].Target == null && cams[ci].Clear == CameraClear.Color) firstShown = ci;
+        // Indexed loops over the engine's read-only lists: a foreach would box their enumerators every frame.
+        for (var ci = 0; ci < cams.Count; ci++)
         {
+            var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
+            if (cam.Target == null && ci < firstShown) continue;
             if (cam.Target != null)
             {
                 var target = _gpu.TargetFor(cam.Target);
@@ -123,6 +141,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
         _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
         _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMerged.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMergedPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
@@ -156,8 +176,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static float FogCullDistance(RenderWorld world, Atmosphere atm)
     {
         if (!atm.FogEnabled || atm.FogEnd <= atm.FogStart) return float.MaxValue;
-        foreach (var c in world.CamerasInOrder())
+        var cams = world.CamerasInOrder();
+        for (var ci = 0; ci < cams.Count; ci++)
         {
+            var c = cams[ci];
             if (!c.IsActiveAndEnabled || c.Target != null) continue;
             if (c.Clear != CameraClear.Color) return float.MaxValue;
             var a = c.ClearColor;
@@ -202,6 +224,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
+        if (!s_instancedOnly)
+        {
+            DrawMerged();
+            return;
+        }
         var from = -1;
         foreach (var b in _used)
         {
@@ -216,7 +243,110 @@ internal sealed unsafe class SceneRenderer : IDisposable
             b.Count = 0;
             b.IdleFrames = 0;
         }
+        EndInstanced();
         _used.Clear();
+        if (_batches.Count > 2048)
+        {
+            // Forget looks not drawn for a while (colour animations make many short-lived keys).
+            var stale = new List<BatchKey>();
+            foreach (var (k, b) in _batches)
+                if (++b.IdleFrames > 120) stale.Add(k);
+            foreach (var k in stale) _batches.Remove(k);
+        }
+    }
+
+    // The program and texture the last instanced draw left bound; a run of draws changes only
+    // what differs, and EndInstanced() unbinds after the run.
+    private LitShader? _bound;
+    private uint _boundTexture;
+
+    /// <summary>
+    /// The solid batches as merged geometry: grouped by what the shader must be told per draw
+    /// (texture, emission, lighting, culling, fog), nearest group first and, in a group, nearest
+    /// batch and instance first, so the depth test still rejects hidden pixels early.
+    /// </summary>
+    private void DrawMerged()
+    {
+        foreach (var b in _used)
+        {
+            var key = MergeKey.Of(b.Key);
+            if (!_groupOf.TryGetValue(key, out var g))
+            {
+                g = _spareGroups.Count > 0 ? _spareGroups.Pop() : new MergeGroup();
+                g.Key = key;
+                _groupOf[key] = g;
+                _groups.Add(g);
+            }
+            g.Batches.Add(b);
+        }
+        _merged.Begin();
+        foreach (var g in _groups)
+        {
+            g.FirstIndex = _merged.IndexCount;
+            foreach (var b in g.Batches)
+            {
+                b.SortFrontToBack();
+                var k = b.Key;
+                var scale = k.Scale;
+                var offset = k.Offset;
+                if (k.Texture is RenderTexture)
+                {
+                    // Render surfaces are stored bottom row first.
+                    scale.Y = -scale.Y;
+                    offset.Y = 1 - offset.Y;
+                }
+                var colour = new Vector4(k.Color.R, k.Color.G, k.Color.B, k.Color.A);
+                for (var i = 0; i < b.Count; i++) _merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour);
+                b.Count = 0;
+                b.IdleFrames = 0;
+            }
+            g.IndexCount = _merged.IndexCount - g.FirstIndex;
+        }
+        if (_merged.Upload())
+        {
+            Rlgl.EnableVertexArray(_merged.VertexArray);
+            foreach (var g in _groups)
+            {
+                if (g.IndexCount == 0) continue;
+                var key = g.Key;
+                var lit = key.Texture != null ? _litMerged : _litMergedPlain;
+                if (!ReferenceEquals(_bound, lit))
+                {
+                    Rlgl.EnableShader(lit.Shader.Id);
+                    _bound = lit;
+                }
+                lit.SetMaterial(new Vector4(1, 1, 0, 0), V3(key.Emission), key.Unlit, key.Fog);
+                lit.SetDraw(_viewProjection, Color.White);
+                if (key.Texture != null)
+                {
+                    var tex = _gpu.TextureFor(key.Texture);
+                    if (tex.Id != _boundTexture)
+                    {
+                        Rlgl.ActiveTextureSlot(0);
+                        Rlgl.EnableTexture(tex.Id);
+                        _boundTexture = tex.Id;
+                    }
+                }
+                if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+                GlNative.DrawTriangles32(g.FirstIndex, g.IndexCount);
+                if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+                DrawCalls++;
+            }
+            EndInstanced();
+        }
+        foreach (var g in _groups)
+        {
+            g.Batches.Clear();
+            _spareGroups.Push(g);
+        }
+        _groups.Clear();
+        _groupOf.Clear();
+        _used.Clear();
+        ForgetStaleBatches();
+    }
+
+    private void ForgetStaleBatches()
+    {
         if (_batches.Count > 2048)
         {
             // Forget looks not drawn for a while (colour animations make many short-lived keys).
@@ -243,31 +373,60 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var mesh = _gpu.MeshFor(key.Mesh);
         if (mesh.VaoId == 0) return;
         if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(lit.Shader.Id);
+        if (!ReferenceEquals(_bound, lit))
+        {
+            Rlgl.EnableShader(lit.Shader.Id);
+            _bound = lit;
+        }
         lit.SetMaterial(new Vector4(scale, offset.X, offset.Y), V3(key.Emission), key.Unlit, key.Fog);
         lit.SetDraw(_viewProjection, key.Color);
-        if (textured)
+        if (textured && tex.Id != _boundTexture)
         {
             Rlgl.ActiveTextureSlot(0);
             Rlgl.EnableTexture(tex.Id);
+            _boundTexture = tex.Id;
         }
         Rlgl.EnableVertexArray(mesh.VaoId);
         Rlgl.EnableVertexBuffer(_instances.Id);
         var loc = (uint)lit.InstanceLocation;
+        // With a base instance every draw reads the instance matrices through the same layout; a
+        // software renderer builds its vertex fetch for each layout it sees, so moving the
+        // attributes' start for every batch costs it far more than the draw.
+        var baseInstance = GlNative.HasBaseInstance;
+        var start = baseInstance ? 0 : first;
         for (uint i = 0; i < 4; i++)
         {
             Rlgl.EnableVertexAttribute(loc + i);
-            Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)i * 16);
+            Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), start * sizeof(Matrix4x4) + (int)i * 16);
             Rlgl.SetVertexAttributeDivisor(loc + i, 1);
         }
-        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
-        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableVertexBuffer();
-        if (textured) Rlgl.DisableTexture();
-        Rlgl.DisableShader();
+        var indexed = mesh.Indices != null;
+        var elements = indexed ? mesh.TriangleCount * 3 : mesh.VertexCount;
+        if (!baseInstance || !GlNative.TryDrawInstanced(indexed, elements, count, first))
+        {
+            if (baseInstance)
+            {
+                // The driver turned the call down: point the attributes at this batch instead.
+                for (uint i = 0; i < 4; i++)
+                    Rlgl.SetVertexAttribute(loc + i, 4, 0x1406 /* float */, false, sizeof(Matrix4x4), first * sizeof(Matrix4x4) + (int)i * 16);
+            }
+            if (indexed) Rlgl.DrawVertexArrayElementsInstanced(0, elements, null, count);
+            else Rlgl.DrawVertexArrayInstanced(0, elements, count);
+        }
         DrawCalls++;
         if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Unbinds what a run of instanced draws left bound (Raylib's own drawing follows).</summary>
+    private void EndInstanced()
+    {
+        if (_bound == null) return;
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        if (_boundTexture != 0) Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _bound = null;
+        _boundTexture = 0;
     }
 
     private void DrawTransparent()
@@ -285,6 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _instances.Upload(from);
         var k = from;
         foreach (var (_, r) in _transparent) DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), k++, 1);
+        EndInstanced();
         Rlgl.EnableDepthMask();
     }
 
@@ -484,6 +644,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(_dotTexture);
         _lit.Dispose();
         _litPlain.Dispose();
+        _litMerged.Dispose();
+        _litMergedPlain.Dispose();
+        _merged.Dispose();
         _instances.Dispose();
     }
 }

@@ -137,6 +137,14 @@ public sealed class Runtime : IDisposable
     public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 
+    /// <summary>The service of type <typeparamref name="T"/>, made and kept on first use (per-runtime caches).</summary>
+    public T ServiceOrNew<T>() where T : class, new()
+    {
+        var s = Service<T>();
+        if (s == null) SetService(s = new T());
+        return s;
+    }
+
     /// <summary>Replaces the settings store (tests reopen the same file this way).</summary>
     public void ReplaceSettings(SettingsStore store) => Settings = store;
 
@@ -210,10 +218,11 @@ public sealed class Runtime : IDisposable
     public void Quit()
     {
         if (HasQuit) return;
+        var askedByGame = QuitRequested;
         HasQuit = true;
         QuitRequested = true;
         Journal.Finish();
-        _replay?.Quitting();
+        _replay?.Quitting(askedByGame);
         Lifecycle.RunQuit();
         Fire(Quitting);
         Journal.Close(SettingsDigest.Of(Settings));

@@ -16,6 +16,8 @@ public static class ReportWriter
         sb.AppendLine();
         sb.AppendLine(CultureInfo.InvariantCulture, $"Each main level played headless from the start scene by the expert (`--autoplay`) and the novice (`--autoplay-skill novice`: reacts 0.35 s late, steers with a little error, looks 2 s ahead), {seeds} seeds each. Written by `dotnet run --project tools/StackRunner.AutoplayReport -c Release`; the chart is `autoplay-report.png`.");
         sb.AppendLine();
+        sb.AppendLine("![Runs won and cubes kept per level, expert and novice](autoplay-report.png)");
+        sb.AppendLine();
         sb.AppendLine("| level | scene | expert won | expert cubes kept | novice won | novice cubes kept |");
         sb.AppendLine("|---:|---|---:|---:|---:|---:|");
         foreach (var level in summaries.Select(s => s.Level).Distinct().Order())

@@ -14,16 +14,36 @@ namespace StackRunner.Engine.Objects;
 internal static class ObjectCloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static readonly MethodInfo ShallowCopyMethod =
-        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
+    // A bound delegate: calling MemberwiseClone through reflection costs far more per component.
+    private static readonly Func<object, object> ShallowCopy =
+        typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!
+            .CreateDelegate<Func<object, object>>();
+
+    // The maps of the copy in progress, kept for the next one (effects and cubes are copied mid-run);
+    // a copy made from inside another's callbacks gets its own.
+    [ThreadStatic] private static Dictionary<object, object>? s_map;
+    [ThreadStatic] private static List<(Component Original, Component Copy)>? s_copies;
 
     public static SceneObject Clone(SceneObject source, Transform? parent, Scene? scene, bool worldPositionStays)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var copies = new List<(Component Original, Component Copy)>();
-        var root = CopyTree(source, null, map, copies);
-        foreach (var (_, copy) in copies) Remap(copy, map);
-        foreach (var (original, copy) in copies) copy.OnCopied(original);
+        var map = s_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = s_copies ?? new List<(Component Original, Component Copy)>();
+        s_map = null;
+        s_copies = null;
+        SceneObject root;
+        try
+        {
+            root = CopyTree(source, null, map, copies);
+            foreach (var (_, copy) in copies) Remap(copy, map);
+            foreach (var (original, copy) in copies) copy.OnCopied(original);
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            s_map = map;
+            s_copies = copies;
+        }
 
         if (parent != null)
         {
@@ -56,7 +76,7 @@ internal static class ObjectCloner
         foreach (var c in src.ComponentList)
         {
             if (c.IsRemoved) continue;
-            var copy = (Component)ShallowCopyMethod.Invoke(c, null)!;
+            var copy = (Component)ShallowCopy(c);
             ResetSkipped(copy);
             copy.Attach(dst);
             dst.ComponentList.Add(copy);
@@ -82,6 +102,12 @@ internal static class ObjectCloner
     private static FieldInfo[] SkippedOf(Type t) => SkippedCache.GetOrAdd(t, static type =>
         FieldsOf(type).Where(f => f.IsDefined(typeof(CloneSkipAttribute))).ToArray());
 
+    // The default of each skipped field, boxed once (setting a field copies the value out of the box).
+    private static readonly ConcurrentDictionary<FieldInfo, object?> DefaultCache = new();
+
+    private static object? DefaultOf(FieldInfo f) => DefaultCache.GetOrAdd(f, static field =>
+        field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+
     /// <summary>Reference fields a copy may need remapped (not skipped, not strings).</summary>
     private static FieldInfo[] CopiedRefsOf(Type t) => CopiedRefCache.GetOrAdd(t, static type =>
         FieldsOf(type).Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string) && !f.IsDefined(typeof(CloneSkipAttribute))).ToArray());
@@ -90,7 +116,7 @@ internal static class ObjectCloner
     {
         foreach (var f in SkippedOf(copy.GetType()))
         {
-            f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+            f.SetValue(copy, DefaultOf(f));
         }
     }
 
@@ -109,6 +135,12 @@ internal static class ObjectCloner
             if (map.TryGetValue(v, out var mapped)) { f.SetValue(copy, mapped); continue; }
             if (v is Array arr && arr.Rank == 1)
             {
+                if (arr.GetType().GetElementType()!.IsValueType)
+                {
+                    // Values never point into the tree: a plain copy, without boxing each element.
+                    f.SetValue(copy, arr.Clone());
+                    continue;
+                }
                 var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
                 for (var i = 0; i < arr.Length; i++)
                 {

@@ -18,6 +18,10 @@ public sealed class InputReplay
     private int _readIndex;
     private long _lastTicks;
     private bool _ended;
+    // Which part of the run the clock reads now belong to, for messages; and whether reads beyond
+    // the recorded ones are expected (the last frame of a recording written in the middle of it).
+    private string _phase = "the start";
+    private bool _lenient;
 
     public InputReplay(InputRecording recording)
     {
@@ -73,19 +77,14 @@ public sealed class InputReplay
         _lenient = Finished && _recording.End == null;
     }
 
-    private string _phase = "the start";
-    private bool _lenient;
-
     private void Serve(long[]? reads, string phase)
     {
         if (_reads != null && _readIndex < _reads.Length)
-            Differ($"{Phase()} read the local clock {_reads.Length} times in the recording but {_readIndex} in the replay");
+            Differ($"{_phase} read the local clock {_reads.Length} times in the recording but {_readIndex} in the replay");
         _reads = reads;
         _readIndex = 0;
         _phase = phase;
     }
-
-    private string Phase() => _phase;
 
     /// <summary>The local clock for the game: the next recorded read.</summary>
     internal DateTime ClockNow()
@@ -94,14 +93,16 @@ public sealed class InputReplay
         else
         {
             _readIndex++;
-            if (!_lenient) Differ($"{Phase()} read the local clock more often in the replay than in the recording");
+            if (!_lenient) Differ($"{_phase} read the local clock more often in the replay than in the recording");
         }
         return new DateTime(_lastTicks, DateTimeKind.Local);
     }
 
-    /// <summary>The run is quitting: its quit callbacks get the end's clock reads.</summary>
-    internal void Quitting()
+    /// <summary>The run is quitting (<paramref name="byTheGame"/>: the game asked to, rather than the host stopping it): its quit callbacks get the end's clock reads.</summary>
+    internal void Quitting(bool byTheGame)
     {
+        if (byTheGame && !Finished)
+            Differ($"the game quit after frame {FramesPlayed}, but the recording goes on to frame {_recording.Frames.Count}");
         Serve(_recording.End?.Clock, "the end");
         _lenient = _recording.End == null;
         _ended = true;

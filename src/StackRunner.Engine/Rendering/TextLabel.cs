@@ -10,7 +10,14 @@ public sealed class TextLabel : RenderComponent
 {
     private string _text = "";
     private TextBlock? _block;
-    private (string text, float size, Color color, bool bold, TextAlign align, float width) _blockKey;
+    private (string text, float size, bool bold, TextAlign align, float width) _blockKey;
+    // The glyphs that take the label's own colour (not a colour from markup), and the colour
+    // they have now: a label fading in or out recolours them instead of laying the text out again.
+    private readonly List<int> _plainGlyphs = new();
+    private Color _blockColor;
+
+    // No markup colour is this, so the glyphs laid out with it are the ones in the label's colour.
+    private static readonly Color Unset = new(-1f, -1f, -1f, -1f);
 
     public string Text
     {
@@ -43,11 +50,22 @@ public sealed class TextLabel : RenderComponent
     /// <summary>The text laid out in font units; the object is its anchor (per <see cref="Align"/>), centred vertically.</summary>
     public TextBlock Layout()
     {
-        var key = (_text, FontSize, Color, Bold, Align, WrapWidth);
+        var key = (_text, FontSize, Bold, Align, WrapWidth);
         if (_block == null || key != _blockKey)
         {
-            _block = TextLayout.Build(_text, FontSize, Color, Bold, true, WrapWidth, Align);
+            _block = TextLayout.Build(_text, FontSize, Unset, Bold, true, WrapWidth, Align);
             _blockKey = key;
+            _plainGlyphs.Clear();
+            var glyphs = _block.Glyphs;
+            for (var i = 0; i < glyphs.Count; i++)
+                if (glyphs[i].Color == Unset) _plainGlyphs.Add(i);
+            _blockColor = Unset;
+        }
+        if (_blockColor != Color)
+        {
+            var glyphs = _block.Glyphs;
+            foreach (var i in _plainGlyphs) glyphs[i] = glyphs[i] with { Color = Color };
+            _blockColor = Color;
         }
         return _block;
     }

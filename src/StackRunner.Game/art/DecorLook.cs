@@ -24,16 +24,7 @@ public static class DecorLook
         public Material? Slab;
     }
 
-    private static Cache C
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            var c = rt.Service<Cache>();
-            if (c == null) rt.SetService(c = new Cache());
-            return c;
-        }
-    }
+    private static Cache C => Runtime.Current.ServiceOrNew<Cache>();
 
     /// <summary>
     /// The super cube's face: nearly white with faint rainbow bands and a light rim, so the colour

@@ -19,16 +19,7 @@ public static class GhostLook
         public Material? Body;
     }
 
-    private static Cache C
-    {
-        get
-        {
-            var rt = Runtime.Current;
-            var c = rt.Service<Cache>();
-            if (c == null) rt.SetService(c = new Cache());
-            return c;
-        }
-    }
+    private static Cache C => Runtime.Current.ServiceOrNew<Cache>();
 
     /// <summary>A ghost cube face: a bright outline around a faint, see-through middle.</summary>
     public static Material CubeMaterial()

@@ -26,7 +26,7 @@ public static class RewardStepLight
             {
                 if (r.Material == null) continue;
                 var own = r.OwnMaterial;
-                own.Emission = new Color(0.28f, 0.22f, 0.08f);
+                own.Emission = new Color(0.42f, 0.34f, 0.12f);
             }
         }
         if (!label.Exists()) return;

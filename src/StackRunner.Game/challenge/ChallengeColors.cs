@@ -43,12 +43,7 @@ public static class ChallengeColors
         public readonly Dictionary<(Texture?, eCubeType), Sprite> Badges = new();
     }
 
-    private static Cache Of(Runtime rt)
-    {
-        var c = rt.Service<Cache>();
-        if (c == null) rt.SetService(c = new Cache());
-        return c;
-    }
+    private static Cache Of(Runtime rt) => rt.ServiceOrNew<Cache>();
 
     /// <summary>The face of a challenge cube: <paramref name="skin"/> framed in the colour of <paramref name="type"/> with its symbol (one texture per pair and game).</summary>
     public static Texture Marked(Texture? skin, eCubeType type)

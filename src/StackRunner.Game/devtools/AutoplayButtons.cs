@@ -70,6 +70,22 @@ public sealed class AutoplayButtons
         return int.MaxValue;
     }
 
+    /// <summary>
+    /// The middle of <paramref name="button"/> once a tap there would press it: it can be pressed,
+    /// it has grown to a size (panels pop in), and nothing covers its centre.
+    /// </summary>
+    public static Vector2? TapPoint(UiButton? button)
+    {
+        if (button == null || !button.IsInteractableNow) return null;
+        var rect = button.Object.Get<UiRect>();
+        if (rect == null) return null;
+        var r = rect.ScreenRect;
+        if (r.Width < 4 || r.Height < 4) return null;
+        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        var hit = UiSystem.Current.HitTest(centre);
+        return hit != null && IsSelfOrChild(hit, button.Object) ? centre : null;
+    }
+
     private static bool IsSelfOrChild(SceneObject hit, SceneObject button)
     {
         for (var t = hit.Transform; t != null; t = t.Parent)

@@ -74,7 +74,7 @@ public sealed class ChallengeAutoplay
             _seenFor = 0;
         }
         _seenFor += Frame.UnscaledDelta;
-        if (_seenFor < LookSeconds || CentreOf(button) is not { } centre) return keep;
+        if (_seenFor < LookSeconds || AutoplayButtons.TapPoint(button) is not { } centre) return keep;
         Pressed.Add(button.Object.Name);
         _rt.Log.Info($"Autoplay: the challenge's '{button.Object.Name}' is pressed.");
         _cameFromResult = panel.Name != ChallengeCanvas.PanelName;
@@ -101,20 +101,6 @@ public sealed class ChallengeAutoplay
             return (fail, home);
         if (_cameFromResult && ui.ChallengePanel is { ActiveInHierarchy: true } panel && panel.Get<ChallengePanel>()?.CloseButton is { } close)
             return (panel, close);
-        return null;
-    }
-
-    private static Vector2? CentreOf(UiButton button)
-    {
-        if (!button.IsInteractableNow) return null;
-        var rect = button.Object.Get<UiRect>();
-        if (rect == null) return null;
-        var r = rect.ScreenRect;
-        if (r.Width < 4 || r.Height < 4) return null;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var hit = UiSystem.Current.HitTest(centre);
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-            if (t.Owner == button.Object) return centre;
         return null;
     }
 }

@@ -58,6 +58,9 @@ public sealed class TestController : Component
 
     protected override void OnCreated()
     {
+        // The form fills the screen down to its bottom edge: the level's banner would cover PLAY LEVEL.
+        // The level played next opens it again.
+        HostBridge.CloseAd(AdPlacements.Banner);
         var store = Runtime.Current.Settings;
         store.SetInt(SavedKeys.TotalScene, TotalSceneValue);
         totalScene = store.GetInt(SavedKeys.TotalScene, TotalSceneValue);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Input;
 using StackRunner.Engine.UI;
+using StackRunner.Game.DevTools;
 
 namespace StackRunner.Game.Gift;
 
@@ -105,18 +106,5 @@ public sealed class GiftAutoplay : Component
     }
 
     /// <summary>The middle of "noThanks" once a tap there would reach it.</summary>
-    private Vector2? NoThanksCentre()
-    {
-        var button = _controller!.noThanksButton;
-        if (button == null || !button.IsInteractableNow) return null;
-        var rect = button.Object.Get<UiRect>();
-        if (rect == null) return null;
-        var r = rect.ScreenRect;
-        if (r.Width < 4 || r.Height < 4) return null;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var hit = UiSystem.Current.HitTest(centre);
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-            if (t.Owner == button.Object) return centre;
-        return null;
-    }
+    private Vector2? NoThanksCentre() => AutoplayButtons.TapPoint(_controller!.noThanksButton);
 }

@@ -8,10 +8,18 @@ public sealed class VanishWhenPassed : Component
     /// <summary>How far behind the decoration, along the runner's way, the runner must be to set it off.</summary>
     public float Margin = 0.3f;
 
+    [CloneSkip] private DisappearBehaviour? m_Vanish;
+
     protected override void OnFrame()
     {
-        var vanish = Get<DisappearBehaviour>();
-        if (vanish == null || vanish.IsVanishing) return;
+        var vanish = m_Vanish ??= Get<DisappearBehaviour>();
+        if (vanish == null) return;
+        // Set off once: from then on the decoration shrinks away by itself.
+        if (vanish.IsVanishing)
+        {
+            Enabled = false;
+            return;
+        }
         var runner = TrackContext.Player;
         if (!runner.Exists() || runner!.UI is not { isGameStart: true }) return;
         var ahead = Vector3.Dot(Transform.Position - runner.Transform.Position, runner.Transform.Forward);

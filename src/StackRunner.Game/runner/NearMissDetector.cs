@@ -26,6 +26,7 @@ public sealed class NearMissDetector : Component
     public static event Action<Barrier>? OnNearMiss;
 
     [CloneSkip] private Player? m_Player;
+    [CloneSkip] private Player? m_Owner;
     private readonly List<Barrier> m_NearCollisionBarriers = new();
 
     /// <summary>The blocks the detector is beside right now.</summary>
@@ -43,7 +44,7 @@ public sealed class NearMissDetector : Component
     protected override void OnPhysicsStep()
     {
         // Rides with the stack's lowest cube, the one that passes by the wall's bottom row.
-        var owner = GetInParent<Player>();
+        var owner = m_Owner ??= GetInParent<Player>();
         if (owner != null && owner.NumberOfCubes() > 0) Transform.LocalPosition = owner.TrailAnchor();
     }
 

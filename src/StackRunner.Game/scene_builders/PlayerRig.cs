@@ -121,7 +121,8 @@ public static class PlayerRig
         speedLines.SetActive(false);
 
         var shadow = new SceneObject("Shadow", playerObj.Transform);
-        shadow.Add<ShadowBlob>().Set(0.34f, 0.32f);
+        // Wider than the stack and darker than the track's seams, so the stack stands on the track, not over it.
+        shadow.Add<ShadowBlob>().Set(0.5f, 0.42f);
 
         var body = playerObj.Add<RigidBody>();
         body.IsKinematic = true;

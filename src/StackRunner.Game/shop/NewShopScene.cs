@@ -388,7 +388,10 @@ public sealed class NewShopScene : Component
 
     public void ChangeRandomButtonStatus()
     {
-        if (RandonUnlock != null) RandonUnlock.Interactable = HasCandidates;
+        if (RandonUnlock == null) return;
+        RandonUnlock.Interactable = HasCandidates;
+        // Too few gems: greyed, yet a tap still says why.
+        RandonUnlock.LooksDisabled = Balance < skinPrice;
     }
 
     /// <summary>
@@ -436,7 +439,11 @@ public sealed class NewShopScene : Component
         if (coinText != null) coinText.Text = gems.ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnGemValueChanged(int gem) => ShowBalance(gem);
+    public void OnGemValueChanged(int gem)
+    {
+        ShowBalance(gem);
+        ChangeRandomButtonStatus();
+    }
 
     public void VideoGetMoreGem()
     {

@@ -167,6 +167,8 @@ public abstract class SkinSlotPage : Component
     protected void ShowBalance(int gems)
     {
         if (coinText != null) coinText.Text = gems.ToString(CultureInfo.InvariantCulture);
+        // Too few gems for the next unlock: the button looks greyed, yet a tap still says why.
+        if (UnlockButton?.Get<UiButton>() is { } unlock) unlock.LooksDisabled = gems < CurrentPrice;
     }
 
     /// <summary>

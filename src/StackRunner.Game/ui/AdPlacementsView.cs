@@ -62,13 +62,18 @@ public sealed class AdPlacementsView : Component
         card.OutlineWidth = 4;
         card.OutlineColor = Color.Hex("#C9CFDD");
         card.TakesHits = false;
-        var badge = Ui.Image(card.Transform, "Badge", UiAnchor.TopLeft, new Vector2(66, -36), new Vector2(92, 52), Color.Hex("#FFC93C"), 12);
+        var badge = Ui.Image(card.Transform, "Badge", UiAnchor.TopLeft, Vector2.Zero, new Vector2(92, 52), Color.Hex("#FFC93C"), 12);
         badge.TakesHits = false;
-        Ui.Text(badge.Transform, "Ad", "Ad", 34, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true).Object.Rect()!.Stretch();
-        // The line keeps below the mark's strip and inside the card, whatever size the area gives it.
+        var mark = Ui.Text(badge.Transform, "Ad", "Ad", 34, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true);
+        mark.Object.Rect()!.Stretch();
         var line = Ui.Text(card.Transform, "Line", "Sponsored content", 44, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#7A8094"));
-        line.Object.Rect()!.Stretch(24, 74, 24, 16);
-        line.AutoFit = true;
+        // The mark in the corner and the line in the room left beside or below it, for any size of card.
+        var layout = card.Object.Add<NativeCardLayout>();
+        layout.card = card.Object.Rect();
+        layout.mark = badge.Object.Rect();
+        layout.markText = mark;
+        layout.line = line;
+        layout.Layout();
         return card.Object;
     }
 

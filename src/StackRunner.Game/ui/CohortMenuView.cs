@@ -53,14 +53,16 @@ public sealed class CohortMenuView : Component
         var names = new List<string?> { null };
         names.AddRange(Cohorts.All);
         const float row = 120f;
-        var list = Ui.ScrollView(card.Transform, "List", UiAnchor.Center, new Vector2(0, -20), new Vector2(840, 1180), horizontal: false, vertical: true,
-            out var content, new Vector2(840, names.Count * row + 20));
+        const float firstTop = 70f, buttonHeight = 100f, bottomMargin = 30f;
+        // Between the title and the close button, so the last row shown is never half under the button.
+        var list = Ui.ScrollView(card.Transform, "List", UiAnchor.Center, new Vector2(0, 20), new Vector2(840, 1100), horizontal: false, vertical: true,
+            out var content, new Vector2(840, firstTop + (names.Count - 1) * row + buttonHeight + bottomMargin));
         list.Inertia = true;
         for (var i = 0; i < names.Count; i++)
         {
             var cohort = names[i];
             var b = Ui.Button(content.Transform, "Cohort_" + (cohort ?? "none"), cohort ?? "none (control group)", UiAnchor.Top,
-                new Vector2(0, -70 - i * row), new Vector2(800, 100), i == 0 ? UiStyle.Go : UiStyle.Primary, 44);
+                new Vector2(0, -firstTop - i * row), new Vector2(800, buttonHeight), i == 0 ? UiStyle.Go : UiStyle.Primary, 44);
             b.OnClick.Add(() => view.Choose(cohort));
             view.choices.Add(b);
         }

@@ -37,7 +37,8 @@ public sealed partial class ExitView
         Ui.Text(card.Transform, "Title", "Leave the game?", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(780, 130), bold: true);
         Ui.Text(card.Transform, "Body", "Your progress is saved.", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),
             Color.Hex("#5C6070"));
-        view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -520), new Vector2(760, 400)).Object;
+        // Between the words and the buttons, clear of both (the rectangle hangs from its top edge).
+        view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -350), new Vector2(760, 380)).Object;
         view.Ensure = Ui.Button(card.Transform, "Ensure", "QUIT", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
         view.Cancel = Ui.Button(card.Transform, "Cancel", "STAY", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
         // Enter stays; the quit button is a deliberate move away.

@@ -34,6 +34,7 @@ public static class LevelCanvas
 
     private static readonly Color Backdrop = new(0.05f, 0.07f, 0.14f, 0.55f);
     private static readonly Color Pill = new(0.08f, 0.1f, 0.2f, 0.35f);
+    private static readonly Color HudBacking = new(0.08f, 0.1f, 0.2f, 0.4f);
     private static readonly Color SoftBlue = Color.Hex("#EAF6FF");
     private static readonly Color MarkIdle = Color.Hex("#C9D6E3");
 
@@ -94,6 +95,10 @@ public static class LevelCanvas
     private static void BuildHud(UIController ui, Transform root)
     {
         var hud = Ui.Stretch(root, "Hud");
+        // Soft backings keep the level label and the line readable over whatever the world draws
+        // behind them (the reward ladder's far values climb up there after a win).
+        Ui.Image(hud.Transform, "LevelBacking", UiAnchor.Top, new(0, -62), new(420, 126), HudBacking, 63).TakesHits = false;
+        Ui.Image(hud.Transform, "LineBacking", UiAnchor.Top, new(18, -194), new(790, 112), HudBacking, 56).TakesHits = false;
         ui.levelText = Ui.Label(hud.Transform, "levelText", "LEVEL 1", 84, UiAnchor.Top, new(0, -70), new(640, 110));
 
         // Gem counter, top right.

@@ -152,6 +152,18 @@ public sealed class RecordingTests : IDisposable
             host3.Run(1000);
             Assert.Contains("loaded", replay.Divergence);
         }
+
+        // A replayed game that quits before the recording's end is a difference too, not a replay stopped early.
+        var (rt4, host4, _) = Game(null, seed: 11, new ManualClock(new DateTime(2030, 6, 6)));
+        using (rt4)
+        {
+            var replay = new InputReplay(loaded);
+            rt4.Replay = replay;
+            host4.Run(4);
+            rt4.RequestQuit();
+            host4.Run(1000);
+            Assert.Contains("the game quit after frame 5", replay.Divergence);
+        }
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Shop;
 using StackRunner.Game.UI;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Tests.DevTools;
 
@@ -173,7 +174,16 @@ public class TestSceneTests
         using var g = new TestSceneFixture();
         g.Tap(g.Form.SelectChort!);
         g.Host.Step();
-        Assert.True(g.Rt.Scenes.FindFirst<CohortMenuView>()!.panel!.ActiveInHierarchy);
+        var menu = g.Rt.Scenes.FindFirst<CohortMenuView>()!;
+        Assert.True(menu.panel!.ActiveInHierarchy);
+
+        // Every choice can be scrolled into sight, and the list ends above the close button.
+        var list = menu.panel.Transform.FindDeep("List")!.Owner.Get<UiScrollView>()!;
+        var content = list.Content!.ScreenRect;
+        var first = menu.choices[0].Object.Get<UiRect>()!.ScreenRect;
+        var last = menu.choices[^1].Object.Get<UiRect>()!.ScreenRect;
+        Assert.True(first.YMin >= content.YMin && last.YMax <= content.YMax, $"choices {first.YMin}..{last.YMax}, content {content.YMin}..{content.YMax}");
+        Assert.True(list.Object.Get<UiRect>()!.ScreenRect.YMax <= menu.closeButton!.Object.Get<UiRect>()!.ScreenRect.YMin);
     }
 
     [Fact]
@@ -194,10 +204,14 @@ public class TestSceneTests
         using var g = new TestSceneFixture();
         var hub = SceneHUB.Instance;
         g.Play("HLevel1_GP");
+        var banner = () => ((LocalHostBridge)GameServices.Of(g.Rt).Host).OpenPlacements.ContainsKey(AdPlacements.Banner);
+        Assert.True(banner());
         var settings = g.Rt.Scenes.FindFirst<DeveloperTesterScript>()!.settings!;
         g.Tap(settings);
         Assert.True(g.Host.RunUntil(() => g.Held(TestController.SceneName), 900));
         Assert.Same(hub, SceneHUB.Instance);
+        // The level's banner does not stay over the form's PLAY LEVEL button.
+        Assert.False(banner());
 
         // Opened from a challenge, the form still leads to the level, out of challenge mode.
         hub!.isChallenge = true;

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Raylib_cs;
+using EngineMesh = StackRunner.Engine.Rendering.Mesh;
+
+namespace StackRunner.Desktop;
+
+/// <summary>
+/// Solid meshes of a camera placed in the world on the CPU and written into one vertex stream,
+/// so that every look which differs only by mesh, colour or texture placement is one draw. A
+/// software renderer pays far more for each draw call (tens of microseconds) than for the few
+/// thousand vertices a frame has, so a hundred small instanced draws cost more than this.
+/// Vertex: position, normal (both in the world), texture coordinate (placement applied), colour.
+/// Each upload goes to the next buffer of a small ring, as with <see cref="InstanceBuffer"/>.
+/// </summary>
+internal sealed unsafe class MergedGeometry : IDisposable
+{
+    private const int Ring = 4;
+    private const int FloatsPerVertex = 12;
+    private const int Stride = FloatsPerVertex * sizeof(float);
+
+    private readonly uint[] _vao = new uint[Ring];
+    private readonly uint[] _vbo = new uint[Ring];
+    private readonly uint[] _ebo = new uint[Ring];
+    private readonly int[] _vertexCapacity = new int[Ring];
+    private readonly int[] _indexCapacity = new int[Ring];
+    private int _next;
+
+    private float[] _vertices = new float[4096 * FloatsPerVertex];
+    private uint[] _indices = new uint[8192];
+    private int _vertexCount;
+    private int _indexCount;
+
+    /// <summary>The vertex array of the last upload (bind it for the draws that follow).</summary>
+    public uint VertexArray { get; private set; }
+
+    public int IndexCount => _indexCount;
+
+    /// <summary>Starts a camera's stream.</summary>
+    public void Begin()
+    {
+        _vertexCount = 0;
+        _indexCount = 0;
+    }
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>, with texture coordinates
+    /// scaled and offset and the colour given; returns nothing, the caller notes <see cref="IndexCount"/>
+    /// before and after to know its range.
+    /// </summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.UVs;
+        var indices = mesh.Indices;
+        var n = positions.Length;
+        EnsureVertices(_vertexCount + n);
+        EnsureIndices(_indexCount + indices.Length);
+        var v = _vertices;
+        var at = _vertexCount * FloatsPerVertex;
+        for (var i = 0; i < n; i++)
+        {
+            var p = Vector3.Transform(positions[i], world);
+            var nn = Vector3.TransformNormal(normals[i], world);
+            var uv = uvs[i] * uvScale + uvOffset;
+            v[at] = p.X; v[at + 1] = p.Y; v[at + 2] = p.Z;
+            v[at + 3] = nn.X; v[at + 4] = nn.Y; v[at + 5] = nn.Z;
+            v[at + 6] = uv.X; v[at + 7] = uv.Y;
+            v[at + 8] = color.X; v[at + 9] = color.Y; v[at + 10] = color.Z; v[at + 11] = color.W;
+            at += FloatsPerVertex;
+        }
+        // The view mirrors the world, so each triangle's order is reversed for the GPU's culling
+        // (as the uploaded meshes are).
+        var baseVertex = (uint)_vertexCount;
+        var dst = _indices;
+        var k = _indexCount;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            dst[k++] = baseVertex + (uint)indices[t];
+            dst[k++] = baseVertex + (uint)indices[t + 2];
+            dst[k++] = baseVertex + (uint)indices[t + 1];
+        }
+        _indexCount = k;
+        _vertexCount += n;
+    }
+
+    private void EnsureVertices(int count)
+    {
+        if (count * FloatsPerVertex > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, count * FloatsPerVertex));
+    }
+
+    private void EnsureIndices(int count)
+    {
+        if (count > _indices.Length) Array.Resize(ref _indices, Math.Max(_indices.Length * 2, count));
+    }
+
+    /// <summary>Sends the stream to the next buffer of the ring; false when it is empty.</summary>
+    public bool Upload()
+    {
+        if (_vertexCount == 0 || _indexCount == 0) return false;
+        var slot = _next;
+        _next = (_next + 1) % Ring;
+        if (_vao[slot] == 0 || _vertexCount > _vertexCapacity[slot] || _indexCount > _indexCapacity[slot])
+        {
+            Free(slot);
+            _vertexCapacity[slot] = Math.Max(_vertexCount * 2, 4096);
+            _indexCapacity[slot] = Math.Max(_indexCount * 2, 8192);
+            _vao[slot] = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(_vao[slot]);
+            _vbo[slot] = Rlgl.LoadVertexBuffer(null, _vertexCapacity[slot] * Stride, true);
+            const int floatType = 0x1406;
+            Rlgl.SetVertexAttribute(0, 3, floatType, false, Stride, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(2, 3, floatType, false, Stride, 3 * sizeof(float));
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.SetVertexAttribute(1, 2, floatType, false, Stride, 6 * sizeof(float));
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(3, 4, floatType, false, Stride, 8 * sizeof(float));
+            Rlgl.EnableVertexAttribute(3);
+            _ebo[slot] = Rlgl.LoadVertexBufferElement(null, _indexCapacity[slot] * sizeof(uint), true);
+            Rlgl.DisableVertexArray();
+        }
+        Rlgl.EnableVertexArray(_vao[slot]);
+        fixed (float* p = _vertices) Rlgl.UpdateVertexBuffer(_vbo[slot], p, _vertexCount * Stride, 0);
+        fixed (uint* p = _indices) Rlgl.UpdateVertexBufferElements(_ebo[slot], p, _indexCount * sizeof(uint), 0);
+        Rlgl.DisableVertexArray();
+        VertexArray = _vao[slot];
+        return true;
+    }
+
+    private void Free(int slot)
+    {
+        if (_vao[slot] != 0) Rlgl.UnloadVertexArray(_vao[slot]);
+        if (_vbo[slot] != 0) Rlgl.UnloadVertexBuffer(_vbo[slot]);
+        if (_ebo[slot] != 0) Rlgl.UnloadVertexBuffer(_ebo[slot]);
+        _vao[slot] = _vbo[slot] = _ebo[slot] = 0;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < Ring; i++) Free(i);
+    }
+}
