@@ -54,8 +54,10 @@ public static class SkinKeys
     {
         // Skin 0 is every player's, unlocked or not by flag.
         if (id == 0 || (id > 0 && id < count && unlocked(id))) return id;
-        var why = id < 0 || id >= count ? "is not in the catalogue" : $"is a {kind} skin that is not unlocked";
-        Runtime.Current.Log.WarningOnce($"The saved \"{key}\" {id.ToString(CultureInfo.InvariantCulture)} {why}; skin 0 is worn.");
+        var saved = id.ToString(CultureInfo.InvariantCulture);
+        Runtime.Current.Log.WarningOnce(id < 0 || id >= count
+            ? $"The saved {kind} skin {saved} is not in the catalogue; skin 0 is used (\"{key}\")."
+            : $"The saved {kind} skin {saved} is not unlocked; skin 0 is used (\"{key}\").");
         return 0;
     }
 
