@@ -50,13 +50,19 @@ public static unsafe class DesktopHost
         var status = 0;
         try
         {
+            // The start's steps go to the log with their times since launch (the start screen's is the milestone).
+            var windowAt = FrameProfile.SinceProcessStart();
             gpu = new GpuCache();
             fonts = new DesktopFonts(FontSet.Default);
+            var fontsAt = FrameProfile.SinceProcessStart();
             renderer = new SceneRenderer(gpu, fonts);
             var painter = new RaylibPainter(gpu, fonts);
+            var shadersAt = FrameProfile.SinceProcessStart();
             audio = new DesktopAudio(rt.Log);
+            var audioAt = FrameProfile.SinceProcessStart();
             var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
+            rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
             status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio, bare);
         }
         catch (Exception e)
@@ -147,7 +153,9 @@ public static unsafe class DesktopHost
             profile.AddPresent(presentStart);
             var sample = profile.EndFrame(rt.Scenes.IsBusy);
             bench?.EndFrame(sample);
-            WaitForNextFrame(clock, frameStart, fps);
+            // While a scene loads, frames run as fast as its steps allow: the loading overlay
+            // moves on sooner and the level is there earlier (the steps keep each frame short).
+            if (!sample.Loading) WaitForNextFrame(clock, frameStart, fps);
 
             if (frame == screenshotFrame) break;
             if (options.Frames is { } n && frame >= n) break;

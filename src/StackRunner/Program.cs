@@ -36,6 +36,8 @@ public static class Program
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+        // First-use work that needs no window starts now, beside opening it.
+        StackRunner.Game.Sound.SoundBank.WarmUp();
 
         InputRecording? recording = null;
         if (options.ReplayFile != null)

@@ -22,6 +22,38 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> s_pass = new(() => Clip("LevelPass", SoundEffects.LevelPass()));
     private static readonly Lazy<AudioClip> s_music = new(() => Clip("Music", SoundMusic.Render()));
 
+    private static int s_warming;
+
+    /// <summary>
+    /// Starts making every clip on a worker thread (the music alone takes a few hundred
+    /// milliseconds), so the start does not wait for it: the executable calls this first, and the
+    /// window opens meanwhile. A clip asked for before it is ready is waited for (or made) then,
+    /// as without this; the clips are the same either way.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            try
+            {
+                _ = Music;
+                _ = CubeCollect;
+                _ = CubeDrop;
+                _ = Gem;
+                _ = Magnet;
+                _ = SpeedUp;
+                _ = CheckPoint;
+                _ = ButtonClick;
+                _ = LevelPass;
+            }
+            catch (Exception)
+            {
+                // A clip that fails here fails again, and is reported, where the game asks for it.
+            }
+        }, null);
+    }
+
     /// <summary>Collect plucks from low to high: play entry min(stack height, count − 1) so the pitch climbs with the stack.</summary>
     public static AudioClip[] CubeCollect => s_collect.Value;
     public static AudioClip CubeDrop => s_drop.Value;
