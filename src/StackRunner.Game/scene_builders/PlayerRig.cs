@@ -70,9 +70,8 @@ public static class PlayerRig
     /// </summary>
     public static Player Build(int? characterSkin = null, int? cubeSkin = null, Vector3? startPosition = null)
     {
-        var settings = Runtime.Current.Settings;
-        var charIndex = characterSkin ?? settings.GetInt(SkinKeys.SelectedCharSkin, 0);
-        var cubeIndex = cubeSkin ?? settings.GetInt(SkinKeys.SelectedSkin, 0);
+        var charIndex = characterSkin ?? SkinKeys.SelectedCharId();
+        var cubeIndex = cubeSkin ?? SkinKeys.SelectedCubeId();
         EnsureManagers();
 
         var root = new SceneObject(c_RootName);

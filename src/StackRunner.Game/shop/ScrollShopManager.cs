@@ -18,6 +18,9 @@ public sealed class ScrollShopManager : Component
     /// <summary>The camera that renders each page's skin pictures: it runs only while its page can be seen.</summary>
     public Camera?[] PageCameras = Array.Empty<Camera?>();
 
+    /// <summary>Each page's studio pacing: while a page's camera is enabled it still renders only when its picture changes.</summary>
+    public SkinStudioPacer?[] PagePacers = Array.Empty<SkinStudioPacer?>();
+
     /// <summary>Each page's card of slots: drawn only while its page can be seen (shown, or on the way during a swipe or glide).</summary>
     public SceneObject?[] PageCards = Array.Empty<SceneObject?>();
 
@@ -57,6 +60,9 @@ public sealed class ScrollShopManager : Component
         }
         for (var i = 0; i < PageCameras.Length; i++)
             if (PageCameras[i] is { } camera) camera.Enabled = moving || i == page;
+        var now = Runtime.Current.Time.Time;
+        for (var i = 0; i < PagePacers.Length; i++)
+            PagePacers[i]?.Step(PageCameras.Length > i && PageCameras[i]?.Enabled == true, now);
     }
 
     private void ShowCameras(int page)

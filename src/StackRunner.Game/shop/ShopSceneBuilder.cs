@@ -76,9 +76,9 @@ public static class ShopSceneBuilder
 
         var spectators = new SceneObject?[2];
         var cubeUnlock = BuildPage(pages[0].Transform, "NailObject", "NailPicture", ShopScene.MarksObject, cubeCamera.Target!,
-            ShopScene.UnlockButtonObject, "ButtonExtraGemCube", out var cubePrice, out var cubeGems, out spectators[0]);
+            ShopScene.UnlockButtonObject, "ButtonExtraGemCube", out var cubePrice, out var cubeGems, out spectators[0], out var cubePictures);
         var charUnlock = BuildPage(pages[1].Transform, "CharSkinObject", "CharSkinPicture", CharSkinShop.MarksObject, charCamera.Target!,
-            CharSkinShop.UnlockButtonObject, "ButtonExtraGemRole", out _, out var roleGems, out spectators[1]);
+            CharSkinShop.UnlockButtonObject, "ButtonExtraGemRole", out _, out var roleGems, out spectators[1], out var charPictures);
 
         // Header tabs.
         var tabs = Ui.Rect(root, "ScrollShopManager", UiAnchor.Top, new Vector2(0, -200), new Vector2(940, 130));
@@ -110,6 +110,7 @@ public static class ShopSceneBuilder
         manager._CharShop = chars;
         manager.ElementSpectator = spectators;
         manager.PageCameras = new Camera?[] { cubeCamera, charCamera };
+        manager.PagePacers = new SkinStudioPacer?[] { new(cubeCamera, cubePictures), new(charCamera, charPictures) };
         manager.PageCards = new[] { pages[0].Transform.Find("Card")?.Owner, pages[1].Transform.Find("Card")?.Owner };
 
         // Keys and a gamepad: Enter buys on the page shown, the arrows walk the slots and buttons.
@@ -149,8 +150,10 @@ public static class ShopSceneBuilder
 
     /// <summary>One page: the card of nine slots with their marks, the hint, the random unlock and the video button.</summary>
     private static UiButton BuildPage(Transform page, string slotPrefix, string picturePrefix, string marksName, RenderTexture picture,
-        string unlockName, string gemsName, out UiText price, out UiButton gems, out SceneObject? spectator)
+        string unlockName, string gemsName, out UiText price, out UiButton gems, out SceneObject? spectator, out List<SceneObject?> pictures)
     {
+        var shown = new List<SceneObject?>();
+        pictures = shown;
         var card = Ui.Panel(page, "Card", UiAnchor.Center, CardCentre, new Vector2(1010, 1010), ShopLook.PageCard);
         card.TakesHits = false;
         card.ShadowSize = 0f;
@@ -162,6 +165,7 @@ public static class ShopSceneBuilder
                 var raw = Ui.RawImage(t, picturePrefix + skin.ToString(CultureInfo.InvariantCulture), picture, UiAnchor.Center, new Vector2(0, 6),
                     new Vector2(ShopLook.SlotSize - 40, ShopLook.SlotSize - 40));
                 raw.UvRect = SkinIconStudio.Cell(skin);
+                shown.Add(raw.Object);
                 return raw;
             });
         }

@@ -30,19 +30,34 @@ public static class SkinKeys
     public static bool IsCubeUnlocked(int i) => Store.GetInt(UnlockedNail(i), 0) == 1;
     public static bool IsCharUnlocked(int i) => Store.GetInt(UnlockedCharSkin(i), 0) == 1;
 
-    /// <summary>The selected cube skin's id, 0 (with a warning) when the saved one is outside the catalogue.</summary>
-    public static int SelectedCubeId() => Valid(Store.GetInt(SelectedSkin, 0), CubeHeroMappingData.instance.cubeData.Count, "cube");
+    /// <summary>
+    /// The selected cube skin's id as the level wears it: 0 (with one warning) when the saved one is
+    /// outside the catalogue or not unlocked. Nothing is written, so no unlocked skin is touched.
+    /// </summary>
+    public static int SelectedCubeId() => Valid(Store.GetInt(SelectedSkin, 0), KindCount(cube: true), IsCubeUnlocked, SelectedSkin, "cube");
 
-    /// <summary>The selected character skin's id, 0 (with a warning) when the saved one is outside the catalogue.</summary>
-    public static int SelectedCharId() => Valid(Store.GetInt(SelectedCharSkin, 0), CubeHeroMappingData.instance.charData.Count, "character");
+    /// <summary>The selected character skin's id, read like <see cref="SelectedCubeId"/>.</summary>
+    public static int SelectedCharId() => Valid(Store.GetInt(SelectedCharSkin, 0), KindCount(cube: false), IsCharUnlocked, SelectedCharSkin, "character");
 
     public static CubeHeroMappingItem SelectedCube() => CubeHeroMappingData.instance.cubeData[SelectedCubeId()];
     public static CubeHeroMappingItem SelectedChar() => CubeHeroMappingData.instance.charData[SelectedCharId()];
 
-    private static int Valid(int id, int count, string kind)
+    /// <summary>Skins of one kind in the catalogue (the fixed nine where no catalogue is loaded).</summary>
+    private static int KindCount(bool cube)
     {
-        if (id >= 0 && id < count) return id;
-        Runtime.Current.Log.WarningOnce($"The saved {kind} skin {id} is not in the catalogue; skin 0 is used.");
+        if (!Runtime.Current.Resources.Contains(CubeHeroMappingData.ResourcePath)) return SkinsPerKind;
+        var data = CubeHeroMappingData.instance;
+        return cube ? data.cubeData.Count : data.charData.Count;
+    }
+
+    private static int Valid(int id, int count, Func<int, bool> unlocked, string key, string kind)
+    {
+        // Skin 0 is every player's, unlocked or not by flag.
+        if (id == 0 || (id > 0 && id < count && unlocked(id))) return id;
+        var saved = id.ToString(CultureInfo.InvariantCulture);
+        Runtime.Current.Log.WarningOnce(id < 0 || id >= count
+            ? $"The saved {kind} skin {saved} is not in the catalogue; skin 0 is used (\"{key}\")."
+            : $"The saved {kind} skin {saved} is not unlocked; skin 0 is used (\"{key}\").");
         return 0;
     }
 

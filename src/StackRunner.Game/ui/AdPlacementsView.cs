@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.UI;
@@ -12,6 +13,7 @@ public sealed class AdPlacementsView : Component
 
     public SceneObject? banner;
     private readonly Dictionary<string, SceneObject> _cards = new();
+    private readonly HashSet<Component> _covers = new();
     private Action? _changed;
 
     protected override void OnCreated()
@@ -37,7 +39,7 @@ public sealed class AdPlacementsView : Component
     {
         if (GameServices.Current.Host is not LocalHostBridge host) return;
         var open = host.OpenPlacements;
-        banner?.SetActive(open.ContainsKey(AdPlacements.Banner));
+        banner?.SetActive(open.ContainsKey(AdPlacements.Banner) && _covers.Count == 0);
         foreach (var name in _cards.Keys.ToList())
         {
             if (open.TryGetValue(name, out var area) && area.Exists() && _cards[name].Exists()) continue;
@@ -75,9 +77,24 @@ public sealed class AdPlacementsView : Component
         return card.Object;
     }
 
+    /// <summary>
+    /// A card that fills the screen from a canvas drawn below the hub's (the settings page) hides the
+    /// banner while it is up; the banner comes back when the last such card goes.
+    /// </summary>
+    public void Cover(Component card, bool on)
+    {
+        if (on ? _covers.Add(card) : _covers.Remove(card)) Refresh();
+    }
+
+    /// <summary>The hub's view, if the hub is loaded.</summary>
+    public static AdPlacementsView? Find() =>
+        Runtime.CurrentOrNull?.Scenes.Find(SceneHUB.HubSceneName)?.Find(RootName)?.Get<AdPlacementsView>();
+
+    public const string RootName = "AdPlacements";
+
     public static AdPlacementsView Build(Transform parent)
     {
-        var root = Ui.Stretch(parent, "AdPlacements");
+        var root = Ui.Stretch(parent, RootName);
         var view = root.Object.Add<AdPlacementsView>();
         var strip = Ui.Image(root.Transform, "Banner", UiAnchor.StretchBottom, Vector2.Zero, new Vector2(0, 140), Color.Hex("#F4F6FB"));
         strip.TakesHits = false;

@@ -23,6 +23,7 @@ public sealed partial class SettingsPage : Component
     protected override void OnEnabled()
     {
         Refresh();
+        AdPlacementsView.Find()?.Cover(this, true);
         var mgr = pelqorMgr.instance;
         if (mgr == null || m_BackTaker != null) return;
         m_BackTaker = TakeBack;
@@ -35,6 +36,7 @@ public sealed partial class SettingsPage : Component
 
     private void DropBackTaker()
     {
+        AdPlacementsView.Find()?.Cover(this, false);
         if (m_BackTaker != null) pelqorMgr.instance?.BackTakers.Remove(m_BackTaker);
         m_BackTaker = null;
     }

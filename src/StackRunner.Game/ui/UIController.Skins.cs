@@ -20,7 +20,7 @@ public partial class UIController
     private void SkinsReady()
     {
         var data = SkinData;
-        var s = Runtime.Current.Settings.GetInt(SkinKeys.SelectedSkin, 0);
+        var s = SkinKeys.SelectedCubeId();
         if (cubeMat != null && data != null && s >= 0 && s < data.cubeData.Count)
         {
             cubeMat.MainTexture = data.cubeData[s].cubeTexture;
@@ -45,7 +45,7 @@ public partial class UIController
     {
         if (charParent == null || charParent.ChildCount > 0) return;
         var data = SkinData;
-        var c = Runtime.Current.Settings.GetInt(SkinKeys.SelectedCharSkin, 0);
+        var c = SkinKeys.SelectedCharId();
         if (data == null || c < 0 || c >= data.charData.Count || data.charData[c].battleObj == null) return;
         var copy = data.charData[c].battleObj!.Instantiate(charParent);
         var man = copy.Get<StackRunner.Game.Runner.LittleMan>();
@@ -59,7 +59,7 @@ public partial class UIController
     public Color SetTrailerColor()
     {
         var data = SkinData;
-        var s = Runtime.Current.Settings.GetInt(SkinKeys.SelectedSkin, 0);
+        var s = SkinKeys.SelectedCubeId();
         if (data == null || s < 0 || s >= data.cubeData.Count) return Color.White;
         return data.cubeData[s].trailerColor;
     }

@@ -66,6 +66,20 @@ public class SettingsPageTests
     }
 
     [Fact]
+    public void The_banner_hides_while_the_page_is_open_and_comes_back_after()
+    {
+        using var g = new LevelScreenFixture();
+        var banner = AdPlacementsView.Find()!.banner!;
+        Assert.True(g.Host.RunUntil(() => banner.ActiveSelf, 600), "the level screen shows no banner");
+        var page = OpenPage(g);
+        Assert.False(banner.ActiveSelf);
+        g.Host.PressBack();
+        g.Seconds(0.5f);
+        Assert.False(page.IsOpen);
+        Assert.True(banner.ActiveSelf);
+    }
+
+    [Fact]
     public void The_window_size_position_and_mode_come_back_and_the_command_line_wins()
     {
         var dir = Directory.CreateTempSubdirectory("sr-window-").FullName;

@@ -96,6 +96,9 @@ public class CatalogueTests
         using var g = new GameFixture(start: false);
         g.Rt.Settings.SetInt("selectedSkin", saved);
         g.Rt.Settings.SetInt("selectedCharSkin", saved);
+        // Owned, so only the catalogue decides.
+        g.Rt.Settings.SetInt(SkinKeys.UnlockedNail(saved), 1);
+        g.Rt.Settings.SetInt(SkinKeys.UnlockedCharSkin(saved), 1);
         Assert.Equal(expected, SkinKeys.SelectedCubeId());
         Assert.Equal(expected, SkinKeys.SelectedChar().id);
         Assert.Equal(expected, CubeHeroMappingData.instance.CubeAt(saved).id);

@@ -81,6 +81,37 @@ public class ShopFlowTests
     }
 
     [Theory]
+    [InlineData(5, 0)]
+    [InlineData(0, 5)]
+    [InlineData(42, -1)]
+    [InlineData(-3, 99)]
+    public void A_saved_selection_of_a_locked_or_unknown_skin_is_worn_as_skin_0_in_the_level(int cubeSkin, int charSkin)
+    {
+        // Written after the start's checks, as a save edited behind the game's back would be read.
+        using var g = new LevelScreenFixture(saved: st =>
+        {
+            st.SetInt(SkinKeys.UnlockedNail(3), 1);
+            st.SetInt(SkinKeys.UnlockedCharSkin(2), 1);
+            st.SetInt(SkinKeys.SelectedSkin, cubeSkin);
+            st.SetInt(SkinKeys.SelectedCharSkin, charSkin);
+        });
+        g.Host.Run(3);
+        var skin0 = CubeHeroMappingData.instance.cubeData[0];
+        var player = g.Player;
+        var stack = player.Cubes.GetAllInChildren<MeshRenderer>();
+        Assert.NotEmpty(stack);
+        Assert.All(stack, r => Assert.Same(skin0.cubeTexture, r.Material!.MainTexture));
+        Assert.Equal(skin0.trailerColor, player.trail!.Color);
+        var shirt = player.Object.Transform.FindDeep("Shirt")!.Owner.Get<MeshRenderer>()!;
+        Assert.Equal(SkinCatalogue.Look(0).Shirt, shirt.Material!.Color);
+        // One warning for each bad selection however often the level reads it, and no unlock is lost.
+        Assert.Equal(cubeSkin == 0 ? 0 : 1, g.Rt.Log.Entries.Count(e => e.Message.Contains("\"selectedSkin\"", StringComparison.Ordinal)));
+        Assert.Equal(charSkin == 0 ? 0 : 1, g.Rt.Log.Entries.Count(e => e.Message.Contains("\"selectedCharSkin\"", StringComparison.Ordinal)));
+        Assert.Equal(1, g.Rt.Settings.GetInt(SkinKeys.UnlockedNail(3), 0));
+        Assert.Equal(1, g.Rt.Settings.GetInt(SkinKeys.UnlockedCharSkin(2), 0));
+    }
+
+    [Theory]
     [InlineData(5000, true)]
     [InlineData(4999, false)]
     public void The_level_screen_shows_the_shop_button_and_its_badge_from_5000_gems(int gems, bool badge)

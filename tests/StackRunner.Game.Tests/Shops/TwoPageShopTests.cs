@@ -294,6 +294,42 @@ public class TwoPageShopTests
     }
 
     [Fact]
+    public void The_skin_picture_is_rendered_only_as_often_as_it_changes()
+    {
+        using var g = new ShopFixture(gems: 5000);
+        var scene = g.Rt.Scenes.Find(LevelManager.ShopSceneName)!;
+        var tabs = scene.Find("ScrollShopManager")!.Get<ScrollShopManager>()!;
+        var cubes = tabs.PagePacers[0]!;
+        var chars = tabs.PagePacers[1]!;
+        var studio = tabs.PageCameras[0]!.Transform.Parent!;
+        bool StandOn(int i) => studio.Find("Stand" + i)!.Owner.ActiveSelf;
+
+        // Only skin 0 is owned: the eight locked models are not drawn, and the sway is rendered
+        // about 20 times a second instead of on every one of the 60 frames.
+        g.Host.Step();
+        Assert.True(StandOn(0));
+        Assert.All(Enumerable.Range(1, 8), i => Assert.False(StandOn(i)));
+        var before = cubes.Renders;
+        g.Host.RunSeconds(1f);
+        Assert.InRange(cubes.Renders - before, 15, 25);
+        Assert.Equal(0, chars.Renders);
+
+        // The won skin's model is back in the studio on the frame its picture shows, and that frame renders.
+        g.Cube!.UnlockRandom();
+        Assert.True(g.Host.RunUntil(() => g.Cube.LastWonSkin > 0, 900));
+        var won = g.Cube.LastWonSkin;
+        Assert.True(StandOn(won));
+        Assert.True(tabs.PageCameras[0]!.Object.ActiveSelf);
+
+        // The hidden page renders nothing; the character page renders on the frame it comes into view.
+        g.ShowCharacters();
+        Assert.True(chars.Renders > 0);
+        var cubeRenders = cubes.Renders;
+        g.Host.RunSeconds(0.5f);
+        Assert.Equal(cubeRenders, cubes.Renders);
+    }
+
+    [Fact]
     public void Enter_buys_on_the_page_shown()
     {
         using var g = new ShopFixture(gems: 10000);
