@@ -178,6 +178,14 @@ public sealed partial class UiSystem
                 _selectables[i].ApplyVisual(_visualDt);
     }
 
+    /// <summary>Wholly outside the view that clips it (a pager's page that is not shown, a list entry scrolled away): not on screen.</summary>
+    private bool ClippedAway(Vector2 size, Vector2 pivot, in Matrix3x2 toScreen, int clip)
+    {
+        if (clip < 0) return false;
+        var seen = UiRect.Bounds(size, pivot, toScreen).Intersect(_clips[clip]);
+        return seen.Width < 1f || seen.Height < 1f;
+    }
+
     /// <summary>Records the node of an object whose frame is known, then visits its children.</summary>
     private void VisitContent(Transform t, UiRect? rect, in Matrix3x2 toCanvas, Vector2 size, Vector2 pivot, in Matrix3x2 toScreen,
         float alpha, bool blocks, int clip, int scope)
@@ -206,7 +214,8 @@ public sealed partial class UiSystem
                     break;
                 case UiSelectable sel:
                     _selectables.Add(sel);
-                    if (alpha > 0.05f && rect != null && size.X > 0 && size.Y > 0 && MathF.Abs(toCanvas.GetDeterminant()) > 1e-4f)
+                    if (alpha > 0.05f && rect != null && size.X > 0 && size.Y > 0 && MathF.Abs(toCanvas.GetDeterminant()) > 1e-4f
+                        && !ClippedAway(size, pivot, toCanvas * toScreen, clip))
                     {
                         _shown.Add(sel);
                         if (scope >= 0) _focusables.Add((sel, scope, _ranges.Count));

@@ -344,6 +344,28 @@ public class TwoPageShopTests
     }
 
     [Fact]
+    public void The_keys_walk_only_the_buttons_of_the_page_shown()
+    {
+        using var g = new ShopFixture(gems: 10000);
+        var ui = Engine.UI.UiSystem.Of(g.Rt);
+        var cubePage = new[] { ShopScene.UnlockButtonObject, "ButtonExtraGemCube" };
+        var charPage = new[] { CharSkinShop.UnlockButtonObject, "ButtonExtraGemRole" };
+        Assert.DoesNotContain(ui.FocusOrder(), b => charPage.Contains(b.Object.Name));
+        g.ShowCharacters();
+        g.Host.TapKeys(Engine.Input.InputKeys.Tab);
+        g.Host.Step();
+        // Left of the character page's unlock lies the cube page, off screen: the ring stays on this page.
+        foreach (var key in new[] { Engine.Input.InputKeys.Left, Engine.Input.InputKeys.Left, Engine.Input.InputKeys.Right, Engine.Input.InputKeys.Down })
+        {
+            g.Host.TapKeys(key);
+            g.Host.Step();
+            Assert.NotNull(ui.FocusedSelectable);
+            Assert.DoesNotContain(ui.FocusedSelectable!.Object.Name, cubePage);
+        }
+        Assert.DoesNotContain(ui.FocusOrder(), b => cubePage.Contains(b.Object.Name));
+    }
+
+    [Fact]
     public void The_back_key_opens_the_exit_view_in_the_shop()
     {
         using var g = new ShopFixture();
