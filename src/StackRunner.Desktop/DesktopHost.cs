@@ -151,7 +151,7 @@ public static unsafe class DesktopHost
             var presentStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             profile.AddPresent(presentStart);
-            var sample = profile.EndFrame(rt.Scenes.IsBusy);
+            var sample = profile.EndFrame(rt.Scenes.LoadedInLastFrame);
             bench?.EndFrame(sample);
             // While a scene loads, frames run as fast as its steps allow: the loading overlay
             // moves on sooner and the level is there earlier (the steps keep each frame short).

@@ -133,7 +133,7 @@ public sealed class HeadlessHost
         _backQueued = false;
         _keyQueued = null;
         Runtime.RunFrame(FrameSeconds, snap);
-        Runtime.Profile.EndFrame(Runtime.Scenes.IsBusy);
+        Runtime.Profile.EndFrame(Runtime.Scenes.LoadedInLastFrame);
     }
 
     public void Run(int frames)

@@ -54,6 +54,13 @@ public sealed class SceneDirector
 
     public bool IsBusy => _queue.Count > 0 || _singleRequest != null;
 
+    /// <summary>
+    /// A load or unload was under way in the last frame, or still is (the frame that finishes a
+    /// load, and wakes the new scene, counts too): the frame statistics leave such frames aside.
+    /// </summary>
+    public bool LoadedInLastFrame => _workedLastFrame || IsBusy;
+    private bool _workedLastFrame;
+
     public Scene? Find(string name)
     {
         foreach (var s in _loaded)
@@ -117,6 +124,7 @@ public sealed class SceneDirector
 
     internal void EndOfFrame()
     {
+        _workedLastFrame = IsBusy;
         if (_singleRequest != null)
         {
             var req = _singleRequest;

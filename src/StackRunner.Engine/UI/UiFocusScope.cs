@@ -33,7 +33,7 @@ public sealed class UiFocusScope : Component
     public bool HoldsKeys { get; set; }
 
     /// <summary>The button Enter presses when no button has the ring; null when none can be pressed.</summary>
-    public UiSelectable? ResolvePrimary() => ResolvePrimary(UiSystem.Current.IsShown);
+    public UiSelectable? ResolvePrimary() => ResolvePrimary(UiSystem.Current.ShownTest);
 
     /// <summary>The primary among those <paramref name="shown"/> lets through (on screen now).</summary>
     public UiSelectable? ResolvePrimary(Func<UiSelectable, bool> shown)

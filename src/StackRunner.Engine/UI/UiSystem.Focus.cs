@@ -43,13 +43,17 @@ public sealed partial class UiSystem
     /// <summary>The button or toggle was on screen at the last layout (visible, not shrunk to nothing, not faded out).</summary>
     public bool IsShown(UiSelectable s) => _shown.Contains(s);
 
+    // One delegate for the shown test: a method group passed as an argument makes a new one each call (every frame here).
+    private Func<UiSelectable, bool>? _isShown;
+    internal Func<UiSelectable, bool> ShownTest => _isShown ??= IsShown;
+
     private int FindActiveScope()
     {
         for (var s = _scopes.Count - 1; s >= 0; s--)
         {
             for (var i = 0; i < _focusables.Count; i++)
                 if (_focusables[i].Scope == s && _focusables[i].Sel.IsInteractableNow) return s;
-            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary(IsShown) != null) return s;
+            if ((_scopes[s].HoldsKeys && UiGroup.AlphaOf(_scopes[s].Object) > 0.05f) || _scopes[s].ResolvePrimary(ShownTest) != null) return s;
         }
         return -1;
     }
@@ -71,14 +75,14 @@ public sealed partial class UiSystem
         {
             _lastActiveScope = scope;
             // Only a primary the ring can sit on: Enter presses a primary outside the panel (a full-window tap area) anyway.
-            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary(IsShown) is { } primary && IndexOf(primary) >= 0)
+            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary(ShownTest) is { } primary && IndexOf(primary) >= 0)
                 FocusedSelectable = primary;
         }
     }
 
     private UiSelectable? FirstChoice(UiFocusScope scope)
     {
-        var primary = scope.ResolvePrimary(IsShown);
+        var primary = scope.ResolvePrimary(ShownTest);
         if (primary != null && IndexOf(primary) >= 0) return primary;
         foreach (var s in FocusOrder()) return s;
         return primary;
@@ -96,7 +100,7 @@ public sealed partial class UiSystem
         var current = IndexOf(FocusedSelectable) >= 0 && FocusedSelectable!.IsInteractableNow ? FocusedSelectable : null;
         if (input.SubmitPressed)
         {
-            var target = current ?? scope.ResolvePrimary(IsShown);
+            var target = current ?? scope.ResolvePrimary(ShownTest);
             FocusedSelectable = target != null && IndexOf(target) >= 0 ? target : current;
             if (target != null)
                 try { target.Press(); } catch (Exception e) { _rt.ReportException(e, target); }
