@@ -487,7 +487,8 @@ public static class LevelCanvas
     /// <summary>The panels the keyboard and a gamepad reach, each with the button Enter presses.</summary>
     private static void BuildFocusScopes(UIController ui)
     {
-        ui.startScreen?.Add<UiFocusScope>().WithPrimary(ui.tapArea);
+        // While the gear menu is open Enter takes its first entry, not the run behind it.
+        ui.startScreen?.Add<UiFocusScope>().WithPrimary(ui.settingsPageButton, ui.tapArea);
         ui.PanelSuccess?.Add<UiFocusScope>().WithPrimary(ui.FetchGem, ui.BallonButtonNext, ui.nextButton);
         ui.PanelFail?.Add<UiFocusScope>().WithPrimary(ui.retryButton, ui.SkipButton);
         var offline = ui.Object.Get<OfflineEarning>();

@@ -34,6 +34,19 @@ public class PanelKeysTests
     }
 
     [Fact]
+    public void Enter_with_the_gear_menu_open_takes_its_first_entry_and_does_not_start_the_run()
+    {
+        using var g = new LevelScreenFixture();
+        g.Press(g.Ui.settingsButton);
+        g.Seconds(0.4f);
+        g.Host.TapKeys(InputKeys.Enter);
+        g.Host.Step();
+        g.Seconds(0.5f);
+        Assert.False(g.Ui.isGameStart);
+        Assert.True(g.Ui.settingsPage!.IsOpen);
+    }
+
+    [Fact]
     public void Enter_presses_open_gift_on_the_balloon_layout_and_retry_on_the_fail_panel()
     {
         using (var g = new LevelScreenFixture(levelIndex: 4))
