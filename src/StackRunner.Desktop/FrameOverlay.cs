@@ -29,6 +29,10 @@ internal sealed class FrameOverlay
     private static readonly Color Line60 = new((byte)255, (byte)255, (byte)255, (byte)110);
     private static readonly Color Line30 = new((byte)255, (byte)90, (byte)90, (byte)140);
 
+    // When the panel was drawn in the last frames, for frames per second as the eye sees them
+    // (the engine's own frame times leave out the wait for the next frame).
+    private readonly double[] _shownAt = new double[256];
+    private int _shownNext;
     private string _head = "";
     private string _split = "";
     private double _nextText;
@@ -42,6 +46,8 @@ internal sealed class FrameOverlay
         var columns = width / 2;
         Raylib.DrawRectangle(Left, Top, width + 8, GraphHeight + 62, Back);
         var now = Raylib.GetTime();
+        _shownAt[_shownNext] = now;
+        _shownNext = (_shownNext + 1) % _shownAt.Length;
         if (now >= _nextText) UpdateText(profile, now);
         Raylib.DrawText(_head, Left + 4, Top + 4, 20, Color.White);
 
@@ -113,7 +119,10 @@ internal sealed class FrameOverlay
             present += f.Present;
             worst = Math.Max(worst, f.Total);
         }
-        _head = $"{Raylib.GetFPS()} fps  {total / n:0.0} ms  worst {worst:0.0} ms  (F2)";
+        var fps = 0;
+        foreach (var t in _shownAt)
+            if (t > 0 && now - t < 1.0) fps++;
+        _head = $"{fps} fps  {total / n:0.0} ms  worst {worst:0.0} ms  (F2)";
         _split = $"last second, ms: update {update / n:0.00}  physics {physics / n:0.00}  draw {draw / n:0.00}  present {present / n:0.00}";
     }
 }
