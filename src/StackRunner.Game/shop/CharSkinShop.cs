@@ -63,14 +63,8 @@ public sealed class CharSkinShop : SkinSlotPage
         ButtonClickAudio();
         if (m_Leaving) return;
         var level = SceneHUB.Instance?.LevelManager;
-        if (level == null)
-        {
-            Log.Warning("No level manager: the shop cannot lead back to the level.");
-            return;
-        }
-        m_Leaving = true;
-        Log.Info("Older level numbering: " + (shorterLevel ? "SLevel" : "HLevel") + GetCurrentScene().ToString(CultureInfo.InvariantCulture));
-        level.LoadSceneAsCurrent(level.GetLevelPrefix() + level.GetCurrentSceneId().ToString(CultureInfo.InvariantCulture) + level.GetLevelSuffix(), null);
+        if (level != null) Log.Info("Older level numbering: " + (shorterLevel ? "SLevel" : "HLevel") + GetCurrentScene().ToString(CultureInfo.InvariantCulture));
+        m_Leaving = ShopExit.ToCurrentLevel(level);
     }
 
     /// <summary>The older level numbering: "levelCurrent" without laps, else levelCurrent − Lap × (totalScene − 5).</summary>

@@ -468,14 +468,7 @@ public sealed class NewShopScene : Component
     {
         ButtonClickAudio();
         if (m_Leaving) return;
-        var level = _LevelManager ?? SceneHUB.Instance?.LevelManager;
-        if (level == null)
-        {
-            Log.Warning("No level manager: the shop cannot lead back to the level.");
-            return;
-        }
-        m_Leaving = true;
-        level.LoadSceneAsCurrent(level.GetLevelPrefix() + level.GetCurrentSceneId().ToString(CultureInfo.InvariantCulture) + level.GetLevelSuffix(), null);
+        m_Leaving = ShopExit.ToCurrentLevel(_LevelManager ?? SceneHUB.Instance?.LevelManager);
     }
 
     public void ButtonClickAudio()
