@@ -152,22 +152,11 @@ public sealed class ShopAutoplay : Component
     /// <summary>Taps the middle of <paramref name="button"/> once a tap there would reach it.</summary>
     private bool TapButton(UiButton? button)
     {
-        if (button == null || !button.IsInteractableNow) return false;
-        var rect = button.Object.Get<UiRect>();
-        if (rect == null) return false;
-        var r = rect.ScreenRect;
-        if (r.Width < 4 || r.Height < 4) return false;
-        var centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
-        var hit = UiSystem.Current.HitTest(centre);
-        for (var t = hit?.Transform; t != null; t = t.Parent)
-        {
-            if (t.Owner != button.Object) continue;
-            _at = centre;
-            _holdFrames = 2;
-            _releaseFrames = 2;
-            _nextAt = Frame.Time + BetweenTaps;
-            return true;
-        }
-        return false;
+        if (AutoplayButtons.TapPoint(button) is not { } centre) return false;
+        _at = centre;
+        _holdFrames = 2;
+        _releaseFrames = 2;
+        _nextAt = Frame.Time + BetweenTaps;
+        return true;
     }
 }
