@@ -11,7 +11,10 @@ namespace StackRunner.Desktop;
 internal sealed unsafe class LitShader : IDisposable
 {
     // Light is worked out per vertex (exact for the flat faces of boxes, smooth enough for round
-    // shapes); fog per pixel. A software renderer spends most of a frame on pixels, so they do little.
+    // shapes); fog per pixel. A software renderer spends most of a frame on pixels, so they do as
+    // little as they can: everything that is the same across a triangle (the tint, whether fog
+    // applies) is worked out per vertex, the fog's ramp comes ready as a scale and an offset, and
+    // untextured things get their whole lit colour from the vertices.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -24,71 +27,93 @@ internal sealed unsafe class LitShader : IDisposable
         #endif
         uniform mat4 mvp;
         uniform vec4 uvTransform;
+        uniform vec4 colDiffuse;
+        uniform vec3 emission;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
+        uniform vec3 fogRamp;     // distance scale, offset, on (0/1)
         uniform vec2 flags;       // unlit (0/1), fog allowed (0/1)
-        out vec3 fragPosition;
+        out vec3 fragView;
+        #ifdef TEXTURED
         out vec2 fragTexCoord;
         out vec3 fragLight;
         flat out vec4 fragTint;
+        #else
+        out vec3 fragLit;
+        flat out float fragAlpha;
+        #endif
+        flat out float fragFogMax;
         void main()
         {
         #ifdef MERGED
             // Already in the world, with the texture placement and the colour of its material.
             vec4 world = vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord;
-            fragTint = vertexColor;
+            vec2 uv = vertexTexCoord;
+            vec4 tint = vertexColor * colDiffuse;
             vec3 n = normalize(vertexNormal);
         #else
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragTint = vec4(1.0);
+            vec2 uv = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            vec4 tint = colDiffuse;
             // Exact for the axis-aligned faces of scaled boxes; close enough for the rest.
             vec3 n = normalize(mat3(instanceTransform) * vertexNormal);
         #endif
-            fragPosition = world.xyz;
-            if (dot(n, viewPos - world.xyz) < 0.0) n = -n;
+            fragView = world.xyz - viewPos;
+            if (dot(n, fragView) > 0.0) n = -n;
             // Half-wrapped diffuse keeps the light soft and no face black.
             float diffuse = clamp(dot(n, -lightDir) * 0.8 + 0.2, 0.0, 1.0);
-            fragLight = flags.x > 0.5 ? vec3(1.0) : ambient + lightColor * diffuse;
+            vec3 light = flags.x > 0.5 ? vec3(1.0) : ambient + lightColor * diffuse;
+        #ifdef TEXTURED
+            fragTexCoord = uv;
+            fragLight = light;
+            fragTint = tint;
+        #else
+            fragLit = tint.rgb * light + emission;
+            fragAlpha = tint.a;
+        #endif
+            fragFogMax = fogRamp.z * flags.y;
             gl_Position = mvp * world;
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragView;
+        #ifdef TEXTURED
         in vec2 fragTexCoord;
         in vec3 fragLight;
         flat in vec4 fragTint;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform vec3 viewPos;
+        #else
+        in vec3 fragLit;
+        flat in float fragAlpha;
+        #endif
+        flat in float fragFogMax;
         uniform vec3 fogColor;
-        uniform vec3 fogParams;   // start, end, on (0/1)
-        uniform vec2 flags;       // unlit (0/1), fog allowed (0/1)
+        uniform vec3 fogRamp;     // distance scale, offset, on (0/1)
         out vec4 finalColor;
         void main()
         {
         #ifdef TEXTURED
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
-        #else
-            vec4 base = colDiffuse * fragTint;
-        #endif
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
             vec3 lit = base.rgb * fragLight + emission;
-            float d = length(viewPos - fragPosition);
-            float f = fogParams.z * flags.y * clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, f), base.a);
+            float alpha = base.a;
+        #else
+            vec3 lit = fragLit;
+            float alpha = fragAlpha;
+        #endif
+            float f = clamp(length(fragView) * fogRamp.x + fogRamp.y, 0.0, fragFogMax);
+            finalColor = vec4(mix(lit, fogColor, f), alpha);
         }
         """;
 
     public Shader Shader { get; }
     private readonly int _mvp, _colDiffuse, _texture0;
     public int InstanceLocation { get; }
-    private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogParams, _flags;
+    private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRamp, _flags;
 
     public bool Textured { get; }
 
@@ -103,6 +128,7 @@ internal sealed unsafe class LitShader : IDisposable
         Textured = textured;
         Merged = merged;
         var vertex = merged ? Vertex.Replace("#version 330", "#version 330\n#define MERGED") : Vertex;
+        if (textured) vertex = vertex.Replace("#version 330", "#version 330\n#define TEXTURED");
         Shader = Raylib.LoadShaderFromMemory(vertex, textured ? Fragment.Replace("#version 330", "#version 330\n#define TEXTURED") : Fragment);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
         InstanceLocation = merged ? -1 : Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
@@ -117,7 +143,7 @@ internal sealed unsafe class LitShader : IDisposable
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
+        _fogRamp = Raylib.GetShaderLocation(Shader, "fogRamp");
         _flags = Raylib.GetShaderLocation(Shader, "flags");
     }
 
@@ -141,7 +167,9 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_ambient, ambient);
         Set(_viewPos, viewPos);
         Set(_fogColor, fogColor);
-        Set(_fogParams, fogParams);
+        // The fog's share at distance d is (d - start) / (end - start), clamped: sent as a scale and an offset.
+        var span = MathF.Max(fogParams.Y - fogParams.X, 0.001f);
+        Set(_fogRamp, new Vector3(1 / span, -fogParams.X / span, fogParams.Z));
     }
 
     /// <summary>Per draw, the shader bound: the material's values, each sent only when it changed.</summary>
