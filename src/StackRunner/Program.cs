@@ -38,6 +38,8 @@ public static class Program
         }
         // First-use work that needs no window starts now, beside opening it.
         StackRunner.Game.Sound.SoundBank.WarmUp();
+        StackRunner.Game.UI.UiIcons.WarmUp();
+        Runtime.WarmUp(options);
 
         InputRecording? recording = null;
         if (options.ReplayFile != null)
