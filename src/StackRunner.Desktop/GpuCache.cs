@@ -34,6 +34,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public TextureFilter Filter;
         public bool Repeat;
         public bool Failed;
+        /// <summary>The RGBA bytes just sent to level 0 when the texture was made, kept for its mipmaps until the draw that made it is done.</summary>
+        public byte[]? Level0;
     }
 
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _meshes = new();
@@ -104,6 +106,7 @@ internal sealed unsafe class GpuCache : IDisposable
             g.Version = tex.Version;
         }
         ApplySampling(g, tex);
+        g.Level0 = null;
         return g.Texture;
     }
 
@@ -151,7 +154,7 @@ internal sealed unsafe class GpuCache : IDisposable
             var img = Raylib.GenImageColor(tex.Width, tex.Height, Raylib_cs.Color.White);
             g.Texture = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
-            UpdatePixels(g.Texture, tex);
+            g.Level0 = UpdatePixels(g.Texture, tex);
         }
         BackendSlots.Set(tex, g);
         _textures.Add((new WeakReference<EngineTexture>(tex), g));
@@ -198,7 +201,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (g.Filter == tex.Filter && g.Repeat == tex.Repeat) return;
         g.Filter = tex.Filter;
         g.Repeat = tex.Repeat;
-        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex);
+        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex, g.Level0);
         Raylib.SetTextureFilter(g.Texture, tex.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : g.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(g.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

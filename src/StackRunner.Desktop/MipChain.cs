@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace StackRunner.Desktop;
@@ -46,10 +47,9 @@ internal static unsafe class MipChain
     // middle pixel itself. Any other step has weights this class may round differently.
     private static bool ExactStep(int from, int to) => from % 2 == 0 || to == 1;
 
-    /// <summary>The next level of an RGBA image: <paramref name="dw"/> × <paramref name="dh"/> pixels.</summary>
-    public static byte[] Shrink(ReadOnlySpan<byte> src, int sw, int sh, int dw, int dh)
+    /// <summary>The next level of an RGBA image, <paramref name="dw"/> × <paramref name="dh"/> pixels, into <paramref name="dst"/>.</summary>
+    public static void Shrink(ReadOnlySpan<byte> src, int sw, int sh, Span<byte> dst, int dw, int dh)
     {
-        var dst = new byte[dw * dh * 4];
         for (var y = 0; y < dh; y++)
         {
             var v = (y + 0.5f) * sh / dh - 0.5f;
@@ -74,7 +74,6 @@ internal static unsafe class MipChain
                 }
             }
         }
-        return dst;
     }
 
     /// <summary>
@@ -86,17 +85,32 @@ internal static unsafe class MipChain
         int w = texture.Width, h = texture.Height;
         if (!IsExact(w, h) || level0.Length != w * h * 4) return false;
         var levels = LevelCount(w, h);
-        var pixels = level0;
-        GlNative.BindTexture2D(texture.Id);
-        for (var level = 1; level < levels; level++)
+        // Two scratch buffers from the shared pool, each level made from the one before.
+        var size = Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4;
+        var a = ArrayPool<byte>.Shared.Rent(size);
+        var b = ArrayPool<byte>.Shared.Rent(size);
+        try
         {
-            int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
-            pixels = Shrink(pixels, w, h, nw, nh);
-            fixed (byte* p = pixels) GlNative.TexImage2DRgba(level, nw, nh, p);
-            w = nw;
-            h = nh;
+            ReadOnlySpan<byte> from = level0;
+            var into = a;
+            GlNative.BindTexture2D(texture.Id);
+            for (var level = 1; level < levels; level++)
+            {
+                int nw = Math.Max(1, w / 2), nh = Math.Max(1, h / 2);
+                Shrink(from, w, h, into, nw, nh);
+                fixed (byte* p = into) GlNative.TexImage2DRgba(level, nw, nh, p);
+                from = into.AsSpan(0, nw * nh * 4);
+                into = into == a ? b : a;
+                w = nw;
+                h = nh;
+            }
+            GlNative.BindTexture2D(0);
         }
-        GlNative.BindTexture2D(0);
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(a);
+            ArrayPool<byte>.Shared.Return(b);
+        }
         texture.Mipmaps = levels;
         return true;
     }

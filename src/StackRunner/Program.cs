@@ -37,8 +37,7 @@ public static class Program
             return 0;
         }
         // First-use work that needs no window starts now, beside opening it.
-        StackRunner.Game.Sound.SoundBank.WarmUp();
-        StackRunner.Game.UI.UiIcons.WarmUp();
+        GameSetup.WarmUp(options);
         Runtime.WarmUp(options);
 
         InputRecording? recording = null;
