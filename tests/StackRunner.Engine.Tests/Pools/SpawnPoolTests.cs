@@ -204,4 +204,23 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Same(scene, b.Scene);
         Assert.True(b.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_reused_effect_does_not_repeat_its_last_burst()
+    {
+        var template = SceneObject.CreateTemplate("Burst");
+        template.Add<ParticleEffect>().BurstCount = 6;
+        var first = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        var fx = first.Get<ParticleEffect>()!;
+        _game.Step();
+        var before = fx.Alive.ToArray().Select(p => p.Velocity).ToList();
+        first.Destroy();
+        _game.Step();
+
+        var again = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        _game.Step();
+        Assert.Equal(6, fx.AliveCount);
+        Assert.NotEqual(before, fx.Alive.ToArray().Select(p => p.Velocity).ToList());
+    }
 }
