@@ -96,6 +96,8 @@ public static class Program
         void Setup(Runtime rt)
         {
             rt.Journal.Header.Game = GameSetup.Version;
+            // The journal's ring is made whole now rather than a block at a time during play.
+            rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
             if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
             GameSetup.Install(rt);

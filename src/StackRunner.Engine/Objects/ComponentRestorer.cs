@@ -17,6 +17,8 @@ internal static class ComponentRestorer
         public required Action<object, object> CopyValues;
         public required Func<object, object?>[] Get;
         public required Action<object, object?>[] Set;
+        /// <summary>Per reference field: read-only, so the collection in it is the copy's own for good.</summary>
+        public required bool[] Own;
     }
 
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
@@ -31,6 +33,8 @@ internal static class ComponentRestorer
             var v = plan.Get[i](original);
             if (v == null) { plan.Set[i](copy, null); continue; }
             if (map.TryGetValue(v, out var mapped)) { plan.Set[i](copy, mapped); continue; }
+            // A read-only list or array the copy got at its making is refilled in place.
+            if (plan.Own[i] && plan.Get[i](copy) is { } mine && !ReferenceEquals(mine, v) && ObjectCloner.CopyCollectionInto(v, mine, map)) continue;
             plan.Set[i](copy, ObjectCloner.CopyCollection(v, map) ?? v);
         }
     }
@@ -99,6 +103,7 @@ internal static class ComponentRestorer
             CopyValues = values.CreateDelegate<Action<object, object>>(),
             Get = refs.Select(Getter).ToArray(),
             Set = refs.Select(Setter).ToArray(),
+            Own = refs.Select(f => f.IsInitOnly).ToArray(),
         };
     }
 

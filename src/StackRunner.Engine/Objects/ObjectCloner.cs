@@ -244,4 +244,33 @@ internal static class ObjectCloner
         }
         return null;
     }
+
+    /// <summary>Refills <paramref name="into"/> (a collection of the same kind and size) with <paramref name="v"/>'s items as <see cref="CopyCollection"/> would; false when it can't.</summary>
+    internal static bool CopyCollectionInto(object v, object into, Dictionary<object, object> map)
+    {
+        if (v.GetType() != into.GetType()) return false;
+        if (v is Array arr)
+        {
+            var dst = (Array)into;
+            if (arr.Rank != 1 || dst.Length != arr.Length) return false;
+            if (arr.GetType().GetElementType()!.IsValueType) { Array.Copy(arr, dst, arr.Length); return true; }
+            for (var i = 0; i < arr.Length; i++)
+            {
+                var e = arr.GetValue(i);
+                dst.SetValue(e != null && map.TryGetValue(e, out var me) ? me : e, i);
+            }
+            return true;
+        }
+        var vt = v.GetType();
+        if (!vt.IsGenericType || vt.GetGenericTypeDefinition() != typeof(List<>)) return false;
+        var src = (IList)v;
+        var list = (IList)into;
+        list.Clear();
+        for (var i = 0; i < src.Count; i++)
+        {
+            var e = src[i];
+            list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+        }
+        return true;
+    }
 }
