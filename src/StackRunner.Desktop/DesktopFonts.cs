@@ -18,30 +18,45 @@ internal sealed unsafe class DesktopFonts : IDisposable
     private const int Pad = 3;
     private const int AtlasWidth = 2048;
 
-    private readonly struct Glyph(Rectangle rect, float offsetX, float offsetY, int baseSize)
-    {
-        public readonly Rectangle Rect = rect;
-        public readonly float OffsetX = offsetX, OffsetY = offsetY;
-        public readonly int BaseSize = baseSize;
-    }
-
-    private readonly Dictionary<(int face, int size, int cp), Glyph> _glyphs = new();
-    private readonly bool[,] _hasSize = new bool[3, BaseSizes.Length];
+    private readonly Dictionary<(int face, int size, int cp), FontGlyph> _glyphs;
+    private readonly bool[,] _hasSize;
     private readonly Texture2D _atlas;
 
     public Texture2D Atlas => _atlas;
     /// <summary>A spot of solid white in the atlas (shapes sample it).</summary>
     public Rectangle WhiteSpot { get; }
 
-    public DesktopFonts(FontSet fonts)
+    public DesktopFonts(FontSet fonts) : this(Bake(fonts)) { }
+
+    /// <summary>Uploads an atlas baked beforehand (see <see cref="FontAtlasBake.StartDefault"/>); its warnings go to the log now.</summary>
+    public DesktopFonts(FontAtlasBake bake)
     {
+        foreach (var w in bake.Warnings) Log.Warning(w);
+        _glyphs = bake.Glyphs;
+        _hasSize = bake.HasSize;
+        var image = new Image { Data = bake.Pixels, Width = bake.Width, Height = bake.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        bake.Pixels = null;
+        _atlas = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Bilinear);
+        var whiteRect = bake.WhiteRect;
+        WhiteSpot = new Rectangle(whiteRect.X + whiteRect.Width / 2f - 0.5f, whiteRect.Y + whiteRect.Height / 2f - 0.5f, 1, 1);
+        Raylib.SetShapesTexture(_atlas, WhiteSpot);
+    }
+
+    /// <summary>Rasterises and packs the atlas; needs no window (any thread).</summary>
+    internal static FontAtlasBake Bake(FontSet fonts)
+    {
+        var warnings = new List<string>();
+        var glyphs = new Dictionary<(int face, int size, int cp), FontGlyph>();
+        var hasSize = new bool[3, BaseSizes.Length];
         var pending = new List<(int face, int size, nint glyphs, int count)>();
         for (var f = 0; f < 3; f++)
         {
             var face = fonts.Face(f);
             if (face.FilePath == null)
             {
-                Log.Warning($"Font {face.Name} is missing; its text will not show.");
+                warnings.Add($"Font {face.Name} is missing; its text will not show.");
                 continue;
             }
             var bytes = File.ReadAllBytes(face.FilePath);
@@ -54,11 +69,11 @@ internal sealed unsafe class DesktopFonts : IDisposable
                     g = Raylib.LoadFontData(data, bytes.Length, BaseSizes[s], cp, cps.Length, FontType.Default);
                 if (g == null)
                 {
-                    Log.Warning($"Font {face.Name} can't be loaded at {BaseSizes[s]} px.");
+                    warnings.Add($"Font {face.Name} can't be loaded at {BaseSizes[s]} px.");
                     continue;
                 }
                 pending.Add((f, s, (nint)g, cps.Length));
-                _hasSize[f, s] = true;
+                hasSize[f, s] = true;
             }
         }
 
@@ -108,19 +123,17 @@ internal sealed unsafe class DesktopFonts : IDisposable
                     var at = ((int)r.Y + yy) * AtlasWidth + (int)r.X + xx;
                     pixels[at * 4 + 3] = src[yy * img.Width + xx];
                 }
-            _glyphs[(items[i].face, items[i].s, items[i].cp)] = new Glyph(r, items[i].ox, items[i].oy, BaseSizes[items[i].s]);
+            glyphs[(items[i].face, items[i].s, items[i].cp)] = new FontGlyph(r, items[i].ox, items[i].oy, BaseSizes[items[i].s]);
         }
         foreach (var (_, _, gp, count) in pending) Raylib.UnloadFontData((GlyphInfo*)gp, count);
-
-        var image = new Image { Data = pixels, Width = AtlasWidth, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _atlas = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_atlas, Raylib_cs.TextureFilter.Bilinear);
-        WhiteSpot = new Rectangle(whiteRect.X + white / 2f - 0.5f, whiteRect.Y + white / 2f - 0.5f, 1, 1);
-        Raylib.SetShapesTexture(_atlas, WhiteSpot);
+        return new FontAtlasBake
+        {
+            Fonts = fonts, Pixels = pixels, Width = AtlasWidth, Height = height, Glyphs = glyphs, HasSize = hasSize,
+            WhiteRect = whiteRect, Warnings = warnings,
+        };
     }
 
-    private bool TryGlyph(int face, int cp, float pixelSize, out Glyph glyph)
+    private bool TryGlyph(int face, int cp, float pixelSize, out FontGlyph glyph)
     {
         var pick = -1;
         for (var s = 0; s < BaseSizes.Length; s++)

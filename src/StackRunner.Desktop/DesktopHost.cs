@@ -23,6 +23,8 @@ public static unsafe class DesktopHost
     /// <summary>Opens the window and runs frames until the window closes or the game quits; the exit status.</summary>
     public static int Run(LaunchOptions options, Action<Runtime> install)
     {
+        // The font atlas is rasterised on a worker while the window opens (it needs no window).
+        var fontBake = FontAtlasBake.StartDefault();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("STACKRUNNER_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
@@ -30,6 +32,7 @@ public static unsafe class DesktopHost
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("StackRunner: the window can't be opened (no display?); run with --headless.");
+            fontBake.ContinueWith(static t => { if (t.IsCompletedSuccessfully) t.Result?.Discard(); }, TaskScheduler.Default);
             return 1;
         }
         Raylib.SetWindowMinSize(160, 240);
@@ -53,7 +56,7 @@ public static unsafe class DesktopHost
             // The start's steps go to the log with their times since launch (the start screen's is the milestone).
             var windowAt = FrameProfile.SinceProcessStart();
             gpu = new GpuCache();
-            fonts = new DesktopFonts(FontSet.Default);
+            fonts = fontBake.GetAwaiter().GetResult() is { } baked ? new DesktopFonts(baked) : new DesktopFonts(FontSet.Default);
             var fontsAt = FrameProfile.SinceProcessStart();
             renderer = new SceneRenderer(gpu, fonts);
             var painter = new RaylibPainter(gpu, fonts);

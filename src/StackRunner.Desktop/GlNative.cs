@@ -23,6 +23,39 @@ internal static partial class GlNative
     [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
     private static partial uint GlGetError();
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void GlBindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    private static partial void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, nint pixels);
+
+    private const uint Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
+
+    /// <summary>Binds a 2D texture to the active unit (0 unbinds).</summary>
+    public static void BindTexture2D(uint texture) => GlBindTexture(Texture2D, texture);
+
+    /// <summary>Fills one level of the bound 2D texture with RGBA bytes.</summary>
+    public static unsafe void TexImage2DRgba(int level, int width, int height, byte* pixels) =>
+        GlTexImage2D(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, (nint)pixels);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
+    private static partial nint GlGetString(uint name);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
+    private static partial void GlGetTexImage(uint target, int level, uint format, uint type, nint pixels);
+
+    private const uint RendererName = 0x1F01;
+
+    /// <summary>The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", say); empty when the driver does not say.</summary>
+    public static string Renderer()
+    {
+        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(RendererName)) ?? ""; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
+    /// <summary>Reads one level of the bound 2D texture as RGBA bytes.</summary>
+    public static unsafe void GetTexImageRgba(int level, byte* pixels) => GlGetTexImage(Texture2D, level, Rgba, UnsignedByte, (nint)pixels);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
     private static partial void GlDrawElements(uint mode, int count, uint type, nint indices);
 

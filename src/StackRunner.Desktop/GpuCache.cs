@@ -34,6 +34,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public TextureFilter Filter;
         public bool Repeat;
         public bool Failed;
+        /// <summary>The RGBA bytes just sent to level 0 when the texture was made, kept for its mipmaps until the draw that made it is done.</summary>
+        public byte[]? Level0;
     }
 
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _meshes = new();
@@ -99,11 +101,12 @@ internal sealed unsafe class GpuCache : IDisposable
         if (tex is RenderTexture) return g.Target.Texture;
         if (g.Version != tex.Version && tex.HasPixels)
         {
-            UpdatePixels(g.Texture, tex);
-            if (g.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref g.Texture);
+            var level0 = UpdatePixels(g.Texture, tex);
+            if (g.Texture.Mipmaps > 1) GenerateMipmaps(ref g.Texture, tex, level0);
             g.Version = tex.Version;
         }
         ApplySampling(g, tex);
+        g.Level0 = null;
         return g.Texture;
     }
 
@@ -151,16 +154,24 @@ internal sealed unsafe class GpuCache : IDisposable
             var img = Raylib.GenImageColor(tex.Width, tex.Height, Raylib_cs.Color.White);
             g.Texture = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
-            UpdatePixels(g.Texture, tex);
+            g.Level0 = UpdatePixels(g.Texture, tex);
         }
         BackendSlots.Set(tex, g);
         _textures.Add((new WeakReference<EngineTexture>(tex), g));
         return g;
     }
 
-    private static void UpdatePixels(RTexture t, EngineTexture tex)
+    /// <summary>Sends the engine texture's pixels to level 0; the RGBA bytes sent (none without pixels).</summary>
+    private static byte[]? UpdatePixels(RTexture t, EngineTexture tex)
     {
-        if (!tex.HasPixels) return;
+        if (!tex.HasPixels) return null;
+        var bytes = Rgba(tex);
+        fixed (byte* b = bytes) Raylib.UpdateTexture(t, b);
+        return bytes;
+    }
+
+    private static byte[] Rgba(EngineTexture tex)
+    {
         var px = tex.Pixels;
         var bytes = new byte[px.Length * 4];
         for (var i = 0; i < px.Length; i++)
@@ -168,7 +179,21 @@ internal sealed unsafe class GpuCache : IDisposable
             var c = px[i];
             bytes[i * 4] = c.R8; bytes[i * 4 + 1] = c.G8; bytes[i * 4 + 2] = c.B8b; bytes[i * 4 + 3] = c.A8;
         }
-        fixed (byte* b = bytes) Raylib.UpdateTexture(t, b);
+        return bytes;
+    }
+
+    /// <summary>
+    /// The full chain of levels below level 0, which holds <paramref name="level0"/> (or the engine
+    /// texture's pixels): made on the CPU where that gives the driver's picture exactly, else by the driver.
+    /// </summary>
+    private static void GenerateMipmaps(ref RTexture t, EngineTexture tex, byte[]? level0 = null)
+    {
+        if (MipChain.MatchesRenderer && MipChain.IsExact(t.Width, t.Height))
+        {
+            level0 ??= tex.HasPixels && tex.FilePath == null ? Rgba(tex) : null;
+            if (level0 != null && MipChain.TryUpload(ref t, level0)) return;
+        }
+        Raylib.GenTextureMipmaps(ref t);
     }
 
     private static void ApplySampling(GpuTexture g, EngineTexture tex)
@@ -176,7 +201,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (g.Filter == tex.Filter && g.Repeat == tex.Repeat) return;
         g.Filter = tex.Filter;
         g.Repeat = tex.Repeat;
-        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) Raylib.GenTextureMipmaps(ref g.Texture);
+        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex, g.Level0);
         Raylib.SetTextureFilter(g.Texture, tex.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
             : g.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(g.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);

@@ -134,6 +134,33 @@ public sealed class Runtime : IDisposable
 
     public void MakeCurrent() => s_current = this;
 
+    /// <summary>
+    /// Starts on a worker thread the first-use work that making a runtime with these options
+    /// begins with: the JSON serializer's picture of each option section (the input journal's
+    /// header records them), made from fresh section objects. The executable calls this at
+    /// launch, beside opening the window; the header is the same with or without it.
+    /// </summary>
+    public static void WarmUp(LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var types = options.Sections.Select(s => s.GetType()).ToArray();
+        ThreadPool.UnsafeQueueUserWorkItem(static types =>
+        {
+            foreach (var type in types)
+            {
+                try
+                {
+                    if (Activator.CreateInstance(type) is { } fresh)
+                        System.Text.Json.JsonSerializer.SerializeToElement(fresh, type, RecordingFormat.Json);
+                }
+                catch (Exception)
+                {
+                    // The runtime serializes the real sections itself and reports a failure there.
+                }
+            }
+        }, types, preferLocal: false);
+    }
+
     public T? Service<T>() where T : class => _services.TryGetValue(typeof(T), out var s) ? (T)s : null;
     public void SetService<T>(T service) where T : class => _services[typeof(T)] = service;
 

@@ -39,4 +39,21 @@ public static class GameSetup
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);
+
+    /// <summary>The level a new player starts on.</summary>
+    public const string FirstLevelScene = "HLevel0_GP";
+
+    /// <summary>
+    /// Starts on worker threads the first-use work of a start that needs no runtime: the sounds,
+    /// the level screen's icons and the first level's file (the scene --scene names, else a new
+    /// player's first level). The executable calls this at launch, beside opening the window.
+    /// </summary>
+    public static void WarmUp(Engine.Hosting.LaunchOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Sound.SoundBank.WarmUp();
+        UI.UiIcons.WarmUp();
+        var scene = options.Get<GameOptions>()?.Scene;
+        Levels.LevelLibrary.WarmUp(string.IsNullOrEmpty(scene) ? FirstLevelScene : scene);
+    }
 }

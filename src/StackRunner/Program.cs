@@ -37,7 +37,8 @@ public static class Program
             return 0;
         }
         // First-use work that needs no window starts now, beside opening it.
-        StackRunner.Game.Sound.SoundBank.WarmUp();
+        GameSetup.WarmUp(options);
+        Runtime.WarmUp(options);
 
         InputRecording? recording = null;
         if (options.ReplayFile != null)
@@ -95,6 +96,8 @@ public static class Program
         void Setup(Runtime rt)
         {
             rt.Journal.Header.Game = GameSetup.Version;
+            // The journal's ring is made whole now rather than a block at a time during play.
+            rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
             if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
             GameSetup.Install(rt);

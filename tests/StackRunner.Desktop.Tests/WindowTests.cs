@@ -88,4 +88,14 @@ public class WindowTests
             if (File.Exists(file)) File.Delete(file);
         }
     }
+
+    [WindowFact]
+    public void Mipmaps_made_on_the_cpu_match_the_renderers_level_by_level()
+    {
+        // Exits 1 when the software renderer the game's levels are made to match draws any level differently.
+        var (code, output) = WindowRunner.RunDemo("--check-mipmaps");
+        Assert.True(code == 0, output);
+        Assert.Contains("96x96: 7 levels (renderer 7)", output);
+        Assert.Contains("5x7: left to the renderer", output);
+    }
 }

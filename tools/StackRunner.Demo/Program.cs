@@ -6,12 +6,14 @@ namespace StackRunner.Demo;
 
 /// <summary>
 /// The renderer's demo: StackRunner.Demo [--cubes N] [--ui N] plus the game's window options
-/// (--frames, --screenshot, --screenshot-frame, --size, --fullscreen, --bench).
+/// (--frames, --screenshot, --screenshot-frame, --size, --fullscreen, --bench); or
+/// StackRunner.Demo --check-mipmaps (see <see cref="MipmapCheck"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args is ["--check-mipmaps"]) return MipmapCheck.Run();
         var cubes = 120;
         var ui = 0;
         var rest = new List<string>();
@@ -39,7 +41,7 @@ public static class Program
         var options = parsed.Options;
         if (options.Help)
         {
-            Console.WriteLine("Usage: StackRunner.Demo [--cubes N] [--ui N] [window options]\n\n" + commandLine.OptionLines);
+            Console.WriteLine("Usage: StackRunner.Demo [--cubes N] [--ui N] [window options]\n       StackRunner.Demo --check-mipmaps\n\n" + commandLine.OptionLines);
             return 0;
         }
         options.DataDir = null;

@@ -61,7 +61,8 @@ public sealed class EngineLog : IDisposable
         var entry = new LogEntry(level, message, _frame());
         if (_entries.Count >= MemoryLimit) _entries.RemoveRange(0, MemoryLimit / 4);
         _entries.Add(entry);
-        var line = $"{Label(level)} {message}";
+        // The line is put together in a buffer kept for the next one (the game logs every pickup).
+        var line = Line(Label(level), message);
         if (_file != null)
         {
             try { _file.WriteLine(line); }
@@ -70,9 +71,21 @@ public sealed class EngineLog : IDisposable
         if (EchoToConsole && level >= ConsoleLevel)
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(line);
-            else Console.WriteLine(line);
+            else Console.Out.WriteLine(line);
         }
         Written?.Invoke(entry);
+    }
+
+    private char[] _line = new char[256];
+
+    private ReadOnlySpan<char> Line(string label, string message)
+    {
+        var n = label.Length + 1 + message.Length;
+        if (_line.Length < n) _line = new char[Math.Max(n, _line.Length * 2)];
+        label.CopyTo(_line);
+        _line[label.Length] = ' ';
+        message.CopyTo(0, _line, label.Length + 1, message.Length);
+        return _line.AsSpan(0, n);
     }
 
     public static string Label(LogLevel level) => level switch

@@ -46,6 +46,19 @@ public abstract class Component
     public bool IsActiveAndEnabled => _enabled && _object is { ActiveInHierarchy: true, IsDestroyed: false } && !IsRemoved;
 
     internal void Attach(SceneObject o) => _object = o;
+
+    /// <summary>A pooled copy taken again: the engine's bookkeeping as on a fresh copy of <paramref name="original"/>.</summary>
+    internal void ResetForReuse(Component original)
+    {
+        _enabled = original._enabled;
+        Created = false;
+        Started = false;
+        EnabledCalled = false;
+        IsRemoved = false;
+        CreationSerial = 0;
+        SequenceList?.Clear();
+        ContactCallbacks = default;
+    }
     internal SceneObject? RawObject => _object;
 
     // ---- callbacks ----

@@ -16,7 +16,7 @@ public sealed class Lifecycle
     private readonly List<Component> _quit = new();
     private readonly List<Component> _starts = new();
     private readonly List<SceneObject> _pendingDestroy = new();
-    private readonly List<(SceneObject Obj, float At)> _delayedDestroy = new();
+    private readonly List<(SceneObject Obj, float At, int Lease)> _delayedDestroy = new();
     private readonly List<Component> _pendingRemove = new();
     private readonly List<Component> _removeBatch = new();
     private readonly List<SceneObject> _destroyBatch = new();
@@ -111,11 +111,15 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>Times the lists were compacted; a pooled copy is lent again only after its retired entries are gone.</summary>
+    internal long Compactions { get; private set; }
+
     internal void ScheduleDestroy(SceneObject obj, float delay)
     {
+        if (obj.Parked) return;
         if (delay > 0)
         {
-            _delayedDestroy.Add((obj, _rt.Time.Time + delay));
+            _delayedDestroy.Add((obj, _rt.Time.Time + delay, obj.Lease));
             return;
         }
         if (obj.IsDestroyPending) return;
@@ -139,6 +143,49 @@ public sealed class Lifecycle
         else obj.Scene?.RootList.Remove(obj);
         obj.Scene?.Unregister(obj);
         _needsCompaction = true;
+    }
+
+    /// <summary>A destroy asked by the game: a copy lent by a live pool goes back to it instead.</summary>
+    internal void DestroyOrGiveBack(SceneObject obj)
+    {
+        if (obj.LentBy is { } pool && !obj.IsDestroyed && pool.TakeBack(obj)) return;
+        DestroyNow(obj);
+    }
+
+    /// <summary>
+    /// A pooled copy leaves the game: the same disable and destroy callbacks as a destroyed tree, its
+    /// components leave every list at the next compaction, but the objects stay for reuse.
+    /// </summary>
+    internal void Retire(SceneObject root)
+    {
+        RetireTree(root, root.IsLive);
+        _needsCompaction = true;
+    }
+
+    private void RetireTree(SceneObject obj, bool live)
+    {
+        var children = obj.Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--) RetireTree(children[i].Owner, live);
+        var comps = obj.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            _rt.Sequences.StopOwnedBy(c);
+            if (live && c.EnabledCalled)
+            {
+                c.EnabledCalled = false;
+                try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+        }
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (live && c.Created && !c.IsRemoved)
+            {
+                try { c.OnDestroyed(); } catch (Exception e) { _rt.ReportException(e, c); }
+            }
+            c.IsRemoved = true;
+        }
     }
 
     private void TearDown(SceneObject obj, bool live)
@@ -321,8 +368,9 @@ public sealed class Lifecycle
             var now = _rt.Time.Time;
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
-                var (obj, at) = _delayedDestroy[i];
-                if (obj.IsDestroyed) { _delayedDestroy.RemoveAt(i); continue; }
+                var (obj, at, lease) = _delayedDestroy[i];
+                // A pooled copy given back (and maybe lent again) since: the request was for the earlier loan.
+                if (obj.IsDestroyed || obj.Parked || obj.Lease != lease) { _delayedDestroy.RemoveAt(i); continue; }
                 if (at > now) continue;
                 _delayedDestroy.RemoveAt(i);
                 if (!obj.IsDestroyPending) { obj.IsDestroyPending = true; _pendingDestroy.Add(obj); }
@@ -346,13 +394,14 @@ public sealed class Lifecycle
             _pendingDestroy.Clear();
             try
             {
-                for (var i = 0; i < _destroyBatch.Count; i++) DestroyNow(_destroyBatch[i]);
+                for (var i = 0; i < _destroyBatch.Count; i++) DestroyOrGiveBack(_destroyBatch[i]);
             }
             finally { _destroyBatch.Clear(); }
         }
         if (_needsCompaction)
         {
             _needsCompaction = false;
+            Compactions++;
             Compact(_frame);
             Compact(_late);
             Compact(_physics);

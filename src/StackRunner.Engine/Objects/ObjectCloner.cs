@@ -45,6 +45,13 @@ internal static class ObjectCloner
             s_copies = copies;
         }
 
+        Place(source, root, parent, scene, worldPositionStays);
+        return root;
+    }
+
+    /// <summary>Puts a new (or restored) copy where a copy of <paramref name="source"/> goes: under the parent or at a scene's root.</summary>
+    internal static void Place(SceneObject source, SceneObject root, Transform? parent, Scene? scene, bool worldPositionStays)
+    {
         if (parent != null)
         {
             if (worldPositionStays)
@@ -60,7 +67,75 @@ internal static class ObjectCloner
                 root.Transform.SetPositionAndRotation(source.Transform.Position, source.Transform.Rotation);
             root.MoveToSceneRoot(scene);
         }
-        return root;
+    }
+
+    /// <summary>
+    /// Brings a used copy of <paramref name="source"/> back to the state a fresh copy starts in: names,
+    /// tags, layers, active flags, local poses and every component's fields, then the copy callbacks.
+    /// False (and nothing touched) when the copy's shape no longer matches the source's (children or
+    /// components added, removed or destroyed): it cannot stand in for a fresh copy.
+    /// </summary>
+    public static bool Restore(SceneObject source, SceneObject copy)
+    {
+        var map = s_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var copies = s_copies ?? new List<(Component Original, Component Copy)>();
+        s_map = null;
+        s_copies = null;
+        try
+        {
+            if (!Pair(source, copy, map, copies)) return false;
+            RestoreTree(source, copy, isRoot: true);
+            foreach (var (original, c) in copies)
+            {
+                c.ResetForReuse(original);
+                ComponentRestorer.Restore(original, c, map);
+            }
+            foreach (var (original, c) in copies) c.OnCopied(original);
+            return true;
+        }
+        finally
+        {
+            map.Clear();
+            copies.Clear();
+            s_map = map;
+            s_copies = copies;
+        }
+    }
+
+    private static bool Pair(SceneObject src, SceneObject dst, Dictionary<object, object> map, List<(Component, Component)> copies)
+    {
+        if (dst.IsDestroyed) return false;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        var have = dst.ComponentList;
+        var k = 0;
+        foreach (var c in src.ComponentList)
+        {
+            if (c.IsRemoved) continue;
+            if (k >= have.Count || have[k].GetType() != c.GetType()) return false;
+            map[c] = have[k];
+            copies.Add((c, have[k]));
+            k++;
+        }
+        if (k != have.Count) return false;
+        var srcChildren = src.Transform.ChildList;
+        var dstChildren = dst.Transform.ChildList;
+        if (srcChildren.Count != dstChildren.Count) return false;
+        for (var i = 0; i < srcChildren.Count; i++)
+            if (!Pair(srcChildren[i].Owner, dstChildren[i].Owner, map, copies)) return false;
+        return true;
+    }
+
+    private static void RestoreTree(SceneObject src, SceneObject dst, bool isRoot)
+    {
+        dst.Name = src.Name;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        dst.SetActiveSelfSilently(src.ActiveSelf);
+        dst.Transform.CopyLocalFrom(src.Transform);
+        var srcChildren = src.Transform.ChildList;
+        var dstChildren = dst.Transform.ChildList;
+        for (var i = 0; i < srcChildren.Count; i++) RestoreTree(srcChildren[i].Owner, dstChildren[i].Owner, isRoot: false);
     }
 
     private static SceneObject CopyTree(SceneObject src, Transform? parent, Dictionary<object, object> map,
@@ -133,31 +208,69 @@ internal static class ObjectCloner
             var v = f.GetValue(copy);
             if (v == null) continue;
             if (map.TryGetValue(v, out var mapped)) { f.SetValue(copy, mapped); continue; }
-            if (v is Array arr && arr.Rank == 1)
-            {
-                if (arr.GetType().GetElementType()!.IsValueType)
-                {
-                    // Values never point into the tree: a plain copy, without boxing each element.
-                    f.SetValue(copy, arr.Clone());
-                    continue;
-                }
-                var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                for (var i = 0; i < arr.Length; i++)
-                {
-                    var e = arr.GetValue(i);
-                    na.SetValue(e != null && map.TryGetValue(e, out var me) ? me : e, i);
-                }
-                f.SetValue(copy, na);
-                continue;
-            }
-            var vt = v.GetType();
-            if (vt.IsGenericType && vt.GetGenericTypeDefinition() == typeof(List<>))
-            {
-                var src = (IList)v;
-                var nl = (IList)Activator.CreateInstance(vt, src.Count)!;
-                foreach (var e in src) nl.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
-                f.SetValue(copy, nl);
-            }
+            if (CopyCollection(v, map) is { } collection) f.SetValue(copy, collection);
         }
+    }
+
+    /// <summary>
+    /// A copy of a one-dimensional array or a <see cref="List{T}"/> with its references into the copied
+    /// tree redirected; null for anything else. Empty arrays are shared: nothing can change them.
+    /// </summary>
+    internal static object? CopyCollection(object v, Dictionary<object, object> map)
+    {
+        if (v is Array arr && arr.Rank == 1)
+        {
+            if (arr.Length == 0) return arr;
+            if (arr.GetType().GetElementType()!.IsValueType)
+            {
+                // Values never point into the tree: a plain copy, without boxing each element.
+                return arr.Clone();
+            }
+            var na = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+            for (var i = 0; i < arr.Length; i++)
+            {
+                var e = arr.GetValue(i);
+                na.SetValue(e != null && map.TryGetValue(e, out var me) ? me : e, i);
+            }
+            return na;
+        }
+        var vt = v.GetType();
+        if (vt.IsGenericType && vt.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)v;
+            var nl = (IList)Activator.CreateInstance(vt, src.Count)!;
+            foreach (var e in src) nl.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+            return nl;
+        }
+        return null;
+    }
+
+    /// <summary>Refills <paramref name="into"/> (a collection of the same kind and size) with <paramref name="v"/>'s items as <see cref="CopyCollection"/> would; false when it can't.</summary>
+    internal static bool CopyCollectionInto(object v, object into, Dictionary<object, object> map)
+    {
+        if (v.GetType() != into.GetType()) return false;
+        if (v is Array arr)
+        {
+            var dst = (Array)into;
+            if (arr.Rank != 1 || dst.Length != arr.Length) return false;
+            if (arr.GetType().GetElementType()!.IsValueType) { Array.Copy(arr, dst, arr.Length); return true; }
+            for (var i = 0; i < arr.Length; i++)
+            {
+                var e = arr.GetValue(i);
+                dst.SetValue(e != null && map.TryGetValue(e, out var me) ? me : e, i);
+            }
+            return true;
+        }
+        var vt = v.GetType();
+        if (!vt.IsGenericType || vt.GetGenericTypeDefinition() != typeof(List<>)) return false;
+        var src = (IList)v;
+        var list = (IList)into;
+        list.Clear();
+        for (var i = 0; i < src.Count; i++)
+        {
+            var e = src[i];
+            list.Add(e != null && map.TryGetValue(e, out var me) ? me : e);
+        }
+        return true;
     }
 }

@@ -33,6 +33,12 @@ public sealed partial class SceneObject
 
     public bool IsTemplate => Scene == null && !IsDestroyed;
 
+    // A copy lent by an object pool: destroying it gives it back. The lease changes each time it is
+    // lent, so a delayed destroy asked during an earlier loan does not reach the next borrower.
+    internal Pools.ObjectPool? LentBy;
+    internal int Lease;
+    internal bool Parked;
+
     /// <summary>Creates an object at the root of the runtime's current creation scene.</summary>
     public SceneObject(string name = "Object") : this(name, (Transform?)null) { }
 
@@ -196,7 +202,7 @@ public sealed partial class SceneObject
     {
         if (IsDestroyed) return;
         if (Scene == null || Runtime.CurrentOrNull == null) { DestroyNowUnmanaged(); return; }
-        Runtime.Current.Lifecycle.DestroyNow(this);
+        Runtime.Current.Lifecycle.DestroyOrGiveBack(this);
     }
 
     private void DestroyNowUnmanaged()
@@ -221,6 +227,32 @@ public sealed partial class SceneObject
 
     /// <summary>A copy placed at the root of an explicit scene (or none, for a new template).</summary>
     public SceneObject InstantiateInto(Scene? scene) => ObjectCloner.Clone(this, null, scene, false);
+
+    /// <summary>
+    /// Like <see cref="Instantiate(Vector3, Quaternion, Transform?)"/>, but the copy comes from (and,
+    /// when destroyed, goes back to) this template's pool in the current scene: a copy used before is
+    /// brought back to exactly the state a fresh copy starts in, so spawning effects mid-run makes no
+    /// garbage. Holders of the copy must not use it once they destroyed it.
+    /// </summary>
+    public SceneObject Spawn(Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = Spawn(parent);
+        copy.Transform.SetPositionAndRotation(position, rotation);
+        return copy;
+    }
+
+    /// <summary>Like <see cref="Instantiate(Transform?, bool)"/> (keeping the template's local pose), pooled as <see cref="Spawn(Vector3, Quaternion, Transform?)"/>.</summary>
+    public SceneObject Spawn(Transform? parent)
+    {
+        var scene = parent == null ? Runtime.CurrentOrNull?.Scenes.CreationScene : parent.Owner.Scene;
+        var pool = scene is { IsUnloaded: false } && Runtime.CurrentOrNull is { } rt ? Pools.ObjectPools.RegistryOf(rt).ForTemplate(this, scene) : null;
+        var copy = pool?.TakeRestored();
+        var rootScene = parent == null ? scene : null;
+        if (copy != null) ObjectCloner.Place(this, copy, parent, rootScene, false);
+        else copy = ObjectCloner.Clone(this, parent, rootScene, false);
+        pool?.Lend(copy);
+        return copy;
+    }
 
     public override string ToString() => $"{_name} ({(IsDestroyed ? "destroyed" : Scene?.Name ?? "template")})";
 

@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld : IPhysicsSystem, IDisposable
         rt.Physics = w;
         rt.SetService(w);
         rt.Quitting += w.Dispose;
+        // A scene's colliders get their bodies in the frame it loads in, not in its first running frame.
+        rt.Scenes.SceneLoaded += _ => w.Flush();
         return w;
     }
 

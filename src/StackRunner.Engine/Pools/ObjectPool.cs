@@ -6,12 +6,19 @@ namespace StackRunner.Engine.Pools;
 /// Copies of one template kept for reuse. Free copies sleep, inactive, under <see cref="Holder"/>;
 /// <see cref="Take"/> wakes one (making a new copy when none is free, unless the pool is
 /// limited), <see cref="Give"/> puts one back to sleep.
+/// A pool made for <see cref="SceneObject.Spawn"/> works the other way round: its copies are lent
+/// and come back when the game destroys them (at once, at the end of the frame or after a delay);
+/// a copy lent again is first restored to the state of a fresh copy.
 /// </summary>
 public sealed class ObjectPool
 {
     private readonly Stack<SceneObject> _free = new();
     private readonly HashSet<SceneObject> _out = new(ReferenceEqualityComparer.Instance);
+    private readonly Queue<(SceneObject Obj, long Compactions)> _returned = new();
     private int _made;
+
+    /// <summary>Most given-back copies a spawn pool keeps; more are destroyed.</summary>
+    public const int MaxKept = 64;
 
     internal ObjectPool(string name, SceneObject template, int initialCount, int limit, SceneObject holder)
     {
@@ -78,6 +85,65 @@ public sealed class ObjectPool
     }
 
     internal bool Owns(SceneObject obj) => _out.Contains(obj);
+
+    /// <summary>Copies given back and waiting to be lent again (spawn pools).</summary>
+    public int ReturnedCount => _returned.Count;
+
+    /// <summary>
+    /// A given-back copy restored to the template's fresh-copy state, still asleep under the holder;
+    /// null when none is ready (the caller makes a new copy). A copy whose shape changed while lent is
+    /// destroyed instead.
+    /// </summary>
+    internal SceneObject? TakeRestored()
+    {
+        if (!IsAlive) return null;
+        var rt = Runtime.Current;
+        while (_returned.Count > 0)
+        {
+            var (obj, compactions) = _returned.Peek();
+            // Its components' old entries leave the frame lists at the end of the frame it came back in.
+            if (rt.Lifecycle.Compactions <= compactions) return null;
+            _returned.Dequeue();
+            if (obj.IsDestroyed) continue;
+            if (!ObjectCloner.Restore(Template, obj))
+            {
+                obj.Parked = false;
+                obj.LentBy = null;
+                rt.Lifecycle.DestroyNow(obj);
+                continue;
+            }
+            obj.Parked = false;
+            obj.IsDestroyPending = false;
+            return obj;
+        }
+        return null;
+    }
+
+    /// <summary>Marks a copy as lent by this pool: destroying it gives it back.</summary>
+    internal void Lend(SceneObject obj)
+    {
+        obj.LentBy = this;
+        obj.Lease++;
+        _made += obj.Lease == 1 ? 1 : 0;
+    }
+
+    /// <summary>A lent copy destroyed by the game comes back: retired and asleep under the holder. False when the pool cannot keep it.</summary>
+    internal bool TakeBack(SceneObject obj)
+    {
+        if (obj.Parked) return true;
+        if (!IsAlive || obj.Scene != Holder.Scene || _returned.Count >= MaxKept)
+        {
+            obj.LentBy = null;
+            return false;
+        }
+        var rt = Runtime.Current;
+        rt.Lifecycle.Retire(obj);
+        obj.Parked = true;
+        obj.IsDestroyPending = true;
+        obj.Transform.SetParent(Holder.Transform, keepWorld: false);
+        _returned.Enqueue((obj, rt.Lifecycle.Compactions));
+        return true;
+    }
 
     private SceneObject MakeCopy()
     {

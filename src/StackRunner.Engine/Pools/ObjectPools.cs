@@ -6,7 +6,9 @@ namespace StackRunner.Engine.Pools;
 /// <summary>Shortcuts to the current runtime's <see cref="PoolRegistry"/>, and the delayed one-shot call.</summary>
 public static class ObjectPools
 {
-    public static PoolRegistry Registry => Runtime.Current.Service<PoolRegistry>() ?? Attach(Runtime.Current);
+    public static PoolRegistry Registry => RegistryOf(Runtime.Current);
+
+    public static PoolRegistry RegistryOf(Runtime rt) => rt.Service<PoolRegistry>() ?? Attach(rt);
 
     public static ObjectPool Create(string name, SceneObject template, int initialCount, int limit = 0) =>
         Registry.Create(name, template, initialCount, limit);

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Objects;
+using StackRunner.Engine.Scenes;
 
 namespace StackRunner.Engine.Pools;
 
@@ -7,8 +8,42 @@ public sealed class PoolRegistry
 {
     private readonly Runtime _rt;
     private readonly Dictionary<string, ObjectPool> _pools = new();
+    private readonly Dictionary<SceneObject, ObjectPool> _spawnPools = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> _deadTemplates = new();
+    private readonly List<string> _deadNames = new();
 
-    internal PoolRegistry(Runtime rt) => _rt = rt;
+    internal PoolRegistry(Runtime rt)
+    {
+        _rt = rt;
+        // A scene's pools end with it: their copies were destroyed with the scene.
+        rt.Scenes.SceneUnloaded += _ => DropDeadPools();
+    }
+
+    /// <summary>Spawn pools alive now (one per template and scene).</summary>
+    public int SpawnPoolCount => _spawnPools.Count;
+
+    /// <summary>The pool that lends copies of <paramref name="template"/> in <paramref name="scene"/>, made on first use.</summary>
+    public ObjectPool ForTemplate(SceneObject template, Scene scene)
+    {
+        if (_spawnPools.TryGetValue(template, out var pool) && pool.IsAlive && pool.Holder.Scene == scene) return pool;
+        var holder = new SceneObject("Pool " + template.Name, scene);
+        holder.SetActive(false);
+        pool = new ObjectPool(template.Name, template, 0, 0, holder);
+        _spawnPools[template] = pool;
+        return pool;
+    }
+
+    private void DropDeadPools()
+    {
+        foreach (var (template, pool) in _spawnPools)
+            if (!pool.IsAlive) _deadTemplates.Add(template);
+        foreach (var t in _deadTemplates) _spawnPools.Remove(t);
+        _deadTemplates.Clear();
+        foreach (var (name, pool) in _pools)
+            if (!pool.IsAlive) _deadNames.Add(name);
+        foreach (var n in _deadNames) _pools.Remove(n);
+        _deadNames.Clear();
+    }
 
     /// <summary>
     /// Creates the pool <paramref name="name"/> with <paramref name="initialCount"/> sleeping copies of

@@ -47,6 +47,13 @@ public sealed class InputJournal
 
         public int Count { get; private set; }
 
+        /// <summary>Allocates every block now.</summary>
+        public void Reserve()
+        {
+            for (var b = 0; b < _blocks.Length; b++)
+                _blocks[b] ??= new Entry[Math.Min(BlockSize, _capacity - b * BlockSize)];
+        }
+
         public ref Entry this[int i]
         {
             get
@@ -83,6 +90,13 @@ public sealed class InputJournal
         Capacity = Math.Max(1, capacity);
         _ring = new EntryRing(Capacity);
     }
+
+    /// <summary>
+    /// Allocates the whole ring at once (a few megabytes), so journaling a frame never allocates: a
+    /// window's frames differ in their time steps and each takes an entry. Tests and tools that make
+    /// many short runs leave it to grow as it fills.
+    /// </summary>
+    public void Reserve() => _ring.Reserve();
 
     /// <summary>What the run started from; the host completes it (the game's version) before the first frame.</summary>
     public RunHeader Header { get; }

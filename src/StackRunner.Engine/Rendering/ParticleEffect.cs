@@ -14,7 +14,8 @@ public sealed class ParticleEffect : RenderComponent
     // Storage comes from a shared pool and grows as the effect needs it, so spawning effects
     // mid-run makes no garbage; it goes back when the effect is destroyed.
     private Particle[] _particles = Array.Empty<Particle>();
-    [CloneSkip] private ulong _random;
+    // A copy lent again by a pool carries on with its stream: it would repeat its last burst otherwise.
+    [CloneSkip(KeepOnReuse = true)] private ulong _random;
     private float _emitClock;
     private float _spawnDebt;
     private bool _playing;

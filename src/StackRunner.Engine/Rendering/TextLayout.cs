@@ -16,9 +16,17 @@ public static class TextLayout
     /// <summary>The size of a text without laying out glyphs for drawing.</summary>
     public static Vector2 Measure(string text, float size, bool bold = false, bool rich = true, float maxWidth = 0, FontSet? fonts = null)
     {
-        var b = Build(text, size, Color.White, bold, rich, maxWidth, TextAlign.Left, fonts);
+        // Measuring runs in layout searches (the largest size that fits): one block, reused, no glyphs.
+        var b = s_measured ??= new TextBlock();
+        Lay(b, text, size, Color.White, bold, rich, maxWidth, TextAlign.Left, fonts, glyphs: false);
         return new Vector2(b.Width, b.Height);
     }
+
+    // Scratch lists of the layout in progress (layouts never nest).
+    [ThreadStatic] private static TextBlock? s_measured;
+    [ThreadStatic] private static List<TextRun>? s_runs;
+    [ThreadStatic] private static List<(int cp, float size, Color color, bool bold)>? s_chars;
+    [ThreadStatic] private static List<(int from, int to)>? s_lines;
 
     /// <summary>
     /// Lays out a text; glyph positions are relative to the block's anchor: its top left for left
@@ -28,13 +36,31 @@ public static class TextLayout
     public static TextBlock Build(string text, float size, Color color, bool bold = false, bool rich = true,
         float maxWidth = 0, TextAlign align = TextAlign.Left, FontSet? fonts = null)
     {
-        fonts ??= FontSet.Default;
         var block = new TextBlock();
-        if (string.IsNullOrEmpty(text) || size <= 0) return block;
-        var runs = rich && text.Contains('<') ? RichText.Parse(text, size) : new List<TextRun> { new(text, null, null, false) };
+        Lay(block, text, size, color, bold, rich, maxWidth, align, fonts, glyphs: true);
+        return block;
+    }
+
+    private static void Lay(TextBlock block, string text, float size, Color color, bool bold, bool rich,
+        float maxWidth, TextAlign align, FontSet? fonts, bool glyphs)
+    {
+        fonts ??= FontSet.Default;
+        block.Glyphs.Clear();
+        block.Width = block.Height = 0;
+        block.LineCount = 0;
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        List<TextRun> runs;
+        if (rich && text.Contains('<')) runs = RichText.Parse(text, size);
+        else
+        {
+            runs = s_runs ??= new List<TextRun>(1);
+            runs.Clear();
+            runs.Add(new TextRun(text, null, null, false));
+        }
 
         // Flatten to styled characters.
-        var chars = new List<(int cp, float size, Color color, bool bold)>(text.Length);
+        var chars = s_chars ??= new List<(int cp, float size, Color color, bool bold)>();
+        chars.Clear();
         foreach (var r in runs)
         {
             var s = r.Size ?? size;
@@ -45,7 +71,8 @@ public static class TextLayout
 
         var lineStart = 0;
         var y = 0f;
-        var lines = new List<(int from, int to)>();
+        var lines = s_lines ??= new List<(int from, int to)>();
+        lines.Clear();
         // Break into lines: at '\n', and when a width is given at the last space or after a Chinese character.
         {
             var x = 0f;
@@ -95,6 +122,9 @@ public static class TextLayout
                 width += fonts.Face(fonts.FaceFor(chars[i].cp, chars[i].bold)).Advance(chars[i].cp, chars[i].size);
             var lineHeight = maxSize * LineSpacing;
             var baseline = y + (lineHeight - maxSize) / 2 + latinFace.BaselineFromTop(maxSize);
+            block.Width = Math.Max(block.Width, width);
+            y += lineHeight;
+            if (!glyphs) continue;
             var x = 0f;
             block.Glyphs.Capacity = Math.Max(block.Glyphs.Capacity, block.Glyphs.Count + (end - from));
             var lineGlyphsStart = block.Glyphs.Count;
@@ -107,14 +137,12 @@ public static class TextLayout
                     block.Glyphs.Add(new PlacedGlyph(cp, face, x, baseline - ff.BaselineFromTop(s), s, c));
                 x += ff.Advance(cp, s);
             }
-            block.Width = Math.Max(block.Width, width);
             if (align != TextAlign.Left)
             {
                 // Alignment within the widest line or the given width, applied after all lines are known.
                 for (var g = lineGlyphsStart; g < block.Glyphs.Count; g++)
                     block.Glyphs[g] = block.Glyphs[g] with { X = block.Glyphs[g].X - width * (align == TextAlign.Center ? 0.5f : 1f) };
             }
-            y += lineHeight;
         }
         block.Height = y;
         block.LineCount = lines.Count;
@@ -125,7 +153,8 @@ public static class TextLayout
             for (var g = 0; g < block.Glyphs.Count; g++)
                 block.Glyphs[g] = block.Glyphs[g] with { X = block.Glyphs[g].X + shift };
         }
-        return block;
+        chars.Clear();
+        lines.Clear();
     }
 
     public static bool IsCjk(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;

@@ -11,7 +11,10 @@ namespace StackRunner.Engine.Sequences;
 /// </summary>
 public sealed class Sequence : IAwaitable
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The routine, and the iterators it yielded that run inside it (made on the first nesting:
+    // most sequences never nest, and a sequence starts at every pickup and landing).
+    private IEnumerator? _root;
+    private Stack<IEnumerator>? _nested;
     private object? _waiting;
     private int _nextFrameAfter = -1;
 
@@ -22,14 +25,15 @@ public sealed class Sequence : IAwaitable
     internal Sequence(Component? owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _root = routine;
     }
 
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _root = null;
+        _nested?.Clear();
         _waiting = null;
         Owner?.SequenceList?.Remove(this);
     }
@@ -49,9 +53,9 @@ public sealed class Sequence : IAwaitable
     internal void Step(Runtime rt)
     {
         _waiting = null;
-        while (IsRunning && _stack.Count > 0)
+        while (IsRunning && _root != null)
         {
-            var top = _stack.Peek();
+            var top = _nested is { Count: > 0 } ? _nested.Peek() : _root;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -63,7 +67,8 @@ public sealed class Sequence : IAwaitable
             if (!IsRunning) return;
             if (!moved)
             {
-                _stack.Pop();
+                if (_nested is { Count: > 0 }) _nested.Pop();
+                else _root = null;
                 continue;
             }
             var cur = top.Current;
@@ -73,7 +78,7 @@ public sealed class Sequence : IAwaitable
                     _nextFrameAfter = rt.Time.FrameCount;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_nested ??= new Stack<IEnumerator>()).Push(nested);
                     continue;
                 case Wait w:
                     w.Begin(rt);

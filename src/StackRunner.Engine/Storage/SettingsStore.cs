@@ -291,16 +291,27 @@ public sealed class SettingsStore
         return aside;
     }
 
+    private string? _pathsFor, _tmpPath, _dirPath;
+    private Utf8JsonWriter? _writer;
+
     private void Save()
     {
         WriteCount++;
         if (FilePath == null) return;
         var path = FilePath;
-        var tmp = path + ".tmp";
+        if (!ReferenceEquals(path, _pathsFor))
+        {
+            // Worked out once per file: the game saves at every gem it picks up.
+            _pathsFor = path;
+            _tmpPath = path + ".tmp";
+            _dirPath = Path.GetDirectoryName(Path.GetFullPath(path));
+        }
+        var tmp = _tmpPath!;
         try
         {
             _buffer.Clear();
-            using (var w = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true }))
+            var w = _writer ??= new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+            w.Reset(_buffer);
             {
                 w.WriteStartObject();
                 w.WriteStartObject("int");
@@ -317,9 +328,10 @@ public sealed class SettingsStore
                 foreach (var kv in _strings) w.WriteString(kv.Key, kv.Value);
                 w.WriteEndObject();
                 w.WriteEndObject();
+                w.Flush();
             }
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var dir = _dirPath;
+            if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(_buffer.WrittenSpan);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.RegularExpressions;
 using StackRunner.Engine.Animation;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
@@ -50,10 +49,16 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
     /// <summary>Every digit of the name, in order, read as one decimal number; 0 when there is none or it does not fit.</summary>
     public static int IdFromName(string _Name)
     {
-        var digits = NonDigits().Replace(_Name, "");
+        // The name's ASCII digits in order, read as one number (none, or too many, give 0). Every
+        // cube of a level is named, so this runs a few hundred times in a level's first frame.
+        var count = 0;
+        foreach (var c in _Name)
+            if (c is >= '0' and <= '9') count++;
+        if (count == 0) return 0;
+        Span<char> digits = count <= 64 ? stackalloc char[count] : new char[count];
+        var k = 0;
+        foreach (var c in _Name)
+            if (c is >= '0' and <= '9') digits[k++] = c;
         return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
     }
-
-    [GeneratedRegex("[^0-9]+")]
-    private static partial Regex NonDigits();
 }

@@ -81,19 +81,19 @@ public sealed class Cube : Component
     public void InstantiateDestroyParticle()
     {
         if (particleDestroy == null) return;
-        particleDestroy.Instantiate(Transform.Position, System.Numerics.Quaternion.Identity).Destroy(1.2f);
+        particleDestroy.Spawn(Transform.Position, System.Numerics.Quaternion.Identity).Destroy(1.2f);
     }
 
     public void InstantiateDropCubeParticle()
     {
         if (!newParticles || dropCubeParticle == null) return;
-        dropCubeParticle.Instantiate(Transform.Position, System.Numerics.Quaternion.Identity).Destroy(1f);
+        dropCubeParticle.Spawn(Transform.Position, System.Numerics.Quaternion.Identity).Destroy(1f);
     }
 
     public void InstantiateRewardParticle(Transform pos, SceneObject _Reference)
     {
         if (rewardParticle == null) return;
-        var fx = rewardParticle.Instantiate(pos.Position, System.Numerics.Quaternion.Identity);
+        var fx = rewardParticle.Spawn(pos.Position, System.Numerics.Quaternion.Identity);
         var local = fx.Transform.LocalPosition;
         fx.Transform.SetParent(_Reference.Transform.Parent, keepWorld: false);
         fx.Transform.LocalPosition = local with { Z = local.Z + 1.5f };

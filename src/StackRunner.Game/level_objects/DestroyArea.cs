@@ -33,7 +33,7 @@ public sealed class DestroyArea : Component
         Smashed++;
         if (DestroyParticle != null)
         {
-            var fx = DestroyParticle.Instantiate(position, Quaternion.Identity);
+            var fx = DestroyParticle.Spawn(position, Quaternion.Identity);
             fx.SetActive(true);
             fx.Destroy(c_ParticleLife);
         }

@@ -28,7 +28,24 @@ public sealed class LevelLibrary
     private static LevelLibrary? s_default;
 
     /// <summary>The library of the shipped levels: content/levels next to the program, else found upwards from the working folder.</summary>
-    public static LevelLibrary Default => s_default ??= new LevelLibrary(FindLevelsFolder());
+    public static LevelLibrary Default => LazyInitializer.EnsureInitialized(ref s_default, static () => new LevelLibrary(FindLevelsFolder()));
+
+    /// <summary>
+    /// Starts reading <paramref name="sceneName"/>'s file into <see cref="Default"/>'s cache on a
+    /// worker thread, so the level's load finds it read (the same result as reading it then).
+    /// </summary>
+    public static void WarmUp(string sceneName) =>
+        ThreadPool.UnsafeQueueUserWorkItem(static name =>
+        {
+            try
+            {
+                Default.Load(name);
+            }
+            catch (Exception)
+            {
+                // Nothing is cached then; the load reads the file itself and reports what is wrong.
+            }
+        }, sceneName, preferLocal: false);
 
     public static string FindLevelsFolder()
     {

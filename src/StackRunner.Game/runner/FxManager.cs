@@ -5,8 +5,8 @@ using StackRunner.Game.Services;
 namespace StackRunner.Game.Runner;
 
 /// <summary>
-/// Spawns the game's one-shot effects: each call copies an effect template at a world position and
-/// destroys the copy after the given life.
+/// Spawns the game's one-shot effects: each call takes a copy of an effect template from its pool at a
+/// world position and gives it back (destroys it) after the given life. Callers must not keep the copy.
 /// </summary>
 public sealed class FxManager : SingletonMB<FxManager>
 {
@@ -56,7 +56,7 @@ public sealed class FxManager : SingletonMB<FxManager>
     public SceneObject? FxRewardParticle(Vector3 pos, SceneObject parentObject, float _DelayBeforeDestroy)
     {
         if (m_RewardParticle == null) return null;
-        var copy = m_RewardParticle.Instantiate(pos, Quaternion.Identity);
+        var copy = m_RewardParticle.Spawn(pos, Quaternion.Identity);
         copy.SetActive(true);
         var remembered = copy.Transform.Position;
         copy.Transform.SetParent(parentObject.Transform.Parent, keepWorld: false);
@@ -87,7 +87,7 @@ public sealed class FxManager : SingletonMB<FxManager>
     private static SceneObject? Spawn(SceneObject? template, Vector3 pos, Quaternion rot, float life)
     {
         if (template == null) return null;
-        var copy = template.Instantiate(pos, rot);
+        var copy = template.Spawn(pos, rot);
         copy.SetActive(true);
         copy.Destroy(life);
         return copy;

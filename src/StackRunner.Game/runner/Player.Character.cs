@@ -163,8 +163,8 @@ public sealed partial class Player
     private static readonly Vector2 s_GemCounterViewport = new(0.86f, 0.05f);
 
     /// <summary>
-    /// A copy of a label template drawn at a world point's screen position moved by a pixel offset,
-    /// destroyed after its life. With <paramref name="flyToCounter"/> it flies to the gem counter.
+    /// A pooled copy of a label template drawn at a world point's screen position moved by a pixel
+    /// offset, given back after its life. With <paramref name="flyToCounter"/> it flies to the gem counter.
     /// </summary>
     private void SpawnLabel(SceneObject template, Vector3 worldPosition, Vector2 pixelOffset, float life, bool flyToCounter)
     {
@@ -176,7 +176,7 @@ public sealed partial class Player
             if (screen.Z > 0) at = cam.ScreenToWorld(new Vector2(screen.X, screen.Y) + pixelOffset, screen.Z);
         }
         // Under the runner's carrier, so the label keeps its place on the screen as the runner moves.
-        var copy = template.Instantiate(at, Quaternion.Identity, Transform.Parent);
+        var copy = template.Spawn(at, Quaternion.Identity, Transform.Parent);
         copy.SetActive(true);
         if (flyToCounter && cam != null)
         {

@@ -218,11 +218,11 @@ public sealed partial class Player : Component
         if (obj.Exists()) obj!.SetActive(visible);
     }
 
-    /// <summary>A copy of an effect template at a world position, destroyed after its life.</summary>
+    /// <summary>A pooled copy of an effect template at a world position, given back after its life.</summary>
     private static SceneObject? SpawnTimed(SceneObject? template, Vector3 position, Quaternion rotation, float life)
     {
         if (template == null) return null;
-        var copy = template.Instantiate(position, rotation);
+        var copy = template.Spawn(position, rotation);
         copy.SetActive(true);
         copy.Destroy(life);
         return copy;

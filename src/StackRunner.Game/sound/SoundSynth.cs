@@ -20,6 +20,17 @@ public static class SoundSynth
         var n = (int)(length * SampleRate);
         var s0 = (int)(start * SampleRate);
         var phase = new double[partials.Length];
+        // Without a glide the pitch, each partial's phase step and which partials sound are the
+        // same for every sample: worked out once (the same numbers as per sample).
+        var steps = new double[partials.Length];
+        var sounds = new bool[partials.Length];
+        if (glide == 0f)
+            for (var p = 0; p < partials.Length; p++)
+            {
+                sounds[p] = !(freq * partials[p].ratio > 8000f);
+                steps[p] = 2 * Math.PI * freq * partials[p].ratio / SampleRate;
+            }
+        var at = wrap ? Wrap(s0, buf.Length) : s0;
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / SampleRate;
@@ -27,16 +38,28 @@ public static class SoundSynth
             // Fade the last 5 ms so nothing clicks when the tone is cut.
             var tail = length - t;
             if (tail < 0.005f) env *= tail / 0.005f;
-            var f = freq * (1 + glide * (1 - MathF.Exp(-t / 0.03f)));
             var v = 0f;
-            for (var p = 0; p < partials.Length; p++)
+            if (glide == 0f)
             {
-                // Partials near the top of the band only add harshness (and alias); leave them out.
-                if (f * partials[p].ratio > 8000f) continue;
-                phase[p] += 2 * Math.PI * f * partials[p].ratio / SampleRate;
-                v += MathF.Sin((float)phase[p]) * partials[p].gain;
+                for (var p = 0; p < partials.Length; p++)
+                {
+                    if (!sounds[p]) continue;
+                    phase[p] += steps[p];
+                    v += MathF.Sin((float)phase[p]) * partials[p].gain;
+                }
             }
-            Put(buf, s0 + i, v * env, wrap);
+            else
+            {
+                var f = freq * (1 + glide * (1 - MathF.Exp(-t / 0.03f)));
+                for (var p = 0; p < partials.Length; p++)
+                {
+                    // Partials near the top of the band only add harshness (and alias); leave them out.
+                    if (f * partials[p].ratio > 8000f) continue;
+                    phase[p] += 2 * Math.PI * f * partials[p].ratio / SampleRate;
+                    v += MathF.Sin((float)phase[p]) * partials[p].gain;
+                }
+            }
+            Put(buf, ref at, v * env, wrap);
         }
     }
 
@@ -48,6 +71,9 @@ public static class SoundSynth
         var s0 = (int)(start * SampleRate);
         var state = seed | 1u;
         var low = 0f;
+        var at = wrap ? Wrap(s0, buf.Length) : s0;
+        // A filter that does not sweep has one coefficient for every sample.
+        var steady = cutFrom == cutTo ? 1 - MathF.Exp(-2 * MathF.PI * cutFrom / SampleRate) : 0f;
         for (var i = 0; i < n; i++)
         {
             var t = (float)i / SampleRate;
@@ -55,14 +81,19 @@ public static class SoundSynth
             state ^= state >> 17;
             state ^= state << 5;
             var white = (state / (float)uint.MaxValue) * 2 - 1;
-            var cut = cutFrom + (cutTo - cutFrom) * (t / length);
-            var a = 1 - MathF.Exp(-2 * MathF.PI * cut / SampleRate);
+            float a;
+            if (cutFrom == cutTo) a = steady;
+            else
+            {
+                var cut = cutFrom + (cutTo - cutFrom) * (t / length);
+                a = 1 - MathF.Exp(-2 * MathF.PI * cut / SampleRate);
+            }
             low += a * (white - low);
             var v = highPass ? white - low : low;
             var env = (t < attack ? t / attack : MathF.Exp(-(t - attack) / decay)) * gain;
             var tail = length - t;
             if (tail < 0.005f) env *= tail / 0.005f;
-            Put(buf, s0 + i, v * env, wrap);
+            Put(buf, ref at, v * env, wrap);
         }
     }
 
@@ -77,11 +108,22 @@ public static class SoundSynth
         return buf;
     }
 
-    private static void Put(float[] buf, int i, float v, bool wrap)
+    /// <summary>Adds <paramref name="v"/> at <paramref name="at"/> and moves on one sample (round to the start when wrapping).</summary>
+    private static void Put(float[] buf, ref int at, float v, bool wrap)
     {
-        if (wrap) buf[((i % buf.Length) + buf.Length) % buf.Length] += v;
-        else if (i >= 0 && i < buf.Length) buf[i] += v;
+        if (wrap)
+        {
+            buf[at] += v;
+            if (++at == buf.Length) at = 0;
+        }
+        else
+        {
+            if (at >= 0 && at < buf.Length) buf[at] += v;
+            at++;
+        }
     }
+
+    private static int Wrap(int i, int length) => ((i % length) + length) % length;
 
     /// <summary>A plucked, slightly bright tone.</summary>
     public static readonly (float, float)[] Pluck = [(1, 1f), (2, 0.35f), (3, 0.12f), (4, 0.05f)];

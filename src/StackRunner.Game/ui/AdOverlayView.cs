@@ -30,8 +30,20 @@ public sealed class AdOverlayView : Component
         }
         if (ad == null) return;
         if (progress != null) progress.FillAmount = ad.Progress;
-        if (countdown != null) countdown.Text = ad.SecondsLeft > 0 ? MathF.Ceiling(ad.SecondsLeft).ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
+        if (countdown != null) countdown.Text = SecondsText(ad.SecondsLeft);
         if (kind != null) kind.Text = ad.Kind == SimulatedAdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on in a moment";
+    }
+
+    // The countdown's text, made again only when the whole second shown changes (it is set twice a frame).
+    private int m_ShownSeconds = -1;
+    private string m_SecondsText = "";
+
+    private string SecondsText(float secondsLeft)
+    {
+        var whole = secondsLeft > 0 ? (int)MathF.Ceiling(secondsLeft) : 0;
+        if (whole == m_ShownSeconds) return m_SecondsText;
+        m_ShownSeconds = whole;
+        return m_SecondsText = whole > 0 ? whole.ToString(System.Globalization.CultureInfo.InvariantCulture) : "";
     }
 
     public static AdOverlayView Build(Transform parent)

@@ -96,11 +96,18 @@ public sealed class NativeCardLayout : Component
         var words = text.Split(' ', StringSplitOptions.RemoveEmptyEntries);
         for (var f = max; f >= MinLineFont - 0.001f; f = f > MinLineFont ? MathF.Max(MinLineFont, f * 0.94f) : 0)
         {
-            if (words.Any(word => TextLayout.Measure(word, f, bold, rich: false).X > room.X)) continue;
+            if (AnyWordWider(words, f, bold, room.X)) continue;
             var block = TextLayout.Measure(text, f, bold, rich: false, maxWidth: room.X);
             if (block.X <= room.X + 0.5f && block.Y <= room.Y + 0.5f) return f;
         }
         return -1;
+    }
+
+    private static bool AnyWordWider(string[] words, float size, bool bold, float width)
+    {
+        foreach (var word in words)
+            if (TextLayout.Measure(word, size, bold, rich: false).X > width) return true;
+        return false;
     }
 
     /// <summary>Whether the text, as drawn, stays inside its own rectangle with no word broken across lines.</summary>

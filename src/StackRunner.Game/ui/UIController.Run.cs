@@ -118,7 +118,7 @@ public partial class UIController
         var screen = cam!.WorldToScreen(player.Transform.Position + new Vector3(0, 0.3f, 0));
         if (screen.Z <= 0) return;
         var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        var copy = uiGemTemplate.Instantiate(uiGemTemplate.Transform.Parent);
+        var copy = uiGemTemplate.Spawn(uiGemTemplate.Transform.Parent);
         var rect = copy.Get<UiRect>();
         if (rect != null) rect.AnchoredPosition = at;
         copy.SetActive(true);

@@ -147,14 +147,35 @@ public static class UiIcons
         return list.ToArray();
     }
 
+    private static int s_warming;
+
+    /// <summary>
+    /// Starts drawing every icon on a worker thread, so the level screen finds them made: the
+    /// executable calls this at launch. An icon asked for before the worker got to it is drawn
+    /// there and then, as without this; the pictures are the same either way.
+    /// </summary>
+    public static void WarmUp()
+    {
+        if (Interlocked.Exchange(ref s_warming, 1) != 0) return;
+        ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+        {
+            _ = Gem; _ = Gear; _ = SoundOn; _ = SoundOff; _ = VibrationOn; _ = VibrationOff;
+            _ = Hand; _ = Video; _ = Cube; _ = Clock; _ = Bag; _ = Missions; _ = Trophy;
+        }, null);
+    }
+
     private static Sprite Get(string name, Func<(Sdf Shape, Color Color)[]> shapes)
     {
         lock (s_Lock)
+            if (s_Cache.TryGetValue(name, out var made)) return made;
+        // Drawn outside the lock, so that a caller never waits for the warm-up's other icons;
+        // when two threads draw the same icon at once, the first one stored is kept.
+        var list = shapes();
+        var tex = Texture.Generate("Icon " + name, Size, Size, (x, y) => Paint(list, new Vector2(x + 0.5f, y + 0.5f)));
+        var s = new Sprite(tex, null, name);
+        lock (s_Lock)
         {
-            if (s_Cache.TryGetValue(name, out var s)) return s;
-            var list = shapes();
-            var tex = Texture.Generate("Icon " + name, Size, Size, (x, y) => Paint(list, new Vector2(x + 0.5f, y + 0.5f)));
-            s = new Sprite(tex, null, name);
+            if (s_Cache.TryGetValue(name, out var first)) return first;
             s_Cache[name] = s;
             return s;
         }

@@ -210,4 +210,23 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(["System.InvalidOperationException"], back.Frames[1].Exceptions!);
         Assert.Null(back.End);
     }
+
+    [Fact]
+    public void A_journal_made_whole_at_start_holds_what_a_growing_one_holds()
+    {
+        // 600 frames: two full blocks and a short last one; window frames differ in their steps.
+        var reserved = new InputJournal(new RunHeader(), capacity: 600);
+        reserved.Reserve();
+        var growing = new InputJournal(new RunHeader(), capacity: 600);
+        for (var i = 0; i < 700; i++)
+        {
+            foreach (var j in new[] { reserved, growing })
+            {
+                j.BeginFrame(0.016f + i * 1e-6f, new InputSnapshot { PointerDown = i % 3 == 0 }, 540, 960);
+                j.EndFrame();
+            }
+        }
+        Assert.Equal(101, reserved.FirstHeldFrame);
+        Assert.Equal(growing.Frames().Select(f => (f.Index, f.Delta, f.Input.PointerDown)), reserved.Frames().Select(f => (f.Index, f.Delta, f.Input.PointerDown)));
+    }
 }

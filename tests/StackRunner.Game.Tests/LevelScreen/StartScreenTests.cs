@@ -131,7 +131,9 @@ public class StartScreenTests
         g.Host.Run(20);
         Assert.True(Vector2.Distance(flying[0].Object.Get<UiRect>()!.CanvasRect.Center, counter) < start * 0.5f);
         g.Host.Run(60);
-        Assert.True(flying[0].Object.IsDestroyed);
+        // Gone from the screen (back in its pool, not drawn, not running).
+        Assert.False(flying[0].Object.ActiveInHierarchy);
+        Assert.DoesNotContain(g.Rt.Scenes.FindAll<UIGem>(), f => f.Object.ActiveInHierarchy);
         Assert.Equal("1235", g.Ui.GemText.Text);
     }
 
