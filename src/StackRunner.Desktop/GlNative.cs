@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace StackRunner.Desktop;
 
 /// <summary>
-/// The OpenGL calls Raylib does not offer: clearing only the depth buffer, and instanced draws
+/// The OpenGL calls Raylib does not offer: clearing only the depth buffer, flushing, and instanced draws
 /// from a base instance (the instance attributes then keep one layout for every draw).
 /// </summary>
 internal static partial class GlNative
@@ -19,6 +19,9 @@ internal static partial class GlNative
 
     [LibraryImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
     private static partial void GlDrawArraysInstancedBaseInstance(uint mode, int first, int count, int instances, uint baseInstance);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
     private static partial uint GlGetError();
@@ -95,6 +98,21 @@ internal static partial class GlNative
         {
             s_baseInstance = -1;
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Hands what has been drawn so far to the driver to carry out now. A software renderer then
+    /// rasterises it on its own threads while this thread prepares what follows, instead of
+    /// doing the whole frame's pixels after the last draw; elsewhere it costs next to nothing.
+    /// </summary>
+    public static void Flush()
+    {
+        if (s_broken) return;
+        try { GlFlush(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_broken = true;
         }
     }
 

@@ -12,9 +12,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     // Light is worked out per vertex (exact for the flat faces of boxes, smooth enough for round
     // shapes); fog per pixel. A software renderer spends most of a frame on pixels, so they do as
-    // little as they can: everything that is the same across a triangle (the tint, whether fog
-    // applies) is worked out per vertex, the fog's ramp comes ready as a scale and an offset, and
-    // untextured things get their whole lit colour from the vertices.
+    // little as they can: the tint is worked out per vertex, whether fog applies comes with the
+    // draw, the fog's ramp comes ready as a scale and an offset, and untextured things get their
+    // whole lit colour from the vertices.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -33,7 +33,6 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform vec3 viewPos;
-        uniform vec3 fogRamp;     // distance scale, offset, on (0/1)
         uniform vec2 flags;       // unlit (0/1), fog allowed (0/1)
         out vec3 fragView;
         #ifdef TEXTURED
@@ -44,7 +43,6 @@ internal sealed unsafe class LitShader : IDisposable
         out vec3 fragLit;
         flat out float fragAlpha;
         #endif
-        flat out float fragFogMax;
         void main()
         {
         #ifdef MERGED
@@ -73,7 +71,6 @@ internal sealed unsafe class LitShader : IDisposable
             fragLit = tint.rgb * light + emission;
             fragAlpha = tint.a;
         #endif
-            fragFogMax = fogRamp.z * flags.y;
             gl_Position = mvp * world;
         }
         """;
@@ -91,9 +88,9 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 fragLit;
         flat in float fragAlpha;
         #endif
-        flat in float fragFogMax;
         uniform vec3 fogColor;
-        uniform vec3 fogRamp;     // distance scale, offset, on (0/1)
+        uniform vec2 fogRamp;     // distance scale, offset
+        uniform float fogMax;     // 1 where this draw is fogged, else 0
         out vec4 finalColor;
         void main()
         {
@@ -105,7 +102,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 lit = fragLit;
             float alpha = fragAlpha;
         #endif
-            float f = clamp(length(fragView) * fogRamp.x + fogRamp.y, 0.0, fragFogMax);
+            float f = clamp(length(fragView) * fogRamp.x + fogRamp.y, 0.0, fogMax);
             finalColor = vec4(mix(lit, fogColor, f), alpha);
         }
         """;
@@ -113,7 +110,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Shader Shader { get; }
     private readonly int _mvp, _colDiffuse, _texture0;
     public int InstanceLocation { get; }
-    private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRamp, _flags;
+    private readonly int _uv, _emission, _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRamp, _fogMax, _flags;
 
     public bool Textured { get; }
 
@@ -144,12 +141,14 @@ internal sealed unsafe class LitShader : IDisposable
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _fogRamp = Raylib.GetShaderLocation(Shader, "fogRamp");
+        _fogMax = Raylib.GetShaderLocation(Shader, "fogMax");
         _flags = Raylib.GetShaderLocation(Shader, "flags");
     }
 
     // What the program holds now: a draw sets only what differs from the last one (on a software
     // renderer every uniform change is work at the next draw).
     private bool _haveMaterial;
+    private bool _fogOn;
     private Vector4 _lastUv;
     private Vector3 _lastEmission;
     private Vector2 _lastFlags;
@@ -169,7 +168,8 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_fogColor, fogColor);
         // The fog's share at distance d is (d - start) / (end - start), clamped: sent as a scale and an offset.
         var span = MathF.Max(fogParams.Y - fogParams.X, 0.001f);
-        Set(_fogRamp, new Vector3(1 / span, -fogParams.X / span, fogParams.Z));
+        Raylib.SetShaderValue(Shader, _fogRamp, new Vector2(1 / span, -fogParams.X / span), ShaderUniformDataType.Vec2);
+        _fogOn = fogParams.Z > 0.5f;
     }
 
     /// <summary>Per draw, the shader bound: the material's values, each sent only when it changed.</summary>
@@ -179,7 +179,12 @@ internal sealed unsafe class LitShader : IDisposable
         if (_haveMaterial && uvTransform == _lastUv && emission == _lastEmission && flags == _lastFlags) return;
         if (!_haveMaterial || uvTransform != _lastUv) Rlgl.SetUniform(_uv, &uvTransform, (int)ShaderUniformDataType.Vec4, 1);
         if (!_haveMaterial || emission != _lastEmission) Rlgl.SetUniform(_emission, &emission, (int)ShaderUniformDataType.Vec3, 1);
-        if (!_haveMaterial || flags != _lastFlags) Rlgl.SetUniform(_flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+        if (!_haveMaterial || flags != _lastFlags)
+        {
+            Rlgl.SetUniform(_flags, &flags, (int)ShaderUniformDataType.Vec2, 1);
+            var fogMax = _fogOn && fog ? 1f : 0f;
+            Rlgl.SetUniform(_fogMax, &fogMax, (int)ShaderUniformDataType.Float, 1);
+        }
         _lastUv = uvTransform;
         _lastEmission = emission;
         _lastFlags = flags;

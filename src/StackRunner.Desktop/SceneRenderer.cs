@@ -161,6 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+        // The camera's picture is complete: the software renderer's threads rasterise it while
+        // the next camera and the interface are prepared (a third off the window frame here).
+        if (cam.Target == null) GlNative.Flush();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
