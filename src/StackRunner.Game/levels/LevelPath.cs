@@ -22,6 +22,8 @@ public sealed class LevelPath
 
     private readonly Vector2[] _samples;
     private readonly float[] _dist;
+    private readonly Vector2[] _runCentres;
+    private readonly float[] _runRadii;
 
     public LevelPath(IReadOnlyList<Vector2> controlPoints)
     {
@@ -54,6 +56,7 @@ public sealed class LevelPath
             _samples[s] = Vector2.Lerp(dense[j], dense[j + 1], t);
             _dist[s] = d;
         }
+        (_runCentres, _runRadii) = Runs(_samples);
     }
 
     /// <summary>Total length in world units.</summary>
@@ -118,18 +121,77 @@ public sealed class LevelPath
         return MathF.Asin(Math.Clamp(cross, -1f, 1f));
     }
 
-    /// <summary>Distance along the line of the point nearest to <paramref name="world"/> (ground plane).</summary>
+    /// <summary>
+    /// Distance along the line of the point nearest to <paramref name="world"/> (ground plane): the
+    /// first sample at the least distance, as a search of every sample would find. Runs of samples
+    /// whose bounding circle is farther than the best so far are passed over, so a query near the
+    /// line looks at a few runs instead of the whole track (the built-in player asks many times a frame).
+    /// </summary>
     public float Project(Vector3 world)
     {
         var q = new Vector2(world.X, world.Z);
+        var runs = _runCentres.Length;
+        // Start from the run whose circle comes nearest: its best sample bounds what can still win.
+        var seed = 0;
+        var seedBound = float.MaxValue;
+        for (var k = 0; k < runs; k++)
+        {
+            var b = RunBound(k, q);
+            if (b < seedBound) { seedBound = b; seed = k; }
+        }
         var best = 0;
         var bestD = float.MaxValue;
-        for (var i = 0; i < _samples.Length; i++)
+        ScanRun(seed, q, ref best, ref bestD);
+        for (var k = 0; k < runs; k++)
         {
-            var d = Vector2.DistanceSquared(_samples[i], q);
-            if (d < bestD) { bestD = d; best = i; }
+            if (k == seed || RunBound(k, q) > bestD) continue;
+            ScanRun(k, q, ref best, ref bestD);
         }
         return _dist[best];
+    }
+
+    private const int RunLength = 64;
+
+    // A lower bound of the squared distance from q to any sample of run k (a little generous, so
+    // that rounding never passes over a run that holds the answer).
+    private float RunBound(int k, Vector2 q)
+    {
+        var gap = Vector2.Distance(_runCentres[k], q) - _runRadii[k];
+        return gap <= 0 ? 0 : gap * gap;
+    }
+
+    private void ScanRun(int k, Vector2 q, ref int best, ref float bestD)
+    {
+        var end = Math.Min(_samples.Length, (k + 1) * RunLength);
+        for (var i = k * RunLength; i < end; i++)
+        {
+            var d = Vector2.DistanceSquared(_samples[i], q);
+            if (d < bestD || (d == bestD && i < best)) { bestD = d; best = i; }
+        }
+    }
+
+    private static (Vector2[] centres, float[] radii) Runs(Vector2[] samples)
+    {
+        var runs = (samples.Length + RunLength - 1) / RunLength;
+        var centres = new Vector2[runs];
+        var radii = new float[runs];
+        for (var k = 0; k < runs; k++)
+        {
+            var from = k * RunLength;
+            var end = Math.Min(samples.Length, from + RunLength);
+            Vector2 min = samples[from], max = samples[from];
+            for (var i = from; i < end; i++)
+            {
+                min = Vector2.Min(min, samples[i]);
+                max = Vector2.Max(max, samples[i]);
+            }
+            var c = (min + max) * 0.5f;
+            var r = 0f;
+            for (var i = from; i < end; i++) r = MathF.Max(r, Vector2.Distance(c, samples[i]));
+            centres[k] = c;
+            radii[k] = r * 1.0001f + 1e-3f;
+        }
+        return (centres, radii);
     }
 
     private Vector2 Flat(float s)
