@@ -43,6 +43,7 @@ public static class TrackLook
         public readonly Dictionary<(Color, bool), Material> Flat = new();
         public readonly Dictionary<Color, Material> Bevel = new();
         public readonly Dictionary<(Color, int), Material> Tiles = new();
+        public readonly Dictionary<Color, Texture> TileTextures = new();
         public Mesh? Octahedron;
         public Material? DefaultSkin;
         public Material? Checker;
@@ -134,9 +135,14 @@ public static class TrackLook
         var tiles = C.Tiles;
         if (tiles.TryGetValue((color, repeats), out var m)) return m;
         // A clear seam every tile and every other tile a shade darker: the rhythm reads at speed and from afar.
-        var line = Color.Lerp(color, Color.Black, 0.16f);
-        var shade = Color.Lerp(color, Color.Black, 0.035f);
-        var tex = Texture.Generate("Tiles", 8, 64, (x, y) => y % 32 < 2 ? line : y >= 32 ? shade : color);
+        // Decks of one colour share the picture (only its repeat differs), so the window draws them together.
+        if (!C.TileTextures.TryGetValue(color, out var tex))
+        {
+            var line = Color.Lerp(color, Color.Black, 0.16f);
+            var shade = Color.Lerp(color, Color.Black, 0.035f);
+            tex = Texture.Generate("Tiles", 8, 64, (x, y) => y % 32 < 2 ? line : y >= 32 ? shade : color);
+            C.TileTextures[color] = tex;
+        }
         m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
         tiles[(color, repeats)] = m;
         return m;
