@@ -162,36 +162,17 @@ public sealed class Lifecycle
         _needsCompaction = true;
     }
 
-    private void RetireTree(SceneObject obj, bool live)
-    {
-        var children = obj.Transform.ChildList;
-        for (var i = children.Count - 1; i >= 0; i--) RetireTree(children[i].Owner, live);
-        var comps = obj.ComponentList;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            _rt.Sequences.StopOwnedBy(c);
-            if (live && c.EnabledCalled)
-            {
-                c.EnabledCalled = false;
-                try { c.OnDisabled(); } catch (Exception e) { _rt.ReportException(e, c); }
-            }
-        }
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (live && c.Created && !c.IsRemoved)
-            {
-                try { c.OnDestroyed(); } catch (Exception e) { _rt.ReportException(e, c); }
-            }
-            c.IsRemoved = true;
-        }
-    }
+    private void RetireTree(SceneObject obj, bool live) => EndTree(obj, live, destroyed: false);
 
-    private void TearDown(SceneObject obj, bool live)
+    private void TearDown(SceneObject obj, bool live) => EndTree(obj, live, destroyed: true);
+
+    // Ends the lives of a tree's components, children first: their sequences stop, the enabled
+    // ones are disabled, then the created ones destroyed. A torn-down tree is marked destroyed; a
+    // retired one (a pooled copy going back) stays as an object to be restored and lent again.
+    private void EndTree(SceneObject obj, bool live, bool destroyed)
     {
         var children = obj.Transform.ChildList;
-        for (var i = children.Count - 1; i >= 0; i--) TearDown(children[i].Owner, live);
+        for (var i = children.Count - 1; i >= 0; i--) EndTree(children[i].Owner, live, destroyed);
         var comps = obj.ComponentList;
         for (var i = 0; i < comps.Count; i++)
         {
@@ -212,6 +193,7 @@ public sealed class Lifecycle
             }
             c.IsRemoved = true;
         }
+        if (!destroyed) return;
         obj.IsDestroyed = true;
         obj.IsDestroyPending = true;
     }
