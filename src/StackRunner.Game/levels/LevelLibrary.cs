@@ -72,7 +72,12 @@ public sealed class LevelLibrary
         var result = File.Exists(path)
             ? LevelParser.ParseFile(path)
             : new LevelLoadResult { Problems = { new LevelProblem(Path.GetFileName(path), 0, "file", null, $"is missing (looked in '{Directory}')") } };
-        lock (_lock) _cache[sceneName] = result;
+        lock (_lock)
+        {
+            // Read on a worker and here at once, the first one stored is everyone's.
+            if (_cache.TryGetValue(sceneName, out var first)) return first;
+            _cache[sceneName] = result;
+        }
         return result;
     }
 
