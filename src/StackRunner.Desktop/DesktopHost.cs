@@ -23,6 +23,8 @@ public static unsafe class DesktopHost
     /// <summary>Opens the window and runs frames until the window closes or the game quits; the exit status.</summary>
     public static int Run(LaunchOptions options, Action<Runtime> install)
     {
+        // First, while no other thread of ours runs: the driver reads it when the window opens.
+        var rasterThreads = SoftwareRaster.Prepare();
         // The font atlas is rasterised on a worker while the window opens (it needs no window).
         var fontBake = FontAtlasBake.StartDefault();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,6 +67,7 @@ public static unsafe class DesktopHost
             var audioAt = FrameProfile.SinceProcessStart();
             var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
+            rt.Log.Info($"Renderer: {GlNative.Renderer()}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
             rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
             status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio, bare);
         }
@@ -211,7 +214,8 @@ public static unsafe class DesktopHost
         {
             bare.BeginFrame();
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(new Raylib_cs.Color((byte)135, (byte)190, (byte)235, (byte)255));
+            // The same clear as the game's first camera, so the two frames are measured alike.
+            GlNative.Clear(new Raylib_cs.Color((byte)135, (byte)190, (byte)235, (byte)255));
             Raylib.EndDrawing();
             bare.EndFrame();
         }

@@ -3,12 +3,14 @@ using System.Runtime.InteropServices;
 namespace StackRunner.Desktop;
 
 /// <summary>
-/// The OpenGL calls Raylib does not offer: clearing only the depth buffer, flushing, and instanced draws
-/// from a base instance (the instance attributes then keep one layout for every draw).
+/// The OpenGL calls Raylib does not offer: clearing depth together with stencil, flushing, and
+/// instanced draws from a base instance (the instance attributes then keep one layout for every draw).
 /// </summary>
 internal static partial class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
+    private const uint StencilBufferBit = 0x00000400;
+    private const uint ColorBufferBit = 0x00004000;
     private static bool s_broken;
 
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
@@ -116,10 +118,35 @@ internal static partial class GlNative
         }
     }
 
+    /// <summary>
+    /// Clears the target to <paramref name="color"/> and its depth, with Raylib's batch drawn first.
+    /// Stencil is cleared with depth although nothing uses it: the window's depth buffer holds
+    /// both in one word, and clearing depth alone makes a software renderer keep the stencil bits
+    /// pixel by pixel (most of its time in a frame that only clears and presents), where clearing
+    /// both is a plain fill.
+    /// </summary>
+    public static void Clear(Raylib_cs.Color color)
+    {
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        if (s_broken)
+        {
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+            return;
+        }
+        try { GlClear(ColorBufferBit | DepthBufferBit | StencilBufferBit); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_broken = true;
+            Raylib_cs.Rlgl.ClearScreenBuffers();
+        }
+    }
+
+    /// <summary>Clears depth (and stencil, see <see cref="Clear"/>) only, so what follows draws over what is there.</summary>
     public static void ClearDepth()
     {
         if (s_broken) return;
-        try { GlClear(DepthBufferBit); }
+        try { GlClear(DepthBufferBit | StencilBufferBit); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             s_broken = true;

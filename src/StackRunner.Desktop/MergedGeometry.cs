@@ -15,7 +15,7 @@ namespace StackRunner.Desktop;
 internal sealed unsafe class MergedGeometry : IDisposable
 {
     private const int Ring = 4;
-    private const int FloatsPerVertex = 12;
+    internal const int FloatsPerVertex = 12;
     private const int Stride = FloatsPerVertex * sizeof(float);
 
     private readonly uint[] _vao = new uint[Ring];
@@ -30,10 +30,22 @@ internal sealed unsafe class MergedGeometry : IDisposable
     private int _vertexCount;
     private int _indexCount;
 
+    // The back-face test's view, and a mesh's vertices placed in the world with their index in
+    // the stream (-1 while no front face has used them).
+    private Vector3 _eye;
+    private Vector3 _towardEye;
+    private bool _orthographic;
+    private Vector3[] _placed = new Vector3[256];
+    private int[] _slot = new int[256];
+
     /// <summary>The vertex array of the last upload (bind it for the draws that follow).</summary>
     public uint VertexArray { get; private set; }
 
     public int IndexCount => _indexCount;
+
+    /// <summary>The stream so far: <see cref="FloatsPerVertex"/> floats a vertex, and the indices (for tests).</summary>
+    internal ReadOnlySpan<float> Vertices => _vertices.AsSpan(0, _vertexCount * FloatsPerVertex);
+    internal ReadOnlySpan<uint> Indices => _indices.AsSpan(0, _indexCount);
 
     /// <summary>Starts a camera's stream.</summary>
     public void Begin()
@@ -43,11 +55,87 @@ internal sealed unsafe class MergedGeometry : IDisposable
     }
 
     /// <summary>
-    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>, with texture coordinates
-    /// scaled and offset and the colour given; returns nothing, the caller notes <see cref="IndexCount"/>
-    /// before and after to know its range.
+    /// Where the camera looks from, for <see cref="Append"/>'s back-face test: its eye, or for an
+    /// orthographic camera the direction every view ray runs (its forward).
     /// </summary>
-    public void Append(EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
+    public void SetView(Vector3 eye, bool orthographic, Vector3 forward)
+    {
+        _eye = eye;
+        _orthographic = orthographic;
+        _towardEye = -forward;
+    }
+
+    /// <summary>
+    /// Appends <paramref name="mesh"/> placed by <paramref name="world"/>, with texture coordinates
+    /// scaled and offset and the colour given; the caller notes <see cref="IndexCount"/> before and
+    /// after to know its range. With <paramref name="cullBackFaces"/> the triangles that face away
+    /// from the view (those the GPU would drop) and the vertices only they use are left out: the
+    /// driver's vertex and set-up work per triangle is most of what a software renderer spends on
+    /// the calling thread, and a closed mesh turns about half of it away.
+    /// </summary>
+    public void Append(EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color, bool cullBackFaces)
+    {
+        if (!cullBackFaces)
+        {
+            AppendAll(mesh, world, uvScale, uvOffset, color);
+            return;
+        }
+        var positions = mesh.Positions;
+        var indices = mesh.Indices;
+        var n = positions.Length;
+        if (_placed.Length < n)
+        {
+            _placed = new Vector3[Math.Max(n, _placed.Length * 2)];
+            _slot = new int[_placed.Length];
+        }
+        var placed = _placed;
+        var slot = _slot;
+        for (var i = 0; i < n; i++)
+        {
+            placed[i] = Vector3.Transform(positions[i], world);
+            slot[i] = -1;
+        }
+        EnsureVertices(_vertexCount + n);
+        EnsureIndices(_indexCount + indices.Length);
+        var dst = _indices;
+        var k = _indexCount;
+        for (var t = 0; t + 2 < indices.Length; t += 3)
+        {
+            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
+            var pa = placed[a];
+            var facing = Vector3.Cross(placed[b] - pa, placed[c] - pa);
+            // A front face winds so that this cross product points out of it, toward the eye.
+            if (Vector3.Dot(facing, _orthographic ? _towardEye : _eye - pa) <= 0) continue;
+            // The view mirrors the world, so each triangle's order is reversed for the GPU's culling
+            // (as the uploaded meshes are).
+            dst[k++] = VertexFor(a, mesh, world, uvScale, uvOffset, color);
+            dst[k++] = VertexFor(c, mesh, world, uvScale, uvOffset, color);
+            dst[k++] = VertexFor(b, mesh, world, uvScale, uvOffset, color);
+        }
+        _indexCount = k;
+    }
+
+    /// <summary>The stream's index of the mesh's vertex <paramref name="i"/>, written on first use.</summary>
+    private uint VertexFor(int i, EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
+    {
+        var s = _slot[i];
+        if (s >= 0) return (uint)s;
+        s = _vertexCount++;
+        _slot[i] = s;
+        Write(s * FloatsPerVertex, _placed[i], Vector3.TransformNormal(mesh.Normals[i], world), mesh.UVs[i] * uvScale + uvOffset, color);
+        return (uint)s;
+    }
+
+    private void Write(int at, Vector3 p, Vector3 nn, Vector2 uv, Vector4 color)
+    {
+        var v = _vertices;
+        v[at] = p.X; v[at + 1] = p.Y; v[at + 2] = p.Z;
+        v[at + 3] = nn.X; v[at + 4] = nn.Y; v[at + 5] = nn.Z;
+        v[at + 6] = uv.X; v[at + 7] = uv.Y;
+        v[at + 8] = color.X; v[at + 9] = color.Y; v[at + 10] = color.Z; v[at + 11] = color.W;
+    }
+
+    private void AppendAll(EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
     {
         var positions = mesh.Positions;
         var normals = mesh.Normals;
@@ -56,19 +144,8 @@ internal sealed unsafe class MergedGeometry : IDisposable
         var n = positions.Length;
         EnsureVertices(_vertexCount + n);
         EnsureIndices(_indexCount + indices.Length);
-        var v = _vertices;
-        var at = _vertexCount * FloatsPerVertex;
         for (var i = 0; i < n; i++)
-        {
-            var p = Vector3.Transform(positions[i], world);
-            var nn = Vector3.TransformNormal(normals[i], world);
-            var uv = uvs[i] * uvScale + uvOffset;
-            v[at] = p.X; v[at + 1] = p.Y; v[at + 2] = p.Z;
-            v[at + 3] = nn.X; v[at + 4] = nn.Y; v[at + 5] = nn.Z;
-            v[at + 6] = uv.X; v[at + 7] = uv.Y;
-            v[at + 8] = color.X; v[at + 9] = color.Y; v[at + 10] = color.Z; v[at + 11] = color.W;
-            at += FloatsPerVertex;
-        }
+            Write((_vertexCount + i) * FloatsPerVertex, Vector3.Transform(positions[i], world), Vector3.TransformNormal(normals[i], world), uvs[i] * uvScale + uvOffset, color);
         // The view mirrors the world, so each triangle's order is reversed for the GPU's culling
         // (as the uploaded meshes are).
         var baseVertex = (uint)_vertexCount;

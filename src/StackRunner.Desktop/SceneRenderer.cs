@@ -37,6 +37,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
     private readonly InstanceBuffer _instances = new();
     private Matrix4x4 _viewProjection;
+    // The camera being drawn, for the merged geometry's back-face test.
+    private Vector3 _eye;
+    private Vector3 _forward;
+    private bool _orthographic;
     private static readonly EngineMaterial DefaultMaterial = new("Default", new Color(0.85f, 0.85f, 0.85f));
 
     /// <summary>Meshes drawn in the last frame, and draw calls they took (for the bench and tests).</summary>
@@ -85,8 +89,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A screen camera before the last one that clears the window to a colour leaves nothing
         // that shows: it is not drawn at all.
         var firstShown = 0;
+        var lastShown = -1;
         for (var ci = 0; ci < cams.Count; ci++)
-            if (cams[ci].IsActiveAndEnabled && cams[ci].Target == null && cams[ci].Clear == CameraClear.Color) firstShown = ci;
+        {
+            if (!cams[ci].IsActiveAndEnabled || cams[ci].Target != null) continue;
+            if (cams[ci].Clear == CameraClear.Color) firstShown = ci;
+            lastShown = ci;
+        }
         // Indexed loops over the engine's read-only lists: a foreach would box their enumerators every frame.
         for (var ci = 0; ci < cams.Count; ci++)
         {
@@ -102,12 +111,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             else
             {
-                if (!anyScreen && cam.Clear != CameraClear.Color) Raylib.ClearBackground(cam.ClearColor.ToRaylib());
+                if (!anyScreen && cam.Clear != CameraClear.Color) GlNative.Clear(cam.ClearColor.ToRaylib());
+                // The first window camera's picture goes to the driver as soon as it is complete,
+                // when more follow: a software renderer rasterises it on its threads while the
+                // rest of the frame is prepared. Only once: every hand-off costs a fixed wake-up
+                // and sync of those threads (about 0.2 ms here), more than a later one saves.
+                var handOff = !anyScreen && ci < lastShown;
                 anyScreen = true;
                 DrawCamera(world, cam, screenWidth, screenHeight);
+                if (handOff) GlNative.Flush();
             }
         }
-        if (!anyScreen) Raylib.ClearBackground(world.CurrentAtmosphere.FogColor.ToRaylib());
+        if (!anyScreen) GlNative.Clear(world.CurrentAtmosphere.FogColor.ToRaylib());
         _gpu.Sweep();
     }
 
@@ -115,7 +130,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         switch (cam.Clear)
         {
-            case CameraClear.Color: Raylib.ClearBackground(cam.ClearColor.ToRaylib()); break;
+            case CameraClear.Color: GlNative.Clear(cam.ClearColor.ToRaylib()); break;
             case CameraClear.DepthOnly: Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); break;
         }
         var lens = new CameraLens(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, w, h, cam.Orthographic, cam.OrthographicSize);
@@ -146,6 +161,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         _viewProjection = (view * proj).ToRaylib();
         var frustum = new Frustum(lens, cam.Near, cam.Far);
+        _eye = lens.Position;
+        _forward = lens.Forward;
+        _orthographic = cam.Orthographic;
         CollectMeshes(world, cam, frustum, FogCullDistance(world, atm));
         // Solid things need no blending (it costs a read per pixel on a software renderer).
         Rlgl.DisableColorBlend();
@@ -161,9 +179,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-        // The camera's picture is complete: the software renderer's threads rasterise it while
-        // the next camera and the interface are prepared (a third off the window frame here).
-        if (cam.Target == null) GlNative.Flush();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -283,6 +298,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             g.Batches.Add(b);
         }
         _merged.Begin();
+        _merged.SetView(_eye, _orthographic, _forward);
         foreach (var g in _groups)
         {
             g.FirstIndex = _merged.IndexCount;
@@ -299,7 +315,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     offset.Y = 1 - offset.Y;
                 }
                 var colour = new Vector4(k.Color.R, k.Color.G, k.Color.B, k.Color.A);
-                for (var i = 0; i < b.Count; i++) _merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour);
+                for (var i = 0; i < b.Count; i++) _merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour, cullBackFaces: !k.DoubleSided);
                 b.Count = 0;
                 b.IdleFrames = 0;
             }
