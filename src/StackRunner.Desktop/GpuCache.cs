@@ -202,10 +202,16 @@ internal sealed unsafe class GpuCache : IDisposable
         g.Filter = tex.Filter;
         g.Repeat = tex.Repeat;
         if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex, g.Level0);
-        Raylib.SetTextureFilter(g.Texture, tex.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point
-            : g.Texture.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(g.Texture, tex.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        // Smooth with mipmaps: bilinear in the nearer mip level. Blending two levels as well
+        // reads twice the texels per pixel, which a software renderer pays for; on these flat,
+        // simple pictures the two look the same.
+        if (tex.Filter != TextureFilter.Point && g.Texture.Mipmaps > 1) Rlgl.TextureParameters(g.Texture.Id, MinFilter, LinearMipmapNearest);
         Raylib.SetTextureWrap(g.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
+
+    private const int MinFilter = 0x2801;            // GL_TEXTURE_MIN_FILTER
+    private const int LinearMipmapNearest = 0x2701;  // GL_LINEAR_MIPMAP_NEAREST
 
     /// <summary>Frees GPU copies of engine objects that are gone (call once per frame).</summary>
     public void Sweep()

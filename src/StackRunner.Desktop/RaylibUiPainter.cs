@@ -143,7 +143,15 @@ internal sealed class RaylibUiPainter : IUiPainter
             _fonts.DrawMapped(block, frame.ToScreen, origin, frame.PixelScale, alpha, solid);
     }
 
-    private static int Segments(float radiusPixels) => Math.Clamp((int)(radiusPixels / 2.5f), 4, 16);
+    // Segments for a quarter circle of the radius: enough that no chord strays more than a quarter
+    // of a pixel inside the arc, so corners look the same as with more (each segment is two
+    // triangles, and a software renderer pays per triangle). At least 4, as Raylib asks.
+    private static int Segments(float radiusPixels)
+    {
+        if (radiusPixels <= 1) return 4;
+        var step = 2 * MathF.Acos(1 - MathF.Min(0.25f / radiusPixels, 1));
+        return Math.Clamp((int)MathF.Ceiling(MathF.PI / 2 / step), 4, 16);
+    }
 
     private static RectF BoundsOf(in UiPaintFrame frame, in RectF r)
     {

@@ -65,7 +65,7 @@ public static class DecorLook
         var pole = new SceneObject("Pole", parent);
         pole.Transform.LocalPosition = new Vector3(0, (height - PoleDepth) / 2, 0);
         pole.Transform.LocalScale = new Vector3(0.035f, height + PoleDepth, 0.035f);
-        pole.Add<MeshRenderer>().Set(Mesh.Cylinder, TrackLook.Flat(PostColor));
+        pole.Add<MeshRenderer>().Set(EnvironmentMeshes.Post, TrackLook.Flat(PostColor));
         var piece = new SceneObject("Piece", parent);
         piece.Transform.LocalPosition = new Vector3(0, height + size * 0.6f, 0);
         piece.Transform.LocalRotation = MathUtil.FromEulerDegrees(35, 0, 45);

@@ -3,17 +3,33 @@ using StackRunner.Engine.Rendering;
 
 namespace StackRunner.Game.Art;
 
-/// <summary>Low-poly shapes of the surroundings that the built-in meshes lack, flat shaded.</summary>
+/// <summary>
+/// Low-poly shapes of the surroundings that the built-in meshes lack, flat shaded, and lighter
+/// round shapes for things too small or far for the built-ins' detail to show (the window pays
+/// for every triangle: a built-in sphere has 720).
+/// </summary>
 public static class EnvironmentMeshes
 {
     private static Mesh? s_cone;
     private static Mesh? s_lowSphere;
+    private static Mesh? s_smallSphere;
+    private static Mesh? s_bead;
+    private static Mesh? s_post;
 
     /// <summary>A cone of base diameter 1 and height 1, base at y = 0, seven sides.</summary>
     public static Mesh Cone => s_cone ??= BuildCone(7);
 
     /// <summary>A faceted sphere of diameter 1 (hills, tree crowns).</summary>
     public static Mesh LowSphere => s_lowSphere ??= Flat(MeshShapes.Sphere("LowSphere", 0.5f, 8, 5));
+
+    /// <summary>A smooth sphere of diameter 1 with 168 triangles: knobs and flying gems, a few dozen pixels across.</summary>
+    public static Mesh SmallSphere => s_smallSphere ??= MeshShapes.Sphere("SmallSphere", 0.5f, 12, 8);
+
+    /// <summary>A smooth sphere of diameter 1 with 80 triangles, for things a few pixels across (lava bubbles).</summary>
+    public static Mesh Bead => s_bead ??= MeshShapes.Sphere("Bead", 0.5f, 8, 6);
+
+    /// <summary>A smooth capped cylinder of diameter 1 and height 1 along Y with ten sides: trunks, stems, thin poles.</summary>
+    public static Mesh Post => s_post ??= MeshShapes.Cylinder("Post", 0.5f, 1f, 10);
 
     private static Mesh BuildCone(int sides)
     {

@@ -253,7 +253,7 @@ public static class RunnerEffects
         var gem = new SceneObject("Icon", t.Transform);
         gem.Transform.LocalScale = new Vector3(0.09f, 0.12f, 0.09f);
         gem.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 45, 0);
-        gem.Add<MeshRenderer>().Set(Mesh.Sphere, new Material("FlyingGem", s_GemColours[0]) { Emission = Color.Hex("#5A2A8A"), Unlit = true });
+        gem.Add<MeshRenderer>().Set(EnvironmentMeshes.SmallSphere, new Material("FlyingGem", s_GemColours[0]) { Emission = Color.Hex("#5A2A8A"), Unlit = true });
         var f = t.Add<FloatingLabel>();
         f.life = 1f;
         return t;

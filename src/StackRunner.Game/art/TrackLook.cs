@@ -266,7 +266,7 @@ public static class TrackLook
             var b = Child(parent, "Bubble", new Vector3(((float)rnd.NextDouble() - 0.5f) * width * 0.8f, 0.012f, (float)rnd.NextDouble() * length));
             var s = 0.02f + (float)rnd.NextDouble() * 0.03f;
             b.Transform.LocalScale = new Vector3(s, s * 0.5f, s);
-            Draw(b, Mesh.Sphere, Flat(Color.Hex("#FFC02E"), glow: true));
+            Draw(b, EnvironmentMeshes.Bead, Flat(Color.Hex("#FFC02E"), glow: true));
             b.Add<GemAnimation>().m_UpOffset = 0.01f;
         }
     }
@@ -306,7 +306,7 @@ public static class TrackLook
             Draw(Child(root.Transform, name, new Vector3(x, h / 2, 0)), BoxMesh(new Vector3(0.08f, h, 0.08f)), m);
             var knob = Child(root.Transform, name + "Knob", new Vector3(x, h + 0.05f, 0));
             knob.Transform.LocalScale = new Vector3(0.16f);
-            Draw(knob, Mesh.Sphere, m);
+            Draw(knob, EnvironmentMeshes.SmallSphere, m);
         }
         return root;
     }

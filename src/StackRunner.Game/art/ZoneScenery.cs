@@ -89,7 +89,7 @@ public static class ZoneScenery
     private static void Tree(Ctx c, Vector2 at, Material trunk, Material crown, float size, float y = GroundY)
     {
         var g = c.Group("Tree", at, y);
-        Prop(g, "Trunk", Mesh.Cylinder, trunk, new Vector3(0, 1.2f * size, 0), new Vector3(0.5f, 2.4f, 0.5f) * size);
+        Prop(g, "Trunk", EnvironmentMeshes.Post, trunk, new Vector3(0, 1.2f * size, 0), new Vector3(0.5f, 2.4f, 0.5f) * size);
         Prop(g, "Crown", EnvironmentMeshes.LowSphere, crown, new Vector3(0, 3.4f * size, 0), new Vector3(2.6f, 2.4f, 2.6f) * size);
         if (c.Rng.Next(2) == 0)
             Prop(g, "Crown2", EnvironmentMeshes.LowSphere, crown, new Vector3(0.7f * size, 2.8f * size, 0.3f * size), new Vector3(1.6f, 1.5f, 1.6f) * size);
@@ -141,7 +141,7 @@ public static class ZoneScenery
             for (var k = 0; k < palms; k++)
             {
                 var off = new Vector3(c.R(-r / 3, r / 3), 1f, c.R(-r / 4, r / 4));
-                Prop(g, "Palm", Mesh.Cylinder, palm, off + new Vector3(0, 2.5f, 0), new Vector3(0.45f, 5f, 0.45f));
+                Prop(g, "Palm", EnvironmentMeshes.Post, palm, off + new Vector3(0, 2.5f, 0), new Vector3(0.45f, 5f, 0.45f));
                 Prop(g, "Fronds", EnvironmentMeshes.Cone, leaves, off + new Vector3(0, 5f, 0), new Vector3(4.5f, 1.4f, 4.5f));
             }
         }
@@ -184,9 +184,9 @@ public static class ZoneScenery
         {
             var g = c.Group("Cactus", c.Spot());
             var h = c.R(2.5f, 4.5f);
-            Prop(g, "Stem", Mesh.Cylinder, cactus, new Vector3(0, h / 2, 0), new Vector3(0.8f, h, 0.8f));
-            Prop(g, "ArmL", Mesh.Cylinder, cactus, new Vector3(-0.8f, h * 0.55f, 0), new Vector3(0.5f, h * 0.35f, 0.5f));
-            Prop(g, "ArmR", Mesh.Cylinder, cactus, new Vector3(0.8f, h * 0.7f, 0), new Vector3(0.5f, h * 0.3f, 0.5f));
+            Prop(g, "Stem", EnvironmentMeshes.Post, cactus, new Vector3(0, h / 2, 0), new Vector3(0.8f, h, 0.8f));
+            Prop(g, "ArmL", EnvironmentMeshes.Post, cactus, new Vector3(-0.8f, h * 0.55f, 0), new Vector3(0.5f, h * 0.35f, 0.5f));
+            Prop(g, "ArmR", EnvironmentMeshes.Post, cactus, new Vector3(0.8f, h * 0.7f, 0), new Vector3(0.5f, h * 0.3f, 0.5f));
         }
         for (var i = 0; i < 12; i++)
         {
@@ -212,7 +212,7 @@ public static class ZoneScenery
         {
             var g = c.Group("Pine", c.Spot());
             var s = c.R(0.8f, 1.5f);
-            Prop(g, "Trunk", Mesh.Cylinder, trunk, new Vector3(0, 0.6f * s, 0), new Vector3(0.5f, 1.2f, 0.5f) * s);
+            Prop(g, "Trunk", EnvironmentMeshes.Post, trunk, new Vector3(0, 0.6f * s, 0), new Vector3(0.5f, 1.2f, 0.5f) * s);
             Prop(g, "Low", EnvironmentMeshes.Cone, i % 2 == 0 ? pine : pineLight, new Vector3(0, 1.1f * s, 0), new Vector3(3.2f, 3f, 3.2f) * s);
             Prop(g, "High", EnvironmentMeshes.Cone, i % 2 == 0 ? pine : pineLight, new Vector3(0, 2.6f * s, 0), new Vector3(2.3f, 2.6f, 2.3f) * s);
             Prop(g, "Cap", EnvironmentMeshes.Cone, snowCap, new Vector3(0, 4.1f * s, 0), new Vector3(1.1f, 1.2f, 1.1f) * s);
