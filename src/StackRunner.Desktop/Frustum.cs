@@ -43,6 +43,12 @@ internal readonly struct Frustum
         var sy = new Vector3(world.M21, world.M22, world.M23).Length();
         var sz = new Vector3(world.M31, world.M32, world.M33).Length();
         var radius = localRadius * MathF.Max(sx, MathF.Max(sy, sz));
+        return Sees(c, radius, out nearest);
+    }
+
+    /// <summary>Whether a sphere may show; also the distance from the eye to its nearest point.</summary>
+    public bool Sees(Vector3 c, float radius, out float nearest)
+    {
         var d = c - _eye;
         nearest = d.Length() - radius;
         var z = Vector3.Dot(d, _f);

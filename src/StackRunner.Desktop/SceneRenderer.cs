@@ -164,7 +164,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _eye = lens.Position;
         _forward = lens.Forward;
         _orthographic = cam.Orthographic;
-        CollectMeshes(world, cam, frustum, FogCullDistance(world, atm));
+        var fogCull = FogCullDistance(world, atm);
+        CollectMeshes(world, cam, frustum, fogCull);
         // Solid things need no blending (it costs a read per pixel on a software renderer).
         Rlgl.DisableColorBlend();
         DrawBatches();
@@ -175,7 +176,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         DrawParticles(world, cam, lens, light, atm);
         DrawTrails(world, cam, lens);
-        DrawLabels(world, cam, lens, h);
+        DrawLabels(world, cam, lens, frustum, fogCull, h);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -620,7 +621,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawLabels(RenderWorld world, Camera cam, in CameraLens lens, int pixelHeight)
+    private void DrawLabels(RenderWorld world, Camera cam, in CameraLens lens, in Frustum frustum, float fogCull, int pixelHeight)
     {
         if (world.Labels.Count == 0) return;
         var tanHalf = MathF.Tan(lens.FieldOfView * MathUtil.Deg2Rad / 2);
@@ -632,6 +633,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var tr = label.Transform;
             var pos = tr.Position;
             var scale = label.WorldScale * MathF.Abs(tr.LossyScale.X);
+            // Wholly outside the view, or past the fog's end where the solids around it are left
+            // out too (see FogCullDistance): nothing to draw. The sphere holds the text however aligned.
+            if (!frustum.Sees(pos, (block.Width + block.Height) * scale, out var nearest) || nearest > fogCull) continue;
             Vector3 right, up;
             if (label.FaceCamera)
             {
