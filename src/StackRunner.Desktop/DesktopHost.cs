@@ -111,6 +111,8 @@ public static unsafe class DesktopHost
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
         var frameOverlay = new FrameOverlay();
+        var cover = new ScreenCoverPainter();
+        var coveredLastFrame = false;
         while (!rt.HasQuit)
         {
             if (Raylib.WindowShouldClose())
@@ -138,8 +140,22 @@ public static unsafe class DesktopHost
             Raylib.BeginDrawing();
             try
             {
-                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight);
-                UiSystem.Of(rt).Paint(uiPainter);
+                var ui = UiSystem.Of(rt);
+                // While the interface covers the whole window (an advertisement, a full-screen
+                // menu), the world under it is not drawn. A cover seen in the last frame is
+                // looked for again before drawing this one; when one first appears, its frame
+                // still draws the world.
+                var hidden = false;
+                if (coveredLastFrame)
+                {
+                    cover.Begin(rt.ScreenWidth, rt.ScreenHeight, null);
+                    ui.Paint(cover);
+                    hidden = cover.Covered;
+                }
+                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hidden);
+                cover.Begin(rt.ScreenWidth, rt.ScreenHeight, uiPainter);
+                ui.Paint(cover);
+                coveredLastFrame = cover.Covered;
                 painter.BeginFrame();
                 foreach (var overlay in Overlays) overlay(rt, painter);
                 painter.EndFrame();

@@ -77,8 +77,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return t;
     }
 
-    /// <summary>Draws every camera; the caller has begun drawing to the window.</summary>
-    public void DrawWorld(Runtime rt, int screenWidth, int screenHeight)
+    /// <summary>
+    /// Draws every camera; the caller has begun drawing to the window. With
+    /// <paramref name="windowHidden"/> (the interface covers the whole window) the window's
+    /// cameras are left out and the window only cleared; cameras drawing into textures still draw.
+    /// </summary>
+    public void DrawWorld(Runtime rt, int screenWidth, int screenHeight, bool windowHidden = false)
     {
         var world = RenderWorld.Of(rt);
         DrawnMeshes = 0;
@@ -101,7 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
-            if (cam.Target == null && ci < firstShown) continue;
+            if (cam.Target == null && (ci < firstShown || windowHidden)) continue;
             if (cam.Target != null)
             {
                 var target = _gpu.TargetFor(cam.Target);
