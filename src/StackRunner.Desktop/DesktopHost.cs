@@ -142,18 +142,24 @@ public static unsafe class DesktopHost
             {
                 var ui = UiSystem.Of(rt);
                 // While the interface covers the whole window (an advertisement, a full-screen
-                // menu), the world under it is not drawn. A cover seen in the last frame is
-                // looked for again before drawing this one; when one first appears, its frame
-                // still draws the world.
-                var hidden = false;
+                // menu), the world under it is not drawn: the window is cleared to the cover's
+                // colour, and the cover and what it hides are not painted. A cover seen in the
+                // last frame is looked for again before drawing this one; when one first
+                // appears, its frame still draws everything.
+                Engine.Rendering.Color? hiddenBy = null;
+                var skipThrough = -1;
                 if (coveredLastFrame)
                 {
                     cover.Begin(rt.ScreenWidth, rt.ScreenHeight, null);
                     ui.Paint(cover);
-                    hidden = cover.Covered;
+                    if (cover.Covered)
+                    {
+                        hiddenBy = cover.CoverColor;
+                        skipThrough = cover.CoverIndex;
+                    }
                 }
-                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hidden);
-                cover.Begin(rt.ScreenWidth, rt.ScreenHeight, uiPainter);
+                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hiddenBy);
+                cover.Begin(rt.ScreenWidth, rt.ScreenHeight, uiPainter, skipThrough);
                 ui.Paint(cover);
                 coveredLastFrame = cover.Covered;
                 painter.BeginFrame();

@@ -79,10 +79,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Draws every camera; the caller has begun drawing to the window. With
-    /// <paramref name="windowHidden"/> (the interface covers the whole window) the window's
-    /// cameras are left out and the window only cleared; cameras drawing into textures still draw.
+    /// <paramref name="windowHidden"/> set (the interface covers the whole window) the window's
+    /// cameras are left out and the window only cleared to that colour; cameras drawing into
+    /// textures still draw.
     /// </summary>
-    public void DrawWorld(Runtime rt, int screenWidth, int screenHeight, bool windowHidden = false)
+    public void DrawWorld(Runtime rt, int screenWidth, int screenHeight, Color? windowHidden = null)
     {
         var world = RenderWorld.Of(rt);
         DrawnMeshes = 0;
@@ -105,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
-            if (cam.Target == null && (ci < firstShown || windowHidden)) continue;
+            if (cam.Target == null && (ci < firstShown || windowHidden != null)) continue;
             if (cam.Target != null)
             {
                 var target = _gpu.TargetFor(cam.Target);
@@ -126,7 +127,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (handOff) GlNative.Flush();
             }
         }
-        if (!anyScreen) GlNative.Clear(world.CurrentAtmosphere.FogColor.ToRaylib());
+        if (!anyScreen) GlNative.Clear((windowHidden ?? world.CurrentAtmosphere.FogColor).ToRaylib());
         _gpu.Sweep();
     }
 

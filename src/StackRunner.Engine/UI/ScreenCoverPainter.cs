@@ -8,6 +8,9 @@ namespace StackRunner.Engine.UI;
 /// it is an opaque, square-cornered fill over the whole window: under such a screen (an
 /// advertisement, a full-screen menu) nothing of the 3D world can be seen, so a window backend
 /// need not draw its window cameras. Only plain fills count; pictures may hold see-through pixels.
+/// A paint that knows where the cover is (from a look-only paint of the same frame) can leave out
+/// the cover and what it hides, with the window cleared to the cover's colour instead: the same
+/// picture without filling every pixel twice.
 /// </summary>
 public sealed class ScreenCoverPainter : IUiPainter
 {
@@ -16,19 +19,36 @@ public sealed class ScreenCoverPainter : IUiPainter
     private int _height;
     private bool _clipped;
     private RectF _clip;
+    private int _drawn;
+    private int _skipThrough;
 
     /// <summary>Whether a fill since <see cref="Begin"/> hid the whole window.</summary>
     public bool Covered { get; private set; }
 
-    /// <summary>Starts a paint of a <paramref name="width"/> × <paramref name="height"/> window, passed on to <paramref name="inner"/>.</summary>
-    public void Begin(int width, int height, IUiPainter? inner)
+    /// <summary>The last fill that hid the whole window: its number among this paint's shapes, and its colour.</summary>
+    public int CoverIndex { get; private set; } = -1;
+    public Color CoverColor { get; private set; }
+
+    /// <summary>
+    /// Starts a paint of a <paramref name="width"/> × <paramref name="height"/> window, passed on to
+    /// <paramref name="inner"/> except for the shapes numbered up to <paramref name="skipThrough"/>
+    /// (a cover's <see cref="CoverIndex"/>, with the window cleared to its colour).
+    /// </summary>
+    public void Begin(int width, int height, IUiPainter? inner, int skipThrough = -1)
     {
         _inner = inner;
         _width = width;
         _height = height;
         _clipped = false;
+        _drawn = 0;
+        _skipThrough = skipThrough;
         Covered = false;
+        CoverIndex = -1;
+        CoverColor = default;
     }
+
+    // Numbers the next shape; whether it goes on to the inner painter.
+    private bool Pass() => _drawn++ > _skipThrough && _inner != null;
 
     public void SetClip(bool enabled, in RectF pixels)
     {
@@ -39,23 +59,35 @@ public sealed class ScreenCoverPainter : IUiPainter
 
     public void FillRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius)
     {
-        if (!Covered && color.A >= 0.999f && frame.IsAxisAligned && cornerRadius * frame.PixelScale < 0.5f
+        if (color.A >= 0.999f && frame.IsAxisAligned && cornerRadius * frame.PixelScale < 0.5f
             && HoldsWindow(frame.MapRect(rect)) && (!_clipped || HoldsWindow(_clip)))
+        {
             Covered = true;
-        _inner?.FillRect(frame, rect, color, cornerRadius);
+            CoverIndex = _drawn;
+            CoverColor = color with { A = 1 };
+        }
+        if (Pass()) _inner!.FillRect(frame, rect, color, cornerRadius);
     }
 
     private bool HoldsWindow(in RectF r) => r.X <= 0 && r.Y <= 0 && r.XMax >= _width && r.YMax >= _height;
 
-    public void StrokeRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius, float thickness) =>
-        _inner?.StrokeRect(frame, rect, color, cornerRadius, thickness);
+    public void StrokeRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius, float thickness)
+    {
+        if (Pass()) _inner!.StrokeRect(frame, rect, color, cornerRadius, thickness);
+    }
 
-    public void DrawTexture(in UiPaintFrame frame, in RectF rect, Texture texture, in RectF uv, Color tint) =>
-        _inner?.DrawTexture(frame, rect, texture, uv, tint);
+    public void DrawTexture(in UiPaintFrame frame, in RectF rect, Texture texture, in RectF uv, Color tint)
+    {
+        if (Pass()) _inner!.DrawTexture(frame, rect, texture, uv, tint);
+    }
 
-    public void FillFan(in UiPaintFrame frame, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture? texture, Color color) =>
-        _inner?.FillFan(frame, points, uvs, texture, color);
+    public void FillFan(in UiPaintFrame frame, ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture? texture, Color color)
+    {
+        if (Pass()) _inner!.FillFan(frame, points, uvs, texture, color);
+    }
 
-    public void DrawText(in UiPaintFrame frame, Vector2 origin, TextBlock block, float alpha, Color? solid) =>
-        _inner?.DrawText(frame, origin, block, alpha, solid);
+    public void DrawText(in UiPaintFrame frame, Vector2 origin, TextBlock block, float alpha, Color? solid)
+    {
+        if (Pass()) _inner!.DrawText(frame, origin, block, alpha, solid);
+    }
 }

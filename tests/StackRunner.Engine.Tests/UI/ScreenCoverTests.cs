@@ -42,6 +42,39 @@ public sealed class ScreenCoverTests : IDisposable
 
         Assert.True(covered == cover.Covered, $"{what}: covered {cover.Covered}");
         // Everything is passed on as painted.
-        Assert.Equal(RecordingPainter.Paint(_w.Runtime).Calls, seen.Calls);
+        var all = RecordingPainter.Paint(_w.Runtime).Calls;
+        Assert.Equal(all, seen.Calls);
+        if (!covered) return;
+
+        // Told where the cover is, a paint leaves out the cover and what was under it, and only that.
+        Assert.Equal(new Color(0.1f, 0.1f, 0.2f, 1), cover.CoverColor);
+        var rest = new RecordingPainter();
+        var at = cover.CoverIndex;
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, rest, at);
+        ui.Paint(cover);
+        Assert.Equal(all.Skip(at + 1), rest.Calls);
+        Assert.Equal("rect", all[at].Kind);
+        Assert.Equal(new Color(0.1f, 0.1f, 0.2f, 1), all[at].Color);
+    }
+
+    [Fact]
+    public void The_last_cover_counts_and_what_is_painted_on_it_stays()
+    {
+        var canvas = Ui.Canvas();
+        Ui.Image(canvas.Transform, "First", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);
+        Ui.Image(canvas.Transform, "Second", UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Black);
+        Ui.Image(canvas.Transform, "Card", UiAnchor.Center, Vector2.Zero, new(400, 300), new Color(1, 0.6f, 0.1f), 24);
+        var ui = UiSystem.Of(_w.Runtime);
+        ui.Layout();
+        var cover = new ScreenCoverPainter();
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, null);
+        ui.Paint(cover);
+        Assert.Equal(1, cover.CoverIndex);
+        Assert.Equal(Color.Black, cover.CoverColor);
+        var rest = new RecordingPainter();
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, rest, cover.CoverIndex);
+        ui.Paint(cover);
+        var card = Assert.Single(rest.Calls);
+        Assert.Equal(24, card.Radius);
     }
 }
