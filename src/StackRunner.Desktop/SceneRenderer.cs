@@ -528,6 +528,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     for (var f = 0; f < 6; f++)
                     {
                         var n = Vector3.Transform(FaceNormals[f], rot);
+                        // Only the faces toward the camera: particles write no depth, so a far
+                        // face drawn after a near one would show over it (and each is two triangles).
+                        if (Vector3.Dot(n, cam.Orthographic ? -lens.Forward : lens.Position - p.Position - n * size) <= 0) continue;
                         Color shade;
                         if (fx.Glow) shade = c * (0.85f + 0.15f * Math.Max(0, Vector3.Dot(n, lightDir)));
                         else
