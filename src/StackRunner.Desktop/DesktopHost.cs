@@ -188,6 +188,8 @@ public static unsafe class DesktopHost
             if (frame == screenshotFrame) break;
             if (options.Frames is { } n && frame >= n) break;
         }
+        // Where the window is now, so quitting remembers the last place, not one a moment old.
+        DesktopWindow.Update(rt.Window, readPosition: true);
         rt.Quit();
         if (bench != null)
         {

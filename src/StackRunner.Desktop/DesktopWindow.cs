@@ -6,16 +6,30 @@ namespace StackRunner.Desktop;
 /// <summary>Applies the game's window requests (size, position, full screen) and reports the window back, once per frame.</summary>
 internal static class DesktopWindow
 {
+    /// <summary>
+    /// Frames between readings of the window's position. Asking X where a window is takes a round
+    /// trip to the server (about 60 µs here, a tenth of a bare frame), and nothing the game does
+    /// needs the position sooner: it is only remembered, once the window has held still.
+    /// </summary>
+    public const int PositionEveryFrames = 15;
+
     // The last windowed placement: full screen reports the window it will go back to.
     private static int s_x, s_y, s_w, s_h;
     private static bool s_known;
+    private static int s_sinceRead;
 
     public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    public static void Update(HostWindow window)
+    /// <summary>
+    /// Applies the requests waiting and reports the window. The size is read every frame; the
+    /// position every <see cref="PositionEveryFrames"/> frames, after a request, on a resize, and
+    /// whenever <paramref name="readPosition"/> asks (as at quitting, so the last place is kept).
+    /// </summary>
+    public static void Update(HostWindow window, bool readPosition = false)
     {
         var (placement, full) = window.TakeRequests();
         var isFull = IsFullscreen;
+        if (placement != null || full != null || Raylib.IsWindowResized() || ++s_sinceRead >= PositionEveryFrames) readPosition = true;
         if (placement is { } p)
         {
             // Leave full screen for a moment so the size lands on the window, not on the screen.
@@ -30,8 +44,13 @@ internal static class DesktopWindow
         }
         if (!isFull || !s_known)
         {
-            var pos = Raylib.GetWindowPosition();
-            (s_x, s_y, s_w, s_h) = ((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (readPosition || !s_known)
+            {
+                var pos = Raylib.GetWindowPosition();
+                (s_x, s_y) = ((int)pos.X, (int)pos.Y);
+                s_sinceRead = 0;
+            }
+            (s_w, s_h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             s_known = true;
         }
         window.Report(s_x, s_y, s_w, s_h, IsFullscreen);
