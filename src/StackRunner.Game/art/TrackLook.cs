@@ -43,7 +43,7 @@ public static class TrackLook
         public readonly Dictionary<(Color, bool), Material> Flat = new();
         public readonly Dictionary<Color, Material> Bevel = new();
         public readonly Dictionary<(Color, int), Material> Tiles = new();
-        public readonly Dictionary<Color, Texture> TileTextures = new();
+        public Texture? TileShades;
         public Mesh? Octahedron;
         public Material? DefaultSkin;
         public Material? Checker;
@@ -134,19 +134,16 @@ public static class TrackLook
     {
         var tiles = C.Tiles;
         if (tiles.TryGetValue((color, repeats), out var m)) return m;
-        // A clear seam every tile and every other tile a shade darker: the rhythm reads at speed and from afar.
-        // Decks of one colour share the picture (only its repeat differs), so the window draws them together.
-        if (!C.TileTextures.TryGetValue(color, out var tex))
-        {
-            var line = Color.Lerp(color, Color.Black, 0.16f);
-            var shade = Color.Lerp(color, Color.Black, 0.035f);
-            tex = Texture.Generate("Tiles", 8, 64, (x, y) => y % 32 < 2 ? line : y >= 32 ? shade : color);
-            C.TileTextures[color] = tex;
-        }
-        m = new Material("Deck", Color.White, tex) { TextureScale = new Vector2(1, repeats) };
+        m = new Material("Deck", color, TileShades) { TextureScale = new Vector2(1, repeats) };
         tiles[(color, repeats)] = m;
         return m;
     }
+
+    // A clear seam every tile and every other tile a shade darker: the rhythm reads at speed and from afar.
+    // Only shades of white, tinted by each deck's colour: every deck, whatever its colour, shares
+    // the one picture, so the window draws all of them together.
+    private static Texture TileShades => C.TileShades ??= Texture.Generate("Tiles", 8, 64, (_, y) =>
+        y % 32 < 2 ? new Color(0.84f, 0.84f, 0.84f) : y >= 32 ? new Color(0.965f, 0.965f, 0.965f) : Color.White);
 
     public static MeshRenderer CubeSkin(Transform parent, Material skin, Vector3 centre) =>
         Draw(Child(parent, "Look", centre), BoxMesh(new Vector3(0.2f)), skin);
