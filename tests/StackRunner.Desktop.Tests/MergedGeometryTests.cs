@@ -31,6 +31,12 @@ public class MergedGeometryTests
         { "orthographic", new Vector3(40, 0, -5), true, Vector3.UnitZ, Matrix4x4.Identity, 2 },
         // Moved and stretched: the face toward the eye is still the only one left.
         { "placed", new Vector3(10, 0.5f, 0), false, -Vector3.UnitX, Matrix4x4.CreateScale(2, 1, 3) * Matrix4x4.CreateTranslation(0, 0.5f, 0), 2 },
+        // Mirrored: the placement turns the faces inside out, and those whose turned side faces the
+        // eye are kept, as the GPU's culling keeps them: the far face and the four around it.
+        { "mirrored", new Vector3(0, 0, -5), false, Vector3.UnitZ, Matrix4x4.CreateScale(-1, 1, 1), 10 },
+        { "mirrored corner", new Vector3(3, 3, -3), false, Vector3.Normalize(new Vector3(-1, -1, 1)), Matrix4x4.CreateScale(1, -2, 1), 6 },
+        // Flattened to nothing: nothing to see.
+        { "flattened", new Vector3(0, 0, -5), false, Vector3.UnitZ, Matrix4x4.CreateScale(1, 0, 1), 0 },
     };
 
     [Theory]
