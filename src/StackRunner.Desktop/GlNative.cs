@@ -142,6 +142,24 @@ internal static partial class GlNative
         }
     }
 
+    /// <summary>
+    /// Fills the colour buffer inside the scissor box the caller has set with <paramref name="color"/>
+    /// (Raylib's batch drawn first); false when the driver's call is missing, and nothing was drawn.
+    /// </summary>
+    public static bool ClearColorOnly(Raylib_cs.Color color)
+    {
+        if (s_broken) return false;
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
+        try { GlClear(ColorBufferBit); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            s_broken = true;
+            return false;
+        }
+        return true;
+    }
+
     /// <summary>Clears depth (and stencil, see <see cref="Clear"/>) only, so what follows draws over what is there.</summary>
     public static void ClearDepth()
     {

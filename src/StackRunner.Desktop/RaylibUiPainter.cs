@@ -24,11 +24,59 @@ internal sealed class RaylibUiPainter : IUiPainter
         _fonts = fonts;
     }
 
+    // The clip in force, in whole window pixels (x, y from the top, width, height), or null.
+    private (int X, int Y, int W, int H)? _clip;
+
     public void SetClip(bool enabled, in RectF pixels)
     {
-        if (!enabled) { Raylib.EndScissorMode(); return; }
-        Raylib.BeginScissorMode((int)MathF.Floor(pixels.X), (int)MathF.Floor(pixels.Y),
+        if (!enabled)
+        {
+            _clip = null;
+            Raylib.EndScissorMode();
+            return;
+        }
+        _clip = ((int)MathF.Floor(pixels.X), (int)MathF.Floor(pixels.Y),
             Math.Max(0, (int)MathF.Ceiling(pixels.Width)), Math.Max(0, (int)MathF.Ceiling(pixels.Height)));
+        ApplyClip();
+    }
+
+    private void ApplyClip()
+    {
+        if (_clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        else Raylib.EndScissorMode();
+    }
+
+    /// <summary>Opaque square fills this large (in pixels) are cleared into place instead of drawn.</summary>
+    internal const float ClearedFillArea = 4096;
+
+    // A large, opaque, square-cornered fill (an advertisement banner, a backdrop) is a scissored
+    // clear: a software renderer fills it without sampling a texture or reading the pixels under
+    // it, which its drawn quad costs for every pixel. The pixels are those the quad would cover
+    // (the ones whose centres it holds).
+    /// <summary>
+    /// The pixels a filled rectangle covers, those whose centres it holds, as the first column and
+    /// row and the ones just past the last.
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) CoveredPixels(in RectF r) =>
+        ((int)MathF.Ceiling(r.X - 0.5f), (int)MathF.Ceiling(r.Y - 0.5f),
+            (int)MathF.Ceiling(r.X + r.Width - 0.5f), (int)MathF.Ceiling(r.Y + r.Height - 0.5f));
+
+    private bool TryClearFill(in RectF r, Color color)
+    {
+        if (color.A < 1f || r.Width * r.Height < ClearedFillArea) return false;
+        var (x0, y0, x1, y1) = CoveredPixels(r);
+        if (_clip is { } c)
+        {
+            x0 = Math.Max(x0, c.X);
+            y0 = Math.Max(y0, c.Y);
+            x1 = Math.Min(x1, c.X + c.W);
+            y1 = Math.Min(y1, c.Y + c.H);
+        }
+        if (x1 <= x0 || y1 <= y0) return true;
+        Raylib.BeginScissorMode(x0, y0, x1 - x0, y1 - y0);
+        var cleared = GlNative.ClearColorOnly(color.ToRaylib());
+        ApplyClip();
+        return cleared;
     }
 
     public void FillRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius)
@@ -40,7 +88,10 @@ internal sealed class RaylibUiPainter : IUiPainter
             var rr = new Rectangle(r.X, r.Y, r.Width, r.Height);
             var radius = cornerRadius * frame.PixelScale;
             var shorter = MathF.Min(r.Width, r.Height);
-            if (radius < 0.5f || shorter <= 0) Raylib.DrawRectangleRec(rr, color.ToRaylib());
+            if (radius < 0.5f || shorter <= 0)
+            {
+                if (!TryClearFill(r, color)) Raylib.DrawRectangleRec(rr, color.ToRaylib());
+            }
             else Raylib.DrawRectangleRounded(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), color.ToRaylib());
             return;
         }
