@@ -49,10 +49,6 @@ internal sealed class RaylibUiPainter : IUiPainter
     /// <summary>Opaque square fills this large (in pixels) are cleared into place instead of drawn.</summary>
     internal const float ClearedFillArea = 4096;
 
-    // A large, opaque, square-cornered fill (an advertisement banner, a backdrop) is a scissored
-    // clear: a software renderer fills it without sampling a texture or reading the pixels under
-    // it, which its drawn quad costs for every pixel. The pixels are those the quad would cover
-    // (the ones whose centres it holds).
     /// <summary>
     /// The pixels a filled rectangle covers, those whose centres it holds, as the first column and
     /// row and the ones just past the last.
@@ -61,6 +57,10 @@ internal sealed class RaylibUiPainter : IUiPainter
         ((int)MathF.Ceiling(r.X - 0.5f), (int)MathF.Ceiling(r.Y - 0.5f),
             (int)MathF.Ceiling(r.X + r.Width - 0.5f), (int)MathF.Ceiling(r.Y + r.Height - 0.5f));
 
+    // A large, opaque, square-cornered fill (an advertisement banner, a backdrop) is a scissored
+    // clear: a software renderer fills it without sampling a texture or reading the pixels under
+    // it, which its drawn quad costs for every pixel. The pixels are those the quad would cover
+    // (the ones whose centres it holds).
     private bool TryClearFill(in RectF r, Color color)
     {
         if (color.A < 1f || r.Width * r.Height < ClearedFillArea) return false;

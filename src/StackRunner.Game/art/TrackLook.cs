@@ -134,7 +134,8 @@ public static class TrackLook
     {
         var tiles = C.Tiles;
         if (tiles.TryGetValue((color, repeats), out var m)) return m;
-        m = new Material("Deck", color, TileShades) { TextureScale = new Vector2(1, repeats) };
+        // Decks are solid whatever the colour's alpha says (as when the colour was in the picture).
+        m = new Material("Deck", color with { A = 1f }, TileShades) { TextureScale = new Vector2(1, repeats) };
         tiles[(color, repeats)] = m;
         return m;
     }
