@@ -129,17 +129,7 @@ internal static partial class GlNative
     {
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        if (s_broken)
-        {
-            Raylib_cs.Rlgl.ClearScreenBuffers();
-            return;
-        }
-        try { GlClear(ColorBufferBit | DepthBufferBit | StencilBufferBit); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_broken = true;
-            Raylib_cs.Rlgl.ClearScreenBuffers();
-        }
+        if (!TryClear(ColorBufferBit | DepthBufferBit | StencilBufferBit)) Raylib_cs.Rlgl.ClearScreenBuffers();
     }
 
     /// <summary>
@@ -151,23 +141,22 @@ internal static partial class GlNative
         if (s_broken) return false;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        try { GlClear(ColorBufferBit); }
+        return TryClear(ColorBufferBit);
+    }
+
+    /// <summary>Clears depth (and stencil, see <see cref="Clear"/>) only, so what follows draws over what is there.</summary>
+    public static void ClearDepth() => TryClear(DepthBufferBit | StencilBufferBit);
+
+    // glClear with the buffers given; false (from then on) when the driver's call is missing.
+    private static bool TryClear(uint buffers)
+    {
+        if (s_broken) return false;
+        try { GlClear(buffers); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             s_broken = true;
             return false;
         }
         return true;
-    }
-
-    /// <summary>Clears depth (and stencil, see <see cref="Clear"/>) only, so what follows draws over what is there.</summary>
-    public static void ClearDepth()
-    {
-        if (s_broken) return;
-        try { GlClear(DepthBufferBit | StencilBufferBit); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_broken = true;
-        }
     }
 }
