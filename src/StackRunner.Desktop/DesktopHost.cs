@@ -45,12 +45,14 @@ public static unsafe class DesktopHost
         // passes) writes a fresh one, so a software renderer need not finish the last first.
         var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(8, 8192);
+        UiShapeShader.FeedNormals(batch);
         Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
         GpuCache? gpu = null;
         DesktopFonts? fonts = null;
         SceneRenderer? renderer = null;
+        UiShapeShader? shapes = null;
         DesktopAudio? audio = null;
         var status = 0;
         try
@@ -62,6 +64,8 @@ public static unsafe class DesktopHost
             var fontsAt = FrameProfile.SinceProcessStart();
             renderer = new SceneRenderer(gpu, fonts);
             var painter = new RaylibPainter(gpu, fonts);
+            shapes = new UiShapeShader();
+            if (!shapes.Valid) rt.Log.Warning("The interface's shape shader did not compile; rounded panels are drawn as triangles.");
             var shadersAt = FrameProfile.SinceProcessStart();
             audio = new DesktopAudio(rt.Log);
             var audioAt = FrameProfile.SinceProcessStart();
@@ -69,7 +73,7 @@ public static unsafe class DesktopHost
             install(rt);
             rt.Log.Info($"Renderer: {GlNative.Renderer()}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
             rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
-            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts), audio, bare);
+            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare);
         }
         catch (Exception e)
         {
@@ -82,6 +86,7 @@ public static unsafe class DesktopHost
             rt.Quit();
             audio?.Dispose();
             renderer?.Dispose();
+            shapes?.Dispose();
             fonts?.Dispose();
             gpu?.Dispose();
             rt.Dispose();
@@ -160,7 +165,15 @@ public static unsafe class DesktopHost
                 }
                 renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hiddenBy);
                 cover.Begin(rt.ScreenWidth, rt.ScreenHeight, uiPainter, skipThrough);
-                ui.Paint(cover);
+                uiPainter.BeginPaint();
+                try
+                {
+                    ui.Paint(cover);
+                }
+                finally
+                {
+                    uiPainter.EndPaint();
+                }
                 coveredLastFrame = cover.Covered;
                 painter.BeginFrame();
                 foreach (var overlay in Overlays) overlay(rt, painter);

@@ -17,11 +17,32 @@ internal sealed class RaylibUiPainter : IUiPainter
     private readonly GpuCache _gpu;
     private readonly DesktopFonts _fonts;
     private readonly List<Vector2> _ring = new();
+    private readonly UiShapeShader? _shapes;
+    private bool _painting;
 
-    public RaylibUiPainter(GpuCache gpu, DesktopFonts fonts)
+    /// <param name="shapes">Draws rounded rectangles as single quads while a paint is begun; without it they are Raylib's triangles.</param>
+    public RaylibUiPainter(GpuCache gpu, DesktopFonts fonts, UiShapeShader? shapes = null)
     {
         _gpu = gpu;
         _fonts = fonts;
+        _shapes = shapes is { Valid: true } ? shapes : null;
+    }
+
+    /// <summary>Starts painting a canvas: what follows, up to <see cref="EndPaint"/>, goes through the interface's shader.</summary>
+    public void BeginPaint()
+    {
+        if (_shapes == null || _painting) return;
+        Raylib.BeginShaderMode(_shapes.Shader);
+        // Raylib's state keeps the last normal given; whatever the 3D pass left must not read as a shape.
+        Rlgl.Normal3f(0, 0, 1);
+        _painting = true;
+    }
+
+    public void EndPaint()
+    {
+        if (!_painting) return;
+        Raylib.EndShaderMode();
+        _painting = false;
     }
 
     // The clip in force, in whole window pixels (x, y from the top, width, height), or null.
@@ -92,6 +113,7 @@ internal sealed class RaylibUiPainter : IUiPainter
             {
                 if (!TryClearFill(r, color)) Raylib.DrawRectangleRec(rr, color.ToRaylib());
             }
+            else if (_painting) Shape(r, radius, 0, color);
             else Raylib.DrawRectangleRounded(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), color.ToRaylib());
             return;
         }
@@ -104,10 +126,17 @@ internal sealed class RaylibUiPainter : IUiPainter
         if (color.A <= 0 || thickness <= 0) return;
         var r = frame.IsAxisAligned ? frame.MapRect(rect) : BoundsOf(frame, rect);
         var t = thickness * frame.PixelScale;
+        // The line runs along the edge, half of it inside.
         var rr = new Rectangle(r.X + t / 2, r.Y + t / 2, r.Width - t, r.Height - t);
         var radius = Math.Max(0, cornerRadius * frame.PixelScale - t / 2);
         var shorter = MathF.Min(rr.Width, rr.Height);
         if (shorter <= 0) return;
+        if (_painting)
+        {
+            radius = MathF.Min(radius, shorter / 2);
+            Shape(new RectF(rr.X - t, rr.Y - t, rr.Width + 2 * t, rr.Height + 2 * t), radius > 0 ? radius + t : 0, t, color);
+            return;
+        }
         Raylib.DrawRectangleRoundedLinesEx(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), t, color.ToRaylib());
     }
 
@@ -192,6 +221,35 @@ internal sealed class RaylibUiPainter : IUiPainter
             _fonts.Draw(block, frame.Map(origin), frame.PixelScale, alpha, solid);
         else
             _fonts.DrawMapped(block, frame.ToScreen, origin, frame.PixelScale, alpha, solid);
+    }
+
+    /// <summary>
+    /// A rounded rectangle in window pixels, filled or (<paramref name="thickness"/> above 0) a
+    /// band that wide inside its edge, as one quad reaching a pixel past the edge for the smoothing.
+    /// </summary>
+    private void Shape(in RectF r, float radius, float thickness, Color color)
+    {
+        var hw = r.Width / 2;
+        var hh = r.Height / 2;
+        var cx = r.X + hw;
+        var cy = r.Y + hh;
+        radius = MathF.Min(radius, MathF.Min(hw, hh));
+        // Past half the shorter side an outline covers the whole inside: it is a fill.
+        if (thickness >= MathF.Min(hw, hh)) thickness = 0;
+        var col = color.ToRaylib();
+        float x0 = r.X - 1, y0 = r.Y - 1, x1 = r.X + r.Width + 1, y1 = r.Y + r.Height + 1;
+        Rlgl.SetTexture(_fonts.Atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+        var n = UiShapeShader.Normal(radius, thickness);
+        Rlgl.Normal3f(n.X, n.Y, n.Z);
+        Rlgl.TexCoord2f(x0 - cx, y0 - cy); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(x0 - cx, y1 - cy); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(x1 - cx, y1 - cy); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(x1 - cx, y0 - cy); Rlgl.Vertex2f(x1, y0);
+        Rlgl.End();
+        // Back to a plain normal: what Raylib draws next reads its texture.
+        Rlgl.Normal3f(0, 0, 1);
     }
 
     // Segments for a quarter circle of the radius: enough that no chord strays more than a quarter

@@ -98,4 +98,14 @@ public class WindowTests
         Assert.Contains("96x96: 7 levels (renderer 7)", output);
         Assert.Contains("5x7: left to the renderer", output);
     }
+
+    [WindowFact]
+    public void Interface_shapes_cover_what_their_outlines_hold_and_text_is_unchanged()
+    {
+        // Exits 1 when a painted shape's pixels stray from its true coverage, or text drawn through
+        // the interface's shader differs from Raylib's own.
+        var (code, output) = WindowRunner.RunDemo("--check-shapes");
+        Assert.True(code == 0, output);
+        Assert.Contains("text: 0 of", output);
+    }
 }

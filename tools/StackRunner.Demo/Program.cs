@@ -7,13 +7,14 @@ namespace StackRunner.Demo;
 /// <summary>
 /// The renderer's demo: StackRunner.Demo [--cubes N] [--ui N] plus the game's window options
 /// (--frames, --screenshot, --screenshot-frame, --size, --fullscreen, --bench); or
-/// StackRunner.Demo --check-mipmaps (see <see cref="MipmapCheck"/>).
+/// StackRunner.Demo --check-mipmaps (see <see cref="MipmapCheck"/>), or --check-shapes (see <see cref="ShapeCheck"/>).
 /// </summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
         if (args is ["--check-mipmaps"]) return MipmapCheck.Run();
+        if (args is ["--check-shapes"]) return ShapeCheck.Run();
         var cubes = 120;
         var ui = 0;
         var rest = new List<string>();
