@@ -140,6 +140,23 @@ internal sealed class RaylibUiPainter : IUiPainter
         Raylib.DrawRectangleRoundedLinesEx(rr, Math.Clamp(radius * 2 / shorter, 0, 1), Segments(radius), t, color.ToRaylib());
     }
 
+    public void FillShadow(in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size)
+    {
+        if (layerColor.A <= 0 || size <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        if (_painting && frame.IsAxisAligned)
+        {
+            // The layers are the smallest one's outline pushed out by a step each: one quad draws all three.
+            var (inner, radius) = IUiPainter.ShadowLayer(rect, cornerRadius, size, 0);
+            Shape(frame.MapRect(inner), radius * frame.PixelScale, 0, layerColor, size * frame.PixelScale / 6);
+            return;
+        }
+        for (var i = 3; i >= 1; i--)
+        {
+            var (layer, radius) = IUiPainter.ShadowLayer(rect, cornerRadius, size, i);
+            FillRect(frame, layer, layerColor, radius);
+        }
+    }
+
     public void DrawTexture(in UiPaintFrame frame, in RectF rect, EngineTexture texture, in RectF uv, Color tint)
     {
         if (tint.A <= 0) return;
@@ -225,9 +242,10 @@ internal sealed class RaylibUiPainter : IUiPainter
 
     /// <summary>
     /// A rounded rectangle in window pixels, filled or (<paramref name="thickness"/> above 0) a
-    /// band that wide inside its edge, as one quad reaching a pixel past the edge for the smoothing.
+    /// band that wide inside its edge, or (<paramref name="shadowStep"/> above 0) three layers
+    /// reaching a step further out each, as one quad reaching a pixel past the edge for the smoothing.
     /// </summary>
-    private void Shape(in RectF r, float radius, float thickness, Color color)
+    private void Shape(in RectF r, float radius, float thickness, Color color, float shadowStep = 0)
     {
         var hw = r.Width / 2;
         var hh = r.Height / 2;
@@ -237,11 +255,12 @@ internal sealed class RaylibUiPainter : IUiPainter
         // Past half the shorter side an outline covers the whole inside: it is a fill.
         if (thickness >= MathF.Min(hw, hh)) thickness = 0;
         var col = color.ToRaylib();
-        float x0 = r.X - 1, y0 = r.Y - 1, x1 = r.X + r.Width + 1, y1 = r.Y + r.Height + 1;
+        var reach = 1 + 3 * shadowStep;
+        float x0 = r.X - reach, y0 = r.Y - reach, x1 = r.X + r.Width + reach, y1 = r.Y + r.Height + reach;
         Rlgl.SetTexture(_fonts.Atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(col.R, col.G, col.B, col.A);
-        var n = UiShapeShader.Normal(radius, thickness);
+        var n = shadowStep > 0 ? UiShapeShader.ShadowNormal(radius, shadowStep) : UiShapeShader.Normal(radius, thickness);
         Rlgl.Normal3f(n.X, n.Y, n.Z);
         Rlgl.TexCoord2f(x0 - cx, y0 - cy); Rlgl.Vertex2f(x0, y0);
         Rlgl.TexCoord2f(x0 - cx, y1 - cy); Rlgl.Vertex2f(x0, y1);

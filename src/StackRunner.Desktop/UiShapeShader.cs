@@ -5,17 +5,18 @@ namespace StackRunner.Desktop;
 
 /// <summary>
 /// The shader the interface is painted with. Texture times vertex colour, as Raylib's own, for
-/// text, pictures and fans; and rounded rectangles and their outlines drawn as one quad each,
+/// text, pictures and fans; and rounded rectangles, their outlines and their soft shadows drawn as one quad each,
 /// their edge worked out per pixel from the distance to it (smooth, at any size). Drawn as
 /// triangles, a rounded corner takes a fan of them, and a software renderer pays for every
 /// vertex on the game's own thread: the panels, shadows and rings of the running level's
 /// interface came to about 900 vertices a frame.
 /// </summary>
 /// <remarks>
-/// A shape's quad reaches a pixel past the rectangle on every side, and its texture coordinates
-/// are each corner's place from the rectangle's centre, so the shader reads the half size from
-/// them. The corner radius and outline thickness go in the vertices' normal as the direction
-/// of (radius, thickness, -4096): Raylib keeps only a normal's direction. Whatever else Raylib
+/// A shape's quad reaches a pixel past the rectangle on every side (a shadow's, past its widest
+/// layer too), and its texture coordinates are each corner's place from the rectangle's centre,
+/// so the shader reads the half size from them. The corner radius and outline thickness (a
+/// shadow's step between layers, negated) go in the vertices' normal as the direction of
+/// (radius, thickness, -4096): Raylib keeps only a normal's direction. Whatever else Raylib
 /// draws here faces the viewer (a normal of 0, 0, 1), so a normal pointing away means "shape".
 /// </remarks>
 internal sealed class UiShapeShader : IDisposable
@@ -36,7 +37,12 @@ internal sealed class UiShapeShader : IDisposable
             fragColor = vertexColor;
             fragShape = vec4(0.0);
             if (vertexNormal.z < -0.5)
-                fragShape = vec4(abs(vertexTexCoord) - 1.0, vertexNormal.xy * (-4096.0 / vertexNormal.z));
+            {
+                vec2 rt = vertexNormal.xy * (-4096.0 / vertexNormal.z);
+                // A shadow's quad also reaches over its three layers.
+                float reach = 1.0 + (rt.y < 0.0 ? -3.0 * rt.y : 0.0);
+                fragShape = vec4(abs(vertexTexCoord) - reach, rt);
+            }
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -55,9 +61,22 @@ internal sealed class UiShapeShader : IDisposable
                 // Signed distance to the rounded rectangle's edge, in pixels (negative inside).
                 vec2 q = abs(fragTexCoord) - (fragShape.xy - fragShape.z);
                 float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - fragShape.z;
-                float cover = clamp(0.5 - d, 0.0, 1.0);
-                if (fragShape.w > 0.0) cover *= clamp(0.5 + d + fragShape.w, 0.0, 1.0);
-                finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+                if (fragShape.w < 0.0)
+                {
+                    // A shadow: three layers, each grown by another step, blended one over another.
+                    float h = -fragShape.w;
+                    float a = fragColor.a;
+                    float keep = (1.0 - a * clamp(0.5 - d + h, 0.0, 1.0))
+                        * (1.0 - a * clamp(0.5 - d + 2.0 * h, 0.0, 1.0))
+                        * (1.0 - a * clamp(0.5 - d + 3.0 * h, 0.0, 1.0));
+                    finalColor = vec4(fragColor.rgb, 1.0 - keep);
+                }
+                else
+                {
+                    float cover = clamp(0.5 - d, 0.0, 1.0);
+                    if (fragShape.w > 0.0) cover *= clamp(0.5 + d + fragShape.w, 0.0, 1.0);
+                    finalColor = vec4(fragColor.rgb, fragColor.a * cover);
+                }
             }
             else finalColor = texture(texture0, fragTexCoord) * fragColor;
         }
@@ -76,6 +95,13 @@ internal sealed class UiShapeShader : IDisposable
     /// <summary>The normal (before Raylib makes it unit length) that carries a shape's corner radius and outline thickness (0: filled), in pixels.</summary>
     public static Vector3 Normal(float radius, float thickness) =>
         new(Math.Clamp(radius, 0, MaxSize), Math.Clamp(thickness, 0, MaxSize), -Depth);
+
+    /// <summary>
+    /// The normal of a shadow under a rectangle of this corner radius: its layers each reach
+    /// <paramref name="step"/> pixels further out than the last.
+    /// </summary>
+    public static Vector3 ShadowNormal(float radius, float step) =>
+        new(Math.Clamp(radius, 0, MaxSize), -Math.Clamp(step, 0, MaxSize), -Depth);
 
     /// <summary>What the shader reads back from a unit-length <see cref="Normal"/>.</summary>
     public static (float Radius, float Thickness) Read(Vector3 unit) => (unit.X * (-Depth / unit.Z), unit.Y * (-Depth / unit.Z));

@@ -10,7 +10,7 @@ namespace StackRunner.Demo;
 
 /// <summary>
 /// --check-shapes: opens a small window, paints rounded rectangles and outlines through the
-/// interface painter in white on black, and compares every pixel with the shape's true coverage
+/// interface painter in white on black (and soft shadows), and compares every pixel with the shape's true coverage
 /// (the share of the pixel inside it, worked out on the CPU). Text must come out the same with
 /// the interface's shader as with Raylib's own. Exits 1 when a shape strays or text differs.
 /// </summary>
@@ -30,6 +30,14 @@ internal static unsafe class ShapeCheck
         (20, 40, 120, 50, 16, 6),        // a button's outline
         (20, 40, 120, 50, 0, 4),         // a square outline
         (40, 40, 60, 20, 10, 15),        // an outline thicker than the inside is tall
+    };
+
+    // x, y, width, height, corner radius, shadow size.
+    private static readonly (float x, float y, float w, float h, float r, float size)[] Shadows =
+    {
+        (30, 30, 100, 50, 12, 18),
+        (40.3f, 50.6f, 70.2f, 30.9f, 0, 9),
+        (50, 40, 60, 60, 30, 24),
     };
 
     public static int Run()
@@ -80,6 +88,33 @@ internal static unsafe class ShapeCheck
                 var ok = worst <= 0.2 && sum <= 0.02 * area + 2;
                 Console.WriteLine($"{(c.t > 0 ? "outline" : "fill")} {c.w}x{c.h} at {c.x},{c.y} radius {c.r} thickness {c.t}: " +
                     $"worst pixel off by {worst:0.000}, {sum:0.0} in all over {area:0} covered");
+                failed |= !ok;
+            }
+
+            // Shadows, as three layers of the colour's alpha blended one over another.
+            foreach (var (x, y, w, h, r, size) in Shadows)
+            {
+                const float alpha = 0.6f;
+                var rect = new RectF(x, y, w, h);
+                var got = Paint(() => painter.FillShadow(frame, rect, Color.White with { A = alpha }, r, size), painter);
+                double worst = 0, sum = 0, area = 0;
+                for (var py = 0; py < Size; py++)
+                    for (var px = 0; px < Size; px++)
+                    {
+                        var keep = 1.0;
+                        for (var i = 1; i <= 3; i++)
+                        {
+                            var (layer, lr) = IUiPainter.ShadowLayer(rect, r, size, i);
+                            keep *= 1 - alpha * Coverage((layer.X, layer.Y, layer.Width, layer.Height, lr, 0), px, py);
+                        }
+                        var want = 1 - keep;
+                        var err = Math.Abs(got[py * Size + px] / 255.0 - want);
+                        worst = Math.Max(worst, err);
+                        sum += err;
+                        area += want;
+                    }
+                var ok = worst <= 0.2 && sum <= 0.02 * area + 2;
+                Console.WriteLine($"shadow {w}x{h} at {x},{y} radius {r} size {size}: worst pixel off by {worst:0.000}, {sum:0.0} in all over {area:0} covered");
                 failed |= !ok;
             }
 

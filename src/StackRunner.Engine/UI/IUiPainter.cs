@@ -17,8 +17,29 @@ public interface IUiPainter
     /// <summary>A filled rectangle; corners rounded by <paramref name="cornerRadius"/> canvas units (0 = square).</summary>
     void FillRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius);
 
-    /// <summary>The outline of a (rounded) rectangle, <paramref name="thickness"/> units wide, inside its edge.</summary>
+    /// <summary>The outline of a (rounded) rectangle, <paramref name="thickness"/> units wide, along its edge (half of it inside).</summary>
     void StrokeRect(in UiPaintFrame frame, in RectF rect, Color color, float cornerRadius, float thickness);
+
+    /// <summary>
+    /// The soft shadow under a (rounded) rectangle: three layers of <paramref name="layerColor"/>,
+    /// each a third of <paramref name="size"/> wider than the last and all dropped by 0.35 of it,
+    /// the widest first. A painter may draw it in one go; by default it is three fills.
+    /// </summary>
+    void FillShadow(in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size)
+    {
+        for (var i = 3; i >= 1; i--)
+        {
+            var (layer, radius) = ShadowLayer(rect, cornerRadius, size, i);
+            FillRect(frame, layer, layerColor, radius);
+        }
+    }
+
+    /// <summary>Shadow layer <paramref name="i"/> (1 the smallest, 3 the widest) and its corner radius.</summary>
+    static (RectF Rect, float Radius) ShadowLayer(in RectF rect, float cornerRadius, float size, int i)
+    {
+        var grow = size * i / 3f;
+        return (new RectF(rect.X - grow * 0.5f, rect.Y + size * 0.35f - grow * 0.5f, rect.Width + grow, rect.Height + grow), cornerRadius + grow * 0.5f);
+    }
 
     /// <summary>A textured rectangle; <paramref name="uv"/> is the part of the texture, v = 0 at the top.</summary>
     void DrawTexture(in UiPaintFrame frame, in RectF rect, Texture texture, in RectF uv, Color tint);

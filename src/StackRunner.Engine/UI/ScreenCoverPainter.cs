@@ -76,6 +76,12 @@ public sealed class ScreenCoverPainter : IUiPainter
         if (Pass()) _inner!.StrokeRect(frame, rect, color, cornerRadius, thickness);
     }
 
+    // One shape however the inner painter draws it (a shadow never covers the window).
+    public void FillShadow(in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size)
+    {
+        if (Pass()) _inner!.FillShadow(frame, rect, layerColor, cornerRadius, size);
+    }
+
     public void DrawTexture(in UiPaintFrame frame, in RectF rect, Texture texture, in RectF uv, Color tint)
     {
         if (Pass()) _inner!.DrawTexture(frame, rect, texture, uv, tint);

@@ -78,12 +78,7 @@ public sealed class UiImage : UiGraphic
         {
             // Three widening layers give a soft edge.
             var sc = ShadowColor;
-            for (var i = 3; i >= 1; i--)
-            {
-                var grow = ShadowSize * i / 3f;
-                var r = new RectF(rect.X - grow * 0.5f, rect.Y + ShadowSize * 0.35f - grow * 0.5f, rect.Width + grow, rect.Height + grow);
-                painter.FillRect(frame, r, sc with { A = sc.A * a / 3f }, radius + grow * 0.5f);
-            }
+            painter.FillShadow(frame, rect, sc with { A = sc.A * a / 3f }, radius, ShadowSize);
         }
 
         var face = rect;
