@@ -36,13 +36,11 @@ internal readonly struct Frustum
     /// <summary>Also gives the distance from the eye to the nearest point of the bounding sphere.</summary>
     public bool Sees(Mesh mesh, in Matrix4x4 world, out float nearest)
     {
-        var localCentre = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
-        var localRadius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f;
-        var c = Vector3.Transform(localCentre, world);
-        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
-        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
-        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
-        var radius = localRadius * MathF.Max(sx, MathF.Max(sy, sz));
+        var c = Vector3.Transform(mesh.BoundsCentre, world);
+        var sx = new Vector3(world.M11, world.M12, world.M13).LengthSquared();
+        var sy = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
+        var sz = new Vector3(world.M31, world.M32, world.M33).LengthSquared();
+        var radius = mesh.BoundsRadius * MathF.Sqrt(MathF.Max(sx, MathF.Max(sy, sz)));
         return Sees(c, radius, out nearest);
     }
 

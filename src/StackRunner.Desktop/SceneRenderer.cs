@@ -229,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawnMeshes++;
             if (mat.IsTransparent)
             {
-                var centre = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) * 0.5f, m);
+                var centre = Vector3.Transform(mesh.BoundsCentre, m);
                 _transparent.Add((Vector3.DistanceSquared(centre, frustum.Eye), r));
                 continue;
             }

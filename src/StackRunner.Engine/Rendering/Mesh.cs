@@ -24,6 +24,10 @@ public sealed class Mesh
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
 
+    /// <summary>The centre of the bounds and the radius of the sphere through their corners (kept with them: culling asks every frame).</summary>
+    public Vector3 BoundsCentre { get; private set; }
+    public float BoundsRadius { get; private set; }
+
     // Backend data (GPU buffers); the backend owns it.
     internal object? BackendData;
 
@@ -86,12 +90,19 @@ public sealed class Mesh
 
     public void RecalculateBounds()
     {
-        if (Positions.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
+        if (Positions.Length == 0)
+        {
+            BoundsMin = BoundsMax = BoundsCentre = Vector3.Zero;
+            BoundsRadius = 0;
+            return;
+        }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         BoundsMin = min;
         BoundsMax = max;
+        BoundsCentre = (min + max) * 0.5f;
+        BoundsRadius = (max - min).Length() * 0.5f;
     }
 
     /// <summary>Unit cube, -0.5..0.5 on every axis; each face maps the whole texture, upright.</summary>
