@@ -33,7 +33,7 @@ internal readonly struct Frustum
 
     public bool Sees(Mesh mesh, in Matrix4x4 world) => Sees(mesh, world, out _);
 
-    /// <summary>Also gives the distance from the eye to the nearest point of the bounding sphere.</summary>
+    /// <summary>Also gives, when it may show, the distance from the eye to the nearest point of the bounding sphere.</summary>
     public bool Sees(Mesh mesh, in Matrix4x4 world, out float nearest)
     {
         var c = Vector3.Transform(mesh.BoundsCentre, world);
@@ -44,16 +44,20 @@ internal readonly struct Frustum
         return Sees(c, radius, out nearest);
     }
 
-    /// <summary>Whether a sphere may show; also the distance from the eye to its nearest point.</summary>
+    /// <summary>Whether a sphere may show; if so, also the distance from the eye to its nearest point.</summary>
     public bool Sees(Vector3 c, float radius, out float nearest)
     {
         var d = c - _eye;
-        nearest = d.Length() - radius;
+        nearest = float.MaxValue;
         var z = Vector3.Dot(d, _f);
         if (z < _near - radius || z > _far + radius) return false;
         var x = MathF.Abs(Vector3.Dot(d, _r));
         var y = MathF.Abs(Vector3.Dot(d, _u));
-        if (_ortho) return x <= _halfW + radius && y <= _halfH + radius;
-        return x <= z * _tanX + radius * _secX && y <= z * _tanY + radius * _secY;
+        var sees = _ortho
+            ? x <= _halfW + radius && y <= _halfH + radius
+            : x <= z * _tanX + radius * _secX && y <= z * _tanY + radius * _secY;
+        // The distance (a square root) only for what may show: much of a level is out of the view.
+        if (sees) nearest = d.Length() - radius;
+        return sees;
     }
 }
