@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using EngineMesh = StackRunner.Engine.Rendering.Mesh;
 
@@ -88,51 +90,62 @@ internal sealed unsafe class MergedGeometry : IDisposable
             _placed = new Vector3[Math.Max(n, _placed.Length * 2)];
             _slot = new int[_placed.Length];
         }
-        var placed = _placed;
-        var slot = _slot;
+        // The scratch arrays hold n, the stream the mesh's n vertices and all its indices, and
+        // each triangle's indices are checked against n once: reads and writes go unchecked.
+        ref var placed = ref MemoryMarshal.GetArrayDataReference(_placed);
+        ref var slot = ref MemoryMarshal.GetArrayDataReference(_slot);
         for (var i = 0; i < n; i++)
         {
-            placed[i] = Vector3.Transform(positions[i], world);
-            slot[i] = -1;
+            Unsafe.Add(ref placed, i) = Vector3.Transform(positions[i], world);
+            Unsafe.Add(ref slot, i) = -1;
         }
         EnsureVertices(_vertexCount + n);
         EnsureIndices(_indexCount + indices.Length);
-        var dst = _indices;
+        ref var dst = ref MemoryMarshal.GetArrayDataReference(_indices);
+        ref var vertices = ref MemoryMarshal.GetArrayDataReference(_vertices);
+        var normals = mesh.Normals;
+        var uvs = mesh.UVs;
+        var orthographic = _orthographic;
+        var towardEye = _towardEye;
+        var eye = _eye;
         var k = _indexCount;
         for (var t = 0; t + 2 < indices.Length; t += 3)
         {
             int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            var pa = placed[a];
-            var facing = Vector3.Cross(placed[b] - pa, placed[c] - pa);
+            if (((uint)a >= (uint)n) | ((uint)b >= (uint)n) | ((uint)c >= (uint)n))
+                throw new InvalidOperationException($"Mesh '{mesh.Name}': a triangle's index is outside its {n} vertices.");
+            var pa = Unsafe.Add(ref placed, a);
+            var facing = Vector3.Cross(Unsafe.Add(ref placed, b) - pa, Unsafe.Add(ref placed, c) - pa);
             // A front face winds so that this cross product points out of it, toward the eye.
-            if (Vector3.Dot(facing, _orthographic ? _towardEye : _eye - pa) <= 0) continue;
+            if (Vector3.Dot(facing, orthographic ? towardEye : eye - pa) <= 0) continue;
             // The view mirrors the world, so each triangle's order is reversed for the GPU's culling
             // (as the uploaded meshes are).
-            dst[k++] = VertexFor(a, mesh, world, uvScale, uvOffset, color);
-            dst[k++] = VertexFor(c, mesh, world, uvScale, uvOffset, color);
-            dst[k++] = VertexFor(b, mesh, world, uvScale, uvOffset, color);
+            Unsafe.Add(ref dst, k++) = VertexFor(a, ref slot, ref placed, ref vertices, normals, uvs, world, uvScale, uvOffset, color);
+            Unsafe.Add(ref dst, k++) = VertexFor(c, ref slot, ref placed, ref vertices, normals, uvs, world, uvScale, uvOffset, color);
+            Unsafe.Add(ref dst, k++) = VertexFor(b, ref slot, ref placed, ref vertices, normals, uvs, world, uvScale, uvOffset, color);
         }
         _indexCount = k;
     }
 
     /// <summary>The stream's index of the mesh's vertex <paramref name="i"/>, written on first use.</summary>
-    private uint VertexFor(int i, EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private uint VertexFor(int i, ref int slot, ref Vector3 placed, ref float vertices, Vector3[] normals, Vector2[] uvs,
+        in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
     {
-        var s = _slot[i];
+        ref var s = ref Unsafe.Add(ref slot, i);
         if (s >= 0) return (uint)s;
         s = _vertexCount++;
-        _slot[i] = s;
-        Write(s * FloatsPerVertex, _placed[i], Vector3.TransformNormal(mesh.Normals[i], world), mesh.UVs[i] * uvScale + uvOffset, color);
+        Write(ref Unsafe.Add(ref vertices, s * FloatsPerVertex), Unsafe.Add(ref placed, i), Vector3.TransformNormal(normals[i], world), uvs[i] * uvScale + uvOffset, color);
         return (uint)s;
     }
 
-    private void Write(int at, Vector3 p, Vector3 nn, Vector2 uv, Vector4 color)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Write(ref float v, Vector3 p, Vector3 nn, Vector2 uv, Vector4 color)
     {
-        var v = _vertices;
-        v[at] = p.X; v[at + 1] = p.Y; v[at + 2] = p.Z;
-        v[at + 3] = nn.X; v[at + 4] = nn.Y; v[at + 5] = nn.Z;
-        v[at + 6] = uv.X; v[at + 7] = uv.Y;
-        v[at + 8] = color.X; v[at + 9] = color.Y; v[at + 10] = color.Z; v[at + 11] = color.W;
+        Unsafe.As<float, Vector3>(ref v) = p;
+        Unsafe.As<float, Vector3>(ref Unsafe.Add(ref v, 3)) = nn;
+        Unsafe.As<float, Vector2>(ref Unsafe.Add(ref v, 6)) = uv;
+        Unsafe.As<float, Vector4>(ref Unsafe.Add(ref v, 8)) = color;
     }
 
     private void AppendAll(EngineMesh mesh, in Matrix4x4 world, Vector2 uvScale, Vector2 uvOffset, Vector4 color)
@@ -144,8 +157,9 @@ internal sealed unsafe class MergedGeometry : IDisposable
         var n = positions.Length;
         EnsureVertices(_vertexCount + n);
         EnsureIndices(_indexCount + indices.Length);
+        ref var vertices = ref MemoryMarshal.GetArrayDataReference(_vertices);
         for (var i = 0; i < n; i++)
-            Write((_vertexCount + i) * FloatsPerVertex, Vector3.Transform(positions[i], world), Vector3.TransformNormal(normals[i], world), uvs[i] * uvScale + uvOffset, color);
+            Write(ref Unsafe.Add(ref vertices, (_vertexCount + i) * FloatsPerVertex), Vector3.Transform(positions[i], world), Vector3.TransformNormal(normals[i], world), uvs[i] * uvScale + uvOffset, color);
         // The view mirrors the world, so each triangle's order is reversed for the GPU's culling
         // (as the uploaded meshes are).
         var baseVertex = (uint)_vertexCount;

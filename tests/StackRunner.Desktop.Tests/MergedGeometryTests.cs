@@ -86,4 +86,16 @@ public class MergedGeometryTests
             Assert.True(x < 0 == (red == 1), "a triangle took the other cube's colour");
         }
     }
+
+    [Fact]
+    public void An_index_changed_past_the_vertices_after_the_mesh_was_made_is_refused_not_followed()
+    {
+        // The stream writes without bounds checks; a triangle naming a vertex the mesh lacks must stop there.
+        var mesh = new Mesh("Tri", new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY }, null, null, new[] { 0, 1, 2 });
+        mesh.Indices[2] = 3;
+        var g = new MergedGeometry();
+        g.Begin();
+        g.SetView(new Vector3(0, 0, 10), false, -Vector3.UnitZ);
+        Assert.Throws<InvalidOperationException>(() => g.Append(mesh, Matrix4x4.Identity, Vector2.One, Vector2.Zero, White, cullBackFaces: true));
+    }
 }
