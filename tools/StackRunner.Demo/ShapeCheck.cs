@@ -74,21 +74,7 @@ internal static unsafe class ShapeCheck
                     if (c.t > 0) painter.StrokeRect(frame, rect, Color.White, c.r, c.t);
                     else painter.FillRect(frame, rect, Color.White, c.r);
                 }, painter);
-                double worst = 0, sum = 0, area = 0;
-                for (var y = 0; y < Size; y++)
-                    for (var x = 0; x < Size; x++)
-                    {
-                        var want = Coverage(c, x, y);
-                        var err = Math.Abs(got[y * Size + x] / 255.0 - want);
-                        worst = Math.Max(worst, err);
-                        sum += err;
-                        area += want;
-                    }
-                // Straight edges come out exact; a curve's smoothing may be a little off its true share.
-                var ok = worst <= 0.2 && sum <= 0.02 * area + 2;
-                Console.WriteLine($"{(c.t > 0 ? "outline" : "fill")} {c.w}x{c.h} at {c.x},{c.y} radius {c.r} thickness {c.t}: " +
-                    $"worst pixel off by {worst:0.000}, {sum:0.0} in all over {area:0} covered");
-                failed |= !ok;
+                failed |= !Matches($"{(c.t > 0 ? "outline" : "fill")} {c.w}x{c.h} at {c.x},{c.y} radius {c.r} thickness {c.t}", got, (x, y) => Coverage(c, x, y));
             }
 
             // Shadows, as three layers of the colour's alpha blended one over another.
@@ -97,25 +83,16 @@ internal static unsafe class ShapeCheck
                 const float alpha = 0.6f;
                 var rect = new RectF(x, y, w, h);
                 var got = Paint(() => painter.FillShadow(frame, rect, Color.White with { A = alpha }, r, size), painter);
-                double worst = 0, sum = 0, area = 0;
-                for (var py = 0; py < Size; py++)
-                    for (var px = 0; px < Size; px++)
+                failed |= !Matches($"shadow {w}x{h} at {x},{y} radius {r} size {size}", got, (px, py) =>
+                {
+                    var keep = 1.0;
+                    for (var i = 1; i <= 3; i++)
                     {
-                        var keep = 1.0;
-                        for (var i = 1; i <= 3; i++)
-                        {
-                            var (layer, lr) = IUiPainter.ShadowLayer(rect, r, size, i);
-                            keep *= 1 - alpha * Coverage((layer.X, layer.Y, layer.Width, layer.Height, lr, 0), px, py);
-                        }
-                        var want = 1 - keep;
-                        var err = Math.Abs(got[py * Size + px] / 255.0 - want);
-                        worst = Math.Max(worst, err);
-                        sum += err;
-                        area += want;
+                        var (layer, lr) = IUiPainter.ShadowLayer(rect, r, size, i);
+                        keep *= 1 - alpha * Coverage((layer.X, layer.Y, layer.Width, layer.Height, lr, 0), px, py);
                     }
-                var ok = worst <= 0.2 && sum <= 0.02 * area + 2;
-                Console.WriteLine($"shadow {w}x{h} at {x},{y} radius {r} size {size}: worst pixel off by {worst:0.000}, {sum:0.0} in all over {area:0} covered");
-                failed |= !ok;
+                    return 1 - keep;
+                });
             }
 
             // Text through the interface's shader, even after a 3D pass left a normal facing away.
@@ -144,6 +121,24 @@ internal static unsafe class ShapeCheck
             NativeMemory.Free(batch);
             Raylib.CloseWindow();
         }
+    }
+
+    // Every pixel against its true coverage: straight edges come out exact, and a curve's
+    // smoothing may be a little off its true share.
+    private static bool Matches(string what, byte[] got, Func<int, int, double> want)
+    {
+        double worst = 0, sum = 0, area = 0;
+        for (var y = 0; y < Size; y++)
+            for (var x = 0; x < Size; x++)
+            {
+                var w = want(x, y);
+                var err = Math.Abs(got[y * Size + x] / 255.0 - w);
+                worst = Math.Max(worst, err);
+                sum += err;
+                area += w;
+            }
+        Console.WriteLine($"{what}: worst pixel off by {worst:0.000}, {sum:0.0} in all over {area:0} covered");
+        return worst <= 0.2 && sum <= 0.02 * area + 2;
     }
 
     // Paints into a cleared frame (through the painter's shader when given) and returns each pixel's red, top row first.
