@@ -150,11 +150,7 @@ internal sealed class RaylibUiPainter : IUiPainter
             Shape(frame.MapRect(inner), radius * frame.PixelScale, 0, layerColor, size * frame.PixelScale / 6);
             return;
         }
-        for (var i = 3; i >= 1; i--)
-        {
-            var (layer, radius) = IUiPainter.ShadowLayer(rect, cornerRadius, size, i);
-            FillRect(frame, layer, layerColor, radius);
-        }
+        IUiPainter.FillShadowLayers(this, frame, rect, layerColor, cornerRadius, size);
     }
 
     public void DrawTexture(in UiPaintFrame frame, in RectF rect, EngineTexture texture, in RectF uv, Color tint)

@@ -25,12 +25,16 @@ public interface IUiPainter
     /// each a third of <paramref name="size"/> wider than the last and all dropped by 0.35 of it,
     /// the widest first. A painter may draw it in one go; by default it is three fills.
     /// </summary>
-    void FillShadow(in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size)
+    void FillShadow(in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size) =>
+        FillShadowLayers(this, frame, rect, layerColor, cornerRadius, size);
+
+    /// <summary>The shadow as three fills, the widest first (what a painter without its own way draws).</summary>
+    static void FillShadowLayers(IUiPainter painter, in UiPaintFrame frame, in RectF rect, Color layerColor, float cornerRadius, float size)
     {
         for (var i = 3; i >= 1; i--)
         {
             var (layer, radius) = ShadowLayer(rect, cornerRadius, size, i);
-            FillRect(frame, layer, layerColor, radius);
+            painter.FillRect(frame, layer, layerColor, radius);
         }
     }
 
