@@ -79,7 +79,9 @@ public class WindowTests
             // The bare window was timed first, on its own frames, and the game's frame is read against it.
             Assert.Equal(40, root.GetProperty("bare").GetProperty("frames").GetInt32());
             var ratio = root.GetProperty("ratio_mean").GetDouble();
-            Assert.Equal(root.GetProperty("mean_ms").GetDouble() / root.GetProperty("bare").GetProperty("mean_ms").GetDouble(), ratio, 2);
+            // Within 0.005: the file's means are rounded, and comparing by rounding both to two places
+            // failed when the two sides fell either side of a rounding step (6.4651 against 6.4649).
+            Assert.Equal(root.GetProperty("mean_ms").GetDouble() / root.GetProperty("bare").GetProperty("mean_ms").GetDouble(), ratio, 0.005);
             Assert.True(root.GetProperty("stages_mean_ms").GetProperty("present").GetDouble() > 0);
             Assert.Contains("ratio to bare", output);
         }
