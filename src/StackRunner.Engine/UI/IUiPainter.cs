@@ -38,7 +38,7 @@ public interface IUiPainter
         }
     }
 
-    /// <summary>Shadow layer <paramref name="i"/> (1 the smallest, 3 the widest) and its corner radius.</summary>
+    /// <summary>Shadow layer <paramref name="i"/> (1 the smallest, 3 the widest; 0 the rectangle dropped but not widened, where the layers' steps start) and its corner radius.</summary>
     static (RectF Rect, float Radius) ShadowLayer(in RectF rect, float cornerRadius, float size, int i)
     {
         var grow = size * i / 3f;
