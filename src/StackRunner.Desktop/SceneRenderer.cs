@@ -22,25 +22,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader _litPlain;
     private readonly LitShader _litMerged;
     private readonly LitShader _litMergedPlain;
-    private readonly MergedGeometry _merged = new();
-    private readonly List<MergeGroup> _groups = new();
+    // The cameras drawn this frame, in order; their solids are gathered on the worker when there is one.
+    private readonly List<CameraPass> _passes = new();
+    private int _passCount;
+    private readonly PassWorker? _worker;
     private readonly Dictionary<MergeKey, MergeGroup> _groupOf = new();
-    private readonly Stack<MergeGroup> _spareGroups = new();
     // STACKRUNNER_INSTANCED=1 draws every solid batch as its own instanced call (to compare).
     private static readonly bool s_instancedOnly = Environment.GetEnvironmentVariable("STACKRUNNER_INSTANCED") == "1";
+    // STACKRUNNER_RENDER_WORKER=0 gathers the solids on the drawing thread (to compare).
+    private static readonly bool s_noWorker = Environment.GetEnvironmentVariable("STACKRUNNER_RENDER_WORKER") == "0";
     private readonly DesktopFonts _fonts;
     private readonly Texture2D _blobTexture;
     private readonly Texture2D _dotTexture;
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _used = new();
-    private readonly List<(float dist, MeshRenderer r)> _transparent = new();
     private readonly Matrix4x4[] _one = new Matrix4x4[1];
     private readonly InstanceBuffer _instances = new();
     private Matrix4x4 _viewProjection;
-    // The camera being drawn, for the merged geometry's back-face test.
-    private Vector3 _eye;
-    private Vector3 _forward;
-    private bool _orthographic;
     private static readonly EngineMaterial DefaultMaterial = new("Default", new Color(0.85f, 0.85f, 0.85f));
 
     /// <summary>Meshes drawn in the last frame, and draw calls they took (for the bench and tests).</summary>
@@ -57,6 +55,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litMergedPlain = new LitShader(textured: false, merged: true);
         _blobTexture = RadialTexture(64, 1.6f);
         _dotTexture = RadialTexture(32, 0.8f);
+        // Batches drawn one by one are gathered and drawn in step, camera by camera; with one
+        // or two cores the worker would only take turns with this thread.
+        if (!s_instancedOnly && !s_noWorker && Environment.ProcessorCount > 2)
+            _worker = new PassWorker(i => Prepare(_passes[i]), "Scene gathering");
+    }
+
+    /// <summary>One camera's drawing this frame: its view, and its solids once gathered.</summary>
+    private sealed class CameraPass : IDisposable
+    {
+        public Camera Camera = null!;
+        public RenderWorld World = null!;
+        // Its place in the cameras' order.
+        public int Order;
+        public int Height;
+        public CameraLens Lens;
+        // View, projection and both, in the GPU's layout.
+        public Matrix4x4 View;
+        public Matrix4x4 Projection;
+        public Matrix4x4 ViewProjection;
+        public Frustum Frustum;
+        public float FogCull;
+        public Atmosphere Atmosphere = null!;
+        public Light? Light;
+        public Vector3 LightDirection;
+        public Vector3 LightColour;
+        public int DrawnMeshes;
+        public readonly MergedGeometry Merged = new();
+        public readonly List<MergeGroup> Groups = new();
+        public readonly Stack<MergeGroup> SpareGroups = new();
+        public readonly List<(float dist, Matrix4x4 world, MeshRenderer r)> Transparent = new();
+
+        public void Dispose() => Merged.Dispose();
     }
 
     private static Texture2D RadialTexture(int size, float power)
@@ -90,7 +120,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls = 0;
         _instances.BeginFrame();
         var cams = world.CamerasInOrder();
-        var anyScreen = false;
         // A screen camera before the last one that clears the window to a colour leaves nothing
         // that shows: it is not drawn at all.
         var firstShown = 0;
@@ -102,86 +131,139 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lastShown = ci;
         }
         // Indexed loops over the engine's read-only lists: a foreach would box their enumerators every frame.
+        _passCount = 0;
         for (var ci = 0; ci < cams.Count; ci++)
         {
             var cam = cams[ci];
             if (!cam.IsActiveAndEnabled) continue;
             if (cam.Target == null && (ci < firstShown || windowHidden != null)) continue;
-            if (cam.Target != null)
-            {
-                var target = _gpu.TargetFor(cam.Target);
-                Raylib.BeginTextureMode(target);
-                DrawCamera(world, cam, cam.Target.Width, cam.Target.Height);
-                Raylib.EndTextureMode();
-            }
-            else
-            {
-                if (!anyScreen && cam.Clear != CameraClear.Color) GlNative.Clear(cam.ClearColor.ToRaylib());
-                // The first window camera's picture goes to the driver as soon as it is complete,
-                // when more follow: a software renderer rasterises it on its threads while the
-                // rest of the frame is prepared. Only once: every hand-off costs a fixed wake-up
-                // and sync of those threads (about 0.2 ms here), more than a later one saves.
-                var handOff = !anyScreen && ci < lastShown;
-                anyScreen = true;
-                DrawCamera(world, cam, screenWidth, screenHeight);
-                if (handOff) GlNative.Flush();
-            }
+            if (_passCount == _passes.Count) _passes.Add(new CameraPass());
+            var pass = _passes[_passCount++];
+            pass.Order = ci;
+            if (cam.Target != null) Setup(pass, world, cam, cam.Target.Width, cam.Target.Height);
+            else Setup(pass, world, cam, screenWidth, screenHeight);
         }
-        if (!anyScreen) GlNative.Clear((windowHidden ?? world.CurrentAtmosphere.FogColor).ToRaylib());
+        // The cameras' solids are gathered on the worker while this thread starts drawing: the
+        // first call after a present waits on the window system, and each camera's draws wait on
+        // the driver. Nothing here reads the scene again until the worker is done.
+        _worker?.Start(_passCount);
+        try
+        {
+            var anyScreen = false;
+            for (var i = 0; i < _passCount; i++)
+            {
+                var pass = _passes[i];
+                var cam = pass.Camera;
+                if (cam.Target != null)
+                {
+                    var target = _gpu.TargetFor(cam.Target);
+                    Raylib.BeginTextureMode(target);
+                    DrawCamera(world, pass, i);
+                    Raylib.EndTextureMode();
+                }
+                else
+                {
+                    if (!anyScreen && cam.Clear != CameraClear.Color) GlNative.Clear(cam.ClearColor.ToRaylib());
+                    // The first window camera's picture goes to the driver as soon as it is complete,
+                    // when more follow: a software renderer rasterises it on its threads while the
+                    // rest of the frame is prepared. Only once: every hand-off costs a fixed wake-up
+                    // and sync of those threads (about 0.2 ms here), more than a later one saves.
+                    var handOff = !anyScreen && pass.Order < lastShown;
+                    anyScreen = true;
+                    DrawCamera(world, pass, i);
+                    if (handOff) GlNative.Flush();
+                }
+            }
+            if (!anyScreen) GlNative.Clear((windowHidden ?? world.CurrentAtmosphere.FogColor).ToRaylib());
+        }
+        finally
+        {
+            // Drawn through or failed part way: the worker's run is over before the scene is anyone else's.
+            _worker?.WaitAll(rethrow: false);
+        }
+        for (var i = 0; i < _passCount; i++) DrawnMeshes += _passes[i].DrawnMeshes;
         _gpu.Sweep();
     }
 
-    private void DrawCamera(RenderWorld world, Camera cam, int w, int h)
+    /// <summary>What the camera's drawing needs from the scene before its solids are gathered.</summary>
+    private static void Setup(CameraPass pass, RenderWorld world, Camera cam, int w, int h)
     {
+        pass.Camera = cam;
+        pass.World = world;
+        pass.Height = h;
+        var lens = new CameraLens(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, w, h, cam.Orthographic, cam.OrthographicSize);
+        pass.Lens = lens;
+        var view = CameraMath.View(lens.Position, lens.Rotation);
+        var proj = cam.Orthographic
+            ? CameraMath.Orthographic(cam.OrthographicSize, lens.Aspect, cam.Near, cam.Far)
+            : CameraMath.Perspective(cam.FieldOfView, lens.Aspect, cam.Near, cam.Far);
+        pass.View = view.ToRaylib();
+        pass.Projection = proj.ToRaylib();
+        pass.ViewProjection = (view * proj).ToRaylib();
+        pass.Frustum = new Frustum(lens, cam.Near, cam.Far);
+        var atm = world.CurrentAtmosphere;
+        pass.Atmosphere = atm;
+        pass.FogCull = FogCullDistance(world, atm);
+        var light = world.MainLight;
+        pass.Light = light;
+        pass.LightDirection = light != null ? light.Direction : Light.DefaultDirection;
+        pass.LightColour = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
+        pass.DrawnMeshes = 0;
+    }
+
+    /// <summary>Gathers a camera's meshes and, unless each batch draws on its own, merges its solids.</summary>
+    private void Prepare(CameraPass pass)
+    {
+        CollectMeshes(pass);
+        if (!s_instancedOnly) Merge(pass);
+    }
+
+    private void DrawCamera(RenderWorld world, CameraPass pass, int index)
+    {
+        var cam = pass.Camera;
         switch (cam.Clear)
         {
             case CameraClear.Color: GlNative.Clear(cam.ClearColor.ToRaylib()); break;
             case CameraClear.DepthOnly: Rlgl.DrawRenderBatchActive(); GlNative.ClearDepth(); break;
         }
-        var lens = new CameraLens(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, w, h, cam.Orthographic, cam.OrthographicSize);
-        var view = CameraMath.View(lens.Position, lens.Rotation);
-        var proj = cam.Orthographic
-            ? CameraMath.Orthographic(cam.OrthographicSize, lens.Aspect, cam.Near, cam.Far)
-            : CameraMath.Perspective(cam.FieldOfView, lens.Aspect, cam.Near, cam.Far);
+        ref readonly var lens = ref pass.Lens;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(proj.ToRaylib());
+        Rlgl.MultMatrixf(pass.Projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(view.ToRaylib());
+        Rlgl.MultMatrixf(pass.View);
         Rlgl.EnableDepthTest();
 
-        var atm = world.CurrentAtmosphere;
-        var light = world.MainLight;
-        var lightDir = light != null ? light.Direction : Light.DefaultDirection;
-        var lightColor = light != null ? V3(light.Color) * light.Intensity : new Vector3(0.75f, 0.73f, 0.69f);
+        var atm = pass.Atmosphere;
+        var lightDir = Vector3.Normalize(pass.LightDirection);
         var fog = new Vector3(atm.FogStart, atm.FogEnd, atm.FogEnabled ? 1 : 0);
-        _lit.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
-        _litPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
-        _litMerged.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
-        _litMergedPlain.SetScene(Vector3.Normalize(lightDir), lightColor, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _lit.SetScene(lightDir, pass.LightColour, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litPlain.SetScene(lightDir, pass.LightColour, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMerged.SetScene(lightDir, pass.LightColour, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
+        _litMergedPlain.SetScene(lightDir, pass.LightColour, V3(atm.AmbientColor), lens.Position, V3(atm.FogColor), fog);
 
-        _viewProjection = (view * proj).ToRaylib();
-        var frustum = new Frustum(lens, cam.Near, cam.Far);
-        _eye = lens.Position;
-        _forward = lens.Forward;
-        _orthographic = cam.Orthographic;
-        var fogCull = FogCullDistance(world, atm);
-        CollectMeshes(world, cam, frustum, fogCull);
+        _viewProjection = pass.ViewProjection;
+        if (_worker != null) _worker.WaitFor(index);
+        else Prepare(pass);
         // Solid things need no blending (it costs a read per pixel on a software renderer).
         Rlgl.DisableColorBlend();
-        DrawBatches();
+        if (s_instancedOnly) DrawBatches();
+        else DrawMerged(pass);
         Rlgl.EnableColorBlend();
+        // What follows reads the scene: the worker must be done with it (with every camera, as
+        // it runs ahead while this one's solids are drawn).
+        _worker?.WaitAll();
         DrawBlobs(world, cam, lens, atm);
-        DrawTransparent();
+        DrawTransparent(pass);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        DrawParticles(world, cam, lens, light, atm);
+        DrawParticles(world, cam, lens, pass.Light, atm);
         DrawTrails(world, cam, lens);
-        DrawLabels(world, cam, lens, frustum, fogCull, h);
+        DrawLabels(world, cam, lens, pass.Frustum, pass.FogCull, pass.Height);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -213,10 +295,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return float.MaxValue;
     }
 
-    private void CollectMeshes(RenderWorld world, Camera cam, in Frustum frustum, float fogCull)
+    private void CollectMeshes(CameraPass pass)
     {
-        _transparent.Clear();
-        foreach (var r in world.MeshRenderers)
+        var cam = pass.Camera;
+        ref readonly var frustum = ref pass.Frustum;
+        var fogCull = pass.FogCull;
+        var transparent = pass.Transparent;
+        transparent.Clear();
+        foreach (var r in pass.World.MeshRenderers)
         {
             var mesh = r.Mesh;
             if (mesh == null || mesh.TriangleCount == 0 || !r.Visible || !r.IsActiveAndEnabled) continue;
@@ -226,11 +312,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!frustum.Sees(mesh, m, out var nearest)) continue;
             var mat = r.Material ?? DefaultMaterial;
             if (nearest > fogCull && mat.Fog && !mat.IsTransparent) continue;
-            DrawnMeshes++;
+            pass.DrawnMeshes++;
             if (mat.IsTransparent)
             {
                 var centre = Vector3.Transform(mesh.BoundsCentre, m);
-                _transparent.Add((Vector3.DistanceSquared(centre, frustum.Eye), r));
+                transparent.Add((Vector3.DistanceSquared(centre, frustum.Eye), m, r));
                 continue;
             }
             var key = BatchKey.Of(mesh, mat);
@@ -248,11 +334,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawBatches()
     {
         _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
-        if (!s_instancedOnly)
-        {
-            DrawMerged();
-            return;
-        }
         var from = -1;
         foreach (var b in _used)
         {
@@ -269,14 +350,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         EndInstanced();
         _used.Clear();
-        if (_batches.Count > 2048)
-        {
-            // Forget looks not drawn for a while (colour animations make many short-lived keys).
-            var stale = new List<BatchKey>();
-            foreach (var (k, b) in _batches)
-                if (++b.IdleFrames > 120) stale.Add(k);
-            foreach (var k in stale) _batches.Remove(k);
-        }
+        ForgetStaleBatches();
     }
 
     // The program and texture the last instanced draw left bound; a run of draws changes only
@@ -287,27 +361,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// The solid batches as merged geometry: grouped by what the shader must be told per draw
     /// (texture, emission, lighting, culling, fog), nearest group first and, in a group, nearest
-    /// batch and instance first, so the depth test still rejects hidden pixels early.
+    /// batch and instance first, so the depth test still rejects hidden pixels early. Touches no
+    /// GPU state (it may run on the worker); <see cref="DrawMerged"/> sends and draws the result.
     /// </summary>
-    private void DrawMerged()
+    private void Merge(CameraPass pass)
     {
+        var groups = pass.Groups;
+        foreach (var g in groups) pass.SpareGroups.Push(g);
+        groups.Clear();
+        _groupOf.Clear();
+        _used.Sort(static (a, b) => a.Nearest.CompareTo(b.Nearest));
         foreach (var b in _used)
         {
             var key = MergeKey.Of(b.Key);
             if (!_groupOf.TryGetValue(key, out var g))
             {
-                g = _spareGroups.Count > 0 ? _spareGroups.Pop() : new MergeGroup();
+                g = pass.SpareGroups.Count > 0 ? pass.SpareGroups.Pop() : new MergeGroup();
                 g.Key = key;
                 _groupOf[key] = g;
-                _groups.Add(g);
+                groups.Add(g);
             }
             g.Batches.Add(b);
         }
-        _merged.Begin();
-        _merged.SetView(_eye, _orthographic, _forward);
-        foreach (var g in _groups)
+        var merged = pass.Merged;
+        merged.Begin();
+        merged.SetView(pass.Lens.Position, pass.Camera.Orthographic, pass.Lens.Forward);
+        foreach (var g in groups)
         {
-            g.FirstIndex = _merged.IndexCount;
+            g.FirstIndex = merged.IndexCount;
             foreach (var b in g.Batches)
             {
                 b.SortFrontToBack();
@@ -321,53 +402,50 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     offset.Y = 1 - offset.Y;
                 }
                 var colour = new Vector4(k.Color.R, k.Color.G, k.Color.B, k.Color.A);
-                for (var i = 0; i < b.Count; i++) _merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour, cullBackFaces: !k.DoubleSided);
+                for (var i = 0; i < b.Count; i++) merged.Append(k.Mesh, b.Transforms[i], scale, offset, colour, cullBackFaces: !k.DoubleSided);
                 b.Count = 0;
                 b.IdleFrames = 0;
             }
-            g.IndexCount = _merged.IndexCount - g.FirstIndex;
-        }
-        if (_merged.Upload())
-        {
-            Rlgl.EnableVertexArray(_merged.VertexArray);
-            foreach (var g in _groups)
-            {
-                if (g.IndexCount == 0) continue;
-                var key = g.Key;
-                var lit = key.Texture != null ? _litMerged : _litMergedPlain;
-                if (!ReferenceEquals(_bound, lit))
-                {
-                    Rlgl.EnableShader(lit.Shader.Id);
-                    _bound = lit;
-                }
-                lit.SetMaterial(new Vector4(1, 1, 0, 0), V3(key.Emission), key.Unlit, key.Fog);
-                lit.SetDraw(_viewProjection, Color.White);
-                if (key.Texture != null)
-                {
-                    var tex = _gpu.TextureFor(key.Texture);
-                    if (tex.Id != _boundTexture)
-                    {
-                        Rlgl.ActiveTextureSlot(0);
-                        Rlgl.EnableTexture(tex.Id);
-                        _boundTexture = tex.Id;
-                    }
-                }
-                if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-                GlNative.DrawTriangles32(g.FirstIndex, g.IndexCount);
-                if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
-                DrawCalls++;
-            }
-            EndInstanced();
-        }
-        foreach (var g in _groups)
-        {
             g.Batches.Clear();
-            _spareGroups.Push(g);
+            g.IndexCount = merged.IndexCount - g.FirstIndex;
         }
-        _groups.Clear();
         _groupOf.Clear();
         _used.Clear();
         ForgetStaleBatches();
+    }
+
+    private void DrawMerged(CameraPass pass)
+    {
+        if (!pass.Merged.Upload()) return;
+        Rlgl.EnableVertexArray(pass.Merged.VertexArray);
+        foreach (var g in pass.Groups)
+        {
+            if (g.IndexCount == 0) continue;
+            var key = g.Key;
+            var lit = key.Texture != null ? _litMerged : _litMergedPlain;
+            if (!ReferenceEquals(_bound, lit))
+            {
+                Rlgl.EnableShader(lit.Shader.Id);
+                _bound = lit;
+            }
+            lit.SetMaterial(new Vector4(1, 1, 0, 0), V3(key.Emission), key.Unlit, key.Fog);
+            lit.SetDraw(_viewProjection, Color.White);
+            if (key.Texture != null)
+            {
+                var tex = _gpu.TextureFor(key.Texture);
+                if (tex.Id != _boundTexture)
+                {
+                    Rlgl.ActiveTextureSlot(0);
+                    Rlgl.EnableTexture(tex.Id);
+                    _boundTexture = tex.Id;
+                }
+            }
+            if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+            GlNative.DrawTriangles32(g.FirstIndex, g.IndexCount);
+            if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+            DrawCalls++;
+        }
+        EndInstanced();
     }
 
     private void ForgetStaleBatches()
@@ -454,21 +532,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _boundTexture = 0;
     }
 
-    private void DrawTransparent()
+    private void DrawTransparent(CameraPass pass)
     {
-        if (_transparent.Count == 0) return;
-        _transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
+        var transparent = pass.Transparent;
+        if (transparent.Count == 0) return;
+        transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
         Rlgl.DisableDepthMask();
         var from = -1;
-        foreach (var (_, r) in _transparent)
+        foreach (var (_, m, _) in transparent)
         {
-            _one[0] = r.Transform.LocalToWorld;
+            _one[0] = m;
             var at = _instances.Append(_one);
             if (from < 0) from = at;
         }
         _instances.Upload(from);
         var k = from;
-        foreach (var (_, r) in _transparent) DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), k++, 1);
+        foreach (var (_, _, r) in transparent) DrawInstances(BatchKey.Of(r.Mesh!, r.Material ?? DefaultMaterial), k++, 1);
         EndInstanced();
         Rlgl.EnableDepthMask();
     }
@@ -677,7 +756,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _litPlain.Dispose();
         _litMerged.Dispose();
         _litMergedPlain.Dispose();
-        _merged.Dispose();
+        _worker?.Dispose();
+        foreach (var pass in _passes) pass.Dispose();
         _instances.Dispose();
     }
 }
