@@ -184,14 +184,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
     /// <summary>
     /// The full chain of levels below level 0, which holds <paramref name="level0"/> (or the engine
-    /// texture's pixels): made on the CPU where that gives the driver's picture exactly, else by the driver.
+    /// texture's pixels): made on the CPU on the software renderer (exactly its own levels, or at
+    /// odd sizes within a step, without the stall its first mipmap generation costs), else by the driver.
     /// </summary>
     private static void GenerateMipmaps(ref RTexture t, EngineTexture tex, byte[]? level0 = null)
     {
-        if (MipChain.MatchesRenderer && MipChain.IsExact(t.Width, t.Height))
+        if (MipChain.MatchesRenderer)
         {
             level0 ??= tex.HasPixels && tex.FilePath == null ? Rgba(tex) : null;
-            if (level0 != null && MipChain.TryUpload(ref t, level0)) return;
+            if (level0 != null && MipChain.TryUpload(ref t, level0, exactOnly: false)) return;
         }
         Raylib.GenTextureMipmaps(ref t);
     }

@@ -6,11 +6,14 @@ namespace StackRunner.Desktop;
 /// <summary>
 /// Mipmaps made on the CPU and uploaded level by level, in place of the driver's mipmap
 /// generation: on the software renderer (llvmpipe) that generation compiles a blit pipeline the
-/// first time, a tenth of a second or more of the start. Each level is the previous one sampled
-/// bilinearly at the centre of each new pixel with 8-bit weights, rounded, which gives exactly
-/// what that renderer makes wherever every step halves an even size or ends at one pixel. Other
-/// sizes, pictures without pixels on the CPU and other renderers keep the driver's generation, so
-/// the picture is the same either way (the demo's --check-mipmaps compares the two).
+/// first time it runs in a process, tens of milliseconds however small the picture (a tenth of a
+/// second or more of the start; later, a 180×320 sky made a 65 ms frame in the middle of play).
+/// Each level is the previous one sampled bilinearly at the centre of each new pixel with 8-bit
+/// weights, rounded, which gives exactly what that renderer makes wherever every step halves an
+/// even size or ends at one pixel; at other sizes a channel may come out one step apart (the
+/// weights round differently). On that renderer the game makes every chain itself; pictures
+/// without pixels on the CPU and other renderers keep the driver's generation (the demo's
+/// --check-mipmaps compares the two).
 /// </summary>
 internal static unsafe class MipChain
 {
@@ -78,12 +81,13 @@ internal static unsafe class MipChain
 
     /// <summary>
     /// Gives <paramref name="texture"/> (its level 0 holding <paramref name="level0"/>) the full chain
-    /// of levels; false, with nothing changed, when the size is not one made exactly here.
+    /// of levels; false, with nothing changed, when <paramref name="level0"/> is not its pixels or,
+    /// with <paramref name="exactOnly"/>, when the size is not one made exactly here.
     /// </summary>
-    public static bool TryUpload(ref Texture2D texture, byte[] level0)
+    public static bool TryUpload(ref Texture2D texture, byte[] level0, bool exactOnly = true)
     {
         int w = texture.Width, h = texture.Height;
-        if (!IsExact(w, h) || level0.Length != w * h * 4) return false;
+        if (w < 1 || h < 1 || (exactOnly && !IsExact(w, h)) || level0.Length != w * h * 4) return false;
         var levels = LevelCount(w, h);
         // Two scratch buffers from the shared pool, each level made from the one before.
         var size = Math.Max(1, w / 2) * Math.Max(1, h / 2) * 4;

@@ -98,7 +98,9 @@ public class WindowTests
         var (code, output) = WindowRunner.RunDemo("--check-mipmaps");
         Assert.True(code == 0, output);
         Assert.Contains("96x96: 7 levels (renderer 7)", output);
-        Assert.Contains("5x7: left to the renderer", output);
+        // Sizes whose steps are not all exact are made too, each channel within one step.
+        Assert.Contains("5x7 (odd steps): 3 levels (renderer 3)", output);
+        Assert.Contains("180x320 (odd steps): 9 levels (renderer 9)", output);
     }
 
     [WindowFact]

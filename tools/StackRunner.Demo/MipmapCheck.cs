@@ -5,13 +5,14 @@ namespace StackRunner.Demo;
 
 /// <summary>
 /// --check-mipmaps: opens a small window and compares, level by level, the mipmaps the renderer
-/// makes with those the game makes on the CPU, for the sizes the game's pictures have (and some
-/// it only hands to the renderer). Exits 1 when the renderer is the one the game's levels are
-/// meant to match and a level differs.
+/// makes with those the game makes on the CPU, for the sizes the game's pictures have and some
+/// odd ones. Exits 1 when the renderer is the one the game's levels are meant to match and a
+/// level differs: at all, where every step halves an even size or ends at one pixel; by more than
+/// one step, at other sizes.
 /// </summary>
 internal static unsafe class MipmapCheck
 {
-    private static readonly (int w, int h)[] Sizes = { (96, 96), (128, 128), (64, 64), (32, 32), (8, 64), (8, 2), (2, 2), (6, 3), (5, 7), (33, 17) };
+    private static readonly (int w, int h)[] Sizes = { (96, 96), (128, 128), (64, 64), (32, 32), (8, 64), (8, 2), (2, 2), (6, 3), (5, 7), (33, 17), (180, 320) };
 
     public static int Run()
     {
@@ -36,9 +37,11 @@ internal static unsafe class MipmapCheck
                 var byDriver = Upload(pixels, w, h);
                 Raylib.GenTextureMipmaps(ref byDriver);
                 var ours = Upload(pixels, w, h);
-                if (!MipChain.TryUpload(ref ours, pixels))
+                var exact = MipChain.IsExact(w, h);
+                if (!MipChain.TryUpload(ref ours, pixels, exactOnly: false))
                 {
-                    Console.WriteLine($"{w}x{h}: left to the renderer");
+                    Console.WriteLine($"{w}x{h}: not made");
+                    failed = true;
                     Unload(byDriver, ours);
                     continue;
                 }
@@ -54,8 +57,8 @@ internal static unsafe class MipmapCheck
                     for (var i = 0; i < a.Length; i++)
                         if (a[i] != b[i]) { differ++; worst = Math.Max(worst, Math.Abs(a[i] - b[i])); }
                 }
-                Console.WriteLine($"{w}x{h}: {ours.Mipmaps} levels (renderer {byDriver.Mipmaps}), {differ} bytes differ, most by {worst}");
-                if (strict && differ > 0) failed = true;
+                Console.WriteLine($"{w}x{h}{(exact ? "" : " (odd steps)")}: {ours.Mipmaps} levels (renderer {byDriver.Mipmaps}), {differ} bytes differ, most by {worst}");
+                if (strict && worst > (exact ? 0 : 1)) failed = true;
                 Unload(byDriver, ours);
             }
             return failed ? 1 : 0;
