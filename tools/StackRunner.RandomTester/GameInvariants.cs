@@ -4,6 +4,8 @@ using StackRunner.Engine.Diagnostics;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.RandomTester;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 
@@ -133,7 +134,7 @@ public sealed class OfflineEarning : Component
         if (amount > 0) Balance = CurrencyMath.Add(Balance, amount);
         amount = 0;
         if (panelOfflineEarning == null) return;
-        var pop = panelOfflineEarning.Get<UI.PanelPop>();
+        var pop = panelOfflineEarning.Get<PanelPop>();
         if (pop != null) pop.Close();
         else panelOfflineEarning.SetActive(false);
     }

@@ -5,8 +5,8 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Shop;
 
