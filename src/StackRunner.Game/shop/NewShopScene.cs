@@ -411,11 +411,8 @@ public sealed class NewShopScene : Component
             ChangeRandomButtonStatus();
             return;
         }
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)skinPrice);
-            ShowBalance(wallet.Gem);
-        }
+        GemLedger.Current.Charge(skinPrice, GemCause.ShopRoll);
+        ShowBalance(Balance);
         DoRandomUnlock();
         SkinPriceUpdate();
     }
@@ -456,7 +453,7 @@ public sealed class NewShopScene : Component
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", ShopScene.VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, ShopScene.VideoGems);
+        GemLedger.Current.Credit(ShopScene.VideoGems, GemCause.Video);
     }
 
     public void ShowExitPanel()

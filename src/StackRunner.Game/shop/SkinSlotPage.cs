@@ -285,11 +285,8 @@ public abstract class SkinSlotPage : Component
     private void Charge()
     {
         if (m_Price <= 0) return;
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)m_Price);
-            ShowBalance(wallet.Gem);
-        }
+        GemLedger.Current.Charge(m_Price, GemCause.ShopRoll);
+        ShowBalance(Balance);
         m_Charged += m_Price;
         m_Price = 0;
     }
