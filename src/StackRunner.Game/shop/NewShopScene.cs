@@ -411,18 +411,18 @@ public sealed class NewShopScene : Component
             ChangeRandomButtonStatus();
             return;
         }
-        GemLedger.Current.Charge(skinPrice, GemCause.ShopRoll);
+        DoRandomUnlock(skinPrice);
         ShowBalance(Balance);
-        DoRandomUnlock();
         SkinPriceUpdate();
     }
 
-    public void DoRandomUnlock()
+    /// <summary>Draws a locked skin of the current tab and unlocks and selects it; the price is taken in the same write as the unlock.</summary>
+    public void DoRandomUnlock(int price)
     {
         var candidates = Candidates();
         if (candidates.Count == 0) return;
         var item = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
-        Runtime.Current.Settings.SetInt(UnlockKey(item), 1);
+        GemLedger.Current.Charge(price, GemCause.ShopRoll, UnlockKey(item));
         var container = item.isCube ? CubeParent : RoleParent;
         if (container != null && item.id < container.ChildCount) SelectSkin(container.GetChild(item.id).Owner, item);
         ChangeRandomButtonStatus();

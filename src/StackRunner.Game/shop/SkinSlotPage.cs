@@ -266,41 +266,23 @@ public abstract class SkinSlotPage : Component
     {
     }
 
-    /// <summary>The purchase: the roll, then the price noted when the unlock was pressed, only if a skin was won.</summary>
+    /// <summary>The purchase: the roll, which pays the price noted when the unlock was pressed in the step that wins the skin.</summary>
     public IEnumerator StartUnlock(int price)
     {
         m_Rolling = true;
         m_Won = -1;
         m_Price = price;
         yield return OutlineAnimation();
-        if (m_Won >= 0)
-        {
-            Charge();
-            SetUnlockInteractable(LockedCount() > 0);
-        }
+        if (m_Won >= 0) SetUnlockInteractable(LockedCount() > 0);
         m_Price = 0;
         m_Rolling = false;
     }
 
-    private void Charge()
-    {
-        if (m_Price <= 0) return;
-        GemLedger.Current.Charge(m_Price, GemCause.ShopRoll);
-        ShowBalance(Balance);
-        m_Charged += m_Price;
-        m_Price = 0;
-    }
-
     /// <summary>
-    /// The shop is going: a roll that has already won its skin is paid for now (the short wait
-    /// after the last step would otherwise let a quick exit keep the skin for free); a roll that
-    /// has not won yet is abandoned, costing nothing.
+    /// The shop is going: a roll that has not won yet is abandoned, costing nothing (one that has
+    /// won was paid in the same write that unlocked its skin).
     /// </summary>
-    protected void SettleRoll()
-    {
-        if (m_Rolling && m_Won >= 0) Charge();
-        m_Price = 0;
-    }
+    protected void SettleRoll() => m_Price = 0;
 
     protected override void OnDestroyed() => SettleRoll();
 
@@ -363,7 +345,12 @@ public abstract class SkinSlotPage : Component
     {
         var i = SlotOfCandidate(entry);
         if (i < 0 || i >= SlotCount) return;
-        Runtime.Current.Settings.SetInt(UnlockPrefix + i.ToString(CultureInfo.InvariantCulture), 1);
+        // The skin and its price are one write: a quit or a kill at any moment leaves both or neither.
+        var key = UnlockPrefix + i.ToString(CultureInfo.InvariantCulture);
+        GemLedger.Current.Charge(m_Price, GemCause.ShopRoll, key);
+        m_Charged += m_Price;
+        m_Price = 0;
+        ShowBalance(Balance);
         ImageQuestionMark[i]?.SetActive(false);
         NailsShop[i]?.SetActive(true);
         OnSkinWon(i);
