@@ -422,7 +422,11 @@ public sealed class NewShopScene : Component
         var candidates = Candidates();
         if (candidates.Count == 0) return;
         var item = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
-        GemLedger.Current.Charge(price, GemCause.ShopRoll, UnlockKey(item));
+        if (!GemLedger.Current.TryBuy(price, UnlockKey(item), GemCause.ShopRoll))
+        {
+            Toasts.Show(SkinSlotPage.NoGemsToast);
+            return;
+        }
         var container = item.isCube ? CubeParent : RoleParent;
         if (container != null && item.id < container.ChildCount) SelectSkin(container.GetChild(item.id).Owner, item);
         ChangeRandomButtonStatus();

@@ -241,14 +241,22 @@ public abstract class SkinSlotPage : Component
         if (i >= 0 && i < SlotCount && SelectButtons[i] is { } b) SelectSkin(b.Object);
     }
 
+    /// <summary>A roll runs on a page of the shop (one roll at a time in the whole shop).</summary>
+    public static bool AnyRolling()
+    {
+        foreach (var page in Runtime.Current.Scenes.FindAll<SkinSlotPage>())
+            if (page.IsRolling) return true;
+        return false;
+    }
+
     /// <summary>
-    /// The unlock button: with enough gems the roll starts. A press while a roll runs (a double
-    /// click, or a press that reached the button before it turned grey) does nothing: one roll,
-    /// one charge.
+    /// The unlock button: with enough gems the roll starts. A press while a roll runs on either
+    /// page (a double click, a press that reached the button before it turned grey, or the other
+    /// page's button) does nothing: one roll, one charge.
     /// </summary>
     public void UnlockRandom()
     {
-        if (m_Rolling) return;
+        if (AnyRolling()) return;
         BeforeUnlock();
         ButtonClickAudio();
         var price = CurrentPrice;
@@ -347,7 +355,17 @@ public abstract class SkinSlotPage : Component
         if (i < 0 || i >= SlotCount) return;
         // The skin and its price are one write: a quit or a kill at any moment leaves both or neither.
         var key = UnlockPrefix + i.ToString(CultureInfo.InvariantCulture);
-        GemLedger.Current.Charge(m_Price, GemCause.ShopRoll, key);
+        if (!GemLedger.Current.TryBuy(m_Price, key, GemCause.ShopRoll))
+        {
+            // The balance fell below the price during the roll: nothing is won, nothing is taken.
+            Log.Warning($"The roll stopped on {key}, but the balance {Balance.ToString(CultureInfo.InvariantCulture)} no longer covers the price {m_Price.ToString(CultureInfo.InvariantCulture)}; nothing is bought.");
+            m_Price = 0;
+            PaintRoll(i, false);
+            SetSwipe(true);
+            ShowBalance(Balance);
+            Toasts.Show(NoGemsToast);
+            return;
+        }
         m_Charged += m_Price;
         m_Price = 0;
         ShowBalance(Balance);
@@ -373,8 +391,10 @@ public abstract class SkinSlotPage : Component
     {
     }
 
+    /// <summary>Swiping and the header tabs: off while a roll runs, so that the other page can't start one too.</summary>
     private void SetSwipe(bool on)
     {
+        foreach (var tab in Runtime.Current.Scenes.FindAll<ShopHeaderButton>()) tab.SetEnabled(on);
         if (scrollHolder != null) scrollHolder.TakesHits = on;
         if (page0 != null) page0.TakesHits = on;
         if (page1 != null) page1.TakesHits = on;
