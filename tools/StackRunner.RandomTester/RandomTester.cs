@@ -88,6 +88,7 @@ public sealed class RandomTester
         Plant?.Invoke(rt);
         GameSetup.Install(rt);
         GameSetup.Start(rt);
+        invariants.Begin();
 
         var assisted = false;
         var phaseLeft = 0;
@@ -203,6 +204,7 @@ public sealed class RandomTester
             Plant?.Invoke(rt);
             GameSetup.Install(rt);
             GameSetup.Start(rt);
+            invariants.Begin();
             while (!rt.HasQuit)
             {
                 host.Step();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
 
@@ -256,7 +257,7 @@ public partial class UIController
     {
         if (m_Leaving) return;
         m_Leaving = true;
-        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem);
+        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem, finished ? GemCause.Video : GemCause.LevelReward);
         _LevelManager?.LoadNextScene();
     }
 
