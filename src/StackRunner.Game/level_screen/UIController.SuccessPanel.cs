@@ -257,14 +257,10 @@ public partial class UIController
     {
         if (m_Leaving) return;
         m_Leaving = true;
-<<<<<<< HEAD:src/StackRunner.Game/ui/UIController.SuccessPanel.cs
         var paid = finished ? preGem * 3 : preGem;
         Log.Info("Success panel: " + paid.ToString(CultureInfo.InvariantCulture) + " gems collected (" + m_MultiplierText + " of "
             + (RunnerOrNull?.totalCollectedGem ?? 0).ToString(CultureInfo.InvariantCulture) + " gems" + (finished ? ", times 3 by the video)" : ")"));
-        RunnerOrNull?.SetGem(paid);
-=======
-        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem, finished ? GemCause.Video : GemCause.LevelReward);
->>>>>>> main:src/StackRunner.Game/level_screen/UIController.SuccessPanel.cs
+        RunnerOrNull?.SetGem(paid, finished ? GemCause.Video : GemCause.LevelReward);
         _LevelManager?.LoadNextScene();
     }
 

@@ -31,17 +31,10 @@ public sealed class Ob_Reward : Obstacle
         runner.StartFalling();
 
         var last = runner.NumberOfCubes() == 0;
-<<<<<<< HEAD:src/StackRunner.Game/level_objects/Ob_Reward.cs
         var lastStep = step.Name == c_LastRewardName;
-        if (lastStep || last) Art.RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
+        if (lastStep || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
         if (!lastStep && !last) return;
         // The step where the reward run ends decides the multiplier; the success panel pays it once.
-=======
-        if (step.Name == c_LastRewardName || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
-        if (step.Name == c_LastRewardName) TrackContext.WinAtLastReward(runner);
-
-        if (!last) return;
->>>>>>> main:src/StackRunner.Game/track/objects/Ob_Reward.cs
         var m = TrackContext.Digits(step.Get<Reward>()?.PriceText?.Text);
         if (lastStep) TrackContext.WinAtLastReward(runner, m);
         else if (m != null) TrackContext.ApplyMultiplier(runner, m.Value);
