@@ -4,7 +4,9 @@ using System.Globalization;
 using System.Text.Json;
 using Spectre.Console;
 using StackRunner.AutoplayReport;
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
+using StackRunner.Game.Shop;
 
 // Plays every main level with the expert and the novice built-in players over several seeds (and
 // once without steering), several games side by side in this process, and writes a table and a chart

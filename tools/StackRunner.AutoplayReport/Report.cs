@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using ScottPlot;
 using Spectre.Console;
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Levels;
 using Color = ScottPlot.Color;
 

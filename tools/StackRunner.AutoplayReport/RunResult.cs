@@ -1,5 +1,5 @@
 using System.Text.Json.Serialization;
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
 
 namespace StackRunner.AutoplayReport;
 

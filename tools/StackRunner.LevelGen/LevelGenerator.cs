@@ -1,5 +1,5 @@
 using System.Globalization;
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
 
 namespace StackRunner.LevelGen;
 

@@ -1,4 +1,4 @@
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
 
 namespace StackRunner.Game.Tests.Content;
 
