@@ -8,8 +8,8 @@ namespace StackRunner.Desktop.Rendering;
 /// Mipmaps made on the CPU (<see cref="MipChain"/>) and uploaded level by level, in place of the
 /// driver's mipmap generation: on the software renderer (llvmpipe) that generation compiles a
 /// blit pipeline the first time it runs in a process, tens of milliseconds however small the
-/// picture (a tenth of a second or more of the start; later, a 180×320 sky made a 65 ms frame in
-/// the middle of play). On that renderer the game makes every chain itself; pictures without
+/// picture (about a fifth of a second of the start; later, a 180×320 sky stalled one frame in
+/// the middle of play for about 45 ms). On that renderer the game makes every chain itself; pictures without
 /// pixels on the CPU and other renderers keep the driver's generation (the demo's
 /// --check-mipmaps compares the two).
 /// </summary>

@@ -137,7 +137,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                     // The first window camera's picture goes to the driver as soon as it is complete,
                     // when more follow: a software renderer rasterises it on its threads while the
                     // rest of the frame is prepared. Only once: every hand-off costs a fixed wake-up
-                    // and sync of those threads (about 0.2 ms here), more than a later one saves.
+                    // and sync of those threads (about 0.13 ms with 11 threads; docs/performance.md),
+                    // more than a later one saves.
                     var handOff = !anyScreen && pass.Order < lastShown;
                     anyScreen = true;
                     DrawCamera(world, pass, i);

@@ -7,8 +7,9 @@ namespace StackRunner.Engine.Rendering;
 /// <summary>
 /// Solid meshes of a camera placed in the world on the CPU and written into one vertex stream,
 /// so that every look which differs only by mesh, colour or texture placement is one draw. A
-/// software renderer pays far more for each draw call (tens of microseconds) than for the few
-/// thousand vertices a frame has, so a hundred small instanced draws cost more than this.
+/// software renderer pays on the calling thread for each draw call (about 3 µs) and for the
+/// state changes around it, so a hundred small instanced draws cost more than one draw of the
+/// same triangles merged (docs/performance.md).
 /// Vertex: position, normal (both in the world), texture coordinate (placement applied), colour.
 /// Building the stream makes no call to the graphics driver, so a worker thread may do it; the
 /// backend uploads it when it is complete.
