@@ -20,8 +20,8 @@ namespace StackRunner.Game.Shop;
 public sealed class NewShopScene : Component
 {
     public const int CharPrice = 5000;
-    public const int CubeBasePrice = 5000;
-    public const int CubeStep = 1000;
+    public const int CubeBasePrice = ShopPrices.TabbedCubeBase;
+    public const int CubeStep = ShopPrices.TabbedCubeStep;
     public const float TabX = 506f;
     public const float Glide = 0.1f;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Views;
 
@@ -14,8 +15,8 @@ namespace StackRunner.Game.Shop;
 /// </summary>
 public sealed class ShopScene : SkinSlotPage
 {
-    public const int BasePrice = 5000;
-    public const int EconomyStep = 1000;
+    public const int BasePrice = ShopPrices.TwoPageBase;
+    public const int EconomyStep = ShopPrices.EconomyStep;
     public const int VideoGems = 1000;
     public const string VideoPlacement = "skin_tavo";
     public const string UnlockButtonObject = "ButtonUnlock";

@@ -1,7 +1,7 @@
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
-namespace StackRunner.Game.Shop;
+namespace StackRunner.Game.Skins;
 
 /// <summary>
 /// What a random cube unlock costs, worked out in one place for the shops and for the level
@@ -10,6 +10,14 @@ namespace StackRunner.Game.Shop;
 public static class ShopPrices
 {
     public const string EconomyCohort = "ShopEconomy";
+
+    /// <summary>The two-page shop's price, and what the "ShopEconomy" cohort adds for every cube skin owned.</summary>
+    public const int TwoPageBase = 5000;
+    public const int EconomyStep = 1000;
+
+    /// <summary>The tabbed shop's cube price before any skin beyond skin 0 is owned, and what every further one adds.</summary>
+    public const int TabbedCubeBase = 5000;
+    public const int TabbedCubeStep = 1000;
 
     /// <summary>The scene "ShopScene" carries the tabbed shop (saved "NewShopScene" = 1).</summary>
     public static bool TabbedShop => Runtime.Current.Settings.GetInt(SavedKeys.NewShopScene, 0) == 1;
@@ -20,11 +28,11 @@ public static class ShopPrices
     /// </summary>
     public static int TwoPageCube(bool economy)
     {
-        if (!economy) return ShopScene.BasePrice;
+        if (!economy) return TwoPageBase;
         var owned = 1;
         for (var i = 1; i < SkinKeys.SkinsPerKind; i++)
             if (SkinKeys.IsCubeUnlocked(i)) owned++;
-        return ShopScene.BasePrice + ShopScene.EconomyStep * owned;
+        return TwoPageBase + EconomyStep * owned;
     }
 
     /// <summary>The tabbed shop's cube price: 5000 and 1000 more for every cube skin owned, skin 0 left out.</summary>
@@ -34,7 +42,7 @@ public static class ShopPrices
         var owned = 0;
         for (var i = 1; i < data.Count; i++)
             if (SkinKeys.IsCubeUnlocked(data[i].id)) owned++;
-        return NewShopScene.CubeBasePrice + NewShopScene.CubeStep * owned;
+        return TabbedCubeBase + TabbedCubeStep * owned;
     }
 
     /// <summary>What the shop the scene carries asks now for a random cube unlock.</summary>
