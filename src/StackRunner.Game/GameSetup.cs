@@ -20,6 +20,8 @@ public static class GameSetup
         GameServices.Of(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
+        var language = Texts.GameLanguage.Of(rt);
+        rt.Log.Info($"Language: {language.Code}.");
         WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);

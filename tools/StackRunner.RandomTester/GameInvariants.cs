@@ -11,13 +11,17 @@ namespace StackRunner.RandomTester;
 /// What must hold after every frame of any run, whatever the player does: nothing logged as an
 /// error, no exception and no crash report, a gem balance of 0 or more, a level index in 0 … 40,
 /// every unlock flag 0 or 1, the selected skins unlocked (skin 0 is every player's from the start),
-/// and a settings.json that parses.
+/// a settings.json that parses, and every text on screen in the game's language of the moment
+/// (<see cref="VisibleTexts"/>).
 /// </summary>
 public sealed class GameInvariants
 {
     private readonly Runtime _rt;
     private string? _broken;
     private int _checkedWrites = -1;
+
+    /// <summary>Checks the texts on screen (off while a survey lists them instead).</summary>
+    public bool CheckTexts { get; init; } = true;
 
     public GameInvariants(Runtime rt)
     {
@@ -56,6 +60,7 @@ public sealed class GameInvariants
         if (cube != 0 && !SkinKeys.IsCubeUnlocked(cube)) return $"the selected cube skin {cube} is not unlocked";
         var character = s.GetInt(SkinKeys.SelectedCharSkin, 0);
         if (character != 0 && !SkinKeys.IsCharUnlocked(character)) return $"the selected character skin {character} is not unlocked";
+        if (CheckTexts && VisibleTexts.FirstForeign(_rt) is { } foreign) return foreign;
         if (s.WriteCount != _checkedWrites && s.FilePath != null)
         {
             _checkedWrites = s.WriteCount;

@@ -7,6 +7,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Gift;
 
@@ -88,7 +89,7 @@ public static class GiftSceneBuilder
         }
         else
         {
-            prompt.Text = GiftSceneAB.PromptText;
+            prompt.Key(GiftSceneAB.PromptText);
         }
         if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;

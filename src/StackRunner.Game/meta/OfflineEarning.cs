@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -146,7 +147,7 @@ public sealed class OfflineEarning : Component
     {
         if (AtTop())
         {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
             return;
         }
         var g = Balance;
@@ -154,7 +155,7 @@ public sealed class OfflineEarning : Component
         var price = levels[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.NoGemsToast));
             return;
         }
         Balance = CurrencyMath.Add(Balance, -(long)price);

@@ -1,5 +1,6 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -39,7 +40,7 @@ internal static class UpgradeButtons
     {
         if (atTop())
         {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
             return;
         }
         var mgr = pelqorMgr.instance;

@@ -6,6 +6,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -403,7 +404,7 @@ public sealed class NewShopScene : Component
         ButtonClickAudio();
         if (Balance < skinPrice)
         {
-            Toasts.Show(SkinSlotPage.NoGemsToast);
+            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
             return;
         }
         if (!HasCandidates)

@@ -151,7 +151,7 @@ public class GiftSceneABTests
         g.Host.RunSeconds(1.25f);
         Assert.Equal("1000", label.Text);
         g.Host.RunSeconds(0.5f);
-        var mid = int.Parse(label.Text);
+        var mid = int.Parse(label.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(mid, 1001, 1049);
         g.Host.RunSeconds(0.6f);
         Assert.Equal("1050", label.Text);

@@ -1,0 +1,128 @@
+using System.Globalization;
+using StackRunner.Game.Core;
+
+namespace StackRunner.Game.Texts;
+
+/// <summary>
+/// The language one running game speaks: English or Simplified Chinese. Chosen at the start from
+/// <c>--language</c>, else the saved setting <c>language</c>, else the system's culture (Chinese
+/// for any <c>zh</c> culture); changed on the settings page, which saves it and applies it at once:
+/// every text bound with <see cref="TextBinding"/> in every loaded scene is written again, and
+/// <see cref="Changed"/> tells the screens that write their own texts.
+/// </summary>
+public sealed class GameLanguage
+{
+    public const string English = "en";
+    public const string Chinese = "zh-Hans";
+
+    /// <summary>The languages, by the code saved and given to <c>--language</c>, with the name each is shown by.</summary>
+    public static readonly IReadOnlyList<(string Code, string Name)> Choices = [(English, "English"), (Chinese, "中文")];
+
+    private static readonly GameLanguage s_noGame = new(null, English);
+    private readonly Runtime? _rt;
+    private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
+    private IReadOnlyDictionary<string, string> _table;
+
+    private GameLanguage(Runtime? rt, string code)
+    {
+        _rt = rt;
+        Code = code;
+        Culture = CultureOf(code);
+        _table = GameTexts.Table(code);
+    }
+
+    /// <summary>The language's code: <see cref="English"/> or <see cref="Chinese"/>.</summary>
+    public string Code { get; private set; }
+
+    /// <summary>The culture numbers and times are written in.</summary>
+    public CultureInfo Culture { get; private set; }
+
+    /// <summary>The language's name as the settings page shows it ("English", "中文").</summary>
+    public string Name => NameOf(Code);
+
+    /// <summary>Counts the changes of language, so a screen can tell that its texts are stale.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>After a change of language, once every bound text was written again.</summary>
+    public event Action? Changed;
+
+    /// <summary>The language of the current game (English outside a game).</summary>
+    public static GameLanguage Current => Runtime.CurrentOrNull is { } rt ? Of(rt) : s_noGame;
+
+    /// <summary>The language of <paramref name="rt"/>, chosen on first use (see the class).</summary>
+    public static GameLanguage Of(Runtime rt)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var language = rt.Service<GameLanguage>();
+        if (language != null) return language;
+        var code = Parse(GameOptions.Of(rt).Language)
+            ?? Parse(rt.Settings.GetString(SavedKeys.Language, ""))
+            ?? FromCulture(CultureInfo.CurrentUICulture);
+        language = new GameLanguage(rt, code);
+        rt.SetService(language);
+        return language;
+    }
+
+    /// <summary>The text of <paramref name="key"/> in this language.</summary>
+    public string Text(string key)
+    {
+        if (_table.TryGetValue(key, out var text)) return text;
+        if (_missing.Add(key)) Log.Warning($"No text has the key '{key}'; the key is shown.");
+        return key;
+    }
+
+    /// <summary>Speaks <paramref name="code"/> from now on and saves it; every open screen writes its texts again. An unknown code changes nothing.</summary>
+    public void Use(string code)
+    {
+        var parsed = Parse(code);
+        if (parsed == null) return;
+        _rt?.Settings.SetString(SavedKeys.Language, parsed);
+        if (parsed == Code) return;
+        Code = parsed;
+        Culture = CultureOf(parsed);
+        _table = GameTexts.Table(parsed);
+        Version++;
+        Log.Info($"Language: {parsed}.");
+        if (_rt != null)
+            foreach (var binding in _rt.Scenes.FindAll<TextBinding>(includeInactive: true))
+                binding.Refresh();
+        Changed?.Invoke();
+    }
+
+    /// <summary>The next language of <see cref="Choices"/> (round).</summary>
+    public void Next()
+    {
+        var i = 0;
+        while (i < Choices.Count && Choices[i].Code != Code) i++;
+        Use(Choices[(i + 1) % Choices.Count].Code);
+    }
+
+    /// <summary>The code for a saved or given language ("en", "zh-Hans"; case does not matter), or null when it is neither.</summary>
+    public static string? Parse(string? code)
+    {
+        if (string.IsNullOrWhiteSpace(code)) return null;
+        foreach (var (c, _) in Choices)
+            if (string.Equals(c, code.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
+        return null;
+    }
+
+    /// <summary>Chinese for any culture of the <c>zh</c> family, English for every other.</summary>
+    public static string FromCulture(CultureInfo culture)
+    {
+        ArgumentNullException.ThrowIfNull(culture);
+        for (var c = culture; !string.IsNullOrEmpty(c.Name); c = c.Parent)
+            if (string.Equals(c.TwoLetterISOLanguageName, "zh", StringComparison.OrdinalIgnoreCase)
+                || c.Name.StartsWith("zh", StringComparison.OrdinalIgnoreCase))
+                return Chinese;
+        return English;
+    }
+
+    public static string NameOf(string code)
+    {
+        foreach (var (c, n) in Choices)
+            if (c == code) return n;
+        return Choices[0].Name;
+    }
+
+    public static CultureInfo CultureOf(string code) => CultureInfo.GetCultureInfo(code == Chinese ? Chinese : English);
+}
