@@ -145,8 +145,11 @@ public sealed class ChallengePanel : Component
         }
     }
 
-    public static string TimeLeftText(DateTime now)
+    public static string TimeLeftText(DateTime now) => TimeLeftText(now, GameLanguage.Current);
+
+    public static string TimeLeftText(DateTime now, GameLanguage language)
     {
+        ArgumentNullException.ThrowIfNull(language);
         // From the time left to the next midnight, a part of a second counting as a whole one, so
         // the seconds run 59 … 1 and a whole minute shows as a minute (never "60 seconds").
         var left = (long)Math.Ceiling((now.Date.AddDays(1) - now).TotalSeconds);
@@ -154,12 +157,12 @@ public sealed class ChallengePanel : Component
         var m = left / 60 % 60;
         var s = left % 60;
         var sb = new StringBuilder();
-        var sep = GameTexts.Get("Time.Separator");
+        var sep = language.Text("Time.Separator");
         void Part(long n, string key)
         {
             if (n <= 0) return;
             if (sb.Length > 0) sb.Append(sep);
-            sb.Append(GameTexts.Format(key, n));
+            sb.Append(language.Format(key, n));
         }
         Part(h, "Time.Hours");
         Part(m, "Time.Minutes");

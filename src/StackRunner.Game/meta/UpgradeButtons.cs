@@ -25,7 +25,7 @@ internal static class UpgradeButtons
                 if (priceText != null)
                 {
                     priceText.Object.SetActive(true);
-                    priceText.Text = "Max";
+                    priceText.Key("Common.Max");
                 }
                 Show(videoButton, false);
                 return true;

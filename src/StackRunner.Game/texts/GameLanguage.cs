@@ -18,7 +18,8 @@ public sealed class GameLanguage
     /// <summary>The languages, by the code saved and given to <c>--language</c>, with the name each is shown by.</summary>
     public static readonly IReadOnlyList<(string Code, string Name)> Choices = [(English, "English"), (Chinese, "中文")];
 
-    private static readonly GameLanguage s_noGame = new(null, English);
+    private static readonly GameLanguage s_english = new(null, English);
+    private static readonly GameLanguage s_chinese = new(null, Chinese);
     private readonly Runtime? _rt;
     private readonly HashSet<string> _missing = new(StringComparer.Ordinal);
     private IReadOnlyDictionary<string, string> _table;
@@ -47,7 +48,10 @@ public sealed class GameLanguage
     public event Action? Changed;
 
     /// <summary>The language of the current game (English outside a game).</summary>
-    public static GameLanguage Current => Runtime.CurrentOrNull is { } rt ? Of(rt) : s_noGame;
+    public static GameLanguage Current => Runtime.CurrentOrNull is { } rt ? Of(rt) : s_english;
+
+    /// <summary>A language of no game, for texts made outside one (and in tests): <see cref="Use"/> on it saves nothing.</summary>
+    public static GameLanguage For(string code) => Parse(code) == Chinese ? s_chinese : s_english;
 
     /// <summary>The language of <paramref name="rt"/>, chosen on first use (see the class).</summary>
     public static GameLanguage Of(Runtime rt)
@@ -71,21 +75,23 @@ public sealed class GameLanguage
         return key;
     }
 
+    /// <summary>The text of <paramref name="key"/> with its <c>{0}</c>… filled in, numbers in this language's culture.</summary>
+    public string Format(string key, params object?[] args) => string.Format(Culture, Text(key), args);
+
     /// <summary>Speaks <paramref name="code"/> from now on and saves it; every open screen writes its texts again. An unknown code changes nothing.</summary>
     public void Use(string code)
     {
         var parsed = Parse(code);
-        if (parsed == null) return;
-        _rt?.Settings.SetString(SavedKeys.Language, parsed);
+        if (parsed == null || _rt == null) return;
+        _rt.Settings.SetString(SavedKeys.Language, parsed);
         if (parsed == Code) return;
         Code = parsed;
         Culture = CultureOf(parsed);
         _table = GameTexts.Table(parsed);
         Version++;
         Log.Info($"Language: {parsed}.");
-        if (_rt != null)
-            foreach (var binding in _rt.Scenes.FindAll<TextBinding>(includeInactive: true))
-                binding.Refresh();
+        foreach (var binding in _rt.Scenes.FindAll<TextBinding>(includeInactive: true))
+            binding.Refresh();
         Changed?.Invoke();
     }
 

@@ -22,11 +22,7 @@ public static class GameTexts
     public static string Get(string key) => GameLanguage.Current.Text(key);
 
     /// <summary>The text of <paramref name="key"/> with its <c>{0}</c>… filled in, numbers in the language's culture.</summary>
-    public static string Format(string key, params object?[] args)
-    {
-        var language = GameLanguage.Current;
-        return string.Format(language.Culture, language.Text(key), args);
-    }
+    public static string Format(string key, params object?[] args) => GameLanguage.Current.Format(key, args);
 
     /// <summary>True when the tables have <paramref name="key"/>.</summary>
     public static bool Has(string key) => Table(GameLanguage.English).ContainsKey(key);

@@ -1,5 +1,6 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.UI;
 
@@ -30,7 +31,7 @@ public partial class UIController
 
     private void StartScreenReady()
     {
-        if (levelText != null) levelText.Text = "LEVEL " + LevelString;
+        levelText?.Bind(() => GameTexts.Format("Hud.Level", LevelString));
         if (UILineTrackerLevelText != null) UILineTrackerLevelText.Text = LevelString;
         startAnalytic();
         tapArea?.OnClick.Add(TapToStart);
