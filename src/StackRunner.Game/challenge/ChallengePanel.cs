@@ -4,8 +4,12 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+<<<<<<< HEAD
 using StackRunner.Game.Texts;
 using StackRunner.Game.UI;
+=======
+using StackRunner.Game.State;
+>>>>>>> main
 
 namespace StackRunner.Game.Challenge;
 

@@ -1,6 +1,11 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+<<<<<<< HEAD
 using StackRunner.Game.Texts;
+=======
+using StackRunner.Game.Runner;
+using StackRunner.Game.State;
+>>>>>>> main
 
 namespace StackRunner.Game.DevTools;
 

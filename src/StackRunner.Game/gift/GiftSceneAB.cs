@@ -2,9 +2,14 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+<<<<<<< HEAD
 using StackRunner.Game.Shop;
 using StackRunner.Game.UI;
 using StackRunner.Game.Texts;
+=======
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
+>>>>>>> main
 
 namespace StackRunner.Game.Gift;
 

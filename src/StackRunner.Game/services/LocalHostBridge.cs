@@ -1,4 +1,8 @@
+<<<<<<< HEAD
 using StackRunner.Game.Texts;
+=======
+using StackRunner.Game.Setup;
+>>>>>>> main
 
 namespace StackRunner.Game.Services;
 

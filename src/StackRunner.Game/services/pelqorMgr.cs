@@ -1,7 +1,11 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.UI;
+<<<<<<< HEAD
 using StackRunner.Game.Core;
 using StackRunner.Game.Texts;
+=======
+using StackRunner.Game.State;
+>>>>>>> main
 
 namespace StackRunner.Game.Services;
 
