@@ -1,11 +1,8 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-<<<<<<< HEAD
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Runner;
 using StackRunner.Game.State;
->>>>>>> main
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 

@@ -2,14 +2,9 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-<<<<<<< HEAD
-using StackRunner.Game.Shop;
-using StackRunner.Game.UI;
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
->>>>>>> main
 
 namespace StackRunner.Game.Gift;
 

@@ -6,15 +6,11 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-<<<<<<< HEAD
-using StackRunner.Game.UI;
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
->>>>>>> main
 
 namespace StackRunner.Game.Gift;
 

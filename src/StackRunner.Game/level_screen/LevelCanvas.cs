@@ -4,13 +4,10 @@ using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Meta;
-<<<<<<< HEAD:src/StackRunner.Game/ui/LevelCanvas.cs
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Runner;
 using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
->>>>>>> main:src/StackRunner.Game/level_screen/LevelCanvas.cs
 
 namespace StackRunner.Game.LevelScreen;
 

@@ -1,11 +1,8 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Meta;
 using StackRunner.Game.Services;
-<<<<<<< HEAD:src/StackRunner.Game/ui/UIController.StartScreen.cs
 using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Views;
->>>>>>> main:src/StackRunner.Game/level_screen/UIController.StartScreen.cs
 
 namespace StackRunner.Game.LevelScreen;
 

@@ -2,12 +2,9 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-<<<<<<< HEAD
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
->>>>>>> main
 
 namespace StackRunner.Game.Meta;
 

@@ -3,11 +3,8 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Services;
-<<<<<<< HEAD
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.State;
->>>>>>> main
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 

@@ -1,8 +1,5 @@
-<<<<<<< HEAD
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Setup;
->>>>>>> main
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
 

@@ -1,11 +1,7 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.UI;
-<<<<<<< HEAD
-using StackRunner.Game.Core;
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.State;
->>>>>>> main
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
 

@@ -30,7 +30,7 @@ public static class GameSetup
         GameServices.Of(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
-        var language = Texts.GameLanguage.Of(rt);
+        var language = Texts.GameLanguage.Start(rt, GameOptions.Of(rt).Language);
         rt.Log.Info($"Language: {language.Code}.");
         WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);

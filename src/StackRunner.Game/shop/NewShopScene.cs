@@ -5,14 +5,10 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-<<<<<<< HEAD
-using StackRunner.Game.UI;
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
->>>>>>> main
 
 namespace StackRunner.Game.Shop;
 

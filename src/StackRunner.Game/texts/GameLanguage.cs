@@ -1,5 +1,5 @@
 using System.Globalization;
-using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Texts;
 
@@ -53,16 +53,24 @@ public sealed class GameLanguage
     /// <summary>A language of no game, for texts made outside one (and in tests): <see cref="Use"/> on it saves nothing.</summary>
     public static GameLanguage For(string code) => Parse(code) == Chinese ? s_chinese : s_english;
 
-    /// <summary>The language of <paramref name="rt"/>, chosen on first use (see the class).</summary>
+    /// <summary>The language of <paramref name="rt"/> (chosen as by <see cref="Start"/> without an override, on first use).</summary>
     public static GameLanguage Of(Runtime rt)
     {
         ArgumentNullException.ThrowIfNull(rt);
-        var language = rt.Service<GameLanguage>();
-        if (language != null) return language;
-        var code = Parse(GameOptions.Of(rt).Language)
+        return rt.Service<GameLanguage>() ?? Start(rt, null);
+    }
+
+    /// <summary>
+    /// Chooses the language of <paramref name="rt"/> at its start: <paramref name="given"/> (the
+    /// command line's, for this run only) when it is one, else the saved one, else the system's.
+    /// </summary>
+    public static GameLanguage Start(Runtime rt, string? given)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var code = Parse(given)
             ?? Parse(rt.Settings.GetString(SavedKeys.Language, ""))
             ?? FromCulture(CultureInfo.CurrentUICulture);
-        language = new GameLanguage(rt, code);
+        var language = new GameLanguage(rt, code);
         rt.SetService(language);
         return language;
     }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-<<<<<<< HEAD:src/StackRunner.Game/ui/SettingsPage.Layout.cs
-using StackRunner.Game.Texts;
-=======
 using StackRunner.Game.LevelScreen;
->>>>>>> main:src/StackRunner.Game/views/SettingsPage.Layout.cs
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 

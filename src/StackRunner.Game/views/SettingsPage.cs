@@ -1,13 +1,7 @@
-<<<<<<< HEAD:src/StackRunner.Game/ui/SettingsPage.cs
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
-using StackRunner.Game.Texts;
-=======
-using System.Globalization;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
->>>>>>> main:src/StackRunner.Game/views/SettingsPage.cs
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
