@@ -15,8 +15,8 @@ public sealed class GameLanguage
     public const string English = "en";
     public const string Chinese = "zh-Hans";
 
-    /// <summary>The languages, by the code saved and given to <c>--language</c>, with the name each is shown by.</summary>
-    public static readonly IReadOnlyList<(string Code, string Name)> Choices = [(English, "English"), (Chinese, "中文")];
+    /// <summary>The languages, by the code saved and given to <c>--language</c>, in the order the settings page steps through them.</summary>
+    public static readonly IReadOnlyList<string> Choices = [English, Chinese];
 
     private static readonly GameLanguage s_english = new(null, English);
     private static readonly GameLanguage s_chinese = new(null, Chinese);
@@ -107,15 +107,15 @@ public sealed class GameLanguage
     public void Next()
     {
         var i = 0;
-        while (i < Choices.Count && Choices[i].Code != Code) i++;
-        Use(Choices[(i + 1) % Choices.Count].Code);
+        while (i < Choices.Count && Choices[i] != Code) i++;
+        Use(Choices[(i + 1) % Choices.Count]);
     }
 
     /// <summary>The code for a saved or given language ("en", "zh-Hans"; case does not matter), or null when it is neither.</summary>
     public static string? Parse(string? code)
     {
         if (string.IsNullOrWhiteSpace(code)) return null;
-        foreach (var (c, _) in Choices)
+        foreach (var c in Choices)
             if (string.Equals(c, code.Trim(), StringComparison.OrdinalIgnoreCase)) return c;
         return null;
     }
@@ -131,12 +131,11 @@ public sealed class GameLanguage
         return English;
     }
 
-    public static string NameOf(string code)
-    {
-        foreach (var (c, n) in Choices)
-            if (c == code) return n;
-        return Choices[0].Name;
-    }
+    /// <summary>A language's name in that language ("English", "中文"), from its own table.</summary>
+    public static string NameOf(string code) => GameTexts.Table(Parse(code) ?? English)[NameKey];
+
+    /// <summary>The key of each table's name for its own language.</summary>
+    public const string NameKey = "Language.Name";
 
     public static CultureInfo CultureOf(string code) => CultureInfo.GetCultureInfo(code == Chinese ? Chinese : English);
 }

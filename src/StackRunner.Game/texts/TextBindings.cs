@@ -3,7 +3,7 @@ using StackRunner.Engine.UI;
 
 namespace StackRunner.Game.Texts;
 
-/// <summary>Binds texts on screen to the tables: <c>Ui.Label(...).Key("Hud.Shop")</c>, <c>label.Bind(() => GameTexts.Format("Hud.Level", n))</c>.</summary>
+/// <summary>Binds texts on screen to the tables: <c>Ui.Label(...).Key("Start.Shop")</c>, <c>label.Bind(() => GameTexts.Format("Hud.Level", n))</c>.</summary>
 public static class TextBindings
 {
     /// <summary>Shows the text of <paramref name="key"/>, in the language of the moment.</summary>

@@ -140,7 +140,7 @@ public class SettingsPageTests
         host.Run(5);
         Assert.Equal(1f, AudioSystem.Of(rt).MusicVolume);
         Assert.Equal(1f, AudioSystem.Of(rt).EffectsVolume);
-        Assert.Equal(Texts.GameLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture), Texts.GameLanguage.Of(rt).Code);
+        Assert.Equal(GameLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture), GameLanguage.Of(rt).Code);
         Assert.Equal((HostWindow.MinWidth, HostWindow.MaxSize), (rt.Window.Width, rt.Window.Height));
         Assert.False(rt.HasQuit);
     }
