@@ -79,11 +79,11 @@ root.SetAction(async (parse, cancel) =>
     if (parse.GetValue(resultsFile) is { } file)
         await File.WriteAllLinesAsync(file, results.Select(r => JsonSerializer.Serialize(r)), cancel);
     foreach (var r in results.Where(r => r.Error != null).Take(5))
-        AnsiConsole.MarkupLineInterpolated($"[yellow]{r.Scene} {r.Bot} seed {r.Seed}: {r.Error}[/]");
+        AnsiConsole.MarkupLineInterpolated(CultureInfo.InvariantCulture, $"[yellow]{r.Scene} {r.Bot} seed {r.Seed}: {r.Error}[/]");
     foreach (var line in report.Misses())
-        AnsiConsole.MarkupLineInterpolated($"[red]{line}[/]");
-    AnsiConsole.MarkupLineInterpolated($"{results.Count} runs in {elapsed.TotalSeconds:0.0} s ({(parse.GetValue(processes) ? "a process each" : "in this process")}, {parse.GetValue(jobs)} at a time).");
-    AnsiConsole.MarkupLineInterpolated($"Written [bold]{md}[/] and [bold]{png}[/].");
+        AnsiConsole.MarkupLineInterpolated(CultureInfo.InvariantCulture, $"[red]{line}[/]");
+    AnsiConsole.MarkupLineInterpolated(CultureInfo.InvariantCulture, $"{results.Count} runs in {elapsed.TotalSeconds:0.0} s ({(parse.GetValue(processes) ? "a process each" : "in this process")}, {parse.GetValue(jobs)} at a time).");
+    AnsiConsole.MarkupLineInterpolated(CultureInfo.InvariantCulture, $"Written [bold]{md}[/] and [bold]{png}[/].");
     return 0;
 });
 return await root.Parse(args).InvokeAsync();
