@@ -5,7 +5,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Levels;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Runner;
-using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 using StackRunner.Game.Track.Objects;
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
@@ -60,7 +60,7 @@ public sealed class Autoplay
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
     public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer, AutoplaySkill? skill = null)
     {
-        skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
+        skill ??= AutoplaySkill.Find(LaunchChoices.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
         var a = new Autoplay(rt) { Steers = steers, Skill = skill };
         a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
         if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);

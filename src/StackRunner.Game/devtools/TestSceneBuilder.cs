@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.State;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.Game.DevTools;
 

@@ -1,5 +1,6 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.LevelScreen;

@@ -3,7 +3,6 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Splines;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 using StackRunner.Game.Track.Building;
 using StackRunner.Game.Track.Objects;
 

@@ -1,6 +1,5 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Shop;
-using StackRunner.Game.State;
 
 namespace StackRunner.Game.Skins;
 
