@@ -7,6 +7,7 @@ using StackRunner.Game.DevTools;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Setup;
 using StackRunner.Game.Shop;
+using StackRunner.Game.LevelScreen;
 
 namespace StackRunner.AutoplayReport;
 

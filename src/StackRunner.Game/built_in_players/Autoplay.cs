@@ -147,8 +147,8 @@ public sealed class Autoplay
     private InputSnapshot NextWithKeys(InputSnapshot keep, Player? player)
     {
         var keys = _keys!;
-        if (player == null || player.RunEnded || player.UI == null || player.UI.RunEndShown) return keys.Confirm(keep);
-        if (!player.UI.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
+        if (player == null || player.RunEnded || player.UI is not { } ui || ui.RunEndShown) return keys.Confirm(keep);
+        if (!ui.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
         if (player.isRewardPlaying || !Steers) return keys.Idle(keep);
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);

@@ -14,6 +14,7 @@ public static class ChallengeSetup
         features.Challenge = true;
         features.CanvasParts.Add(ChallengeCanvas.Build);
         SceneStarts.Of(rt).Add(name => ChallengeStart.IsChallengeScene(name), ChallengeStart.FromCommandLine);
+        ChallengeCubes.Register(rt);
         if (LaunchChoices.Of(rt).Autoplay) ChallengeAutoplay.Attach(rt);
     }
 }

@@ -37,7 +37,7 @@ public sealed class Ob_Reward : Obstacle
         if (!last) return;
         var m = TrackContext.Digits(step.Get<Reward>()?.PriceText?.Text);
         if (m == null) return; // a price without digits gives no multiplier
-        var amount = m.Value * runner.totalCollectedGem;
+        var amount = m.Value * runner.TotalCollectedGem;
         runner.SetGem(amount);
         var ui = TrackContext.UI;
         if (ui == null) return;
