@@ -1,3 +1,4 @@
+using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
@@ -41,6 +42,7 @@ public static class GameSetup
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
+        if (LaunchChoices.Of(rt).Autoplay) Autoplay.Attach(rt);
         LevelCanvas.Register(rt);
         GiftSceneBuilder.Register(rt);
         ShopSceneBuilder.Register(rt);
