@@ -2,7 +2,7 @@ using StackRunner.Desktop;
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
-using StackRunner.Game;
+using StackRunner.Game.Setup;
 
 namespace StackRunner;
 

@@ -1,4 +1,6 @@
-using StackRunner.Game.Shop;
+using StackRunner.Game.Core;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 
@@ -102,12 +104,12 @@ public static class ChallengeReward
         var id = s.Item.id;
         if (s.IsCube)
         {
-            Store.SetInt(SkinKeys.UnlockedNail(id), 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedNail(id), GemCause.Challenge);
             Store.SetInt(SkinKeys.SelectedSkin, id);
         }
         else
         {
-            Store.SetInt(SkinKeys.UnlockedCharSkin(id), 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedCharSkin(id), GemCause.Challenge);
             Store.SetInt(SkinKeys.SelectedCharSkin, id);
         }
         Pending = None;

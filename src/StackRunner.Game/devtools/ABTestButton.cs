@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 
@@ -46,9 +47,8 @@ public sealed class ABTestButton : Component
 
     public void AddGold()
     {
-        var gems = CurrencyManager.Instance;
-        if (gems == null) return;
-        gems.Gem = SaturatingAdd(gems.Gem, GoldAmount);
+        if (CurrencyManager.Instance == null) return;
+        GemLedger.Current.Credit(GoldAmount, GemCause.Developer);
     }
 
     public void DisplayABMenu() => PublisherSdk.ShowCohortDebugMenu();

@@ -1,6 +1,8 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 
@@ -162,12 +164,7 @@ public sealed class DailyMission : Component
     {
         if (!reached || collected) return false;
         if (button != null) button.Interactable = false;
-        if (CurrencyManager.Instance is { } c) c.Gem = CurrencyMath.Add(c.Gem, Reward);
-        else
-        {
-            var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), Reward));
-        }
+        GemLedger.Current.Credit(Reward, GemCause.Mission);
         var st = Runtime.Current.Settings;
         st.SetInt(s_Reached[i], 1);
         st.SetInt(s_Collected[i], 1);
@@ -177,7 +174,7 @@ public sealed class DailyMission : Component
     /// <summary>Closes the panel (with its closing animation when it has one).</summary>
     public void ClosePanel()
     {
-        var pop = Object.Get<UI.PanelPop>();
+        var pop = Object.Get<PanelPop>();
         if (pop != null) pop.Close();
         else Object.SetActive(false);
     }

@@ -1,8 +1,8 @@
-using StackRunner.Engine.Physics;
 using System.Numerics;
+using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Runner;
 
@@ -178,8 +178,8 @@ public sealed class CameraFollow : Component
         var distance = to.Length();
         if (world == null || distance < 1e-4f) return wanted;
         var dir = to / distance;
-        const int runner = (1 << SceneBuilders.PlayerRig.c_PlayerLayer) | (1 << SceneBuilders.PlayerRig.c_CharacterLayer)
-            | (1 << SceneBuilders.PlayerRig.c_LooseCubeLayer) | (1 << Player.c_RagDollLayer);
+        const int runner = (1 << PlayerRig.c_PlayerLayer) | (1 << PlayerRig.c_CharacterLayer)
+            | (1 << PlayerRig.c_LooseCubeLayer) | (1 << Player.c_RagDollLayer);
         if (!world.Raycast(from, dir, out var hit, distance + c_OrbitClearance, ~runner, hitTriggers: false)) return wanted;
         OrbitPulledIn = true;
         var keep = Math.Max(c_OrbitMinDistance, hit.Distance - c_OrbitClearance);

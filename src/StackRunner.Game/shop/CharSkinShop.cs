@@ -1,6 +1,7 @@
 using System.Globalization;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Shop;
 
@@ -51,7 +52,7 @@ public sealed class CharSkinShop : SkinSlotPage
     /// <summary>Unlocks all nine character skins (a developer control).</summary>
     public void UnlockEverySkins()
     {
-        for (var i = 0; i < SlotCount; i++) Runtime.Current.Settings.SetInt(SkinKeys.UnlockedCharSkin(i), 1);
+        for (var i = 0; i < SlotCount; i++) GemLedger.Current.Grant(SkinKeys.UnlockedCharSkin(i), GemCause.Developer);
     }
 
     /// <summary>

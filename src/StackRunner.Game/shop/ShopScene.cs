@@ -2,7 +2,8 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -154,7 +155,7 @@ public sealed class ShopScene : SkinSlotPage
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, VideoGems);
+        GemLedger.Current.Credit(VideoGems, GemCause.Video);
     }
 
     /// <summary>The back key: the exit view, when there is one.</summary>

@@ -1,8 +1,9 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelObjects;
 using StackRunner.Game.Runner;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -128,7 +129,7 @@ public class RewardLadderTests
             GemsAndFinish(root);
             ladder = TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, Ladder), 5, start: 1, increment: 1, finish: 10);
         }, cubes: cubes);
-        var labels = ladder.GetAllInChildren<StackRunner.Game.LevelObjects.Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
+        var labels = ladder.GetAllInChildren<Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
         Assert.Equal(new[] { "2X", "3X", "4X", "5X", "10X" }, labels);
         RunToTheEnd(f);
         Assert.Equal(multiplier, Bonus(f));

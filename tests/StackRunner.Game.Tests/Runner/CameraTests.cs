@@ -1,5 +1,5 @@
-using StackRunner.Engine.Objects;
 using System.Numerics;
+using StackRunner.Engine.Objects;
 using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Tests.Runner;
@@ -85,7 +85,7 @@ public class CameraTests
             var a = i * MathF.PI / 4;
             var post = new SceneObject("Post" + i, g.Scene);
             post.Transform.Position = centre + new Vector3(MathF.Cos(a) * radius * 0.8f, follow.Transform.Position.Y - centre.Y, MathF.Sin(a) * radius * 0.8f);
-            SceneBuilders.TrackBodies.Box(post, Vector3.Zero, new Vector3(0.3f, 3f, 0.3f), trigger: false);
+            TrackBodies.Box(post, Vector3.Zero, new Vector3(0.3f, 3f, 0.3f), trigger: false);
         }
         var pulled = false;
         var world = StackRunner.Engine.Physics.PhysicsWorld.Current!;
