@@ -135,7 +135,7 @@ public sealed class HeadlessHost : FrameHost
     protected override float NextFrameTime() => FrameSeconds;
 
     protected override void Starting(LaunchOptions options) =>
-        Runtime.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{Runtime.DataDir}'.");
+        Runtime.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{Runtime.DataDir}'.");
 
     protected override double GameSeconds(int frames) => frames * (double)FrameSeconds;
 

@@ -7,6 +7,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -405,7 +406,7 @@ public sealed class NewShopScene : Component
         ButtonClickAudio();
         if (Balance < skinPrice)
         {
-            Toasts.Show(SkinSlotPage.NoGemsToast);
+            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
             return;
         }
         if (!HasCandidates)
