@@ -227,7 +227,7 @@ public sealed class Runtime : IDisposable
         Fire(EndOfFrame);
         Profile.AddUpdate(System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - physicsTicks);
         Journal.EndFrame();
-        if (_replay is { Finished: true }) RequestQuit();
+        if (_replay is { Finished: true } or { StopsHere: true }) RequestQuit();
         if (QuitRequested) Quit();
     }
 

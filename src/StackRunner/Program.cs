@@ -91,7 +91,7 @@ public static class Program
             }
         }
 
-        var replay = recording != null ? new InputReplay(recording) : null;
+        var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
         var recordingWarned = false;
         void Setup(Runtime rt)

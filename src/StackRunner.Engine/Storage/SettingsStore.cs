@@ -131,9 +131,10 @@ public sealed class SettingsStore
     {
         try
         {
-            if (File.Exists(path)) return File.ReadAllText(path);
-            var tmp = path + ".tmp";
-            return File.Exists(tmp) ? File.ReadAllText(tmp) : null;
+            var file = File.Exists(path) ? path : path + ".tmp";
+            if (!File.Exists(file)) return null;
+            var bytes = SafeFile.ReadAllBytes(file, SettingsLimit, out _);
+            return bytes != null ? new System.Text.UTF8Encoding(false).GetString(bytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,12 +142,28 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>The largest settings file read (a real one is a few kilobytes).</summary>
+    public const long SettingsLimit = SafeFile.SettingsLimit;
+
+    /// <summary>The longest saved text read; a longer one is damage (no value of the game comes near it), left out with a warning.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    /// <summary>The most of a value a warning shows.</summary>
+    public const int ShownLength = 80;
+
     private void Load()
     {
         var path = FilePath!;
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                var keptAs = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+                Directory.Move(path, keptAs);
+                _log?.Warning($"Settings: '{path}' is a folder, not a file; it is kept aside as '{keptAs}' and the game starts from defaults.");
+                return;
+            }
             if (!File.Exists(path))
             {
                 // A write that died between flush and rename leaves only the temporary file.
@@ -155,7 +172,19 @@ public sealed class SettingsStore
                 _log?.Warning($"Settings: '{path}' is missing, recovering from '{tmp}'.");
                 File.Move(tmp, path);
             }
-            bytes = File.ReadAllBytes(path);
+            if (SafeFile.ReadAllBytes(path, SettingsLimit, out var problem) is not { } read)
+            {
+                // A link is left as it is (the first save replaces the link, never what it points to);
+                // anything else that is not a readable file of a save's size is kept aside.
+                if (new FileInfo(path).LinkTarget != null) _log?.Warning($"Settings: {problem}; starting from defaults.");
+                else
+                {
+                    var keptAs = KeepAside(path);
+                    _log?.Warning($"Settings: {problem}; it is kept aside as '{keptAs}' and the game starts from defaults.");
+                }
+                return;
+            }
+            bytes = read;
         }
         catch (Exception e)
         {
@@ -280,6 +309,8 @@ public sealed class SettingsStore
     {
         if (r.TokenType == JsonTokenType.String)
         {
+            var length = r.HasValueSequence ? r.ValueSequence.Length : r.ValueSpan.Length;
+            if (length > MaxTextLength) return $"is a text of {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxTextLength.ToString(CultureInfo.InvariantCulture)} a saved text can be";
             _strings[key] = r.GetString()!;
             return null;
         }
@@ -292,9 +323,17 @@ public sealed class SettingsStore
         JsonTokenType.StartArray => "a list",
         JsonTokenType.True or JsonTokenType.False => r.GetBoolean() ? "true" : "false",
         JsonTokenType.Null => "null",
-        JsonTokenType.String => $"\"{r.GetString()}\"",
-        _ => System.Text.Encoding.UTF8.GetString(r.ValueSpan),
+        JsonTokenType.String => $"\"{Shorten(r.ValueSpan)}\"",
+        _ => Shorten(r.ValueSpan),
     };
+
+    /// <summary>The start of a value for a warning: at most <see cref="ShownLength"/> characters, and how long it was.</summary>
+    private static string Shorten(ReadOnlySpan<byte> raw)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(raw[..Math.Min(raw.Length, ShownLength * 4)]);
+        if (raw.Length <= ShownLength && text.Length <= ShownLength) return text;
+        return string.Concat(text.AsSpan(0, Math.Min(text.Length, ShownLength)), $"… ({raw.Length.ToString(CultureInfo.InvariantCulture)} bytes)");
+    }
 
     /// <summary>A copy of the damaged file beside it; its name, or none when it can't be made.</summary>
     private string? CopyAside(string path)
@@ -366,7 +405,9 @@ public sealed class SettingsStore
             }
             var dir = _dirPath;
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            // The temporary file is made new: a link left in its place is removed, never written through.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(_buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
