@@ -3,7 +3,7 @@ using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
-using StackRunner.Game;
+using StackRunner.Game.Setup;
 
 namespace StackRunner;
 

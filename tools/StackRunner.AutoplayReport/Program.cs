@@ -3,7 +3,10 @@ using System.Globalization;
 using System.Text.Json;
 using Spectre.Console;
 using StackRunner.AutoplayReport;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Shop;
 
 // Plays every main level with the expert and the novice built-in players over several seeds, one
 // process per run, and writes a table and a chart of runs won and cubes kept per level.

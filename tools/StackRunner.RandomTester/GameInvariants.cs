@@ -5,6 +5,8 @@ using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.RandomTester;
 

@@ -1,14 +1,18 @@
 using System.Globalization;
-using StackRunner.Engine;
 using System.Text.Json;
+using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
-using StackRunner.Game;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Services;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Shop;
+using StackRunner.Game.State;
 
 namespace StackRunner.RandomTester;
 
@@ -126,8 +130,8 @@ public sealed class RandomTester
             (SavedKeys.CurrentLevelIndex, 4), (SavedKeys.CurrentLevelIndex, 9), (SavedKeys.CurrentLevelIndex, 39),
             (SavedKeys.CurrentLevelIndex, 40), (SavedKeys.CurrentLevelIndex, 41), (SavedKeys.CurrentLevelIndex, -5),
             (SavedKeys.Gem, int.MaxValue - 3), (SavedKeys.Gem, 5000), (SavedKeys.Gem, -10),
-            (SavedKeys.Lap, -2), (SavedKeys.CurrentLevel, -7), (Game.Shop.SkinKeys.SelectedSkin, 12),
-            (Game.Shop.SkinKeys.UnlockedNail(3), 2), (SavedKeys.UpgradeCubeLevel, 1_000_000), (SavedKeys.CurrentTheme, 99),
+            (SavedKeys.Lap, -2), (SavedKeys.CurrentLevel, -7), (SkinKeys.SelectedSkin, 12),
+            (SkinKeys.UnlockedNail(3), 2), (SavedKeys.UpgradeCubeLevel, 1_000_000), (SavedKeys.CurrentTheme, 99),
         ];
         var (key, value) = choices[random.Next(choices.Length)];
         store.SetInt(key, value);

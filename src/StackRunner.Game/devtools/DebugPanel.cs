@@ -1,6 +1,8 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Runner;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
-using StackRunner.Game.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 

@@ -2,6 +2,8 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 
@@ -125,7 +127,7 @@ public sealed class OfflineEarning : Component
         if (amount > 0) GemLedger.Current.Credit(amount, GemCause.Offline);
         amount = 0;
         if (panelOfflineEarning == null) return;
-        var pop = panelOfflineEarning.Get<UI.PanelPop>();
+        var pop = panelOfflineEarning.Get<PanelPop>();
         if (pop != null) pop.Close();
         else panelOfflineEarning.SetActive(false);
     }

@@ -1,3 +1,5 @@
+using StackRunner.Game.Setup;
+
 namespace StackRunner.Game.Services;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Services;
 

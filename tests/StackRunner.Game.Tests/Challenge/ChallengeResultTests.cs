@@ -5,6 +5,8 @@ using StackRunner.Engine.Storage;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
 
 namespace StackRunner.Game.Tests.Challenge;

@@ -2,9 +2,11 @@ using StackRunner.Engine.Audio;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Input;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
-using StackRunner.Game.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Comforts;
 

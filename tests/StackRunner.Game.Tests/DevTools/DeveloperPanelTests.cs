@@ -1,9 +1,13 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
 
 namespace StackRunner.Game.Tests.DevTools;
@@ -48,7 +52,7 @@ public class DeveloperPanelTests
     {
         using var g = DeveloperLevel();
         var debug = Find<DebugPanel>(g);
-        var walls = g.Rt.Scenes.FindAll<StackRunner.Game.LevelObjects.Barrier>();
+        var walls = g.Rt.Scenes.FindAll<StackRunner.Game.Track.Objects.Barrier>();
         Assert.NotEmpty(walls);
         g.Press(debug.invincible);
         Assert.True(debug.PassingThrough);

@@ -2,6 +2,8 @@ using System.Text.RegularExpressions;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 

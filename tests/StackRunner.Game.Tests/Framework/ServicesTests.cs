@@ -3,6 +3,7 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -236,7 +237,7 @@ public class ServicesTests
         g.RunUntilHeld("HLevel0_GP");
         var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
         host.HasExitDialog = true;
-        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<StackRunner.Game.UI.ExitView>(includeInactive: true)).First(v => v != null)!;
+        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<ExitView>(includeInactive: true)).First(v => v != null)!;
         g.Host.PressBack();
         g.Host.Step();
         Assert.Equal(1, host.ExitDialogRequests);

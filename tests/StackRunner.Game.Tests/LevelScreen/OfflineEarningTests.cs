@@ -1,6 +1,7 @@
 using System.Globalization;
 using StackRunner.Game.Core;
 using StackRunner.Game.Meta;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 

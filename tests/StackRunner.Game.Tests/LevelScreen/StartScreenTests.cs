@@ -1,8 +1,10 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 
@@ -115,7 +117,7 @@ public class StartScreenTests
     public void A_gem_balance_change_from_anywhere_updates_the_label_at_once()
     {
         using var g = new LevelScreenFixture();
-        var currency = StackRunner.Game.Core.CurrencyManager.Instance!;
+        var currency = CurrencyManager.Instance!;
         currency.Gem = 1234;
         Assert.Equal("1234", g.Ui.GemText!.Text);
 

@@ -1,6 +1,7 @@
-using StackRunner.Game.Services;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Services;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 

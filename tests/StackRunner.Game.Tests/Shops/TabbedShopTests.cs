@@ -1,6 +1,8 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Shops;
 
