@@ -30,6 +30,31 @@ public sealed class SettingsStore
     /// <summary>Raised after any change (key and kind: "int", "float", "string" or "delete").</summary>
     public event Action<string>? Changed;
 
+    /// <summary>
+    /// A write failed (the reason given). Handlers may make room (the logs give way to the save);
+    /// the store then tries once more at once, and again at every <see cref="RetryWrite"/>.
+    /// </summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>A write failed even after the handlers of <see cref="WriteFailed"/> made room: the values wait in memory.</summary>
+    public event Action<string>? StillFailing;
+
+    /// <summary>The file was written again after writes had failed.</summary>
+    public event Action? WrittenAgain;
+
+    /// <summary>The last write failed: the values are held in memory until a write lands.</summary>
+    public bool WriteFailing => _writeFailed;
+
+    private bool _makingRoom;
+
+    /// <summary>Tries the write again after a failure (the runtime calls it every few seconds); true once the file holds every value.</summary>
+    public bool RetryWrite()
+    {
+        if (!_writeFailed) return true;
+        Save();
+        return !_writeFailed;
+    }
+
     public SettingsStore(string? filePath, EngineLog? log = null)
     {
         FilePath = filePath;
@@ -413,14 +438,37 @@ public sealed class SettingsStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            if (_writeFailed) _log?.Info($"Settings: '{path}' written again.");
+            var recovered = _writeFailed;
             _writeFailed = false;
+            if (recovered)
+            {
+                _log?.Info($"Settings: '{path}' written again.");
+                WrittenAgain?.Invoke();
+            }
         }
         catch (Exception e)
         {
-            // Keep every value in memory; the next change tries again.
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            if (WriteFailed != null && !_makingRoom)
+            {
+                // Let the logs make room, then try once more before saying so.
+                _makingRoom = true;
+                try
+                {
+                    WriteFailed(e.Message);
+                    Save();
+                }
+                finally
+                {
+                    _makingRoom = false;
+                }
+                if (!_writeFailed) return;
+            }
+            // Keep every value in memory; the next change, or the next retry, tries again.
             if (!_writeFailed) _log?.Error($"Settings: '{path}' can't be written: {e.Message}");
             _writeFailed = true;
+            if (!_makingRoom) StillFailing?.Invoke(e.Message);
         }
     }
 }
