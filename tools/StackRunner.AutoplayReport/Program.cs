@@ -70,8 +70,8 @@ root.SetAction(async (parse, cancel) =>
     await File.WriteAllTextAsync(md, ReportWriter.Table(summaries, seedCount), cancel);
     ReportWriter.Chart(summaries, png);
     foreach (var r in results.Where(r => r.Error != null).Take(5))
-        AnsiConsole.MarkupLineInterpolated($"[yellow]level {r.Level} {r.Bot} seed {r.Seed}: {r.Error}[/]");
-    AnsiConsole.MarkupLineInterpolated($"Written [bold]{md}[/] and [bold]{png}[/].");
+        AnsiConsole.MarkupLineInterpolated(System.Globalization.CultureInfo.InvariantCulture, $"[yellow]level {r.Level} {r.Bot} seed {r.Seed}: {r.Error}[/]");
+    AnsiConsole.MarkupLineInterpolated(System.Globalization.CultureInfo.InvariantCulture, $"Written [bold]{md}[/] and [bold]{png}[/].");
     return 0;
 });
 return await root.Parse(args).InvokeAsync();

@@ -9,6 +9,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Gift;
@@ -91,7 +92,7 @@ public static class GiftSceneBuilder
         }
         else
         {
-            prompt.Text = GiftSceneAB.PromptText;
+            prompt.Key(GiftSceneAB.PromptText);
         }
         if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;

@@ -25,6 +25,9 @@ public sealed class GameOptions
     /// <summary>No rewarded video is ever available.</summary>
     public bool NoAds { get; set; }
 
+    /// <summary>The interface's language for this run ("en" or "zh-Hans"), over the saved one; null for the saved one.</summary>
+    public string? Language { get; set; }
+
     /// <summary>Adds the game's options to <paramref name="commandLine"/>, each line placed where <c>--help</c> shows it.</summary>
     public static void Declare(CommandLine commandLine)
     {
@@ -37,7 +40,9 @@ public sealed class GameOptions
                 after: "--autoplay")
             .Value("--scene", "NAME", "first level scene instead of the saved level (e.g. HLevel3_GP)",
                 (o, v) => o.Scene = OptionValues.NonEmpty("--scene", v), after: "--fullscreen")
-            .Flag("--no-ads", "no rewarded video is ever available", o => o.NoAds = true, after: "--bench");
+            .Flag("--no-ads", "no rewarded video is ever available", o => o.NoAds = true, after: "--bench")
+            .Value("--language", "CODE", "the interface's language for this run: en (English) or zh-Hans (Chinese);\nwithout it the one chosen on the settings page, at first the system's",
+                (o, v) => o.Language = Texts.GameLanguage.Parse(v) ?? throw new ArgumentException($"--language needs en or zh-Hans, not '{v}'."), after: "--no-ads");
     }
 
     /// <summary>The game options of <paramref name="rt"/> (all defaults when it was started without any).</summary>
