@@ -36,7 +36,8 @@ public static class SkinCatalogue
     public static string ShownName(CubeHeroMappingItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
-        return GameTexts.Get((item.isCube ? "Skin.Cube" : "Skin.Char") + item.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // The keys are "Skin.Cube0" … "Skin.Cube8" and "Skin.Char0" … "Skin.Char8".
+        return GameTexts.Get(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Skin.{(item.isCube ? "Cube" : "Char")}{item.id}"));
     }
 
     /// <summary>A reward's name on the challenge panels: "STARRY CUBES", "NOVA".</summary>
