@@ -30,7 +30,7 @@ public static unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("STACKRUNNER_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Stack Runner");
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("StackRunner: the window can't be opened (no display?); run with --headless.");
@@ -38,6 +38,7 @@ public static unsafe class DesktopHost
             return 1;
         }
         Raylib.SetWindowMinSize(160, 240);
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -184,6 +185,7 @@ public static unsafe class DesktopHost
             {
                 rt.ReportException(e, null);
             }
+            if (frame == 1 || frame == screenshotFrame) CheckGlErrors(rt, frame);
             if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
             // Drawing commands are queued; the software renderer does most of its work when the
             // frame is presented, so "present" is the rasterising share.
@@ -257,6 +259,29 @@ public static unsafe class DesktopHost
             bare.EndFrame();
         }
         return bare;
+    }
+
+    /// <summary>The game's icon on the window (systems that show one: not macOS, where the app bundle's counts).</summary>
+    private static void SetWindowIcon()
+    {
+        if (ContentFiles.Find(Path.Combine("icon", "stack-runner.png")) is not { } file) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width <= 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// Logs the context's error flag after a frame's drawing: the first frame, and the one a
+    /// screenshot is taken of (the window test reads the line). GL keeps the first error until it
+    /// is read, so a call that failed in any frame before shows here too.
+    /// </summary>
+    private static void CheckGlErrors(Runtime rt, int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var error = GlNative.TakeError();
+        if (error != 0) rt.Log.Error($"GL error 0x{error:X4} by the end of frame {frame}'s drawing.");
+        else if (frame > 1) rt.Log.Info($"Frame {frame} drew without a GL error.");
     }
 
     private static void Screenshot(Runtime rt, string file)

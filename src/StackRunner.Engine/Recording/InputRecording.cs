@@ -109,7 +109,7 @@ public sealed class InputRecording
         }
         try
         {
-            return root.Deserialize<RunHeader>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return root.Deserialize(RecordingFormat.TypeInfo<RunHeader>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -121,7 +121,7 @@ public sealed class InputRecording
     {
         try
         {
-            return element.Deserialize<RunEnd>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return element.Deserialize(RecordingFormat.TypeInfo<RunEnd>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -149,7 +149,7 @@ public sealed class InputRecording
                     sawDelta = true;
                     break;
                 case "in":
-                    try { f.Input = p.Value.Deserialize<InputSnapshot>(RecordingFormat.Json); }
+                    try { f.Input = p.Value.Deserialize(RecordingFormat.TypeInfo<InputSnapshot>()); }
                     catch (JsonException e) { throw Damaged(name, lineNo, $"has input this game does not know ({e.Message})"); }
                     sawInput = true;
                     break;
