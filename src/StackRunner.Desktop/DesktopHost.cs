@@ -1,6 +1,13 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using StackRunner.Desktop.Audio;
+using StackRunner.Desktop.Diagnostics;
+using StackRunner.Desktop.Fonts;
+using StackRunner.Desktop.Input;
+using StackRunner.Desktop.Rendering;
+using StackRunner.Desktop.UI;
+using StackRunner.Desktop.Window;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;

@@ -1,3 +1,4 @@
+using StackRunner.Desktop.UI;
 using StackRunner.Engine.UI;
 
 namespace StackRunner.Desktop.Tests;

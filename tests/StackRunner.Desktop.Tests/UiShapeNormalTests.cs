@@ -1,4 +1,5 @@
 using System.Numerics;
+using StackRunner.Desktop.UI;
 
 namespace StackRunner.Desktop.Tests;
 

@@ -1,3 +1,4 @@
+using StackRunner.Desktop.Rendering;
 namespace StackRunner.Desktop.Tests;
 
 public class WindowTests

@@ -1,5 +1,6 @@
 using Raylib_cs;
-using StackRunner.Desktop;
+using StackRunner.Desktop.Rendering;
+using StackRunner.Engine.Rendering;
 
 namespace StackRunner.Demo;
 
@@ -27,7 +28,7 @@ internal static unsafe class MipmapCheck
         {
             var renderer = GlNative.Renderer();
             Console.WriteLine($"renderer: {renderer}");
-            var strict = MipChain.MatchesRenderer;
+            var strict = MipUpload.MatchesRenderer;
             var failed = false;
             var random = new Random(21);
             foreach (var (w, h) in Sizes)
@@ -38,7 +39,7 @@ internal static unsafe class MipmapCheck
                 Raylib.GenTextureMipmaps(ref byDriver);
                 var ours = Upload(pixels, w, h);
                 var exact = MipChain.IsExact(w, h);
-                if (!MipChain.TryUpload(ref ours, pixels, exactOnly: false))
+                if (!MipUpload.TryUpload(ref ours, pixels, exactOnly: false))
                 {
                     Console.WriteLine($"{w}x{h}: not made");
                     failed = true;

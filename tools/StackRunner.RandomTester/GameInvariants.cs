@@ -1,6 +1,7 @@
 using System.Text.Json;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
+using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
@@ -11,13 +12,17 @@ namespace StackRunner.RandomTester;
 /// What must hold after every frame of any run, whatever the player does: nothing logged as an
 /// error, no exception and no crash report, a gem balance of 0 or more, a level index in 0 … 40,
 /// every unlock flag 0 or 1, the selected skins unlocked (skin 0 is every player's from the start),
-/// and a settings.json that parses.
+/// and a settings.json that parses. And the gem ledger: the balance is the balance at the start
+/// plus every ledger entry since, no entry charges more than the balance held, and no skin is
+/// unlocked without an entry that pays for it or grants it.
 /// </summary>
 public sealed class GameInvariants
 {
     private readonly Runtime _rt;
     private string? _broken;
     private int _checkedWrites = -1;
+    private long _expectedBalance = -1;
+    private readonly HashSet<string> _owned = new(StringComparer.Ordinal);
 
     public GameInvariants(Runtime rt)
     {
@@ -27,6 +32,48 @@ public sealed class GameInvariants
             if (e.Level == LogLevel.Error) _broken ??= $"an error was logged: {FirstLine(e.Message)}";
         };
         rt.ExceptionRaised += (e, source) => _broken ??= $"an exception escaped {(source != null ? source.GetType().Name : "the engine")}: {e.GetType().Name}: {e.Message}";
+        GemLedger.Of(rt).Recorded += OnLedgerEntry;
+    }
+
+    /// <summary>Takes the balance and the unlocked skins the ledger starts from (once the game is set up, before its first frame).</summary>
+    public void Begin()
+    {
+        _expectedBalance = _rt.Settings.GetInt(SavedKeys.Gem, 0);
+        _owned.Clear();
+        foreach (var (key, value) in _rt.Settings.Ints)
+            if (value == 1 && IsUnlockFlag(key)) _owned.Add(key);
+    }
+
+    private void OnLedgerEntry(GemLedgerEntry e)
+    {
+        if (_expectedBalance < 0) return;
+        var held = _expectedBalance;
+        var cause = GemLedger.CauseText(e.Cause);
+        if (e.Amount < 0 && -e.Amount > held)
+            _broken ??= $"ledger entry {e.Number} ({cause}) charges {-e.Amount} gems with only {held} held";
+        else if (held + e.Amount != e.Balance && !(e.Amount > 0 && e.Balance == int.MaxValue))
+            _broken ??= $"ledger entry {e.Number} ({cause}) of {e.Amount} gems leaves {e.Balance}, not {held + e.Amount}";
+        _expectedBalance = e.Balance;
+        if (e.Skin != null) _owned.Add(e.Skin);
+    }
+
+    private static bool IsUnlockFlag(string key) =>
+        key.StartsWith(SkinKeys.UnlockedNailPrefix, StringComparison.Ordinal) || key.StartsWith(SkinKeys.UnlockedCharSkinPrefix, StringComparison.Ordinal);
+
+    /// <summary>The ledger's broken invariant now, if any.</summary>
+    private string? LedgerProblem(SettingsStore s)
+    {
+        if (_expectedBalance < 0) return null;
+        var saved = s.GetInt(SavedKeys.Gem, 0);
+        if (saved != _expectedBalance)
+            return $"the saved gem balance is {saved}, but the start and the ledger give {_expectedBalance}";
+        foreach (var (key, value) in s.Ints)
+        {
+            // Skin 0 of each kind is every player's from the start.
+            if (value != 1 || !IsUnlockFlag(key) || _owned.Contains(key) || key == SkinKeys.UnlockedNail(0) || key == SkinKeys.UnlockedCharSkin(0)) continue;
+            return $"{key} is unlocked with no ledger entry that pays for it or grants it";
+        }
+        return null;
     }
 
     private static string FirstLine(string s)
@@ -44,6 +91,8 @@ public sealed class GameInvariants
         var s = _rt.Settings;
         if (s.GetInt(SavedKeys.Gem, 0) < 0) return $"the saved gem balance is {s.GetInt(SavedKeys.Gem, 0)}";
         if (CurrencyManager.Instance is { } cm && cm.Gem < 0) return $"the gem balance is {cm.Gem}";
+        var ledger = LedgerProblem(s);
+        if (ledger != null) return ledger;
         var index = s.GetInt(SavedKeys.CurrentLevelIndex, 0);
         if (index is < 0 or > 40) return $"the saved level index is {index}";
         foreach (var (key, value) in s.Ints)

@@ -84,6 +84,7 @@ public sealed class RandomTester
         Plant?.Invoke(rt);
         GameSetup.Install(rt);
         GameSetup.Start(rt);
+        invariants.Begin();
 
         var assisted = false;
         var phaseLeft = 0;
@@ -199,6 +200,7 @@ public sealed class RandomTester
             Plant?.Invoke(rt);
             GameSetup.Install(rt);
             GameSetup.Start(rt);
+            invariants.Begin();
             while (!rt.HasQuit)
             {
                 host.Step();

@@ -19,6 +19,8 @@ public sealed class SettingsStore
     private readonly EngineLog? _log;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private bool _writeFailed;
+    private int _batchDepth;
+    private bool _batchDirty;
 
     /// <summary>The file behind the store; none for a store kept in memory only.</summary>
     public string? FilePath { get; }
@@ -93,6 +95,33 @@ public sealed class SettingsStore
         _strings.Clear();
         Save();
         Changed?.Invoke("");
+    }
+
+    /// <summary>
+    /// Holds the changes made until the returned scope is disposed and writes them together, as
+    /// one change on disk: a purchase's price and its skin land both or neither. Scopes nest; the
+    /// outermost one writes.
+    /// </summary>
+    public ChangeScope Together()
+    {
+        _batchDepth++;
+        return new ChangeScope(this);
+    }
+
+    /// <summary>Changes held by <see cref="Together"/>, written when it is disposed.</summary>
+    public readonly struct ChangeScope : IDisposable
+    {
+        private readonly SettingsStore? _store;
+        internal ChangeScope(SettingsStore store) => _store = store;
+        public void Dispose() => _store?.EndTogether();
+    }
+
+    private void EndTogether()
+    {
+        if (_batchDepth == 0) return;
+        if (--_batchDepth > 0 || !_batchDirty) return;
+        _batchDirty = false;
+        Save();
     }
 
     // ---- file ----
@@ -296,6 +325,11 @@ public sealed class SettingsStore
 
     private void Save()
     {
+        if (_batchDepth > 0)
+        {
+            _batchDirty = true;
+            return;
+        }
         WriteCount++;
         if (FilePath == null) return;
         var path = FilePath;

@@ -1,3 +1,4 @@
+using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.Challenge;
@@ -102,12 +103,12 @@ public static class ChallengeReward
         var id = s.Item.id;
         if (s.IsCube)
         {
-            Store.SetInt(SkinKeys.UnlockedNail(id), 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedNail(id), GemCause.Challenge);
             Store.SetInt(SkinKeys.SelectedSkin, id);
         }
         else
         {
-            Store.SetInt(SkinKeys.UnlockedCharSkin(id), 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedCharSkin(id), GemCause.Challenge);
             Store.SetInt(SkinKeys.SelectedCharSkin, id);
         }
         Pending = None;

@@ -61,6 +61,9 @@ public static class SavedKeys
 
     // ---- gems and the run ----
     public const string Gem = "Gem";
+
+    /// <summary>The number of the last gem-ledger entry, saved in the same write as the change it records.</summary>
+    public const string GemLedgerEntry = "GemLedgerEntry";
     public const string BonusMultiplier = "bonusMultiplier";
     public const string PlayerSpeed = "playerSpeed";
 

@@ -26,6 +26,7 @@ public static class SavedValueRanges
             (SavedKeys.Lap, 0, int.MaxValue),
             (SavedKeys.GiftPreviousLevel, 0, int.MaxValue),
             (SavedKeys.Gem, 0, int.MaxValue),
+            (SavedKeys.GemLedgerEntry, 0, int.MaxValue),
             // The reward ladder's steps go up to x100; the multiplier times the level's gems is paid out.
             (SavedKeys.BonusMultiplier, 0, 100),
             // The cube upgrade's level is the number of cubes every level starts with beyond the first.

@@ -46,9 +46,8 @@ public sealed class ABTestButton : Component
 
     public void AddGold()
     {
-        var gems = CurrencyManager.Instance;
-        if (gems == null) return;
-        gems.Gem = SaturatingAdd(gems.Gem, GoldAmount);
+        if (CurrencyManager.Instance == null) return;
+        GemLedger.Current.Credit(GoldAmount, GemCause.Developer);
     }
 
     public void DisplayABMenu() => PublisherSdk.ShowCohortDebugMenu();

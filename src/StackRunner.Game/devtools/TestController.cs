@@ -208,16 +208,14 @@ public sealed class TestController : Component
 
     public void AddGems()
     {
-        var gems = CurrencyManager.Instance;
-        if (gems == null) return;
-        gems.Gem = ABTestButton.SaturatingAdd(gems.Gem, GemAmount);
+        if (CurrencyManager.Instance == null) return;
+        GemLedger.Current.Credit(GemAmount, GemCause.Developer);
         Say($"+{GemAmount} gems", error: false);
     }
 
     public void UnlockAllSkins()
     {
-        var store = Runtime.Current.Settings;
-        for (var i = 0; i < SkinKeys.SkinsPerKind; i++) store.SetInt(SkinKeys.UnlockedNail(i), 1);
+        for (var i = 0; i < SkinKeys.SkinsPerKind; i++) GemLedger.Current.Grant(SkinKeys.UnlockedNail(i), GemCause.Developer);
         Say("Every cube skin is unlocked", error: false);
     }
 
@@ -232,6 +230,8 @@ public sealed class TestController : Component
             return;
         }
         DisarmReset();
+        // The balance goes to 0 through the ledger, so the analytics stream says where the gems went.
+        GemLedger.Current.Reset(0, GemCause.Developer);
         Runtime.Current.Settings.DeleteAll();
         // The hub's managers keep what they read; give them the empty save's values now.
         if (CurrencyManager.Instance is { } gems) gems.Gem = 0;

@@ -272,13 +272,12 @@ public abstract class BalloonGiftController : Component
     /// <summary>Adds gems to the balance (the balance's own saved value).</summary>
     protected static void AddGems(int amount)
     {
-        var wallet = CurrencyManager.Instance;
-        if (wallet == null)
+        if (CurrencyManager.Instance == null)
         {
             Log.Warning("No gem balance in this game; the gift of " + amount.ToString(CultureInfo.InvariantCulture) + " gems is lost.");
             return;
         }
-        wallet.Gem = CurrencyMath.Add(wallet.Gem, amount);
+        GemLedger.Current.Credit(amount, GemCause.Gift);
     }
 
     protected static int Balance => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
@@ -325,13 +324,13 @@ public abstract class BalloonGiftController : Component
         var idx = a.ToString(CultureInfo.InvariantCulture);
         if (character)
         {
-            st.SetInt(SkinKeys.UnlockedCharSkinPrefix + idx, 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedCharSkinPrefix + idx, GemCause.Gift);
             st.SetInt(SkinKeys.LastSelectedCharSkin, st.GetInt(SkinKeys.SelectedCharSkin, 0));
             st.SetInt(SkinKeys.SelectedCharSkin, a);
         }
         else
         {
-            st.SetInt(SkinKeys.UnlockedNailPrefix + idx, 1);
+            GemLedger.Current.Grant(SkinKeys.UnlockedNailPrefix + idx, GemCause.Gift);
             st.SetInt(SkinKeys.LastSelectedSkin, st.GetInt(SkinKeys.SelectedSkin, 0));
             st.SetInt(SkinKeys.SelectedSkin, a);
         }

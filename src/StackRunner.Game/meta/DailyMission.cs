@@ -162,12 +162,7 @@ public sealed class DailyMission : Component
     {
         if (!reached || collected) return false;
         if (button != null) button.Interactable = false;
-        if (CurrencyManager.Instance is { } c) c.Gem = CurrencyMath.Add(c.Gem, Reward);
-        else
-        {
-            var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), Reward));
-        }
+        GemLedger.Current.Credit(Reward, GemCause.Mission);
         var st = Runtime.Current.Settings;
         st.SetInt(s_Reached[i], 1);
         st.SetInt(s_Collected[i], 1);

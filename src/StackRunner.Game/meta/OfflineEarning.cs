@@ -46,15 +46,7 @@ public sealed class OfflineEarning : Component
 
     private int SavedLevel => Math.Clamp(Runtime.Current.Settings.GetInt(_OfflineEarning, 0), 0, Math.Max(0, levels.Length - 1));
 
-    private int Balance
-    {
-        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        set
-        {
-            if (CurrencyManager.Instance is { } c) c.Gem = value;
-            else Runtime.Current.Settings.SetInt(SavedKeys.Gem, Math.Max(0, value));
-        }
-    }
+    private static int Balance => GemLedger.Current.Balance;
 
     private BuyMode ModeFor(int level) => level + 1 < levels.Length ? BuyMode.Gem : BuyMode.BuyNotAllowedMax;
 
@@ -130,7 +122,7 @@ public sealed class OfflineEarning : Component
     /// <summary>Pays the offer shown; a second press (the panel closing) pays nothing more.</summary>
     public void OnClickCollect()
     {
-        if (amount > 0) Balance = CurrencyMath.Add(Balance, amount);
+        if (amount > 0) GemLedger.Current.Credit(amount, GemCause.Offline);
         amount = 0;
         if (panelOfflineEarning == null) return;
         var pop = panelOfflineEarning.Get<UI.PanelPop>();
@@ -157,7 +149,7 @@ public sealed class OfflineEarning : Component
             GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
             return;
         }
-        Balance = CurrencyMath.Add(Balance, -(long)price);
+        GemLedger.Current.Charge(price, GemCause.Upgrade);
         currentLevel += 1;
         Runtime.Current.Settings.SetInt(_OfflineEarning, currentLevel);
         setUpgradeContents();

@@ -69,15 +69,7 @@ public sealed class UpgradeCubes : Component
         AdUpgradeButton?.OnClick.Remove(AdsUpgradeClick);
     }
 
-    private int Balance
-    {
-        get => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        set
-        {
-            if (CurrencyManager.Instance is { } c) c.Gem = value;
-            else Runtime.Current.Settings.SetInt(SavedKeys.Gem, Math.Max(0, value));
-        }
-    }
+    private static int Balance => GemLedger.Current.Balance;
 
     /// <summary>The saved level is the top one (reads it afresh).</summary>
     private bool AtTop() => DefineAppropriateBuyMode() == BuyMode.BuyNotAllowedMax;
@@ -134,7 +126,7 @@ public sealed class UpgradeCubes : Component
             return;
         }
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);
-        Balance = CurrencyMath.Add(Balance, -(long)price);
+        GemLedger.Current.Charge(price, GemCause.Upgrade);
         SetUpgradeContents();
         AddCube(0);
     }

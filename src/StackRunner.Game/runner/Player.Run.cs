@@ -284,15 +284,10 @@ public sealed partial class Player
         SetGem(1);
     }
 
-    /// <summary>Adds to the saved gem balance (which never goes below 0).</summary>
-    public void SetGem(int a)
+    /// <summary>Adds to the saved gem balance, through the gem ledger (a level's gems and rewards unless told otherwise).</summary>
+    public void SetGem(int a, GemCause cause = GemCause.LevelReward)
     {
-        var currency = CurrencyManager.Instance;
-        if (currency != null) currency.Gem = CurrencyMath.Add(currency.Gem, a);
-        else
-        {
-            var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), a));
-        }
+        if (a > 0) GemLedger.Current.Credit(a, cause);
+        else if (a < 0) GemLedger.Current.Charge(-a, cause);
     }
 }

@@ -51,7 +51,7 @@ public sealed class CharSkinShop : SkinSlotPage
     /// <summary>Unlocks all nine character skins (a developer control).</summary>
     public void UnlockEverySkins()
     {
-        for (var i = 0; i < SlotCount; i++) Runtime.Current.Settings.SetInt(SkinKeys.UnlockedCharSkin(i), 1);
+        for (var i = 0; i < SlotCount; i++) GemLedger.Current.Grant(SkinKeys.UnlockedCharSkin(i), GemCause.Developer);
     }
 
     /// <summary>

@@ -411,21 +411,22 @@ public sealed class NewShopScene : Component
             ChangeRandomButtonStatus();
             return;
         }
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)skinPrice);
-            ShowBalance(wallet.Gem);
-        }
-        DoRandomUnlock();
+        DoRandomUnlock(skinPrice);
+        ShowBalance(Balance);
         SkinPriceUpdate();
     }
 
-    public void DoRandomUnlock()
+    /// <summary>Draws a locked skin of the current tab and unlocks and selects it; the price is taken in the same write as the unlock.</summary>
+    public void DoRandomUnlock(int price)
     {
         var candidates = Candidates();
         if (candidates.Count == 0) return;
         var item = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
-        Runtime.Current.Settings.SetInt(UnlockKey(item), 1);
+        if (!GemLedger.Current.TryBuy(price, UnlockKey(item), GemCause.ShopRoll))
+        {
+            Toasts.Show(SkinSlotPage.NoGemsToast);
+            return;
+        }
         var container = item.isCube ? CubeParent : RoleParent;
         if (container != null && item.id < container.ChildCount) SelectSkin(container.GetChild(item.id).Owner, item);
         ChangeRandomButtonStatus();
@@ -456,7 +457,7 @@ public sealed class NewShopScene : Component
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", ShopScene.VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, ShopScene.VideoGems);
+        GemLedger.Current.Credit(ShopScene.VideoGems, GemCause.Video);
     }
 
     public void ShowExitPanel()

@@ -59,8 +59,15 @@ public sealed class ShopHeaderButton : Component
         if (m_Text != null) m_Text.Color = colour;
     }
 
+    /// <summary>The tab takes clicks (off while a roll runs on either page).</summary>
+    public void SetEnabled(bool on)
+    {
+        if (m_Button != null) m_Button.Interactable = on;
+    }
+
     public void OnClick()
     {
+        if (SkinSlotPage.AnyRolling()) return;
         m_ShopScene?.ButtonClickAudio();
         if (m_ScrollSnap == null) return;
         if (m_ScrollSnap.GetPage() != m_TargetPage) m_ScrollSnap.GoToPage(m_TargetPage);

@@ -154,7 +154,7 @@ public sealed class ShopScene : SkinSlotPage
     {
         if (!finish) return;
         HostBridge.TrackEvent("Video", VideoPlacement);
-        if (CurrencyManager.Instance is { } wallet) wallet.Gem = CurrencyMath.Add(wallet.Gem, VideoGems);
+        GemLedger.Current.Credit(VideoGems, GemCause.Video);
     }
 
     /// <summary>The back key: the exit view, when there is one.</summary>

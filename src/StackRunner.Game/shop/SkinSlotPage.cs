@@ -241,14 +241,22 @@ public abstract class SkinSlotPage : Component
         if (i >= 0 && i < SlotCount && SelectButtons[i] is { } b) SelectSkin(b.Object);
     }
 
+    /// <summary>A roll runs on a page of the shop (one roll at a time in the whole shop).</summary>
+    public static bool AnyRolling()
+    {
+        foreach (var page in Runtime.Current.Scenes.FindAll<SkinSlotPage>())
+            if (page.IsRolling) return true;
+        return false;
+    }
+
     /// <summary>
-    /// The unlock button: with enough gems the roll starts. A press while a roll runs (a double
-    /// click, or a press that reached the button before it turned grey) does nothing: one roll,
-    /// one charge.
+    /// The unlock button: with enough gems the roll starts. A press while a roll runs on either
+    /// page (a double click, a press that reached the button before it turned grey, or the other
+    /// page's button) does nothing: one roll, one charge.
     /// </summary>
     public void UnlockRandom()
     {
-        if (m_Rolling) return;
+        if (AnyRolling()) return;
         BeforeUnlock();
         ButtonClickAudio();
         var price = CurrentPrice;
@@ -266,44 +274,23 @@ public abstract class SkinSlotPage : Component
     {
     }
 
-    /// <summary>The purchase: the roll, then the price noted when the unlock was pressed, only if a skin was won.</summary>
+    /// <summary>The purchase: the roll, which pays the price noted when the unlock was pressed in the step that wins the skin.</summary>
     public IEnumerator StartUnlock(int price)
     {
         m_Rolling = true;
         m_Won = -1;
         m_Price = price;
         yield return OutlineAnimation();
-        if (m_Won >= 0)
-        {
-            Charge();
-            SetUnlockInteractable(LockedCount() > 0);
-        }
+        if (m_Won >= 0) SetUnlockInteractable(LockedCount() > 0);
         m_Price = 0;
         m_Rolling = false;
     }
 
-    private void Charge()
-    {
-        if (m_Price <= 0) return;
-        if (CurrencyManager.Instance is { } wallet)
-        {
-            wallet.Gem = CurrencyMath.Add(wallet.Gem, -(long)m_Price);
-            ShowBalance(wallet.Gem);
-        }
-        m_Charged += m_Price;
-        m_Price = 0;
-    }
-
     /// <summary>
-    /// The shop is going: a roll that has already won its skin is paid for now (the short wait
-    /// after the last step would otherwise let a quick exit keep the skin for free); a roll that
-    /// has not won yet is abandoned, costing nothing.
+    /// The shop is going: a roll that has not won yet is abandoned, costing nothing (one that has
+    /// won was paid in the same write that unlocked its skin).
     /// </summary>
-    protected void SettleRoll()
-    {
-        if (m_Rolling && m_Won >= 0) Charge();
-        m_Price = 0;
-    }
+    protected void SettleRoll() => m_Price = 0;
 
     protected override void OnDestroyed() => SettleRoll();
 
@@ -366,7 +353,22 @@ public abstract class SkinSlotPage : Component
     {
         var i = SlotOfCandidate(entry);
         if (i < 0 || i >= SlotCount) return;
-        Runtime.Current.Settings.SetInt(UnlockPrefix + i.ToString(CultureInfo.InvariantCulture), 1);
+        // The skin and its price are one write: a quit or a kill at any moment leaves both or neither.
+        var key = UnlockPrefix + i.ToString(CultureInfo.InvariantCulture);
+        if (!GemLedger.Current.TryBuy(m_Price, key, GemCause.ShopRoll))
+        {
+            // The balance fell below the price during the roll: nothing is won, nothing is taken.
+            Log.Warning($"The roll stopped on {key}, but the balance {Balance.ToString(CultureInfo.InvariantCulture)} no longer covers the price {m_Price.ToString(CultureInfo.InvariantCulture)}; nothing is bought.");
+            m_Price = 0;
+            PaintRoll(i, false);
+            SetSwipe(true);
+            ShowBalance(Balance);
+            Toasts.Show(NoGemsToast);
+            return;
+        }
+        m_Charged += m_Price;
+        m_Price = 0;
+        ShowBalance(Balance);
         ImageQuestionMark[i]?.SetActive(false);
         NailsShop[i]?.SetActive(true);
         OnSkinWon(i);
@@ -389,8 +391,10 @@ public abstract class SkinSlotPage : Component
     {
     }
 
+    /// <summary>Swiping and the header tabs: off while a roll runs, so that the other page can't start one too.</summary>
     private void SetSwipe(bool on)
     {
+        foreach (var tab in Runtime.Current.Scenes.FindAll<ShopHeaderButton>()) tab.SetEnabled(on);
         if (scrollHolder != null) scrollHolder.TakesHits = on;
         if (page0 != null) page0.TakesHits = on;
         if (page1 != null) page1.TakesHits = on;

@@ -10,11 +10,6 @@ public sealed class ExtraGemButton : Component
     public void OnRvCompleted(bool _IsRvCompleted)
     {
         if (!_IsRvCompleted) return;
-        if (CurrencyManager.Instance is { } c) c.Gem = CurrencyMath.Add(c.Gem, Reward);
-        else
-        {
-            var s = Runtime.Current.Settings;
-            s.SetInt(SavedKeys.Gem, CurrencyMath.Add(s.GetInt(SavedKeys.Gem, 0), Reward));
-        }
+        GemLedger.Current.Credit(Reward, GemCause.Video);
     }
 }

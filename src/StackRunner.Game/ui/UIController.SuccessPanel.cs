@@ -256,7 +256,7 @@ public partial class UIController
     {
         if (m_Leaving) return;
         m_Leaving = true;
-        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem);
+        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem, finished ? GemCause.Video : GemCause.LevelReward);
         _LevelManager?.LoadNextScene();
     }
 

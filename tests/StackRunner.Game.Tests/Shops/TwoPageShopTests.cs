@@ -321,7 +321,9 @@ public class TwoPageShopTests
         Assert.True(StandOn(won));
         Assert.True(tabs.PageCameras[0]!.Object.ActiveSelf);
 
-        // The hidden page renders nothing; the character page renders on the frame it comes into view.
+        // The hidden page renders nothing; the character page renders on the frame it comes into view
+        // (the tabs take clicks again once the roll has ended).
+        g.FinishRoll(g.Cube);
         g.ShowCharacters();
         Assert.True(chars.Renders > 0);
         var cubeRenders = cubes.Renders;
