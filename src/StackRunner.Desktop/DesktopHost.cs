@@ -54,9 +54,13 @@ public static unsafe class DesktopHost
         var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(8, 8192);
         UiShapeShader.FeedNormals(batch);
+        // Raylib's making of the batch leaves GL_INVALID_ENUM on Mesa's drivers: what the set-up
+        // left is read (and logged below) so the frames' own checks see only what they did.
+        var setupError = GlNative.TakeError();
         Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
+        if (setupError != 0) rt.Log.Info($"The window's set-up left GL error 0x{setupError:X4} (Raylib's batch); the frames are checked from here.");
         GpuCache? gpu = null;
         DesktopFonts? fonts = null;
         SceneRenderer? renderer = null;
