@@ -40,8 +40,9 @@ internal sealed class Packager(string repo, string outDir)
     public static bool IsLinux(string rid) => rid.StartsWith("linux-", StringComparison.Ordinal);
     public static string Executable(string rid) => IsWindows(rid) ? "StackRunner.exe" : "StackRunner";
 
-    public static string NativeLibrary(string rid) =>
-        IsWindows(rid) ? "raylib.dll" : IsLinux(rid) ? "libraylib.so" : "libraylib.dylib";
+    /// <summary>The native Raylib library beside the executable; none on Windows, where it is inside (unpacked with the assemblies).</summary>
+    public static string? NativeLibrary(string rid) =>
+        IsWindows(rid) ? null : IsLinux(rid) ? "libraylib.so" : "libraylib.dylib";
 
     /// <summary>Publishes and packs one runtime; throws with the reason when anything is missing or left over.</summary>
     public PackedRuntime Pack(string rid, string version, Action<string> step)
@@ -104,7 +105,7 @@ internal sealed class Packager(string repo, string outDir)
     {
         var exe = Executable(rid);
         var native = NativeLibrary(rid);
-        foreach (var needed in new[] { exe, native, Path.Combine("content", "levels"), Path.Combine("content", "fonts"), Path.Combine("licenses", "README.txt") })
+        foreach (var needed in new[] { exe, native, Path.Combine("content", "levels"), Path.Combine("content", "fonts"), Path.Combine("licenses", "README.txt") }.OfType<string>())
             if (!File.Exists(Path.Combine(folder, needed)) && !Directory.Exists(Path.Combine(folder, needed)))
                 throw new InvalidOperationException($"The {rid} build has no {needed}.");
         var stray = Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
