@@ -6,6 +6,8 @@ using StackRunner.Engine.Splines;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Benchmarks;
 
@@ -22,8 +24,8 @@ internal sealed class PlainRoadSession : IDisposable
         Host = new HeadlessHost(Rt);
         GameServices.Of(Rt);
         SkinCatalogue.Register(Rt);
-        StackRunner.Game.Runner.Player player = null!;
-        StackRunner.Game.UI.UIController ui = null!;
+        Player player = null!;
+        UIController ui = null!;
         Rt.Scenes.Register("Bench", _ =>
         {
             new SceneObject("Spline").Add<SplinePath>().SetPoints(new[] { Vector3.Zero, new Vector3(0, 0, 200), new Vector3(0, 0, 400) });

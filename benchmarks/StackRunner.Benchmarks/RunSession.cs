@@ -1,8 +1,10 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
-using StackRunner.Game;
-using StackRunner.Game.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Benchmarks;
 
@@ -18,7 +20,7 @@ internal sealed class RunSession : IDisposable
     public Runtime Rt { get; }
     public HeadlessHost Host { get; }
     public UIController Ui { get; }
-    public StackRunner.Game.Runner.Player Player { get; }
+    public Player Player { get; }
 
     public RunSession()
     {
@@ -28,9 +30,9 @@ internal sealed class RunSession : IDisposable
         GameSetup.Install(Rt);
         Rt.Scenes.LoadNow(TestTrackBuilder.SceneName);
         Player = (Rt.Scenes.FindObject("Player") ?? throw new InvalidOperationException("the test track has no player"))
-            .Get<StackRunner.Game.Runner.Player>() ?? throw new InvalidOperationException("no Player component");
+            .Get<Player>() ?? throw new InvalidOperationException("no Player component");
         Ui = Player.UI ?? throw new InvalidOperationException("the test track has no level screen");
-        StackRunner.Game.DevTools.Autoplay.Attach(Rt);
+        Autoplay.Attach(Rt);
         Host.Step();
     }
 

@@ -1,9 +1,10 @@
+using System.Globalization;
 using StackRunner.Desktop;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
-using StackRunner.Game;
+using StackRunner.Game.Setup;
 
 namespace StackRunner;
 
@@ -17,7 +18,14 @@ public static class Program
         return commandLine;
     }
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Logs, reports and the files on disk are written the same on every system; only the
+        // interface's texts follow the chosen language (the system's UI culture picks it at first).
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program with its output streams given (tests run it in-process); the exit status.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -148,7 +156,7 @@ public static class Program
             stats?.Milestone(name, ms);
         };
         var frames = options.Frames ?? int.MaxValue;
-        rt.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{rt.DataDir}'.");
+        rt.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{rt.DataDir}'.");
         var ran = 0;
         for (var i = 0; i < frames && !rt.HasQuit; i++)
         {

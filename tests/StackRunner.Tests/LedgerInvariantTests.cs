@@ -1,9 +1,10 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.UI;
-using StackRunner.Game;
+using StackRunner.Game.Setup;
 using StackRunner.Game.Core;
 using StackRunner.RandomTester;
+using StackRunner.Game.State;
 
 namespace StackRunner.Tests;
 

@@ -1,9 +1,12 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
-using StackRunner.Game;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Runner;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.AutoplayReport;
 

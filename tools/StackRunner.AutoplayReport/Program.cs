@@ -3,7 +3,10 @@ using System.Globalization;
 using System.Text.Json;
 using Spectre.Console;
 using StackRunner.AutoplayReport;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Shop;
 
 // Plays every main level with the expert and the novice built-in players over several seeds, one
 // process per run, and writes a table and a chart of runs won and cubes kept per level.
@@ -67,8 +70,8 @@ root.SetAction(async (parse, cancel) =>
     await File.WriteAllTextAsync(md, ReportWriter.Table(summaries, seedCount), cancel);
     ReportWriter.Chart(summaries, png);
     foreach (var r in results.Where(r => r.Error != null).Take(5))
-        AnsiConsole.MarkupLineInterpolated($"[yellow]level {r.Level} {r.Bot} seed {r.Seed}: {r.Error}[/]");
-    AnsiConsole.MarkupLineInterpolated($"Written [bold]{md}[/] and [bold]{png}[/].");
+        AnsiConsole.MarkupLineInterpolated(System.Globalization.CultureInfo.InvariantCulture, $"[yellow]level {r.Level} {r.Bot} seed {r.Seed}: {r.Error}[/]");
+    AnsiConsole.MarkupLineInterpolated(System.Globalization.CultureInfo.InvariantCulture, $"Written [bold]{md}[/] and [bold]{png}[/].");
     return 0;
 });
 return await root.Parse(args).InvokeAsync();

@@ -5,6 +5,7 @@ using StackRunner.Engine.Input;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Gift;
+using StackRunner.Game.Views;
 
 namespace StackRunner.RandomTester;
 

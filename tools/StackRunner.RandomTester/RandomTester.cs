@@ -1,14 +1,18 @@
 using System.Globalization;
-using StackRunner.Engine;
 using System.Text.Json;
+using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
-using StackRunner.Game;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Services;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Shop;
+using StackRunner.Game.State;
 
 namespace StackRunner.RandomTester;
 
@@ -28,6 +32,15 @@ public sealed class RandomTester
     public static readonly string[] StartScenes = ["GiftScene", "ShopScene", "Challenge99", "TestScene"];
 
     private readonly string _folder;
+
+    /// <summary>The language every episode starts in ("en", "zh-Hans"); null for the saved one (at first the system's).</summary>
+    public string? Language { get; init; }
+
+    /// <summary>
+    /// When set, texts on screen that are not in the game's language are gathered here, each once,
+    /// instead of stopping the run (<c>--survey-texts</c>: what is left to translate).
+    /// </summary>
+    public ISet<string>? TextSurvey { get; init; }
 
     /// <summary>Called on every runtime the tester starts, before the game is installed (tests plant faults with it).</summary>
     public Action<Runtime>? Plant { get; init; }
@@ -69,6 +82,7 @@ public sealed class RandomTester
             game.Scene = scene;
         }
         if (random.NextDouble() < 0.15) game.NoAds = true;
+        game.Language = Language;
         if (random.NextDouble() < 0.2) game.Cohort = Cohorts[random.Next(Cohorts.Length)];
         var nudge = random.NextDouble() < 0.3 ? Nudge(random, Path.Combine(dataDir, "settings.json")) : null;
         var options = new LaunchOptions { Seed = gameSeed, DataDir = dataDir, Headless = true }.With(game);
@@ -78,7 +92,7 @@ public sealed class RandomTester
         rt.Log.EchoToConsole = false;
         rt.Journal.Header.Game = GameSetup.Version;
         var host = new HeadlessHost(rt);
-        var invariants = new GameInvariants(rt);
+        var invariants = new GameInvariants(rt) { CheckTexts = TextSurvey == null };
         rt.Scenes.SceneLoaded += s => TestedRun.Count(run.Scenes, s.Name);
         var hand = new RandomHand(random, run);
         Plant?.Invoke(rt);
@@ -103,6 +117,8 @@ public sealed class RandomTester
             host.Step();
             run.Frames++;
             if (i % 15 == 0) NoteScreens(rt, run);
+            if (TextSurvey != null)
+                foreach (var foreign in VisibleTexts.Foreign(rt)) TextSurvey.Add(foreign);
             var broken = invariants.Check();
             if (broken != null)
             {
@@ -126,8 +142,8 @@ public sealed class RandomTester
             (SavedKeys.CurrentLevelIndex, 4), (SavedKeys.CurrentLevelIndex, 9), (SavedKeys.CurrentLevelIndex, 39),
             (SavedKeys.CurrentLevelIndex, 40), (SavedKeys.CurrentLevelIndex, 41), (SavedKeys.CurrentLevelIndex, -5),
             (SavedKeys.Gem, int.MaxValue - 3), (SavedKeys.Gem, 5000), (SavedKeys.Gem, -10),
-            (SavedKeys.Lap, -2), (SavedKeys.CurrentLevel, -7), (Game.Shop.SkinKeys.SelectedSkin, 12),
-            (Game.Shop.SkinKeys.UnlockedNail(3), 2), (SavedKeys.UpgradeCubeLevel, 1_000_000), (SavedKeys.CurrentTheme, 99),
+            (SavedKeys.Lap, -2), (SavedKeys.CurrentLevel, -7), (SkinKeys.SelectedSkin, 12),
+            (SkinKeys.UnlockedNail(3), 2), (SavedKeys.UpgradeCubeLevel, 1_000_000), (SavedKeys.CurrentTheme, 99),
         ];
         var (key, value) = choices[random.Next(choices.Length)];
         store.SetInt(key, value);

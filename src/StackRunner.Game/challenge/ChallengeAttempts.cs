@@ -1,4 +1,4 @@
-using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 

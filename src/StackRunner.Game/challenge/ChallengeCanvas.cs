@@ -1,7 +1,8 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Challenge;
 

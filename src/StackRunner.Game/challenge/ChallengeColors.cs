@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Challenge;
 

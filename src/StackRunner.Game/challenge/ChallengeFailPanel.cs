@@ -1,7 +1,7 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Challenge;
 

@@ -1,5 +1,6 @@
 using StackRunner.Game.Core;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 

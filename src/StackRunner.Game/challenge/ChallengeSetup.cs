@@ -1,4 +1,5 @@
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Setup;
 
 namespace StackRunner.Game.Challenge;
 
@@ -11,6 +12,6 @@ public static class ChallengeSetup
         var features = LevelScreenFeatures.Of(rt);
         features.Challenge = true;
         features.CanvasParts.Add(ChallengeCanvas.Build);
-        if (GameOptions.Of(rt).Autoplay) DevTools.ChallengeAutoplay.Attach(rt);
+        if (GameOptions.Of(rt).Autoplay) ChallengeAutoplay.Attach(rt);
     }
 }

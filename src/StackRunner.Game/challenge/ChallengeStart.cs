@@ -1,4 +1,5 @@
 using StackRunner.Game.Core;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Challenge;
 
@@ -45,6 +46,6 @@ public static class ChallengeStart
         if (ChallengeAttempts.FreeTime <= 0) Log.Info($"Challenge '{sceneName}' started from the command line with no free attempt left.");
         Log.Info($"Challenge '{sceneName}' started from the command line.");
         Begin(levelManager, sceneName, ready);
-        Services.HostBridge.TrackEvent("Summer", "0");
+        HostBridge.TrackEvent("Summer", "0");
     }
 }

@@ -1,7 +1,8 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Challenge;
 
@@ -38,7 +39,7 @@ public sealed class ChallengeWinPanel : Component
         RefreshLevel();
         SetSkinData();
         RenderRawImageSkin();
-        Services.HostBridge.TrackEvent("Summer", "1");
+        HostBridge.TrackEvent("Summer", "1");
         ChallengeAttempts.LastBestTime = 0;
         if (ChallengeAttempts.ChallengeNewer == 0) ChallengeAttempts.ChallengeNewer = 1;
         var pending = ChallengeReward.Pending != ChallengeReward.None;

@@ -1,6 +1,7 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Challenge;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Core;
 

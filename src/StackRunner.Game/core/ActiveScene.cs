@@ -1,6 +1,7 @@
 namespace StackRunner.Game.Core;
 
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Runner;
 
 /// <summary>
 /// Stands for the content scene the level manager holds: created when its load starts,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
 
@@ -20,6 +21,7 @@ public enum GemCause
 /// <summary>One change of the balance or one skin unlocked, as the ledger wrote it.</summary>
 /// <param name="Number">Counts up from 1 over the life of the save (saved as <see cref="SavedKeys.GemLedgerEntry"/>).</param>
 /// <param name="Amount">The change of the balance: a gain as credited, a charge as asked.</param>
+/// <param name="Cause">Why the balance changed or the skin was unlocked.</param>
 /// <param name="Balance">The balance after the change.</param>
 /// <param name="Skin">The unlock flag this entry paid for or granted; none for gems alone.</param>
 public readonly record struct GemLedgerEntry(int Number, long Amount, GemCause Cause, int Balance, string? Skin);

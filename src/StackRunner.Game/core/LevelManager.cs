@@ -1,5 +1,8 @@
 using System.Globalization;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Services;
+using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
 
@@ -143,9 +146,9 @@ public sealed class LevelManager : Component, ISceneHolder
         }
         challengeNum = 4;
         // A challenge track named on the command line is played as a challenge, started as the challenge panel starts one.
-        if (Challenge.ChallengeStart.IsChallengeScene(name))
+        if (ChallengeStart.IsChallengeScene(name))
         {
-            Challenge.ChallengeStart.FromCommandLine(this, name, () => OnLevelManagerInitCompleted?.Invoke());
+            ChallengeStart.FromCommandLine(this, name, () => OnLevelManagerInitCompleted?.Invoke());
             return;
         }
         LoadSceneAsCurrent(name, _ => OnLevelManagerInitCompleted?.Invoke());

@@ -1,4 +1,5 @@
 using StackRunner.Engine.UI;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
 

@@ -1,4 +1,5 @@
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
 

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
 

@@ -1,5 +1,5 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.Game.DevTools;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Runner;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.Game.DevTools;
 

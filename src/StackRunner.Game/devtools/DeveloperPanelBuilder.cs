@@ -1,8 +1,9 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
-using StackRunner.Game.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 
@@ -65,7 +66,7 @@ public static class DeveloperPanelBuilder
         header.Object.Get<UiImage>()!.EdgeHeight = 0;
         header.PressScale = 1f;
         var caption = Ui.Label(header.Transform, "Caption", "DEV  -", 36, UiAnchor.Left, new Vector2(24, 0), new Vector2(160, 60), align: TextAlign.Left);
-        var speedLabel = Ui.Label(header.Transform, "speed", DebugPanel.SpeedCaption, 36, UiAnchor.Right, new Vector2(-24, 0), new Vector2(280, 60),
+        var speedLabel = Ui.Label(header.Transform, "speed", "", 36, UiAnchor.Right, new Vector2(-24, 0), new Vector2(280, 60),
             UiStyle.Gold, TextAlign.Right);
 
         var body = Ui.Panel(panel.Transform, "Body", UiAnchor.Top, new Vector2(0, -(HeaderHeight + Gap)), new Vector2(Width, BodyHeight), Dark);

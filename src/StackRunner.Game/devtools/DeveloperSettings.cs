@@ -2,6 +2,8 @@ using System.Globalization;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 
@@ -52,7 +54,7 @@ public static class DeveloperSettings
     };
 
     /// <summary>The part's colour in a character look.</summary>
-    public static Color Of(Shop.CharacterLook look, CharacterPart part) => part switch
+    public static Color Of(CharacterLook look, CharacterPart part) => part switch
     {
         CharacterPart.Skin => look.Skin,
         CharacterPart.Tshirt => look.Shirt,

@@ -2,6 +2,8 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Runner;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 

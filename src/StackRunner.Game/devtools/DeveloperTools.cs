@@ -1,4 +1,4 @@
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
 
 namespace StackRunner.Game.DevTools;
 

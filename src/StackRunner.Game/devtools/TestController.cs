@@ -3,7 +3,8 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 

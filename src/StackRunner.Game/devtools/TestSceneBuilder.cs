@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.DevTools;
 
@@ -64,7 +65,7 @@ public static class TestSceneBuilder
             align: TextAlign.Left);
 
         Header(form, "CharacterHeader", "CHARACTER COLOURS", 375);
-        var skin = Math.Clamp(Runtime.Current.Settings.GetInt(Shop.SkinKeys.SelectedCharSkin, 0), 0, Shop.SkinKeys.SkinsPerKind - 1);
+        var skin = Math.Clamp(Runtime.Current.Settings.GetInt(SkinKeys.SelectedCharSkin, 0), 0, SkinKeys.SkinsPerKind - 1);
         c.preview = CharacterPreview.Build(form, "CharacterPreview", new Vector2(PreviewX, -408), new Vector2(PreviewWidth, 644), PreviewBack, skin);
         c.preview.Object.Get<UiRawImage>()!.Color = Color.White;
         var y = 450f;

@@ -7,7 +7,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Tweens;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.Shop;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Gift;
 

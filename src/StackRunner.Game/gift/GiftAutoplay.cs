@@ -1,7 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Input;
-using StackRunner.Engine.UI;
-using StackRunner.Game.DevTools;
+using StackRunner.Game.BuiltInPlayers;
 
 namespace StackRunner.Game.Gift;
 

@@ -6,7 +6,11 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.UI;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Sound;
+using StackRunner.Game.State;
+using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Gift;
 
@@ -88,7 +92,7 @@ public static class GiftSceneBuilder
         }
         else
         {
-            prompt.Text = GiftSceneAB.PromptText;
+            prompt.Key(GiftSceneAB.PromptText);
         }
         if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;

@@ -1,12 +1,4 @@
 using System.Numerics;
-using StackRunner.Engine.Animation;
-using StackRunner.Engine.Objects;
-using StackRunner.Engine.Physics;
-using StackRunner.Engine.Rendering;
-using StackRunner.Engine;
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
-using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Levels;
 
@@ -72,7 +64,7 @@ public sealed class LevelData
         {
             if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith("_GP", StringComparison.Ordinal)) continue;
             var digits = name.AsSpan(prefix.Length, name.Length - prefix.Length - 3);
-            if (digits.Length is > 0 and <= 2 && int.TryParse(digits, out index) && index is >= 0 and <= 40 && digits.ToString() == index.ToString())
+            if (digits.Length is > 0 and <= 2 && int.TryParse(digits, out index) && index is >= 0 and <= 40 && digits.ToString() == index.ToString(System.Globalization.CultureInfo.InvariantCulture))
             {
                 family = fam;
                 return true;

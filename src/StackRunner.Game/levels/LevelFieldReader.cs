@@ -1,13 +1,4 @@
-using System.Numerics;
 using System.Text.Json;
-using StackRunner.Engine.Animation;
-using StackRunner.Engine.Objects;
-using StackRunner.Engine.Physics;
-using StackRunner.Engine.Rendering;
-using StackRunner.Engine;
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
-using StackRunner.Game.UI;
 
 namespace StackRunner.Game.Levels;
 

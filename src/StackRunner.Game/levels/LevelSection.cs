@@ -1,13 +1,3 @@
-using System.Numerics;
-using StackRunner.Engine.Animation;
-using StackRunner.Engine.Objects;
-using StackRunner.Engine.Physics;
-using StackRunner.Engine.Rendering;
-using StackRunner.Engine;
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
-using StackRunner.Game.UI;
-
 namespace StackRunner.Game.Levels;
 
 /// <summary>Which variant of the level an object or surface belongs to.</summary>

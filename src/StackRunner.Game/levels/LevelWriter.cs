@@ -1,15 +1,6 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
 using System.Text;
-using StackRunner.Engine.Animation;
-using StackRunner.Engine.Objects;
-using StackRunner.Engine.Physics;
-using StackRunner.Engine.Rendering;
-using StackRunner.Engine;
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using System.Text.Json;
 
 namespace StackRunner.Game.Levels;
 

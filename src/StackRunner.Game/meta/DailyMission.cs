@@ -1,6 +1,8 @@
 using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 
@@ -172,7 +174,7 @@ public sealed class DailyMission : Component
     /// <summary>Closes the panel (with its closing animation when it has one).</summary>
     public void ClosePanel()
     {
-        var pop = Object.Get<UI.PanelPop>();
+        var pop = Object.Get<PanelPop>();
         if (pop != null) pop.Close();
         else Object.SetActive(false);
     }

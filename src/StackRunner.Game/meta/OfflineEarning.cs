@@ -2,6 +2,9 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 
@@ -125,7 +128,7 @@ public sealed class OfflineEarning : Component
         if (amount > 0) GemLedger.Current.Credit(amount, GemCause.Offline);
         amount = 0;
         if (panelOfflineEarning == null) return;
-        var pop = panelOfflineEarning.Get<UI.PanelPop>();
+        var pop = panelOfflineEarning.Get<PanelPop>();
         if (pop != null) pop.Close();
         else panelOfflineEarning.SetActive(false);
     }
@@ -138,7 +141,7 @@ public sealed class OfflineEarning : Component
     {
         if (AtTop())
         {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
             return;
         }
         var g = Balance;
@@ -146,7 +149,7 @@ public sealed class OfflineEarning : Component
         var price = levels[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.NoGemsToast));
             return;
         }
         GemLedger.Current.Charge(price, GemCause.Upgrade);

@@ -1,5 +1,3 @@
-using StackRunner.Engine.Objects;
-
 namespace StackRunner.Game.Runner;
 
 /// <summary>Holds the player's controllers by name and keeps at most one of them attached.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using StackRunner.Engine.Physics;
 
 namespace StackRunner.Game.Runner;

@@ -1,7 +1,6 @@
 using System.Numerics;
-using StackRunner.Engine;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Runner;
 

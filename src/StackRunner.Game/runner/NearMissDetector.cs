@@ -1,11 +1,10 @@
-using System.Numerics;
 using StackRunner.Engine.Physics;
-using StackRunner.Game.LevelObjects;
 using StackRunner.Game.Services;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>
 /// The "Perfect" cohort's reward for passing close by a wall block: a trigger a little wider than

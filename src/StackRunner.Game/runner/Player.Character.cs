@@ -1,8 +1,7 @@
 using System.Numerics;
+using StackRunner.Engine.Animation;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Engine.Animation;
-using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Runner;
 

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Physics;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 

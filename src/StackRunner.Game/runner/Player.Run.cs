@@ -3,7 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Game.Core;
-using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
@@ -148,8 +149,8 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed (its
-    /// multiplier is given), or the last reward step was reached (its price is credited by the step).
+    /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed, or the
+    /// last reward step was reached; its own multiplier is given (none for a price without digits).
     /// </summary>
     public void ReachRewardEnd(int? _Multiplier)
     {

@@ -2,8 +2,8 @@ using System.Collections;
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Core;
-using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 

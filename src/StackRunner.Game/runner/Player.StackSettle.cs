@@ -1,5 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
+using StackRunner.Game.Track.Building;
 
 namespace StackRunner.Game.Runner;
 

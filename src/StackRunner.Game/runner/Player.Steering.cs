@@ -1,5 +1,4 @@
 using System.Numerics;
-using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Runner;

@@ -1,12 +1,14 @@
 using System.Numerics;
-using StackRunner.Engine.Physics;
-using StackRunner.Engine.Splines;
 using StackRunner.Engine.Animation;
+using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
+using StackRunner.Engine.Splines;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.Shop;
-using StackRunner.Game.UI;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 

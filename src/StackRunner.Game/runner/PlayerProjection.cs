@@ -1,11 +1,11 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Splines;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>
 /// The ghost of the stack standing at the next wall or upper road on the track, so the player sees

@@ -1,5 +1,3 @@
-using StackRunner.Engine;
-using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
 
 namespace StackRunner.Game.Runner;

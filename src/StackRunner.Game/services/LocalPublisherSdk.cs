@@ -1,5 +1,6 @@
 using System.Globalization;
-using StackRunner.Game.Core;
+using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Services;
 

@@ -5,7 +5,10 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
+using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -403,7 +406,7 @@ public sealed class NewShopScene : Component
         ButtonClickAudio();
         if (Balance < skinPrice)
         {
-            Toasts.Show(SkinSlotPage.NoGemsToast);
+            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
             return;
         }
         if (!HasCandidates)

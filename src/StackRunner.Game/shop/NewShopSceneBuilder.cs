@@ -2,7 +2,9 @@ using System.Numerics;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.UI;
+using StackRunner.Game.Setup;
+using StackRunner.Game.Sound;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -71,7 +73,7 @@ public static class NewShopSceneBuilder
         var studio = new SceneObject("PreviewStudio", scene);
         studio.Transform.Position = PreviewStudio;
         var turn = new SceneObject("Turn", studio.Transform);
-        turn.Add<Gift.GiftSpin>().DegreesPerSecond = new Vector3(0, 40f, 0);
+        turn.Add<GiftSpin>().DegreesPerSecond = new Vector3(0, 40f, 0);
         var nails = new SceneObject("nailsObj", turn.Transform);
         nails.Transform.LocalPosition = new Vector3(0, -0.85f, 0);
         nails.Transform.LocalScale = new Vector3(0.58f);
@@ -118,7 +120,7 @@ public static class NewShopSceneBuilder
             pass.shopScene = shop;
         }
         canvas.Object.Add<UiFocusScope>().WithPrimary(unlock);
-        if (GameOptions.Of(Runtime.Current).Autoplay) controllerObject.Add<DevTools.ShopAutoplay>();
+        if (GameOptions.Of(Runtime.Current).Autoplay) controllerObject.Add<ShopAutoplay>();
     }
 
     private static UiButton Tab(Transform parent, string name, string label, float x)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -34,7 +35,7 @@ public sealed class ShopBurst : Component
             var star = i % 3 == 0;
             var size = star ? 64f : 26f + (float)random.NextDouble() * 16f;
             var image = star
-                ? Ui.Picture(holder.Transform, "Star", UI.UiArt.Star, UiAnchor.Center, Vector2.Zero, new Vector2(size, size))
+                ? Ui.Picture(holder.Transform, "Star", UiArt.Star, UiAnchor.Center, Vector2.Zero, new Vector2(size, size))
                 : Ui.Image(holder.Transform, "Bit", UiAnchor.Center, Vector2.Zero, new Vector2(size, size), Palette[i % Palette.Length], 6);
             image.TakesHits = false;
             burst._pieces.Add((image.Rect(), image, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed, (float)(random.NextDouble() * 720 - 360)));

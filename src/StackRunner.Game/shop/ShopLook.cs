@@ -3,6 +3,7 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -127,7 +128,7 @@ public static class ShopLook
     public static UiText CoinPill(Transform parent, Vector2 place)
     {
         var pill = Ui.Image(parent, "CoinPill", UiAnchor.TopRight, place, new Vector2(330, 104), new Color(0.2f, 0.1f, 0.4f, 0.35f), 52);
-        Ui.Picture(pill.Transform, "Gem", UI.UiIcons.Gem, UiAnchor.Left, new Vector2(6, 0), new Vector2(96, 96)).TakesHits = false;
+        Ui.Picture(pill.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new Vector2(6, 0), new Vector2(96, 96)).TakesHits = false;
         return Ui.Label(pill.Transform, "TextCoin", "0", 64, UiAnchor.Right, new Vector2(-24, 0), new Vector2(210, 90), align: TextAlign.Right);
     }
 
@@ -145,7 +146,7 @@ public static class ShopLook
         var b = Ui.Button(parent, name, "", UiAnchor.Bottom, place, new Vector2(560, 190), UiStyle.Go);
         Ui.Label(b.Transform, "Title", title, 54, UiAnchor.Top, new Vector2(0, -16), new Vector2(520, 70));
         var row = Ui.Rect(b.Transform, "PriceRow", UiAnchor.Bottom, new Vector2(0, 26), new Vector2(360, 84));
-        Ui.Picture(row.Transform, "Gem", UI.UiIcons.Gem, UiAnchor.Left, new Vector2(20, 0), new Vector2(74, 74)).TakesHits = false;
+        Ui.Picture(row.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new Vector2(20, 0), new Vector2(74, 74)).TakesHits = false;
         price = Ui.Label(row.Transform, "Price", "5000", 62, UiAnchor.Right, new Vector2(-20, 0), new Vector2(240, 80), UiStyle.Gold, align: TextAlign.Left);
         price.OutlineColor = new Color(0.35f, 0.2f, 0f, 0.6f);
         price.OutlineWidth = 4f;
@@ -156,9 +157,9 @@ public static class ShopLook
     public static UiButton VideoGemButton(Transform parent, string name, Vector2 place)
     {
         var b = Ui.Button(parent, name, "", UiAnchor.Bottom, place, new Vector2(300, 190), UiStyle.Action);
-        Ui.Picture(b.Transform, "Video", UI.UiIcons.Video, UiAnchor.Top, new Vector2(0, -14), new Vector2(88, 88)).TakesHits = false;
+        Ui.Picture(b.Transform, "Video", UiIcons.Video, UiAnchor.Top, new Vector2(0, -14), new Vector2(88, 88)).TakesHits = false;
         var row = Ui.Rect(b.Transform, "Row", UiAnchor.Bottom, new Vector2(0, 24), new Vector2(280, 70));
-        Ui.Picture(row.Transform, "Gem", UI.UiIcons.Gem, UiAnchor.Left, new Vector2(6, 0), new Vector2(60, 60)).TakesHits = false;
+        Ui.Picture(row.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new Vector2(6, 0), new Vector2(60, 60)).TakesHits = false;
         Ui.Label(row.Transform, "Text", "+1000", 52, UiAnchor.Right, new Vector2(-6, 0), new Vector2(200, 70));
         return b;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Art;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.Game.Shop;
 

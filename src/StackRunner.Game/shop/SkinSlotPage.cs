@@ -7,6 +7,8 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -21,7 +23,7 @@ public abstract class SkinSlotPage : Component
 {
     public const int SlotCount = SkinKeys.SkinsPerKind;
     public const int Candidates = SlotCount - 1;
-    public const string NoGemsToast = "钻石不足";
+    public const string NoGemsToast = "Toast.NoGems";
     public const float FirstStepWait = 0.1f;
     public const float StepWaitGrowth = 0.025f;
     public const float StepWaitCap = 0.6f;
@@ -262,7 +264,7 @@ public abstract class SkinSlotPage : Component
         var price = CurrentPrice;
         if (Balance < price)
         {
-            Toasts.Show(NoGemsToast);
+            Toasts.Show(GameTexts.Get(NoGemsToast));
             return;
         }
         m_Rolling = true;

@@ -1,4 +1,6 @@
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -91,7 +93,7 @@ public static class SkinTextures
     private static Color Starry(int x, int y)
     {
         var background = Color.Lerp(Color.Hex("#3A4FC0"), Navy, y / (float)Size);
-        if (UI.StarShape.Contains(x - 32f, y - 33f, 21f, 8.5f)) return Color.Hex("#FFD84A");
+        if (StarShape.Contains(x - 32f, y - 33f, 21f, 8.5f)) return Color.Hex("#FFD84A");
         var sparkle = (x * 37 + y * 91) % 97 == 0;
         return sparkle ? Color.White : background;
     }

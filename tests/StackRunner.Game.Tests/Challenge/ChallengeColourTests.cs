@@ -4,8 +4,10 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelObjects;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.Challenge;
 

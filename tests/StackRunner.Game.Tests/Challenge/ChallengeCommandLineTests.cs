@@ -1,9 +1,13 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.Content;
 
 namespace StackRunner.Game.Tests.Challenge;

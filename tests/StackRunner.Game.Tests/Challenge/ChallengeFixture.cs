@@ -2,6 +2,7 @@ using StackRunner.Engine;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
 
 namespace StackRunner.Game.Tests.Challenge;

@@ -5,6 +5,8 @@ using StackRunner.Engine.Storage;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
 
 namespace StackRunner.Game.Tests.Challenge;
@@ -22,6 +24,7 @@ public class ChallengeResultTests
     public void The_record_keeps_the_longest_failed_time_until_a_win()
     {
         using var c = new ChallengeFixture(s => s.SetInt(SavedKeys.ChallengeLastBestTime, 30));
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.Chinese);
         ShowFail(c, 42.8f);
         Assert.Equal("已坚持42秒", c.Fail.holdTime!.Text);
         Assert.StartsWith("等级:", c.Fail.level!.Text, StringComparison.Ordinal);
@@ -31,7 +34,13 @@ public class ChallengeResultTests
         c.G.Press(c.Fail.HomeButton);
         Assert.False(LevelScreenFixture.Shown(c.G.Ui.ChallengeFailPanel));
         Assert.True(LevelScreenFixture.Shown(c.G.Ui.ChallengePanel));
-        Assert.Equal(ChallengePanel.RecordText(42), c.Panel.recordText!.Text);
+        Assert.Equal("<color=#037CAE>上次挑战记录:</color><color=#d94c3d>42</color><color=#037CAE>秒</color>", c.Panel.recordText!.Text);
+        // The open screens speak English at once, with the same numbers.
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.English);
+        Assert.Equal("Held 42 s", c.Fail.holdTime!.Text);
+        Assert.Equal("Rank: " + ChallengeData.instance.GetDesc(42.8f), c.Fail.level.Text);
+        Assert.Contains(">42<", c.Panel.recordText!.Text, StringComparison.Ordinal);
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.Chinese);
         Assert.True(c.Panel.recordObj!.ActiveSelf);
         c.Panel.ClosePanel();
 

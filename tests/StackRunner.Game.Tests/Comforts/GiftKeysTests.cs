@@ -1,7 +1,9 @@
 using StackRunner.Engine.Input;
 using StackRunner.Game.Core;
 using StackRunner.Game.Gift;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.Gift;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Comforts;
 

@@ -1,8 +1,10 @@
 using StackRunner.Engine.Input;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
-using StackRunner.Game.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Comforts;
 
@@ -23,7 +25,7 @@ public class PanelKeysTests
         var before = g.Gems;
         g.Ui.SetActivePanelSuccess();
         g.Ui.setPreGem(50);
-        g.Seconds(Game.UI.UIController.SuccessPanelDelay + 1f); // the panel comes after a moment of the win dance
+        g.Seconds(UIController.SuccessPanelDelay + 1f); // the panel comes after a moment of the win dance
         g.WaitForAds();
         Assert.Same(g.Ui.FetchGem, Ui(g).ActiveFocusScope!.ResolvePrimary());
         g.Host.TapKeys(key);

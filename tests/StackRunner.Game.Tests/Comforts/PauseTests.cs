@@ -1,9 +1,11 @@
 using StackRunner.Engine.Input;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
-using StackRunner.Game.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Comforts;
 

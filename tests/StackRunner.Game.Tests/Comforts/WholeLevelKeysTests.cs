@@ -1,9 +1,14 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.Shop;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Comforts;
 

@@ -1,6 +1,6 @@
-using StackRunner.Engine.Hosting;
 using StackRunner.Engine;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Engine.Hosting;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.Content;
 

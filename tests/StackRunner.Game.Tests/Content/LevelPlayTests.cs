@@ -1,4 +1,7 @@
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Shop;
 using Xunit.Abstractions;
 
 namespace StackRunner.Game.Tests.Content;

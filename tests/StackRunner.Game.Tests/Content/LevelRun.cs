@@ -2,7 +2,10 @@ using System.Collections.Concurrent;
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.Tests.Content;
 
@@ -38,7 +41,7 @@ internal static class LevelRun
         bool won = false, failed = false;
         for (; frame < (MaxSeconds + 10) * 60; frame++)
         {
-            if (challenge && Core.SceneHUB.Instance is { isChallenge: false } hub) hub.isChallenge = true;
+            if (challenge && SceneHUB.Instance is { isChallenge: false } hub) hub.isChallenge = true;
             host.Step();
             if (player == null || !player.Exists()) player = rt.Scenes.FindFirst<Player>();
             if (player == null) continue;

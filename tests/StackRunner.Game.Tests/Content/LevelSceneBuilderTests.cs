@@ -1,7 +1,7 @@
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Splines;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.Content;
 
@@ -38,7 +38,7 @@ public class LevelSceneBuilderTests
 
         // Every surface kind the level uses is tagged; the track's ground covers the whole length but the gaps.
         Assert.NotEmpty(rt.Scenes.FindAllWithTag("Ground"));
-        Assert.Equal(level.ItemsOf(LevelItemKind.Wall).Sum(w => w.Heights.Sum()), scene.AllObjects().Count(o => o.Get<StackRunner.Game.LevelObjects.Barrier>() != null));
+        Assert.Equal(level.ItemsOf(LevelItemKind.Wall).Sum(w => w.Heights.Sum()), scene.AllObjects().Count(o => o.Get<StackRunner.Game.Track.Objects.Barrier>() != null));
         Assert.Equal(level.ItemsOf(LevelItemKind.Gap).Count() + level.ItemsOf(LevelItemKind.Lava).Count(), rt.Scenes.FindAll<Gap>(includeInactive: true).Count);
     }
 }

@@ -1,4 +1,7 @@
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Shop;
 
 namespace StackRunner.Game.Tests.DevTools;
 

@@ -1,9 +1,13 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
 
 namespace StackRunner.Game.Tests.DevTools;
@@ -23,6 +27,7 @@ public class DeveloperPanelTests
     public void Speed_buttons_step_by_0_3_never_below_0_1_and_the_label_follows()
     {
         using var g = DeveloperLevel();
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         var debug = Find<DebugPanel>(g);
         var runner = g.Player;
         g.Press(debug.speedUp);
@@ -48,7 +53,7 @@ public class DeveloperPanelTests
     {
         using var g = DeveloperLevel();
         var debug = Find<DebugPanel>(g);
-        var walls = g.Rt.Scenes.FindAll<StackRunner.Game.LevelObjects.Barrier>();
+        var walls = g.Rt.Scenes.FindAll<StackRunner.Game.Track.Objects.Barrier>();
         Assert.NotEmpty(walls);
         g.Press(debug.invincible);
         Assert.True(debug.PassingThrough);
@@ -91,6 +96,7 @@ public class DeveloperPanelTests
         {
             using (var g = DeveloperLevel(dataDir: dir))
             {
+                GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese); // saved: the next start speaks it too
                 var fold = Find<CollapsiblePanel>(g);
                 var speed = Find<DebugPanel>(g).speed!;
                 Assert.True(fold.IsOpen);

@@ -3,10 +3,15 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.Shop;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.DevTools;
 

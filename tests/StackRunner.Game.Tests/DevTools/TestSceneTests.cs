@@ -1,11 +1,16 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
-using StackRunner.Game.Shop;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
+using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.DevTools;
 

@@ -1,10 +1,13 @@
-using StackRunner.Game.Challenge;
 using StackRunner.Engine.Objects;
-using StackRunner.Game.Core;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Challenge;
+using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Shop;
-using StackRunner.Game.UI;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -79,7 +82,7 @@ public class ActiveSceneTests
         using var g = ChallengeTrack(10, challenge: false);
         var a = g.Level.ActiveScene!;
         Assert.Null(a.AllCubes);
-        Assert.Same(g.Rt.Scenes.FindFirst<StackRunner.Game.Runner.Player>(), a.Player);
+        Assert.Same(g.Rt.Scenes.FindFirst<Player>(), a.Player);
         a.ActiveFirst2GroupCubes();
         a.DestroyCube(null!);
     }

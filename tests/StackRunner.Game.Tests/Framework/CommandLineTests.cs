@@ -49,6 +49,9 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language", "zh")]
+    [InlineData("--language")]
     [InlineData("--bench-bare", "0")]
     [InlineData("--autoplay-skill", "pro")]
     [InlineData("--autoplay-skill")]
@@ -102,6 +105,8 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --language CODE          the interface's language for this run: en (English) or zh-Hans (Chinese);
+                                       without it the one chosen on the settings page, at first the system's
               --bench-bare N           with --bench in the window: first time N frames that only clear and present,
                                        then the game, and report both and their ratio
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)

@@ -3,6 +3,7 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -25,7 +26,7 @@ internal sealed class GameFixture : IDisposable
         Rt.Scenes.SceneLoaded += s => LoadedOrder.Add(s.Name);
         GameSetup.Install(Rt);
         // The framework's own stand-in content scenes: these tests do not depend on the level content.
-        StackRunner.Game.SceneBuilders.PlaceholderLevels.Register(Rt);
+        PlaceholderLevels.Register(Rt);
         beforeStart?.Invoke(Rt);
         if (start) GameSetup.Start(Rt);
     }

@@ -1,5 +1,6 @@
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 

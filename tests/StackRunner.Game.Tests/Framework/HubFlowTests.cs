@@ -1,6 +1,7 @@
-using StackRunner.Game.Services;
 using StackRunner.Engine.Hosting;
 using StackRunner.Game.Core;
+using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -32,7 +33,7 @@ public class HubFlowTests
         using var g = new GameFixture(new LaunchOptions().With(new GameOptions { Cohort = "ShorterLevelAd" }));
         g.RunUntilHeld("SLevel0_GP");
         Assert.True(g.Level.shorterLevel);
-        var sdk = (StackRunner.Game.Services.LocalPublisherSdk)StackRunner.Game.Services.GameServices.Of(g.Rt).Publisher;
+        var sdk = (LocalPublisherSdk)GameServices.Of(g.Rt).Publisher;
         Assert.Equal((20, 20, 3, -1), (sdk.DelayFirst, sdk.DelayBetween, sdk.MaxGamesBetween, sdk.DelayAfterRewarded));
     }
 
@@ -63,7 +64,7 @@ public class HubFlowTests
         Assert.Equal(0, g.Rt.Settings.GetInt("isZoneChange", -1));
 
         var zoning = g.Rt.Scenes.Find("Zoning1");
-        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<StackRunner.Game.SceneBuilders.PlaceholderLevel>()!;
+        var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<PlaceholderLevel>()!;
         g.Click(gift.continueButton!);
         g.RunUntilHeld("HLevel5_GP");
         Assert.Equal(6, g.Level.CurrentLevel);
@@ -158,7 +159,7 @@ public class HubFlowTests
         Assert.All(seen.Values, n => Assert.InRange(n, 60, 140));
 
         g.Level.LoadSceneAsCurrent(g.Level.GetSceneName(), null);
-        g.Host.RunUntil(() => g.Level.CurrentScene?.Name.StartsWith("Challenge") == true && g.Level.CurrentSceneState == SceneState.Ready);
+        g.Host.RunUntil(() => g.Level.CurrentScene?.Name.StartsWith("Challenge", StringComparison.Ordinal) == true && g.Level.CurrentSceneState == SceneState.Ready);
         Assert.Contains("Zoning0", g.LoadedNames());
     }
 

@@ -1,5 +1,6 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 

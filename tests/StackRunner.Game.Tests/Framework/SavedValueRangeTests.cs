@@ -4,6 +4,8 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 

@@ -3,6 +3,7 @@ using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -13,6 +14,7 @@ public class ServicesTests
     {
         using var g = new GameFixture(new LaunchOptions().With(new GameOptions { NoAds = true }));
         g.RunUntilHeld("HLevel0_GP");
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         bool? result = null;
         pelqorMgr.instance!.WatchVideo("double_tavo", r => result = r);
         Assert.False(result);
@@ -236,7 +238,7 @@ public class ServicesTests
         g.RunUntilHeld("HLevel0_GP");
         var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
         host.HasExitDialog = true;
-        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<StackRunner.Game.UI.ExitView>(includeInactive: true)).First(v => v != null)!;
+        var exitView = g.Rt.Scenes.Find("HLevel0_GP")!.Roots.Select(r => r.GetInChildren<ExitView>(includeInactive: true)).First(v => v != null)!;
         g.Host.PressBack();
         g.Host.Step();
         Assert.Equal(1, host.ExitDialogRequests);

@@ -1,5 +1,6 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 
@@ -13,7 +14,7 @@ public class SettingsCurrencyTests
                 .Where(f => f.IsLiteral && f.FieldType == typeof(string))
                 .Select(f => (f.Name, (string)f.GetRawConstantValue()!))
                 .Where(k => !k.Item2.StartsWith("Prefabs/", StringComparison.Ordinal)); // resource paths, not keys
-        var keys = Keys(typeof(SavedKeys)).Concat(Keys(typeof(Shop.SkinKeys))).ToList();
+        var keys = Keys(typeof(SavedKeys)).Concat(Keys(typeof(SkinKeys))).ToList();
         var shared = keys.GroupBy(k => k.Value).Where(g => g.Count() > 1).Select(g => g.Key);
         Assert.Empty(shared);
 
@@ -24,8 +25,8 @@ public class SettingsCurrencyTests
         Assert.Equal("vibration", onDisk[nameof(SavedKeys.Vibration)]);
         Assert.Equal("CurrentLevelNumberKey", onDisk[nameof(SavedKeys.CurrentLevel)]);
         Assert.Equal("CurrentLevelIndexKey", onDisk[nameof(SavedKeys.CurrentLevelIndex)]);
-        Assert.Equal("selectedSkin", onDisk[nameof(Shop.SkinKeys.SelectedSkin)]);
-        Assert.Equal("selectedCharSkin", onDisk[nameof(Shop.SkinKeys.SelectedCharSkin)]);
+        Assert.Equal("selectedSkin", onDisk[nameof(SkinKeys.SelectedSkin)]);
+        Assert.Equal("selectedCharSkin", onDisk[nameof(SkinKeys.SelectedCharSkin)]);
     }
 
     [Theory]

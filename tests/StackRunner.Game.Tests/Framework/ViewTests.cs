@@ -1,8 +1,10 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Framework;
 

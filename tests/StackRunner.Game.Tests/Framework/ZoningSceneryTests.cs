@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Framework;
 

@@ -1,8 +1,9 @@
-using StackRunner.Engine.Objects;
 using System.Numerics;
+using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Gift;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Gift;
 

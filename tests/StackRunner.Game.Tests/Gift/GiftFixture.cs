@@ -1,12 +1,14 @@
-using StackRunner.Engine.Objects;
 using System.Numerics;
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Objects;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Gift;
 using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Gift;
 

@@ -3,6 +3,8 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Gift;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Gift;
 

@@ -3,11 +3,11 @@ using StackRunner.Engine.Audio;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Storage;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>Destroy areas, vanishing, rainbow, spinning and random groups, through the real physics and the headless host.</summary>
 public class DecorTests

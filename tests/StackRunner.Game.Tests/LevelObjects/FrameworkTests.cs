@@ -1,11 +1,12 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.State;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 public class FrameworkTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
-using StackRunner.Game.LevelObjects;
 using StackRunner.Game.Runner;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -56,7 +56,7 @@ public class PickupTests
     {
         SceneObject gem = null!;
         using var f = new TrackFixture(root => gem = TrackObjectFactory.Gem(root, TrackPose.At(0.55f, 0, 30)), cohort: cohort);
-        var field = f.Player.Magnet!.Get<StackRunner.Game.LevelObjects.Magnet>()!;
+        var field = f.Player.Magnet!.Get<Magnet>()!;
         var start = gem.Transform.Position;
         gem.Get<Gem>()!.Trigger(field);
         f.Host.Run(3);

@@ -1,10 +1,10 @@
 using StackRunner.Engine.Objects;
-using StackRunner.Game.LevelObjects;
 using StackRunner.Game.Runner;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>Cubes, walls, gaps, ladders and upper roads against a real stack running on the track.</summary>
 public class StackObstacleTests

@@ -5,8 +5,10 @@ using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Storage;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 

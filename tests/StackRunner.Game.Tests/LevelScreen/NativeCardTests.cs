@@ -1,8 +1,9 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.UI;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 

@@ -1,6 +1,8 @@
-using StackRunner.Game.Services;
 using StackRunner.Game.Core;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Services;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 
@@ -88,7 +90,7 @@ public class ResultPanelTests
     public void The_interstitial_group_waits_for_the_advert_before_the_panel_and_its_analytics()
     {
         using var g = new LevelScreenFixture(cohort: "FSBeforeWinScreen", levelIndex: 2);
-        StackRunner.Game.Services.PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
+        PublisherSdk.SetInterstitialConditions(0, 0, 0, -1);
         g.Win(10);
         Assert.False(LevelScreenFixture.Shown(g.Ui.PanelSuccess));
         Assert.DoesNotContain(g.Events("Level"), l => l.Contains("\"3\":\"1\""));

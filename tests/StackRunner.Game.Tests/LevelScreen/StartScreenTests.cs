@@ -1,8 +1,10 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 
@@ -50,7 +52,7 @@ public class StartScreenTests
     {
         using var g = new LevelScreenFixture(levelIndex: level - 1, levelNumber: level);
         var bar = g.Ui.uiLevelTracker!.Get<TopLevelBar>()!;
-        Assert.Equal(labels.Select(l => l.ToString()), bar.levelTracker.Select(t => t.levelText!.Text));
+        Assert.Equal(labels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)), bar.levelTracker.Select(t => t.levelText!.Text));
         for (var i = 0; i < 5; i++)
         {
             var c = bar.levelTracker[i].imageColor!.Color;
@@ -115,7 +117,7 @@ public class StartScreenTests
     public void A_gem_balance_change_from_anywhere_updates_the_label_at_once()
     {
         using var g = new LevelScreenFixture();
-        var currency = StackRunner.Game.Core.CurrencyManager.Instance!;
+        var currency = CurrencyManager.Instance!;
         currency.Gem = 1234;
         Assert.Equal("1234", g.Ui.GemText!.Text);
 

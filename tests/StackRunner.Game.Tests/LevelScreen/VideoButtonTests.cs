@@ -1,6 +1,7 @@
-using StackRunner.Game.Services;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.UI;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Services;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.LevelScreen;
 
@@ -55,6 +56,6 @@ public class VideoButtonTests
         g.Press(button);
         g.WaitForAds();
         Assert.Equal(before + 1000, g.Gems);
-        Assert.Equal((before + 1000).ToString(), g.Ui.GemText!.Text);
+        Assert.Equal((before + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.GemText!.Text);
     }
 }

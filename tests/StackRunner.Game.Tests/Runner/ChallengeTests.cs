@@ -1,4 +1,5 @@
 using StackRunner.Game.Core;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Runner;
 

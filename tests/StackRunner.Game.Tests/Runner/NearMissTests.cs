@@ -5,7 +5,7 @@ using StackRunner.Game.Tests.LevelObjects;
 
 namespace StackRunner.Game.Tests.Runner;
 
-using Barrier = StackRunner.Game.LevelObjects.Barrier;
+using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>Passing close by a wall block in the "Perfect" cohort, through the real physics.</summary>
 public class NearMissTests

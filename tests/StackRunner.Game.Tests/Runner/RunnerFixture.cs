@@ -6,8 +6,10 @@ using StackRunner.Engine.Scenes;
 using StackRunner.Engine.Splines;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
-using StackRunner.Game.UI;
+using StackRunner.Game.State;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -33,7 +35,7 @@ internal sealed class RunnerFixture : IDisposable
         Rt.Log.EchoToConsole = false;
         Host = new HeadlessHost(Rt);
         GameServices.Of(Rt);
-        StackRunner.Game.Shop.SkinCatalogue.Register(Rt);
+        SkinCatalogue.Register(Rt);
         Rt.Scenes.Register("Track", scene =>
         {
             if (challenge)

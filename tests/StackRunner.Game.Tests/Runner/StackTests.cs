@@ -121,7 +121,7 @@ public class StackTests
             Assert.False(g.Player.splineFollower!.Follow);
         }
         using (var g = new RunnerFixture(build: _ =>
-                   StackRunner.Game.SceneBuilders.TrackObjectFactory.Surface(new SceneObject("Track").Transform, StackRunner.Game.SceneBuilders.TrackPose.At(0, 0, -2f), 40f, StackRunner.Game.SceneBuilders.TrackObjectFactory.TrackWidth)))
+                   TrackObjectFactory.Surface(new SceneObject("Track").Transform, TrackPose.At(0, 0, -2f), 40f, TrackObjectFactory.TrackWidth)))
         {
             g.Start();
             g.Step(5);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -70,7 +70,7 @@ public class TrackRunTests
         Assert.Equal(3, g.Player.NumberOfCubes());
         Assert.Equal(new[] { 0.4f, 0.6f, 0.8f }, Rounded(g.CubeHeights()));
         Assert.Equal(0.9f, g.CharacterHeight, 2);
-        var left = g.Rt.Scenes.FindAll<StackRunner.Game.Runner.CollectedCube>().Where(c => c.IsReleased).ToList();
+        var left = g.Rt.Scenes.FindAll<CollectedCube>().Where(c => c.IsReleased).ToList();
         Assert.Equal(2, left.Count);
         g.Seconds(2.5f);
         Assert.All(left, c => Assert.True(c.Exists()));
@@ -87,7 +87,7 @@ public class TrackRunTests
             var block = new SceneObject("Barrier", r) { Tag = "Barrier" };
             block.Transform.LocalPosition = new Vector3(0, 0.42f, 2f);
             block.Add<BoxCollider>().Size = new Vector3(0.6f, 0.2f, 0.2f);
-            block.Add<StackRunner.Game.LevelObjects.Barrier>();
+            block.Add<StackRunner.Game.Track.Objects.Barrier>();
         });
         g.Start();
         g.Host.RunUntil(() => g.Player.HasFailed, 120);

@@ -1,6 +1,7 @@
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Shops;
 

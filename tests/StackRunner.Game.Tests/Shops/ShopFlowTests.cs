@@ -1,11 +1,16 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Scenes;
+using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
-using StackRunner.Game.LevelObjects;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
-using StackRunner.Game.UI;
+using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Shops;
 

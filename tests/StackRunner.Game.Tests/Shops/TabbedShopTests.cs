@@ -1,6 +1,8 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Shops;
 
@@ -89,6 +91,7 @@ public class TabbedShopTests
     public void With_too_few_gems_the_unlock_says_so()
     {
         using var g = new ShopFixture(gems: 4999, tabbed: true);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         g.Click(g.Tabbed!.RandonUnlock!);
         Assert.Equal("钻石不足", Toasts.Current);
         Assert.Equal(4999, g.Gems);

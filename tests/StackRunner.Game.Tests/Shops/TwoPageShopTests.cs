@@ -2,6 +2,8 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Shops;
 
@@ -157,6 +159,7 @@ public class TwoPageShopTests
     public void With_4999_gems_the_unlock_says_so_and_no_roll_starts(bool characters)
     {
         using var g = new ShopFixture(gems: 4999);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         if (characters) g.ShowCharacters();
         SkinSlotPage page = characters ? g.Chars! : g.Cube!;
         g.Click(g.Button(characters ? CharSkinShop.UnlockButtonObject : ShopScene.UnlockButtonObject));

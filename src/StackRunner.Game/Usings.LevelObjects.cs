@@ -1,1 +1,0 @@
-global using StackRunner.Game.LevelObjects;

@@ -1,0 +1,167 @@
+using System.Globalization;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Core;
+using StackRunner.Game.Runner;
+using StackRunner.Game.Services;
+using StackRunner.Game.State;
+namespace StackRunner.Game.LevelScreen;
+
+/// <summary>
+/// The level screen's controller. This file holds what every part of the screen shares (the run
+/// flag, the runner, the level number, the way the screen leaves) and the lifecycle, which hands
+/// each step to the rooms of the screen, one file each:
+/// <list type="bullet">
+/// <item>UIController.StartScreen.cs: the start screen, its buttons, offers and the tap that starts a run;</item>
+/// <item>UIController.Run.cs: the start of a run, the progress line, the gem counter and small effects;</item>
+/// <item>UIController.SuccessPanel.cs: the won level's panel, its offer and the ways on;</item>
+/// <item>UIController.FailPanel.cs: the failed level's panel, retry, restart and skip;</item>
+/// <item>UIController.SettingsMenu.cs: the settings menu, sound and haptic switches, legal pages, feedback;</item>
+/// <item>UIController.ShopEntry.cs: the shop button, its badge and the cohort jump to the shop;</item>
+/// <item>UIController.ChallengeEntry.cs: the challenge button, its panels and the challenge run;</item>
+/// <item>UIController.Skins.cs: the selected cube and character skins on the level;</item>
+/// <item>UIController.Sound.cs: the sound effects.</item>
+/// </list>
+/// The canvas builder wires every scene reference; any of them may be missing, which makes the
+/// matching step do nothing.
+/// </summary>
+public partial class UIController : Component
+{
+    /// <summary>A run is in progress; every end of a run clears it.</summary>
+    public bool isGameStart;
+
+    /// <summary>Raised when a run starts.</summary>
+    public event Action? OnGameStart;
+
+    public Player? _Player;
+
+    public LevelManager? _LevelManager;
+
+    /// <summary>The quit confirmation the back key opens.</summary>
+    public SceneObject? exitPanel;
+
+    [CloneSkip] private bool m_StateSubscribed;
+    [CloneSkip] private bool m_ExitSubscribed;
+    [CloneSkip] private bool m_UiReady;
+    [CloneSkip] private bool m_Leaving;
+    [CloneSkip] private Action<string>? m_ToastRelay;
+    [CloneSkip] private GameServices? m_Services;
+
+    /// <summary>The scene is on its way out (a button that leads on was pressed).</summary>
+    public bool IsLeaving => m_Leaving;
+
+    /// <summary>The runner of this screen: the scene's value, else the active scene's, else any in the loaded scenes.</summary>
+    public Player? RunnerOrNull
+    {
+        get
+        {
+            if (_Player.Exists()) return _Player;
+            _Player = SceneHUB.Instance?.LevelManager?.ActiveScene?.Player ?? Runtime.Current.Scenes.FindFirst<Player>();
+            return _Player;
+        }
+    }
+
+    /// <summary>An end panel has been asked for in this run.</summary>
+    public bool RunEndShown => m_SuccessShown || m_FailShown;
+
+    /// <summary>A run ends once: the end's flag is set, the run stops and the end is announced; false when the run had already ended.</summary>
+    private bool EndRunOnce(ref bool shown, Action? requested)
+    {
+        if (RunEndShown) return false;
+        shown = true;
+        isGameStart = false;
+        requested?.Invoke();
+        return true;
+    }
+
+    private static string? Cohort => PublisherSdk.GetCohort();
+    private bool InChallenge => SceneHUB.Instance is { isChallenge: true };
+    private int LevelNumber => _LevelManager?.GetCurrentLevelId() ?? Runtime.Current.Settings.GetInt(SavedKeys.CurrentLevel, 1);
+    private string LevelString => LevelNumber.ToString(CultureInfo.InvariantCulture);
+
+    private static Dictionary<string, string> LevelEvent(string level, string value) => new() { [level] = value };
+
+    private static void Show(UiButton? b, bool on)
+    {
+        if (b != null) b.Object.SetActive(on);
+    }
+
+    // ---- lifecycle ----
+
+    protected override void OnCreated()
+    {
+        HostBridge.OpenAd(AdPlacements.Banner);
+        // Toasts posted by the services show on this screen.
+        m_Services = GameServices.Current;
+        m_ToastRelay = Toasts.Show;
+        m_Services.ToastPosted += m_ToastRelay;
+
+        _LevelManager = SceneHUB.Instance?.LevelManager;
+        if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();
+        else
+        {
+            _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
+            m_StateSubscribed = true;
+        }
+        SuccessPanelCreated();
+        FailPanelCreated();
+        HostBridge.ReportLevelStart(LevelString);
+        ChallengeEntryCreated();
+    }
+
+    private void CurrentSceneStateChanged(Scene? scene, SceneState state, ActiveScene? active)
+    {
+        if (state == SceneState.Ready) InitUI();
+    }
+
+    /// <summary>Everything that needs the loaded level: skins, labels, bindings, counters, sound.</summary>
+    public void InitUI()
+    {
+        if (m_UiReady) return;
+        m_UiReady = true;
+        SkinsReady();
+        StartScreenReady();
+        SuccessPanelReady();
+        FailPanelReady();
+        SettingsMenuReady();
+        ShopEntryReady();
+        ChallengeEntryReady();
+        RunReady();
+        EventCenter.exitGame += ShowExitPanel;
+        m_ExitSubscribed = true;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        TestSound = true;
+        SuccessPanelFirstFrame();
+        StartScreenFirstFrame();
+        ShopEntryFirstFrame();
+        SettingsMenuFirstFrame();
+        FailPanelFirstFrame();
+    }
+
+    protected override void OnFrame()
+    {
+        StartScreenFrame();
+        if (isGameStart) UpdateLineTracker();
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        m_StateSubscribed = false;
+        RunDestroyed();
+        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
+        m_ExitSubscribed = false;
+        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
+        m_Services = null;
+        HostBridge.CloseAd(AdPlacements.NativeMessage);
+        ShowPromoWidget(false);
+    }
+
+    /// <summary>The back key (through <see cref="EventCenter.exitGame"/>) asks to quit.</summary>
+    public void ShowExitPanel()
+    {
+        if (exitPanel.Exists()) exitPanel!.SetActive(true);
+    }
+}

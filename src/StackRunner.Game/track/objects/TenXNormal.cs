@@ -1,0 +1,20 @@
+namespace StackRunner.Game.Track.Objects;
+
+/// <summary>The ordinary track section that the upper-road section replaces for one cohort (or when the scene asks for it).</summary>
+public sealed class TenXNormal : Component
+{
+    public bool UpperRoad;
+    [CloneSkip] private bool m_Done;
+
+    protected override void OnFirstFrame()
+    {
+        if (m_Done) return;
+        m_Done = true;
+        if (TrackContext.CohortIs("UpperRoad"))
+        {
+            UpperRoad = true;
+            Object.SetActive(false);
+        }
+        else if (UpperRoad) Object.SetActive(false);
+    }
+}

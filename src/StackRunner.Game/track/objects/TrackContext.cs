@@ -1,0 +1,121 @@
+using System.Globalization;
+using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Runner;
+using StackRunner.Game.Services;
+using StackRunner.Game.State;
+
+namespace StackRunner.Game.Track.Objects;
+
+/// <summary>
+/// What the track objects reach of the level around them: the runner, the level screen, the
+/// effects, the cohort, challenge mode and haptics. One place, so every part reads them alike.
+/// </summary>
+public static class TrackContext
+{
+    /// <summary>The runner of the loaded level, or null. Without a hub (a scene started on its own) the first runner found.</summary>
+    public static Player? Player
+    {
+        get
+        {
+            var hub = SceneHUB.Instance;
+            if (hub != null) return hub.LevelManager?.ActiveScene?.Player;
+            return Runtime.CurrentOrNull?.Scenes.FindFirst<Player>();
+        }
+    }
+
+    /// <summary>The level screen of the loaded level, or null.</summary>
+    public static UIController? UI
+    {
+        get
+        {
+            var hub = SceneHUB.Instance;
+            if (hub != null) return hub.LevelManager?.ActiveScene?.UiController;
+            return Runtime.CurrentOrNull?.Scenes.FindFirst<UIController>();
+        }
+    }
+
+    public static FxManager? Fx => FxManager.Instance;
+
+    public static bool IsChallenge => SceneHUB.Instance is { isChallenge: true };
+
+    public static bool CohortIs(string _Cohort) => PublisherSdk.GetCohort() == _Cohort;
+
+    /// <summary>The developer switch that makes obstacle contacts log.</summary>
+    public static bool DebugContacts => pelqorMgr.instance is { enableDebug: true };
+
+    public static void Haptic() => Haptics.Pulse();
+
+    /// <summary>
+    /// A cube of the runner's stack. A cube that a track object took out earlier keeps tumbling
+    /// on the track as a free body; it is no longer the runner's and takes nothing, strips
+    /// nothing and spends nothing (a cube taken in this very physics step still counts, so two
+    /// blocks struck by one cube at once are both spent).
+    /// </summary>
+    public static bool IsStackCube(Component _Element, out CollectedCube _Cube)
+    {
+        if (_Element is CollectedCube cube && !cube.IsReleased)
+        {
+            _Cube = cube;
+            return true;
+        }
+        _Cube = null!;
+        return false;
+    }
+
+    public static bool IsStackCube(Component _Element) => IsStackCube(_Element, out _);
+
+    /// <summary>Takes a stack cube out of the stack: it becomes a root object and keeps its pose; the cube then falls on its own.</summary>
+    public static void Detach(CollectedCube _Cube)
+    {
+        if (!_Cube.Exists()) return;
+        _Cube.Transform.SetParent(null, keepWorld: true);
+    }
+
+    /// <summary>Hands a decided multiplier to the level screen: saved for the success panel, shown as "4X", and the gems it will pay.</summary>
+    public static void ApplyMultiplier(Player _Player, int _Multiplier)
+    {
+        Runtime.Current.Settings.SetInt(BonusMultiplierKey, _Multiplier);
+        var ui = UI;
+        if (ui == null) return;
+        ui.SetMultiplierText(_Multiplier.ToString(CultureInfo.InvariantCulture) + "X");
+        ui.setPreGem(_Multiplier * _Player.totalCollectedGem);
+    }
+
+    /// <summary>
+    /// The last reward step: its price is the multiplier and the success panel opens even with cubes
+    /// left. A run is won once; after a win or a fail this does nothing (the panel guards itself too).
+    /// </summary>
+    public static void WinAtLastReward(Player _Player, int? _Multiplier)
+    {
+        if (_Player.RunEnded || (UI is { } shown && shown.RunEndShown)) return;
+        // The runner's own win: marked won (so a later touch cannot fail it), panel, dance, confetti and gem burst,
+        // with the last step's own multiplier.
+        _Player.ReachRewardEnd(_Multiplier);
+    }
+
+    public const string BonusMultiplierKey = SavedKeys.BonusMultiplier;
+
+    /// <summary>How far a pulled cube or gem moves toward the runner each frame, whatever the frame time.</summary>
+    public const float MagnetStep = 0.2f;
+
+    /// <summary>A straight step from <paramref name="_From"/> toward <paramref name="_To"/> of at most <paramref name="_MaxStep"/>, stopping on the target.</summary>
+    public static System.Numerics.Vector3 StepToward(System.Numerics.Vector3 _From, System.Numerics.Vector3 _To, float _MaxStep)
+    {
+        var d = _To - _From;
+        var len = d.Length();
+        return len <= _MaxStep || len == 0f ? _To : _From + d / len * _MaxStep;
+    }
+
+    /// <summary>Every digit of a text read as one number ("4X" gives 4); null when there is no digit or it does not fit.</summary>
+    public static int? Digits(string? _Text)
+    {
+        if (string.IsNullOrEmpty(_Text)) return null;
+        Span<char> buf = stackalloc char[_Text.Length];
+        var n = 0;
+        foreach (var ch in _Text)
+            if (ch is >= '0' and <= '9') buf[n++] = ch;
+        if (n == 0) return null;
+        return int.TryParse(buf[..n], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;
+    }
+}

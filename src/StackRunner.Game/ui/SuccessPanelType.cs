@@ -1,9 +1,0 @@
-namespace StackRunner.Game.UI;
-
-/// <summary>The layout of the success panel: the balloon layout leads to the gift scene.</summary>
-public enum SuccessPanelType
-{
-    Level = 0,
-    Balloon = 1,
-    BonusLevel = 2,
-}

@@ -1,0 +1,42 @@
+using StackRunner.Game.Services;
+
+namespace StackRunner.Game.Views;
+
+/// <summary>
+/// The quit confirmation shown on the back key when the host has no exit dialog of its own.
+/// While it is open the game is paused and the exit placement is shown.
+/// </summary>
+public sealed partial class ExitView : Component
+{
+    protected override void OnCreated() => BindButtons();
+
+    protected override void OnEnabled()
+    {
+        // The exit placement is a sponsored card inside the view, not an advertisement over it.
+        HostBridge.OpenNativeAd(adArea, AdPlacements.ExitGame);
+        HostBridge.CloseAd(AdPlacements.NativeMessage);
+        if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = true;
+        Frame.Scale = 0f;
+    }
+
+    /// <summary>Stay in the game: the view closes and time runs again.</summary>
+    public void CancelClicked()
+    {
+        if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = false;
+        HostBridge.CloseAd(AdPlacements.ExitGame);
+        Object.SetActive(false);
+        // An advertisement still on screen gives the time back when it closes.
+        var ads = GameServices.Current.Ads;
+        if (ads.IsShowing) ads.ScaleAfterAd = 1f;
+        else Frame.Scale = 1f;
+    }
+
+    /// <summary>Quit the application; every saved value is already on disk.</summary>
+    public void ExitGame()
+    {
+        Log.Info("Exit confirmed; quitting.");
+        Runtime.Current.RequestQuit();
+    }
+
+    partial void BindButtons();
+}

@@ -1,0 +1,55 @@
+using System.Numerics;
+using StackRunner.Engine.Rendering;
+using StackRunner.Engine.UI;
+using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
+
+namespace StackRunner.Game.Views;
+
+/// <summary>An in-game page with a title, a short text and a close button (privacy policy, user agreement).</summary>
+public sealed class PageView : Component
+{
+    public SceneObject? panel;
+    public UiText? title;
+    public UiText? body;
+    public UiButton? closeButton;
+    private Action<string, string>? _requested;
+
+    protected override void OnCreated()
+    {
+        panel?.SetActive(false);
+        closeButton?.OnClick.Add(Close);
+        _requested = Open;
+        GameServices.Current.PageRequested += _requested;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (_requested != null) GameServices.Current.PageRequested -= _requested;
+        _requested = null;
+    }
+
+    public void Open(string heading, string text)
+    {
+        if (title != null) title.Text = heading;
+        if (body != null) body.Text = text;
+        panel?.SetActive(true);
+    }
+
+    public void Close() => panel?.SetActive(false);
+
+    public static PageView Build(Transform parent)
+    {
+        var root = Ui.Stretch(parent, "Page");
+        var view = root.Object.Add<PageView>();
+        var panel = Ui.Stretch(root.Transform, "Panel");
+        Ui.Fill(panel.Transform, "Dim", UiStyle.Overlay).TakesHits = true;
+        var card = Ui.Panel(panel.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(920, 1100));
+        view.title = Ui.Text(card.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
+        view.body = Ui.Text(card.Transform, "Body", "", UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(780, 600), Color.Hex("#5C6070"));
+        view.closeButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
+        root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
+        view.panel = panel.Object;
+        return view;
+    }
+}
