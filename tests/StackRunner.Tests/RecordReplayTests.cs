@@ -72,16 +72,16 @@ public sealed class VersionTests : IDisposable
         // The build props' version, as it stands (no commit hash appended), on every assembly alike.
         var version = typeof(StackRunner.Engine.Runtime).Assembly.GetName().Version!;
         Assert.Equal($"Stack Runner {version.Major}.{version.Minor}.{version.Build}", v.Output.Trim());
-        Assert.Equal(StackRunner.Game.GameSetup.Version, v.Output.Trim()["Stack Runner ".Length..]);
+        Assert.Equal(StackRunner.Game.Setup.GameSetup.Version, v.Output.Trim()["Stack Runner ".Length..]);
 
         var rec = Path.Combine(_dir, "run.jsonl");
         Assert.Equal(0, GameRun.Of("--headless", "--frames", "20", "--data-dir", Path.Combine(_dir, "a"), "--record", rec).Status);
         var lines = File.ReadAllLines(rec);
-        Assert.Contains($"\"game\":\"{StackRunner.Game.GameSetup.Version}\"", lines[0]);
-        lines[0] = lines[0].Replace($"\"game\":\"{StackRunner.Game.GameSetup.Version}\"", "\"game\":\"0.9.0\"");
+        Assert.Contains($"\"game\":\"{StackRunner.Game.Setup.GameSetup.Version}\"", lines[0]);
+        lines[0] = lines[0].Replace($"\"game\":\"{StackRunner.Game.Setup.GameSetup.Version}\"", "\"game\":\"0.9.0\"");
         File.WriteAllLines(rec, lines);
         var replayed = GameRun.Of("--headless", "--replay", rec, "--data-dir", Path.Combine(_dir, "b"));
         Assert.Equal(0, replayed.Status);
-        Assert.Contains($"the recording was made by version 0.9.0; this is {StackRunner.Game.GameSetup.Version}", replayed.Output);
+        Assert.Contains($"the recording was made by version 0.9.0; this is {StackRunner.Game.Setup.GameSetup.Version}", replayed.Output);
     }
 }
