@@ -111,8 +111,9 @@ public static class Program
             }
         }
 
-        var replay = recording != null ? new InputReplay(recording) : null;
+        var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
+        var recordingWarned = false;
         void Setup(Runtime rt)
         {
             rt.Journal.Header.Game = GameSetup.Version;
@@ -120,7 +121,15 @@ public static class Program
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
-            if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
+            if (options.RecordFile != null)
+            {
+                writer = new RecordingWriter(rt.Journal, options.RecordFile);
+                writer.Stopped += why =>
+                {
+                    recordingWarned = true;
+                    rt.Log.Warning($"Recording: '{options.RecordFile}' can't be written ({why}); the recording stops here and the game goes on.");
+                };
+            }
             GameSetup.Install(rt);
             GameSetup.Start(rt);
         }
@@ -134,7 +143,7 @@ public static class Program
         {
             writer?.Dispose();
         }
-        if (writer?.Failure is { } failure) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
+        if (writer?.Failure is { } failure && !recordingWarned) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
         else if (writer != null) stdout.WriteLine($"Recorded the run to '{options.RecordFile}'.");
         if (replay != null)
         {

@@ -48,6 +48,8 @@ public sealed class CommandLine
         Value("--replay", "FILE", "play a recording back (from --record, or beside a crash report):\n" +
             "the same run, its options and saved values taken from the recording",
             (o, v) => o.ReplayFile = OptionValues.NonEmpty("--replay", v));
+        Flag("--replay-all", "with --replay: play on past the first difference to the end of the recording\n" +
+            "(a replay stops at its first difference and says where)", o => o.ReplayAll = true);
         Add(new Entry("--help", null, "show this text", (o, _) => o.Help = true, ["-h"]), after: null);
         Add(new Entry("--version", null, "print the game's version and exit", (o, _) => o.ShowVersion = true, []), after: "--help");
     }
@@ -161,7 +163,7 @@ public sealed class CommandLine
 
     /// <summary>Options given on a replay that are fine there: they change how it is shown, not the run.</summary>
     public static readonly string[] ReplayCompatible =
-        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--bench-bare", "--record", "--replay", "--help", "--version"];
+        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--bench-bare", "--record", "--replay", "--replay-all", "--help", "--version"];
 
     /// <summary>Options that make no sense together, and files that can't be written: refused before the run rather than after it.</summary>
     private static string? CheckTogether(LaunchOptions o)
@@ -169,6 +171,7 @@ public sealed class CommandLine
         if (o.Help || o.ShowVersion) return null;
         if (o.ScreenshotFile != null && o.Headless)
             return "--screenshot needs the window: leave out --headless (under a virtual screen: xvfb-run -a StackRunner --screenshot FILE).";
+        if (o.ReplayAll && o.ReplayFile == null) return "--replay-all goes with --replay.";
         if (o.ReplayFile != null)
         {
             foreach (var name in o.Given)

@@ -28,6 +28,8 @@ public sealed class LaunchOptions
     public string? RecordFile { get; set; }
     /// <summary>Play this recording back in place of the devices' input (<c>--replay</c>).</summary>
     public string? ReplayFile { get; set; }
+    /// <summary>With a replay: play on past the first difference to the end of the recording (<c>--replay-all</c>).</summary>
+    public bool ReplayAll { get; set; }
     public bool Help { get; set; }
     /// <summary>The window's title.</summary>
     public string WindowTitle { get; set; } = "Stack Runner";

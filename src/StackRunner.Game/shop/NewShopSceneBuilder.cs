@@ -38,14 +38,15 @@ public static class NewShopSceneBuilder
         title.OutlineColor = new Color(0.25f, 0.1f, 0.5f, 0.7f);
         title.OutlineWidth = 6f;
         var coins = ShopLook.CoinPill(root, new Vector2(-28, -48));
-        var more = Ui.Button(root, "MoreGameButton", "MORE GAMES", UiAnchor.TopRight, new Vector2(-28, -176), new Vector2(330, 96), UiStyle.Primary, 40);
+        var more = Ui.Button(root, "MoreGameButton", "MORE GAMES", UiAnchor.TopRight, new Vector2(-28, -186), new Vector2(330, 96), UiStyle.Primary, 40);
 
-        // The preview: a pedestal card and the rendered picture.
-        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 470), new Vector2(640, 600), ShopLook.PageCard);
+        // The preview: a pedestal card and the rendered picture, below the top bar and the more-games
+        // pill (which ends 282 units from the top) and above the tabs.
+        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 405), new Vector2(640, 520), ShopLook.PageCard);
         stage.ShadowSize = 0f;
         stage.TakesHits = false;
-        Ui.Image(stage.Transform, "Pedestal", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(420, 70), new Color(1f, 1f, 1f, 0.45f), 35).TakesHits = false;
-        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(600, 560));
+        Ui.Image(stage.Transform, "Pedestal", UiAnchor.Bottom, new Vector2(0, 34), new Vector2(400, 64), new Color(1f, 1f, 1f, 0.45f), 32).TakesHits = false;
+        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(560, 490));
         picture.TakesHits = false;
 
         // Tabs.
@@ -151,6 +152,8 @@ public static class NewShopSceneBuilder
     {
         var root = Ui.Rect(parent, "itemObj", UiAnchor.Center, Vector2.Zero, new Vector2(EntrySize, EntrySize));
         var button = root.Object.Add<UiButton>();
+        // A locked entry can't be pressed and shows it by its lock and lilac outline, not the grey.
+        button.OwnDisabledLook = true;
         var outline = Ui.Image(root.Transform, "ImageBackOutline", UiAnchor.Center, Vector2.Zero, new Vector2(EntrySize, EntrySize), ShopLook.Unselected, 40);
         outline.ShadowSize = 14f;
         outline.ShadowColor = new Color(0.2f, 0.1f, 0.4f, 0.3f);

@@ -112,6 +112,8 @@ public class CommandLineTests
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
               --replay FILE            play a recording back (from --record, or beside a crash report):
                                        the same run, its options and saved values taken from the recording
+              --replay-all             with --replay: play on past the first difference to the end of the recording
+                                       (a replay stops at its first difference and says where)
               --help                   show this text
               --version                print the game's version and exit
             """, commandLine.Usage("StackRunner"));

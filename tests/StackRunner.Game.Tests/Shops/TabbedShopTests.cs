@@ -185,17 +185,18 @@ public class TabbedShopTests
     }
 
     [Fact]
-    public void The_back_key_opens_the_exit_view_and_more_games_opens_the_host_page()
+    public void The_back_key_leaves_for_the_level_and_more_games_opens_the_host_page()
     {
         using var g = new ShopFixture(tabbed: true);
         var shop = g.Tabbed!;
         Assert.True(shop.MoreGameButton!.Object.ActiveSelf);
         g.Click(shop.MoreGameButton);
         Assert.Equal("More games are coming soon!", g.Services.LastToast);
+        var exitView = shop.exitView!;
         g.Host.PressBack();
         g.Host.Step();
-        Assert.True(shop.exitView!.Object.ActiveSelf);
-        shop.exitView.CancelClicked();
+        Assert.False(exitView.Object.ActiveSelf);
+        g.AssertHeld("HLevel0_GP");
     }
 
     [Fact]

@@ -370,15 +370,23 @@ public class TwoPageShopTests
         Assert.DoesNotContain(ui.FocusOrder(), b => cubePage.Contains(b.Object.Name));
     }
 
-    [Fact]
-    public void The_back_key_opens_the_exit_view_in_the_shop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_leaves_the_shop_for_the_level_from_either_page(bool characters)
     {
-        using var g = new ShopFixture();
-        Assert.False(g.Cube!.exitView!.Object.ActiveSelf);
+        using var g = new ShopFixture(saved: st => st.SetInt(LevelManager.c_CurrentLevelIndexKey, 4));
+        if (characters) g.ShowCharacters();
+        var exitView = g.Cube!.exitView!;
         g.Host.PressBack();
         g.Host.Step();
-        Assert.True(g.Cube.exitView.Object.ActiveSelf);
-        g.Cube.exitView.CancelClicked();
+        Assert.False(exitView.Object.ActiveSelf);
+        g.AssertHeld("HLevel4_GP");
+        // The level's own back key asks to quit again.
+        g.Host.Run(3);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(g.Level.ActiveScene!.UiController!.exitPanel!.ActiveSelf);
     }
 
     [Fact]
