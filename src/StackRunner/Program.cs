@@ -1,7 +1,6 @@
 using System.Globalization;
 using StackRunner.Desktop;
 using StackRunner.Engine;
-using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Game.Setup;
@@ -158,33 +157,6 @@ public static class Program
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
         var host = new HeadlessHost(rt);
         setup(rt);
-        var stats = options.BenchFile != null ? new FrameStats() : null;
-        rt.Profile.MilestoneReached += (name, ms) =>
-        {
-            rt.Log.Info($"Milestone: {name} reached {ms:0} ms after launch.");
-            stats?.Milestone(name, ms);
-        };
-        var frames = options.Frames ?? int.MaxValue;
-        rt.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{rt.DataDir}'.");
-        var ran = 0;
-        for (var i = 0; i < frames && !rt.HasQuit; i++)
-        {
-            stats?.BeginFrame();
-            host.Step();
-            stats?.EndFrame(rt.Profile.Last);
-            ran++;
-        }
-        rt.Quit();
-        if (stats != null)
-        {
-            stats.GameSeconds = ran * (double)HeadlessHost.FrameSeconds;
-            try
-            {
-                stats.WriteJson(options.BenchFile!);
-                Console.WriteLine($"Bench: {stats.SummaryLine()}");
-            }
-            catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
-        }
-        return 0;
+        return host.Run(options);
     }
 }
