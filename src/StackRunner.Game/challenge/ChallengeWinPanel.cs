@@ -39,6 +39,8 @@ public sealed class ChallengeWinPanel : Component
     {
         m_Used = false;
         RefreshLevel();
+        // The reward was drawn before the run; it may have been won another way since.
+        ChallengeReward.RedrawIfOwned();
         SetSkinData();
         RenderRawImageSkin();
         HostBridge.TrackEvent("Summer", "1");

@@ -28,6 +28,7 @@ public static class GameSetup
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);
+        SaveNotice.Attach(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
         var language = Texts.GameLanguage.Start(rt, GameOptions.Of(rt).Language);
