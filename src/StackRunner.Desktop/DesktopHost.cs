@@ -43,7 +43,7 @@ public sealed unsafe class DesktopHost : FrameHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("STACKRUNNER_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Stack Runner");
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("StackRunner: the window can't be opened (no display?); run with --headless.");
@@ -51,6 +51,7 @@ public sealed unsafe class DesktopHost : FrameHost
             return 1;
         }
         Raylib.SetWindowMinSize(160, 240);
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -59,9 +60,13 @@ public sealed unsafe class DesktopHost : FrameHost
         var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(8, 8192);
         UiShapeShader.FeedNormals(batch);
+        // Raylib's making of the batch leaves GL_INVALID_ENUM on Mesa's drivers: what the set-up
+        // left is read (and logged below) so the frames' own checks see only what they did.
+        var setupError = GlNative.TakeError();
         Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
+        if (setupError != 0) rt.Log.Info($"The window's set-up left GL error 0x{setupError:X4} (Raylib's batch); the frames are checked from here.");
         GpuCache? gpu = null;
         DesktopFonts? fonts = null;
         SceneRenderer? renderer = null;
@@ -236,6 +241,7 @@ public sealed unsafe class DesktopHost : FrameHost
         {
             rt.ReportException(e, null);
         }
+        if (_frame == 1 || _frame == _screenshotFrame) CheckGlErrors(rt, _frame);
         if (_frame == _screenshotFrame) Screenshot(rt, _options.ScreenshotFile!);
         // Drawing commands are queued; the software renderer does most of its work when the
         // frame is presented, so "present" is the rasterising share.
@@ -298,6 +304,29 @@ public sealed unsafe class DesktopHost : FrameHost
             bare.EndFrame();
         }
         return bare;
+    }
+
+    /// <summary>The game's icon on the window (systems that show one: not macOS, where the app bundle's counts).</summary>
+    private static void SetWindowIcon()
+    {
+        if (ContentFiles.Find(Path.Combine("icon", "stack-runner.png")) is not { } file) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width <= 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// Logs the context's error flag after a frame's drawing: the first frame, and the one a
+    /// screenshot is taken of (the window test reads the line). GL keeps the first error until it
+    /// is read, so a call that failed in any frame before shows here too.
+    /// </summary>
+    private static void CheckGlErrors(Runtime rt, int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var error = GlNative.TakeError();
+        if (error != 0) rt.Log.Error($"GL error 0x{error:X4} by the end of frame {frame}'s drawing.");
+        else if (frame > 1) rt.Log.Info($"Frame {frame} drew without a GL error.");
     }
 
     private static void Screenshot(Runtime rt, string file)

@@ -43,6 +43,12 @@ public static class Program
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"Stack Runner {GameSetup.Version}");
+            return 0;
+        }
+        options.WindowTitle = $"Stack Runner {GameSetup.Version}";
         // First-use work that needs no window starts now, beside opening it.
         GameSetup.WarmUp(options);
         Runtime.WarmUp(options);
@@ -69,7 +75,13 @@ public static class Program
             }
         }
 
-        options.DataDir ??= LaunchOptions.DefaultDataDir();
+        string? moveNote = null;
+        if (options.DataDir == null)
+        {
+            // A save an earlier build left at the Linux-style place on Windows or macOS moves to this system's place once.
+            (options.DataDir, moveNote) = DataFolder.ForThisSystem().MoveOldSave();
+            if (moveNote != null) stdout.WriteLine(moveNote);
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -104,6 +116,7 @@ public static class Program
         void Setup(Runtime rt)
         {
             rt.Journal.Header.Game = GameSetup.Version;
+            if (moveNote != null) rt.Log.Info(moveNote);
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
