@@ -4,6 +4,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Gift;
@@ -16,7 +17,7 @@ namespace StackRunner.Game.Gift;
 /// </summary>
 public sealed class GiftSceneAB : BalloonGiftController
 {
-    public const string PromptText = "点击打破3个气球";
+    public const string PromptText = "Gift.Prompt";
     public const string OpenAgainPlacement = "dj_tavo";
     public const int PopsPerTurn = 3;
     public const string CharacterCapitals = "CS";
@@ -75,7 +76,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         st.SetInt(SkinKeys.UnlockedNail(0), 1);
         st.SetInt(SkinKeys.UnlockedCharSkin(0), 1);
         CalculateCountOfNotUnlockedCubeSkins();
-        if (selectText != null) selectText.Text = PromptText;
+        if (selectText != null) selectText.Key(PromptText);
         maxSelect = PopsPerTurn;
         m_Buttons ??= FindObject(ButtonsName);
         if (ButtonsAnimator is { } animator) animator.Enabled = false;

@@ -257,7 +257,10 @@ public partial class UIController
     {
         if (m_Leaving) return;
         m_Leaving = true;
-        RunnerOrNull?.SetGem(finished ? preGem * 3 : preGem, finished ? GemCause.Video : GemCause.LevelReward);
+        var paid = finished ? preGem * 3 : preGem;
+        Log.Info("Success panel: " + paid.ToString(CultureInfo.InvariantCulture) + " gems collected (" + m_MultiplierText + " of "
+            + (RunnerOrNull?.totalCollectedGem ?? 0).ToString(CultureInfo.InvariantCulture) + " gems" + (finished ? ", times 3 by the video)" : ")"));
+        RunnerOrNull?.SetGem(paid, finished ? GemCause.Video : GemCause.LevelReward);
         _LevelManager?.LoadNextScene();
     }
 

@@ -7,8 +7,8 @@ using StackRunner.Game.State;
 namespace StackRunner.Game.Runner;
 
 /// <summary>
-/// The gameplay camera: framing by cohort, a field of view that widens with the stack, the
-/// speed-up zoom of one cohort, the lift for upper roads and the reward ladder, and the orbit
+/// The gameplay camera: framing by cohort, a field of view that widens with the stack and a
+/// place that rises and pulls back with it, the speed-up zoom of one cohort, the lift for upper roads and the reward ladder, and the orbit
 /// around the character once the level is won. The background camera follows the field of view.
 /// </summary>
 public sealed class CameraFollow : Component
@@ -52,6 +52,9 @@ public sealed class CameraFollow : Component
             Transform.SetLocalPositionAndRotation(s_CenteredPosition, MathUtil.FromEulerDegrees(s_CenteredEuler));
         else
             Transform.SetLocalPositionAndRotation(s_SidePosition, MathUtil.FromEulerDegrees(s_SideEuler));
+        m_Framing = Transform.LocalPosition;
+        m_FramingEuler = cohort == "Camera" ? s_CenteredEuler : s_SideEuler;
+        m_Framed = true;
         ABTEST_SpeedUpFeeling = cohort == "SpeedUpFeeling";
     }
 
@@ -69,21 +72,68 @@ public sealed class CameraFollow : Component
             Zoom(n, NormalFieldOfView(n), dt);
         }
 
-        // The win orbit keeps its own height above the character.
+        // The win orbit keeps its own height above the character; the developer height mode its own place.
         if (_Player.CamRota) return;
+        var lift = fixToChar && DeveloperTest ? 0f : StackLift(n);
+        if (!(fixToChar && DeveloperTest)) FollowStack(lift, dt);
         if (isUpperRoadLerp)
         {
             var p = Transform.LocalPosition;
-            p = Vector3.Lerp(p, new Vector3(p.X, 3.0f, p.Z), 5f * dt);
+            var y = 3.0f + lift;
+            p = Vector3.Lerp(p, new Vector3(p.X, y, p.Z), 5f * dt);
             Transform.LocalPosition = p;
-            if (MathF.Abs(p.Y - 3.0f) < 1e-5f * MathF.Max(1f, MathF.Abs(p.Y))) isUpperRoadLerp = false;
+            if (MathF.Abs(p.Y - y) < 1e-5f * MathF.Max(1f, MathF.Abs(p.Y))) isUpperRoadLerp = false;
         }
         if (isNewLevelEnd)
         {
             var p = Transform.LocalPosition;
-            Transform.LocalPosition = Vector3.Lerp(p, new Vector3(p.X, LadderHeight(cameraHeightLadderLevel), p.Z), 5f * dt);
+            Transform.LocalPosition = Vector3.Lerp(p, new Vector3(p.X, LadderHeight(cameraHeightLadderLevel) + lift, p.Z), 5f * dt);
         }
     }
+
+    // The framing the cohort chose, which the stack's lift is measured from.
+    [CloneSkip] private Vector3 m_Framing;
+    [CloneSkip] private Vector3 m_FramingEuler;
+    [CloneSkip] private bool m_Framed;
+
+    /// <summary>
+    /// How far the camera rises and pulls back for a stack of this many cubes: 0.2 each way for
+    /// every cube from the fifth on, as in the developer height mode, so that the camera looks down
+    /// past a tall stack onto the track ahead instead of along its side.
+    /// </summary>
+    public static float StackLift(int cubes) => Math.Max(0, cubes - 4) * 0.2f;
+
+    /// <summary>
+    /// The share of the lift the camera also pulls back by: enough to keep the character
+    /// framed, little enough that it looks down past the stack onto the track two seconds ahead.
+    /// </summary>
+    public const float c_PullBackShare = 0.25f;
+
+    /// <summary>
+    /// Eases the camera up and back from its framing as the stack grows, and in again as it shrinks,
+    /// and tilts it down by as much as the character has sunk below its usual place in the view, so
+    /// the character keeps its place on the screen with the track ahead above it.
+    /// </summary>
+    private void FollowStack(float lift, float dt)
+    {
+        if (!m_Framed) return;
+        var p = Transform.LocalPosition;
+        // On the reward ladder and for the upper road the height has its own target (the lift included).
+        var y = isNewLevelEnd || isUpperRoadLerp ? p.Y : m_Framing.Y + lift;
+        var target = new Vector3(p.X, y, m_Framing.Z - lift * c_PullBackShare);
+        p = Vector3.Lerp(p, target, Math.Clamp(2f * dt, 0f, 1f));
+        Transform.LocalPosition = p;
+        var parent = Transform.Parent;
+        if (parent == null || !_Player!.LitteMan.Exists()) return;
+        var feet = parent.InverseTransformPoint(_Player.LitteMan!.Transform.Position);
+        var tilt = DownAngle(p, feet) - DownAngle(m_Framing, feet);
+        var e = m_FramingEuler;
+        Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(e.X + Math.Max(0f, tilt), e.Y, e.Z));
+    }
+
+    /// <summary>Degrees below the level at which a camera at <paramref name="eye"/> sees <paramref name="point"/> (both in the parent's frame).</summary>
+    private static float DownAngle(Vector3 eye, Vector3 point) =>
+        MathF.Atan2(eye.Y - point.Y, MathF.Max(0.01f, point.Z - eye.Z)) * 180f / MathF.PI;
 
     /// <summary>The field of view the stack asks for: 60 up to five cubes, then 2 degrees a cube up to 90 at nineteen.</summary>
     public static float NormalFieldOfView(int cubes) => cubes < 6 ? 60f : Math.Min(cubes, 19) * 2f + 52f;

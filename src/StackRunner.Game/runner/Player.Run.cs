@@ -157,8 +157,8 @@ public sealed partial class Player
     }
 
     /// <summary>
-    /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed (its
-    /// multiplier is given), or the last reward step was reached (its price is credited by the step).
+    /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed, or the
+    /// last reward step was reached; its own multiplier is given (none for a price without digits).
     /// </summary>
     public override void ReachRewardEnd(int? _Multiplier)
     {

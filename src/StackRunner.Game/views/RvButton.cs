@@ -1,6 +1,7 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -64,7 +65,7 @@ public sealed class RvButton : Component
         {
             // Say why nothing happens (no video loaded, or videos switched off with --no-ads).
             Log.Info("没有视频 " + Object.Name);
-            GameServices.Current.PostToast(pelqorMgr.NoVideoToast);
+            GameServices.Current.PostToast(GameTexts.Get(pelqorMgr.NoVideoToast));
             OnRvCompleted?.Invoke(false);
             return;
         }

@@ -2,6 +2,7 @@ using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Runner;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.State;
 using StackRunner.Game.Track.Objects;
 
@@ -66,25 +67,50 @@ public class RewardLadderTests
         Assert.True(follow.isUpperRoadLerp || follow.Transform.LocalPosition.Y > 2.9f);
     }
 
-    [Fact]
-    public void AStepPriceIsCreditedTheMomentTheLastCubeGoes()
+    private static readonly string[] StepPrices = ["1X", "2X", "3X", "4X", "5X", "6X"];
+
+    /// <summary>
+    /// Every ladder kind, ended on a middle step (the last cube goes) or on its top step with cubes
+    /// to spare: the balance holds only the gems picked up until COLLECT, which then pays the
+    /// multiplier reached × those gems once (× 3 with the video), exactly what the panel offers.
+    /// </summary>
+    [Theory]
+    [InlineData("barriers", 3, false, 4)]  // the third barrier (4X) takes the last cube
+    [InlineData("barriers", 8, true, 10)]  // the whole ladder climbed: the top barrier's own 10X
+    [InlineData("steps", 3, false, 3)]     // the third step (3X) takes the last cube
+    [InlineData("steps", 3, true, 3)]
+    [InlineData("steps", 9, false, 6)]     // "LastReward" reached with cubes left pays its own 6X
+    [InlineData("ladder", 3, false, 3)]    // rung 2 takes the last cube: rung 1's 3X
+    [InlineData("ladder", 8, true, 10)]    // the top rung passed with cubes left: its own 10X
+    public void EveryLadderPaysTheMultiplierReachedOnceAtCollect(string kind, int cubes, bool video, int multiplier)
     {
-        SceneObject steps = null!;
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            steps = TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 6);
-        }, cubes: 3);
-        foreach (var r in steps.GetAllInChildren<Reward>()) r.PriceText!.Text = "5X";
-        var balanceAtFinish = -1;
-        f.Start();
-        f.Host.RunUntil(() => f.Player.isRewardPlaying, 600);
-        balanceAtFinish = f.Balance;
-        Assert.Equal(2, balanceAtFinish); // each gem added one at once
-        f.Host.RunUntil(() => f.Cubes == 0, 600);
-        f.Host.Run(1);
-        Assert.Equal(2 + 5 * 2, f.Balance);
-        Assert.Equal(10, f.UI.preGem);
+            var at = TrackPose.At(0, 0, Ladder);
+            if (kind == "barriers") TrackObjectFactory.RewardBarriers(root, at, [2, 3, 4, 5, 10]);
+            else if (kind == "steps") TrackObjectFactory.RewardSteps(root, at, StepPrices.Length, prices: StepPrices);
+            else TrackObjectFactory.FinishLadder(root, at, 5, start: 1, increment: 1, finish: 10);
+        }, cubes: cubes);
+        RunToTheEnd(f);
+        f.Host.RunSeconds(1f);
+        Assert.True(f.UI.SuccessShown);
+        var gems = f.Player.totalCollectedGem; // the two before the finish, and any on the steps climbed
+        Assert.InRange(gems, 2, 2 + 3 * StepPrices.Length);
+        Assert.Equal(gems, f.Balance); // nothing credited before the panel is left
+        Assert.Equal(multiplier, Bonus(f));
+        Assert.Equal(multiplier + "X", f.UI.MultiplierText);
+        Assert.Equal(multiplier * gems, f.UI.preGem);
+
+        // the collect layout of a level that leads on to another level
+        f.UI.SetPanelSuccesTo(SuccessPanelType.Level);
+        if (f.UI.radioSelect != video) f.UI.InitRadio();
+        var offered = f.UI.OfferedGems;
+        f.UI.FetchMyGems(video);
+        f.UI.FetchMyGems(video); // a second press pays nothing
+        f.Host.Run(5);
+        Assert.Equal(multiplier * gems * (video ? 3 : 1), offered);
+        Assert.Equal(gems + offered, f.Balance);
     }
 
     [Fact]

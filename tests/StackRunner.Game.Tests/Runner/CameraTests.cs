@@ -130,4 +130,67 @@ public class CameraTests
         Assert.InRange(f.Y, 0.2f, 0.85f);
         Assert.InRange(f.X, 0.1f, 0.9f);
     }
+    /// <summary>
+    /// The track ahead in the runner's own lane, from three to eight units ahead (the next obstacles),
+    /// stays on the screen between the top bar and the banner and is not hidden behind the stack,
+    /// from a short stack to the tallest the levels allow, wherever across the track the runner is;
+    /// from six units on (two seconds) it shows above the character.
+    /// </summary>
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(12)]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(45)]
+    public void The_track_ahead_stays_in_view_however_tall_the_stack(int cubes)
+    {
+        using var g = new RunnerFixture();
+        for (var i = 1; i < cubes; i++) g.Player.AddCubeRevive();
+        g.Start();
+        var problems = new List<string>();
+        foreach (var side in new[] { -Player.c_SideLimit, 0f, Player.c_SideLimit })
+        {
+            g.Player.Transform.LocalPosition = g.Player.Transform.LocalPosition with { X = side };
+            g.Seconds(3f);
+            var cam = g.Player.CameraFollow!.mainCamera!;
+            var eye = cam.Transform.Position;
+            var feet = g.Player.LitteMan!.Transform.Position;
+            var ground = g.Player.Transform.Parent!.Position.Y;
+            // The stack and the character as one column around the runner.
+            var lo = new Vector3(feet.X - 0.12f, ground, feet.Z - 0.12f);
+            var hi = new Vector3(feet.X + 0.12f, feet.Y + 0.4f, feet.Z + 0.12f);
+            foreach (var ahead in new[] { 3f, 4f, 6f, 8f })
+            {
+                var p = new Vector3(feet.X, ground + 0.15f, feet.Z + ahead);
+                var v = cam.WorldToViewport(p);
+                if (v.X is < 0.02f or > 0.98f || v.Y is < 0.17f or > 0.9f) problems.Add($"x {side}, {ahead} ahead: off the screen at {v}");
+                else if (SegmentHitsBox(eye, p, lo, hi)) problems.Add($"x {side}, {ahead} ahead: behind the stack");
+                // From two seconds ahead on the track shows above the character, where no bend can take it behind the stack.
+                else if (ahead >= 6f && v.Y > cam.WorldToViewport(feet).Y) problems.Add($"x {side}, {ahead} ahead: below the character's feet");
+            }
+        }
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+    }
+
+    private static bool SegmentHitsBox(Vector3 a, Vector3 b, Vector3 lo, Vector3 hi)
+    {
+        float t0 = 0f, t1 = 1f;
+        for (var i = 0; i < 3; i++)
+        {
+            var d = b[i] - a[i];
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (a[i] < lo[i] || a[i] > hi[i]) return false;
+                continue;
+            }
+            var u = (lo[i] - a[i]) / d;
+            var w = (hi[i] - a[i]) / d;
+            if (u > w) (u, w) = (w, u);
+            t0 = MathF.Max(t0, u);
+            t1 = MathF.Min(t1, w);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
 }

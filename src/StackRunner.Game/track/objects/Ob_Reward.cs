@@ -2,7 +2,7 @@ using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Track.Objects;
 
-/// <summary>The obstacle part of a reward step: one cube per step; the step that takes the last cube credits its price at once.</summary>
+/// <summary>The obstacle part of a reward step: one cube per step; the step that takes the last cube, or the last step, decides the multiplier the success panel pays.</summary>
 public sealed class Ob_Reward : Obstacle
 {
     public const string c_LastRewardName = "LastReward";
@@ -31,17 +31,13 @@ public sealed class Ob_Reward : Obstacle
         runner.StartFalling();
 
         var last = runner.NumberOfCubes() == 0;
-        if (step.Name == c_LastRewardName || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
-        if (step.Name == c_LastRewardName) TrackContext.WinAtLastReward(runner);
-
-        if (!last) return;
+        var lastStep = step.Name == c_LastRewardName;
+        if (lastStep || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
+        if (!lastStep && !last) return;
+        // The step where the reward run ends decides the multiplier; the success panel pays it once.
         var m = TrackContext.Digits(step.Get<Reward>()?.PriceText?.Text);
-        if (m == null) return; // a price without digits gives no multiplier
-        var amount = m.Value * runner.TotalCollectedGem;
-        runner.SetGem(amount);
-        var ui = TrackContext.UI;
-        if (ui == null) return;
-        ui.SetMultiplierText(m.Value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X");
-        ui.setPreGem(amount);
+        if (lastStep) TrackContext.WinAtLastReward(runner, m);
+        else if (m != null) TrackContext.ApplyMultiplier(runner, m.Value);
+        // a price without digits gives no multiplier
     }
 }

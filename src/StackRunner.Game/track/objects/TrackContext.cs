@@ -82,14 +82,15 @@ public static class TrackContext
     }
 
     /// <summary>
-    /// The last reward step: the reward is decided and the success panel opens even with cubes
+    /// The last reward step: its price is the multiplier and the success panel opens even with cubes
     /// left. A run is won once; after a win or a fail this does nothing (the panel guards itself too).
     /// </summary>
-    public static void WinAtLastReward(TrackRunner _Player)
+    public static void WinAtLastReward(TrackRunner _Player, int? _Multiplier)
     {
         if (_Player.RunEnded || (UI is { } shown && shown.RunEndShown)) return;
-        // The runner's own win: marked won (so a later touch cannot fail it), panel, dance, confetti and gem burst.
-        _Player.ReachRewardEnd(null);
+        // The runner's own win: marked won (so a later touch cannot fail it), panel, dance, confetti and gem burst,
+        // with the last step's own multiplier.
+        _Player.ReachRewardEnd(_Multiplier);
     }
 
     public const string BonusMultiplierKey = SavedKeys.BonusMultiplier;
