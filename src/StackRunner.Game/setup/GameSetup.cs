@@ -22,9 +22,7 @@ public static class GameSetup
     public const string StartScene = SceneHUB.StartSceneName;
 
     /// <summary>The game's version as a recording names it (the build's informational version).</summary>
-    public static string Version { get; } =
-        typeof(GameSetup).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+    public static string Version => GameVersion.Current;
 
     public static void Install(Runtime rt)
     {
