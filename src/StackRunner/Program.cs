@@ -80,12 +80,13 @@ public static class Program
             stderr.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
             return 2;
         }
-        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem, out var lockWarning);
         if (folderLock == null)
         {
             stderr.WriteLine($"StackRunner: {lockProblem}");
             return 2;
         }
+        if (lockWarning != null) stderr.WriteLine($"StackRunner: {lockWarning}");
         if (recording != null)
         {
             try

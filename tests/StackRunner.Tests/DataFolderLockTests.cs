@@ -49,4 +49,17 @@ public sealed class DataFolderLockTests : IDisposable
         var r = GameRun.Of("--headless", "--frames", "5", "--data-dir", _dir);
         Assert.True(r.Status == 0, r.Errors);
     }
+
+    [Theory]
+    [InlineData(30, "Read-only file system", "is on a read-only file system")]
+    [InlineData(28, "No space left on device", "has no space left")]
+    [InlineData(13, "Permission denied", "can't be written: no permission")]
+    [InlineData(11, "The process cannot access the file because it is being used by another process.", "is in use by another Stack Runner")]
+    [InlineData(5, "Input/output error", "can't be locked: Input/output error")]
+    public void What_keeps_the_folder_from_being_taken_is_said_as_it_is(int errno, string message, string said)
+    {
+        var e = new IOException(message, errno);
+        Assert.Contains(said, DataFolderLock.Describe(e, "/data"));
+        Assert.Contains("can't be written: no permission", DataFolderLock.Describe(new UnauthorizedAccessException("denied"), "/data"));
+    }
 }
