@@ -62,4 +62,32 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Contains(said, DataFolderLock.Describe(e, "/data"));
         Assert.Contains("can't be written: no permission", DataFolderLock.Describe(new UnauthorizedAccessException("denied"), "/data"));
     }
+
+    [Fact]
+    public void Links_in_the_data_folder_are_never_followed_out_of_it()
+    {
+        var outside = Directory.CreateTempSubdirectory("sr-outside-").FullName;
+        try
+        {
+            var names = new[] { "game.lock", "game.log", "analytics.jsonl", "settings.json", "settings.json.tmp" };
+            foreach (var name in names)
+            {
+                File.WriteAllText(Path.Combine(outside, name), "not the game's");
+                File.CreateSymbolicLink(Path.Combine(_dir, name), Path.Combine(outside, name));
+            }
+            Directory.CreateDirectory(Path.Combine(outside, "crashes"));
+            Directory.CreateSymbolicLink(Path.Combine(_dir, "crashes"), Path.Combine(outside, "crashes"));
+
+            var r = GameRun.Of("--headless", "--autoplay", "--frames", "600", "--seed", "3", "--data-dir", _dir);
+            Assert.True(r.Status == 0, r.Output + r.Errors);
+            foreach (var name in names) Assert.Equal("not the game's", File.ReadAllText(Path.Combine(outside, name)));
+            Assert.Empty(Directory.GetFiles(Path.Combine(outside, "crashes")));
+            // The save the game played with is its own file in its folder.
+            Assert.Null(new FileInfo(Path.Combine(_dir, "settings.json")).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

@@ -33,6 +33,9 @@ public sealed class DataFolderLock : IDisposable
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName);
         try
         {
+            // The lock is a file of the folder's own: a link in its place is removed (the link
+            // only), so the note inside is never written into a file elsewhere.
+            Storage.SafeFile.RemoveLink(path);
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             try
             {
