@@ -88,12 +88,19 @@ public sealed class LevelManager : Component, ISceneHolder
         {
             if (value >= c_TotalScene)
             {
-                Lap = Lap + 1;
+                if (Lap < int.MaxValue) Lap += 1;
                 value = 6;
             }
             m_CurrentLevelIndex = Math.Max(0, value);
             Store.SetInt(c_CurrentLevelIndexKey, m_CurrentLevelIndex);
         }
+    }
+
+    /// <summary>On to the next level: the number grows by one (and stays at the largest number, never wrapping to 0), the index by one (a lap past 40).</summary>
+    public void AdvanceLevel()
+    {
+        if (CurrentLevel < int.MaxValue) CurrentLevel += 1;
+        CurrentLevelIndex += 1;
     }
 
     /// <summary>How many times the index passed 40.</summary>
