@@ -122,6 +122,7 @@ public static unsafe class DesktopHost
         var frameStart = 0.0;
         var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         var frame = 0;
+        var screenshotWritten = false;
         var frameOverlay = new FrameOverlay();
         var cover = new ScreenCoverPainter();
         var coveredLastFrame = false;
@@ -191,7 +192,7 @@ public static unsafe class DesktopHost
             {
                 rt.ReportException(e, null);
             }
-            if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
+            if (frame == screenshotFrame) screenshotWritten = Screenshot(rt, options.ScreenshotFile!);
             // Drawing commands are queued; the software renderer does most of its work when the
             // frame is presented, so "present" is the rasterising share.
             Rlgl.DrawRenderBatchActive();
@@ -223,6 +224,13 @@ public static unsafe class DesktopHost
             {
                 rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}");
             }
+        }
+        if (screenshotFrame > 0 && !screenshotWritten)
+        {
+            Console.Error.WriteLine(frame < screenshotFrame
+                ? $"StackRunner: no screenshot was written: the game ended at frame {frame}, before --screenshot-frame {screenshotFrame}."
+                : $"StackRunner: the screenshot '{options.ScreenshotFile}' could not be written (see game.log).");
+            return 1;
         }
         return 0;
     }
@@ -266,22 +274,26 @@ public static unsafe class DesktopHost
         return bare;
     }
 
-    private static void Screenshot(Runtime rt, string file)
+    /// <summary>Writes the window as a PNG to exactly <paramref name="file"/> (its folder was checked when the options were read); true when it was written.</summary>
+    private static bool Screenshot(Runtime rt, string file)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
             var full = Path.GetFullPath(file);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            if (Raylib.ExportImage(img, full)) rt.Log.Info($"Screenshot written to '{full}'.");
-            else rt.Log.Error($"Screenshot '{full}' can't be written.");
+            if (Raylib.ExportImage(img, full) && File.Exists(full))
+            {
+                rt.Log.Info($"Screenshot written to '{full}'.");
+                return true;
+            }
+            rt.Log.Error($"Screenshot '{full}' can't be written.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             rt.Log.Error($"Screenshot '{file}' can't be written: {e.Message}");
+            return false;
         }
         finally
         {

@@ -44,6 +44,16 @@ public static class Program
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+        if (options.Get<GameOptions>()?.Scene is { } scene && options.ReplayFile == null)
+        {
+            var scenes = GameSetup.PlayableSceneNames();
+            if (!scenes.Contains(scene, StringComparer.Ordinal))
+            {
+                stderr.WriteLine($"StackRunner: --scene: there is no scene '{scene}'. The scenes are: {string.Join(", ", scenes)}.");
+                stderr.WriteLine("Run 'StackRunner --help' for the options.");
+                return 2;
+            }
+        }
         // First-use work that needs no window starts now, beside opening it.
         GameSetup.WarmUp(options);
         Runtime.WarmUp(options);

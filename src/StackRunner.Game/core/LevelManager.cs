@@ -162,9 +162,12 @@ public sealed class LevelManager : Component, ISceneHolder
     }
 
     /// <summary>A content scene the level manager may hold: registered, and neither the hub, a zoning scene nor the start scene.</summary>
-    private static bool IsPlayableScene(string name)
+    private static bool IsPlayableScene(string name) => IsPlayableScene(Runtime.Current.Scenes, name);
+
+    /// <summary>A scene of <paramref name="scenes"/> that --scene may name: registered, and neither the hub, a zoning scene nor the start scene.</summary>
+    public static bool IsPlayableScene(Engine.Scenes.SceneDirector scenes, string name)
     {
-        if (!Runtime.Current.Scenes.IsRegistered(name)) return false;
+        if (!scenes.IsRegistered(name)) return false;
         if (name == SceneHUB.HubSceneName || name == GameSetup.StartScene) return false;
         return !name.StartsWith(ZoningManager.ZoningPrefix, StringComparison.Ordinal);
     }
