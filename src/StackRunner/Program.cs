@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using StackRunner.Desktop;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
@@ -113,8 +114,24 @@ public static class Program
         var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
         var recordingWarned = false;
+        // SIGTERM, SIGHUP and Ctrl+C close the game as its own quit does, after the frame under
+        // way: the closing time the offline earnings count from is saved, the recording ends. A
+        // second signal, or one before the game runs, ends the process at once.
+        Runtime? running = null;
+        void Close(PosixSignalContext context)
+        {
+            var rt = running;
+            if (rt == null || rt.QuitRequested || rt.HasQuit) return;
+            context.Cancel = true;
+            rt.RequestQuit();
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+
         void Setup(Runtime rt)
         {
+            running = rt;
             rt.Journal.Header.Game = GameSetup.Version;
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace StackRunner.Tests;
 
 public sealed class CommandLineRunTests : IDisposable
@@ -28,5 +30,29 @@ public sealed class CommandLineRunTests : IDisposable
         Assert.Equal(2, r.Status);
         Assert.Contains(said, r.Errors);
         Assert.False(Directory.Exists(Path.Combine(_dir, "missing")));
+    }
+
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("HUP")]
+    public void A_terminate_or_hang_up_signal_closes_the_game_as_its_own_quit_does(string signal)
+    {
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var psi = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "StackRunner.dll"), "--headless", "--data-dir", _dir }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var settings = Path.Combine(_dir, "settings.json");
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (DateTime.UtcNow < deadline && !File.Exists(settings)) Thread.Sleep(50);
+        Thread.Sleep(300);
+        using (var kill = Process.Start("kill", ["-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])) kill.WaitForExit();
+        Assert.True(p.WaitForExit(30000), "the game did not close");
+        Assert.Equal(0, p.ExitCode);
+        // The closing time the offline earnings count from, written by the game's quit.
+        Assert.Contains("\"LastShutdownTime\"", File.ReadAllText(settings));
     }
 }
