@@ -110,7 +110,7 @@ public sealed class Runtime : IDisposable
             Started = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
         });
         foreach (var section in Options.Sections)
-            Journal.Header.Options[section.GetType().Name] = System.Text.Json.JsonSerializer.SerializeToElement(section, section.GetType(), RecordingFormat.Json);
+            Journal.Header.Options[section.GetType().Name] = System.Text.Json.JsonSerializer.SerializeToElement(section, RecordingFormat.TypeInfo(section.GetType()));
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
@@ -156,8 +156,8 @@ public sealed class Runtime : IDisposable
             {
                 try
                 {
-                    if (Activator.CreateInstance(type) is { } fresh)
-                        System.Text.Json.JsonSerializer.SerializeToElement(fresh, type, RecordingFormat.Json);
+                    var info = RecordingFormat.TypeInfo(type);
+                    if (info.CreateObject?.Invoke() is { } fresh) System.Text.Json.JsonSerializer.SerializeToElement(fresh, info);
                 }
                 catch (Exception)
                 {

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using StackRunner.Desktop;
 using StackRunner.Engine;
-using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Game.Setup;
@@ -45,6 +44,12 @@ public static class Program
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"Stack Runner {GameSetup.Version}");
+            return 0;
+        }
+        options.WindowTitle = $"Stack Runner {GameSetup.Version}";
         if (options.Get<GameOptions>()?.Scene is { } scene && options.ReplayFile == null)
         {
             var scenes = GameSetup.PlayableSceneNames();
@@ -81,7 +86,13 @@ public static class Program
             }
         }
 
-        options.DataDir ??= LaunchOptions.DefaultDataDir();
+        string? moveNote = null;
+        if (options.DataDir == null)
+        {
+            // A save an earlier build left at the Linux-style place on Windows or macOS moves to this system's place once.
+            (options.DataDir, moveNote) = DataFolder.ForThisSystem().MoveOldSave();
+            if (moveNote != null) stdout.WriteLine(moveNote);
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -133,6 +144,7 @@ public static class Program
         {
             running = rt;
             rt.Journal.Header.Game = GameSetup.Version;
+            if (moveNote != null) rt.Log.Info(moveNote);
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
@@ -173,33 +185,6 @@ public static class Program
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
         var host = new HeadlessHost(rt);
         setup(rt);
-        var stats = options.BenchFile != null ? new FrameStats() : null;
-        rt.Profile.MilestoneReached += (name, ms) =>
-        {
-            rt.Log.Info($"Milestone: {name} reached {ms:0} ms after launch.");
-            stats?.Milestone(name, ms);
-        };
-        var frames = options.Frames ?? int.MaxValue;
-        rt.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{rt.DataDir}'.");
-        var ran = 0;
-        for (var i = 0; i < frames && !rt.HasQuit; i++)
-        {
-            stats?.BeginFrame();
-            host.Step();
-            stats?.EndFrame(rt.Profile.Last);
-            ran++;
-        }
-        rt.Quit();
-        if (stats != null)
-        {
-            stats.GameSeconds = ran * (double)HeadlessHost.FrameSeconds;
-            try
-            {
-                stats.WriteJson(options.BenchFile!);
-                Console.WriteLine($"Bench: {stats.SummaryLine()}");
-            }
-            catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
-        }
-        return 0;
+        return host.Run(options);
     }
 }

@@ -99,3 +99,31 @@ public sealed class RecordReplayTests : IDisposable
         Assert.Contains("The recording has no end line: it was cut off after frame 80 (or its run was killed), so its end is missing and was not compared.", r.Output);
     }
 }
+
+public sealed class VersionTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("sr-version-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_version_option_prints_the_builds_one_version_and_recordings_of_another_are_named()
+    {
+        var v = GameRun.Of("--version");
+        Assert.Equal(0, v.Status);
+        // The build props' version, as it stands (no commit hash appended), on every assembly alike.
+        var version = typeof(StackRunner.Engine.Runtime).Assembly.GetName().Version!;
+        Assert.Equal($"Stack Runner {version.Major}.{version.Minor}.{version.Build}", v.Output.Trim());
+        Assert.Equal(StackRunner.Game.Setup.GameSetup.Version, v.Output.Trim()["Stack Runner ".Length..]);
+
+        var rec = Path.Combine(_dir, "run.jsonl");
+        Assert.Equal(0, GameRun.Of("--headless", "--frames", "20", "--data-dir", Path.Combine(_dir, "a"), "--record", rec).Status);
+        var lines = File.ReadAllLines(rec);
+        Assert.Contains($"\"game\":\"{StackRunner.Game.Setup.GameSetup.Version}\"", lines[0]);
+        lines[0] = lines[0].Replace($"\"game\":\"{StackRunner.Game.Setup.GameSetup.Version}\"", "\"game\":\"0.9.0\"");
+        File.WriteAllLines(rec, lines);
+        var replayed = GameRun.Of("--headless", "--replay", rec, "--data-dir", Path.Combine(_dir, "b"));
+        Assert.Equal(0, replayed.Status);
+        Assert.Contains($"the recording was made by version 0.9.0; this is {StackRunner.Game.Setup.GameSetup.Version}", replayed.Output);
+    }
+}

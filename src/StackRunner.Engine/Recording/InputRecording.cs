@@ -126,7 +126,7 @@ public sealed class InputRecording
         }
         try
         {
-            return root.Deserialize<RunHeader>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return root.Deserialize(RecordingFormat.TypeInfo<RunHeader>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -138,7 +138,7 @@ public sealed class InputRecording
     {
         try
         {
-            return element.Deserialize<RunEnd>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return element.Deserialize(RecordingFormat.TypeInfo<RunEnd>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -166,7 +166,7 @@ public sealed class InputRecording
                     sawDelta = true;
                     break;
                 case "in":
-                    try { f.Input = p.Value.Deserialize<InputSnapshot>(RecordingFormat.Json); }
+                    try { f.Input = p.Value.Deserialize(RecordingFormat.TypeInfo<InputSnapshot>()); }
                     catch (JsonException e) { throw Damaged(name, lineNo, $"has input this game does not know ({e.Message})"); }
                     sawInput = true;
                     break;

@@ -31,6 +31,8 @@ public sealed class GameOptions
     /// <summary>Adds the game's options to <paramref name="commandLine"/>, each line placed where <c>--help</c> shows it.</summary>
     public static void Declare(CommandLine commandLine)
     {
+        // Recordings carry these options; their JSON is made at build time.
+        StackRunner.Engine.Recording.RecordingFormat.AddTypes(GameOptionsJson.Default);
         commandLine.Section<GameOptions>()
             .Value("--cohort", "NAME", "the A/B test group (default: none, the control group)",
                 (o, v) => o.Cohort = OptionValues.NonEmpty("--cohort", v), after: "--data-dir")
@@ -57,3 +59,11 @@ public sealed class GameOptions
         return options;
     }
 }
+
+/// <summary>The JSON of <see cref="GameOptions"/> in a recording, in the recording's style.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase, IncludeFields = true,
+    DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault,
+    NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(GameOptions))]
+internal sealed partial class GameOptionsJson : System.Text.Json.Serialization.JsonSerializerContext;
