@@ -23,6 +23,10 @@ public static partial class VisibleTexts
     [GeneratedRegex("[A-Za-z]{3,}")]
     private static partial Regex Word();
 
+    // A colour written as #RRGGBB (the test scene's fields show them) is a code, not a word.
+    [GeneratedRegex("#[0-9A-Fa-f]{6}\\b")]
+    private static partial Regex ColourCode();
+
 
     /// <summary>The first visible text that is not in the game's language, described; null when all are.</summary>
     public static string? FirstForeign(Runtime rt)
@@ -39,7 +43,7 @@ public static partial class VisibleTexts
         foreach (var t in rt.Scenes.FindAll<UiText>())
         {
             if (!t.IsActiveAndEnabled || t.Text.Length == 0 || IsExempt(t.Object)) continue;
-            if (Problem(t.PlainText, language) is { } p) yield return $"{p} in the text '{Shorten(t.PlainText)}' of {PathOf(t.Object)}";
+            if (Problem(WithoutNames(t.Object, t.PlainText), language) is { } p) yield return $"{p} in the text '{Shorten(t.PlainText)}' of {PathOf(t.Object)}";
         }
         foreach (var l in rt.Scenes.FindAll<TextLabel>())
         {
@@ -60,7 +64,7 @@ public static partial class VisibleTexts
                 if (TextLayout.IsCjk(r.Value) || r.Value is >= 0x3000 and <= 0x303F) return $"the Chinese character '{r}' under English";
             return null;
         }
-        foreach (Match m in Word().Matches(text))
+        foreach (Match m in Word().Matches(ColourCode().Replace(text, "")))
             if (!AllowedInChinese.Contains(m.Value)) return $"the English word '{m.Value}' under Chinese";
         return null;
     }
@@ -69,11 +73,15 @@ public static partial class VisibleTexts
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {
-            if (t.Owner.Get<VerbatimText>() != null) return true;
+            if (t.Owner.Get<VerbatimText>() is { Part: null }) return true;
             if (t.Owner.Get<UiInputField>() is { } field && field.Label?.Object == o) return true;
         }
         return false;
     }
+
+    // A name shown inside one of our texts is left out of it before the check.
+    private static string WithoutNames(SceneObject o, string text) =>
+        o.Get<VerbatimText>() is { Part: { Length: > 0 } part } ? text.Replace(part, "", StringComparison.Ordinal) : text;
 
     private static string PathOf(SceneObject o)
     {

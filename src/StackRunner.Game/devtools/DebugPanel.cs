@@ -50,7 +50,7 @@ public sealed class DebugPanel : Component
         {
             invincible.Interactable = false;
             var label = invincible.Transform.Find("Text")?.Owner.Get<UiText>();
-            if (label != null) label.Text = "PASSING";
+            label?.Key("Dev.Passing");
         }
     }
 
