@@ -1,7 +1,5 @@
 using System.Globalization;
-using StackRunner.Game.Challenge;
 using StackRunner.Game.Services;
-using StackRunner.Game.Setup;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
@@ -143,7 +141,7 @@ public sealed class LevelManager : Component, ISceneHolder
     {
         shorterLevel = PublisherSdk.GetCohort() == "ShorterLevelAd";
         var name = GetSceneName();
-        m_ForcedStartSceneName ??= GameOptions.Of(Runtime.Current).Scene;
+        m_ForcedStartSceneName ??= LaunchChoices.Of(Runtime.Current).Scene;
         if (!string.IsNullOrEmpty(m_ForcedStartSceneName))
         {
             var forced = m_ForcedStartSceneName;
@@ -152,12 +150,8 @@ public sealed class LevelManager : Component, ISceneHolder
             else Log.Warning($"The start scene '{forced}' is not a level, gift, shop or challenge scene; starting with '{name}' instead.");
         }
         challengeNum = 4;
-        // A challenge track named on the command line is played as a challenge, started as the challenge panel starts one.
-        if (ChallengeStart.IsChallengeScene(name))
-        {
-            ChallengeStart.FromCommandLine(this, name, () => OnLevelManagerInitCompleted?.Invoke());
-            return;
-        }
+        // A scene an area starts its own way (a challenge track is played as a challenge, started as the challenge panel starts one).
+        if (SceneStarts.Of(Runtime.Current).TryStart(this, name, () => OnLevelManagerInitCompleted?.Invoke())) return;
         LoadSceneAsCurrent(name, _ => OnLevelManagerInitCompleted?.Invoke());
     }
 
@@ -168,7 +162,7 @@ public sealed class LevelManager : Component, ISceneHolder
     public static bool IsPlayableScene(Engine.Scenes.SceneDirector scenes, string name)
     {
         if (!scenes.IsRegistered(name)) return false;
-        if (name == SceneHUB.HubSceneName || name == GameSetup.StartScene) return false;
+        if (name == SceneHUB.HubSceneName || name == SceneHUB.StartSceneName) return false;
         return !name.StartsWith(ZoningManager.ZoningPrefix, StringComparison.Ordinal);
     }
 

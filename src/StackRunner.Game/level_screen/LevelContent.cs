@@ -1,6 +1,6 @@
 using StackRunner.Game.BuiltInPlayers;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.LevelScreen;
 
@@ -11,6 +11,6 @@ public static class LevelContent
     {
         SoundBank.Register(rt);
         LevelSceneBuilder.RegisterAll(rt);
-        if (GameOptions.Of(rt).Autoplay) Autoplay.Attach(rt);
+        if (LaunchChoices.Of(rt).Autoplay) Autoplay.Attach(rt);
     }
 }

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
-using StackRunner.Game.State;
+using StackRunner.Game.Skins;
 using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
 

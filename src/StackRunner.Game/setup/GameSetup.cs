@@ -18,7 +18,7 @@ namespace StackRunner.Game.Setup;
 public static class GameSetup
 {
     /// <summary>The scene the executable starts with.</summary>
-    public const string StartScene = "Start";
+    public const string StartScene = SceneHUB.StartSceneName;
 
     /// <summary>The game's version as a recording names it (the build's informational version).</summary>
     public static string Version { get; } =

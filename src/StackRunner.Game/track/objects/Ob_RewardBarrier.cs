@@ -49,7 +49,7 @@ public sealed class Ob_RewardBarrier : Obstacle
             }
             return;
         }
-        runner.isRewardFinish = true;
+        runner.IsRewardFinish = true;
         var label = LightStep();
         var m = TrackContext.Digits(label?.Text);
         if (m == null) return; // a label without digits gives no multiplier

@@ -2,8 +2,10 @@ using System.Globalization;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Meta;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
-namespace StackRunner.Game.State;
+namespace StackRunner.Game.Setup;
 
 /// <summary>
 /// The saved values the game uses as an index, a count or a flag, with the range each must be in.
