@@ -108,6 +108,10 @@ public sealed class LocalCrashReporter : ICrashReporter
         }
         try
         {
+            // The reports go into the data folder itself: a crashes/ that is a link (or a report's
+            // name taken by one) is not written through.
+            if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException($"'{folder}' is a link; the game writes only files of its own in its folder");
+            if (!Engine.Storage.SafeFile.MayWrite(path, out var problem)) throw new IOException(problem);
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text, new UTF8Encoding(false));
             _reports.Add(path);

@@ -53,6 +53,20 @@ public static class GameSetup
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);
 
+    /// <summary>The scenes <c>--scene</c> may name, in order (worked out on a game set up in memory and thrown away).</summary>
+    public static IReadOnlyList<string> PlayableSceneNames()
+    {
+        var previous = Runtime.CurrentOrNull;
+        using var probe = new Runtime(new Engine.Hosting.LaunchOptions { Headless = true }, persist: false);
+        probe.Log.EchoToConsole = false;
+        Install(probe);
+        var names = probe.Scenes.RegisteredNames.Where(n => LevelManager.IsPlayableScene(probe.Scenes, n))
+            // Numbers in their order: HLevel2_GP before HLevel10_GP.
+            .OrderBy(n => System.Text.RegularExpressions.Regex.Replace(n, "[0-9]+", m => m.Value.PadLeft(6, '0')), StringComparer.Ordinal).ToList();
+        previous?.MakeCurrent();
+        return names;
+    }
+
     /// <summary>The level a new player starts on.</summary>
     public const string FirstLevelScene = "HLevel0_GP";
 
