@@ -1,6 +1,6 @@
+using System.Globalization;
 using StackRunner.Desktop;
 using StackRunner.Engine;
-using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Game.Setup;
@@ -17,7 +17,14 @@ public static class Program
         return commandLine;
     }
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Logs, reports and the files on disk are written the same on every system; only the
+        // interface's texts follow the chosen language (the system's UI culture picks it at first).
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program with its output streams given (tests run it in-process); the exit status.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
@@ -36,6 +43,12 @@ public static class Program
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"Stack Runner {GameSetup.Version}");
+            return 0;
+        }
+        options.WindowTitle = $"Stack Runner {GameSetup.Version}";
         // First-use work that needs no window starts now, beside opening it.
         GameSetup.WarmUp(options);
         Runtime.WarmUp(options);
@@ -62,7 +75,13 @@ public static class Program
             }
         }
 
-        options.DataDir ??= LaunchOptions.DefaultDataDir();
+        string? moveNote = null;
+        if (options.DataDir == null)
+        {
+            // A save an earlier build left at the Linux-style place on Windows or macOS moves to this system's place once.
+            (options.DataDir, moveNote) = DataFolder.ForThisSystem().MoveOldSave();
+            if (moveNote != null) stdout.WriteLine(moveNote);
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -91,15 +110,25 @@ public static class Program
             }
         }
 
-        var replay = recording != null ? new InputReplay(recording) : null;
+        var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
+        var recordingWarned = false;
         void Setup(Runtime rt)
         {
             rt.Journal.Header.Game = GameSetup.Version;
+            if (moveNote != null) rt.Log.Info(moveNote);
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
-            if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
+            if (options.RecordFile != null)
+            {
+                writer = new RecordingWriter(rt.Journal, options.RecordFile);
+                writer.Stopped += why =>
+                {
+                    recordingWarned = true;
+                    rt.Log.Warning($"Recording: '{options.RecordFile}' can't be written ({why}); the recording stops here and the game goes on.");
+                };
+            }
             GameSetup.Install(rt);
             GameSetup.Start(rt);
         }
@@ -113,7 +142,7 @@ public static class Program
         {
             writer?.Dispose();
         }
-        if (writer?.Failure is { } failure) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
+        if (writer?.Failure is { } failure && !recordingWarned) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
         else if (writer != null) stdout.WriteLine($"Recorded the run to '{options.RecordFile}'.");
         if (replay != null)
         {
@@ -128,33 +157,6 @@ public static class Program
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
         var host = new HeadlessHost(rt);
         setup(rt);
-        var stats = options.BenchFile != null ? new FrameStats() : null;
-        rt.Profile.MilestoneReached += (name, ms) =>
-        {
-            rt.Log.Info($"Milestone: {name} reached {ms:0} ms after launch.");
-            stats?.Milestone(name, ms);
-        };
-        var frames = options.Frames ?? int.MaxValue;
-        rt.Log.Info($"Headless run: {(options.Frames?.ToString() ?? "unlimited")} frames, data in '{rt.DataDir}'.");
-        var ran = 0;
-        for (var i = 0; i < frames && !rt.HasQuit; i++)
-        {
-            stats?.BeginFrame();
-            host.Step();
-            stats?.EndFrame(rt.Profile.Last);
-            ran++;
-        }
-        rt.Quit();
-        if (stats != null)
-        {
-            stats.GameSeconds = ran * (double)HeadlessHost.FrameSeconds;
-            try
-            {
-                stats.WriteJson(options.BenchFile!);
-                Console.WriteLine($"Bench: {stats.SummaryLine()}");
-            }
-            catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
-        }
-        return 0;
+        return host.Run(options);
     }
 }

@@ -33,7 +33,7 @@ public static class ReplaySetup
             object? restored;
             try
             {
-                restored = value.Deserialize(section.GetType(), RecordingFormat.Json);
+                restored = value.Deserialize(RecordingFormat.TypeInfo(section.GetType()));
             }
             catch (JsonException e)
             {

@@ -22,6 +22,9 @@ public class WindowTests
             var (code, output) = WindowRunner.RunDemo($"--size 540x960 --cubes 200 --screenshot \"{file}\" --screenshot-frame 20");
             Assert.True(code == 0, $"the demo exited with {code}:\n{output}");
             Assert.True(File.Exists(file), "no screenshot was written:\n" + output);
+            // The frame drew with the context's own entry points and left no GL error behind.
+            Assert.Contains("Frame 20 drew without a GL error", output);
+            Assert.DoesNotContain("ERROR GL error", output);
             var loaded = ImageProbe.Load(file);
             Assert.NotNull(loaded);
             var img = loaded!.Value;

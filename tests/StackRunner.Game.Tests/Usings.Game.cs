@@ -6,6 +6,7 @@ global using StackRunner.Game.Runner;
 global using StackRunner.Game.Setup;
 global using StackRunner.Game.Skins;
 global using StackRunner.Game.Sound;
+global using StackRunner.Game.Texts;
 global using StackRunner.Game.Track.Building;
 global using StackRunner.Game.Track.Looks;
 global using StackRunner.Game.Views;

@@ -6,26 +6,25 @@ using System.Text.Json;
 namespace StackRunner.AutoplayReport;
 
 /// <summary>
-/// Runs every (level, player, seed) in its own process of this tool (<c>--run</c>), several at a
-/// time, and collects the one JSON line each prints.
+/// Runs every job in its own process of this tool (<c>--run</c>), several at a time, and collects
+/// the one JSON line each prints: the slow way, kept to check that runs side by side in one process
+/// give the same results.
 /// </summary>
 public sealed class ParallelRuns(int jobs)
 {
-    public sealed record Job(int Level, string Bot, int Seed);
-
-    public async Task<List<RunResult>> RunAll(IReadOnlyList<Job> work, Action<Job, RunResult> done, CancellationToken cancel)
+    public async Task<List<RunResult>> RunAll(IReadOnlyList<ReportJob> work, Action<RunResult> done, CancellationToken cancel)
     {
-        var results = new ConcurrentBag<RunResult>();
-        await Parallel.ForEachAsync(work, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs), CancellationToken = cancel }, async (job, ct) =>
+        var results = new ConcurrentDictionary<int, RunResult>();
+        await Parallel.ForEachAsync(Enumerable.Range(0, work.Count), new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs), CancellationToken = cancel }, async (i, ct) =>
         {
-            var r = await RunOne(job, ct);
-            results.Add(r);
-            done(job, r);
+            var r = await RunOne(work[i], ct);
+            results[i] = r;
+            done(r);
         });
-        return results.OrderBy(r => r.Level).ThenBy(r => r.Bot, StringComparer.Ordinal).ThenBy(r => r.Seed).ToList();
+        return Enumerable.Range(0, work.Count).Select(i => results[i]).ToList();
     }
 
-    private static async Task<RunResult> RunOne(Job job, CancellationToken ct)
+    private static async Task<RunResult> RunOne(ReportJob job, CancellationToken ct)
     {
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         var self = Environment.ProcessPath ?? "dotnet";
@@ -33,7 +32,7 @@ public sealed class ParallelRuns(int jobs)
         // Started as "dotnet tool.dll": the children need the assembly too.
         if (Path.GetFileNameWithoutExtension(self).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(ParallelRuns).Assembly.Location);
-        foreach (var a in new[] { "--run", job.Level.ToString(CultureInfo.InvariantCulture), "--bot", job.Bot, "--seed", job.Seed.ToString(CultureInfo.InvariantCulture) })
+        foreach (var a in new[] { "--run", job.Scene, "--bot", job.Bot, "--seed", job.Seed.ToString(CultureInfo.InvariantCulture) })
             start.ArgumentList.Add(a);
         using var p = Process.Start(start) ?? throw new InvalidOperationException("the run's process can't be started");
         var output = p.StandardOutput.ReadToEndAsync(ct);
@@ -46,6 +45,6 @@ public sealed class ParallelRuns(int jobs)
             if (r != null) return r;
         }
         var why = (await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault() ?? $"exit status {p.ExitCode}";
-        return new RunResult(job.Level, job.Bot, job.Seed, false, 0, 0, why);
+        return new RunResult(job.Scene, job.Bot, job.Seed, false, 0, 0, why);
     }
 }

@@ -45,14 +45,14 @@ public static class DemoPanel
             var tile = Ui.Image(content.Transform, "Tile" + i, UiAnchor.Left, new Vector2(10 + i * 110, 0), new Vector2(100, 100),
                 Color.FromHsv(i / 8f, 0.55f, 1f), 18);
             if (i == 1) tile.Transform.LocalEulerAngles = new Vector3(0, 0, 12);
-            Ui.Label(tile.Transform, "N", (i + 1).ToString(), 56, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+            Ui.Label(tile.Transform, "N", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 56, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         }
 
         for (var i = 0; i < chips; i++)
         {
             var pos = new Vector2(20 + (i % 10) * 104, -220 - (i / 10) * 28);
             if (i % 2 == 0) Ui.Image(root, "Chip" + i, UiAnchor.TopLeft, pos, new Vector2(96, 24), new Color(1, 1, 1, 0.35f), 12);
-            else Ui.Text(root, "Num" + i, (i * 7 % 1000).ToString(), 22, UiAnchor.TopLeft, pos, new Vector2(96, 24), Color.Hex("#1B2A4A"), align: TextAlign.Left);
+            else Ui.Text(root, "Num" + i, (i * 7 % 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), 22, UiAnchor.TopLeft, pos, new Vector2(96, 24), Color.Hex("#1B2A4A"), align: TextAlign.Left);
         }
     }
 }

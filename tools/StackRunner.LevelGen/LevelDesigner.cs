@@ -31,6 +31,8 @@ public sealed class LevelDesigner
     public static string[] StepPrices(int n) => Enumerable.Range(1, Math.Max(1, n)).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X").ToArray();
 
     private readonly Rng _rng;
+    private readonly LevelTuning _tuning;
+    private readonly float _e;
     private readonly LevelData _level;
     private readonly int _index;
     private readonly float _d;
@@ -42,9 +44,11 @@ public sealed class LevelDesigner
     private float _s;
     private int _planCubes = 1;
 
-    private LevelDesigner(LevelData level, int index, bool isShort, bool bonus)
+    private LevelDesigner(LevelData level, int index, bool isShort, bool bonus, LevelTuning tuning)
     {
         _level = level;
+        _tuning = tuning;
+        _e = tuning.EaseFraction;
         _index = index;
         _short = isShort;
         _bonus = bonus;
@@ -52,7 +56,7 @@ public sealed class LevelDesigner
         _rng = new Rng((ulong)level.Seed);
     }
 
-    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort)
+    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort, LevelTuning? tuning = null)
     {
         var level = new LevelData
         {
@@ -61,15 +65,15 @@ public sealed class LevelDesigner
             Index = index,
             Seed = (isShort ? 5000 : 1000) + index * 37,
         };
-        var d = new LevelDesigner(level, index, isShort, false);
+        var d = new LevelDesigner(level, index, isShort, false, tuning ?? LevelTuning.None);
         d.Build();
         return (level, d._notes);
     }
 
-    public static (LevelData level, List<string> notes) Bonus()
+    public static (LevelData level, List<string> notes) Bonus(LevelTuning? tuning = null)
     {
         var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
-        var d = new LevelDesigner(level, 0, false, true);
+        var d = new LevelDesigner(level, 0, false, true, tuning ?? LevelTuning.None);
         d.Build();
         return (level, d._notes);
     }
@@ -154,6 +158,7 @@ public sealed class LevelDesigner
         _level.Items = _level.Items.OrderBy(a => a.At).ToList();
         LevelDecorator.Decorate(_level, _index, _short, _bonus, finishAt, PlannedX);
         _level.Items = _level.Items.OrderBy(a => a.At).ToList();
+        if (_tuning.Gates > 0) RaiseGate();
 
         // The planned line and the line straight down the middle, through the rough model.
         var planned = Simulate(PlannedX);
@@ -162,6 +167,31 @@ public sealed class LevelDesigner
         _notes.Insert(1, $"planned line: {(planned.Failed ? $"fails at {planned.FailedAt:0.#} ({planned.FailedOn})" : $"{planned.Cubes} cubes at the finish")}, {planned.Gems} gems; " +
                          $"straight line: {(straight.Failed ? $"fails at {straight.FailedAt:0.#} ({straight.FailedOn})" : $"{straight.Cubes} cubes at the finish")}");
         if (planned.Failed) throw new InvalidOperationException($"{_level.Name}: the planned line fails at {planned.FailedAt} on {planned.FailedOn}");
+    }
+
+    /// <summary>Highest middle a raised gate gets.</summary>
+    public const int MaxGateHeight = 12;
+
+    /// <summary>
+    /// Raises the first gate the line down the middle meets with cubes to spare above what that line
+    /// holds there, so that a run that never steers ends at it.
+    /// </summary>
+    private void RaiseGate()
+    {
+        var m = new RunModel(_level.StartCubes);
+        var finish = _level.Finish!.At;
+        foreach (var it in _level.Items)
+        {
+            if (it.At > finish || it.Section == LevelSection.TenXUpper) break;
+            if (it.Kind == LevelItemKind.Wall && it.Heights is [0, 0, var h, _, 0, 0] && h > 0 && !m.Failed)
+            {
+                var raised = Math.Min(MaxGateHeight, Math.Max(h, (m.Cubes + 2) / 2 + 1));
+                it.Heights = [0, 0, raised, raised, 0, 0];
+                _notes.Add($"the gate at {it.At:0.#} is {raised} high, more than a run down the middle holds there");
+                return;
+            }
+            m.Apply(it, 0f);
+        }
     }
 
     private RunModel Simulate(Func<float, float> line)
@@ -204,6 +234,8 @@ public sealed class LevelDesigner
         Intro(LaddersFrom, "ladder");
         // Levels that must be steered: a gate the middle of the track cannot pass.
         if (!_short && _index >= GatesFrom && _index % 2 == 1 || _short && _index >= 8 && _index % 3 == 0) list.Add("gate");
+        // The tuning's extra gates, for a level that could otherwise be won without steering.
+        for (var g = 0; g < _tuning.Gates; g++) list.Add("gate");
         return list;
     }
 
@@ -250,7 +282,7 @@ public sealed class LevelDesigner
             case "toll":
             {
                 // Paid twice over by a stack between two columns: fund for that.
-                var t = 1 + (int)(_d * 2.5f);
+                var t = Math.Max(1, 1 + (int)(_d * 2.5f) - (int)MathF.Round(_e * 2));
                 Fund(2 * t + 2);
                 var h = Enumerable.Repeat(t, 6).ToArray();
                 Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = h });
@@ -260,10 +292,10 @@ public sealed class LevelDesigner
             }
             case "gate":
             {
-                var side = _rng.Sign();
+                var side = NearSide(_rng.Sign());
                 var lane = side * 0.4f;
                 CubeRow(2, lane);
-                Space(1.6f);
+                Space(1.6f * (1 + 0.5f * _e));
                 var h = Math.Min(8, 3 + (int)(_d * 4));
                 Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = [0, 0, h, h, 0, 0] });
                 _s += 0.5f;
@@ -271,7 +303,7 @@ public sealed class LevelDesigner
             }
             case "gap" when room > 4:
             {
-                var len = R(0.5f + 0.35f * _d * _rng.Range(0.5f, 1f));
+                var len = R(MathF.Max(0.3f, (0.5f + 0.35f * _d * _rng.Range(0.5f, 1f)) * (1 - 0.4f * _e)));
                 var cost = RunModel.GapCost(len);
                 Fund(cost + 2);
                 Space(1f);
@@ -286,12 +318,13 @@ public sealed class LevelDesigner
             }
             case "lava" when room > 5:
             {
-                var side = _rng.Sign();
-                var len = R(_rng.Range(2f, 3.5f));
+                var side = NearSide(_rng.Sign());
+                var len = R(_rng.Range(2f, 3.5f) * (1 - 0.4f * _e));
                 var centre = _rng.Chance(0.4f);
                 var lane = centre ? side * 0.4f : side * 0.4f;
-                var x = centre ? 0f : -side * 0.25f;
-                var w = centre ? 0.4f : 0.7f;
+                var w = R((centre ? 0.4f : 0.7f) * (1 - 0.3f * _e));
+                // A pool at one side keeps its outer edge at the track's edge as it narrows.
+                var x = centre ? 0f : R(-side * (0.6f - w / 2));
                 CubeRow(3, lane);
                 Space(1f);
                 Add(new LevelItem { Kind = LevelItemKind.Lava, At = _s, X = x, Length = len, Width = w });
@@ -304,6 +337,7 @@ public sealed class LevelDesigner
                 var lane = PickLane();
                 var n = _bonus ? 10 : _rng.Int(4, 6);
                 for (var g = 0; g < n; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + g * 0.8f, X = lane, Y = 0.3f });
+                LaneRoom(lane);
                 _plan.Add((_s - 1, lane));
                 _lane = lane;
                 _s += n * 0.8f;
@@ -317,6 +351,7 @@ public sealed class LevelDesigner
             case "magnet":
             {
                 var lane = PickLane();
+                LaneRoom(lane);
                 _plan.Add((_s - 1.5f, lane));
                 _lane = lane;
                 Add(new LevelItem { Kind = LevelItemKind.Magnet, At = _s, X = lane });
@@ -336,6 +371,7 @@ public sealed class LevelDesigner
             case "gemcube":
             {
                 var lane = PickLane();
+                LaneRoom(lane);
                 _plan.Add((_s - 1.5f, lane));
                 _lane = lane;
                 var n = _bonus ? 4 : 2;
@@ -345,7 +381,7 @@ public sealed class LevelDesigner
             }
             case "uproad" when room > 10:
             {
-                var side = _rng.Sign();
+                var side = NearSide(_rng.Sign());
                 var onRoad = _planCubes >= 6;
                 var lane = onRoad ? side * 0.4f : -side * 0.4f;
                 CubeRow(3, lane);
@@ -360,7 +396,7 @@ public sealed class LevelDesigner
             }
             case "ladder" when room > 10:
             {
-                var k = _rng.Int(2, 3 + (int)(_d * 2));
+                var k = Math.Max(2, _rng.Int(2, 3 + (int)(_d * 2)) - (int)MathF.Round(_e * 2));
                 Fund(k + 2);
                 Space(1f);
                 Add(new LevelItem { Kind = LevelItemKind.Ladder, At = _s, Count = k, Spacing = 0.6f });
@@ -391,11 +427,11 @@ public sealed class LevelDesigner
     {
         var lane = PickLane();
         CubeRow(2, lane);
-        Space(1.5f);
+        Space(1.5f * (1 + 0.5f * _e));
         var c = (int)MathF.Round((lane + 0.4f) / 0.2f);
-        var baseH = 1 + (int)(_d * 3.5f);
+        var baseH = Math.Max(1, 1 + (int)(_d * 3.5f) - (int)MathF.Round(_e * 3));
         var heights = new int[6];
-        var stepped = _rng.Chance(0.3f + 0.4f * _d);
+        var stepped = _rng.Chance((0.3f + 0.4f * _d) * (1 - _e));
         for (var i = 0; i < 6; i++)
         {
             if (i == c || i == c + 1) continue;
@@ -411,7 +447,8 @@ public sealed class LevelDesigner
 
     private void CubeRow(int n, float lane)
     {
-        var weave = _d > 0.3f && n >= 4 && _rng.Chance(0.3f);
+        var weave = _d > 0.3f && n >= 4 && _rng.Chance(0.3f * (1 - _e));
+        LaneRoom(lane);
         var dir = _rng.Sign();
         _plan.Add((_s - 1.2f, lane));
         for (var i = 0; i < n; i++)
@@ -438,14 +475,26 @@ public sealed class LevelDesigner
         for (var t = 0; t < 10; t++)
         {
             var lane = Lanes[_rng.Int(0, 4)];
-            if (MathF.Abs(lane - _lane) <= 0.6f && (lane != 0 || _rng.Chance(_bonus ? 1f : 0.35f))) return lane;
+            if (MathF.Abs(lane - _lane) <= MaxLaneJump + 0.01f && (lane != 0 || _rng.Chance(_bonus ? 1f : 0.35f))) return lane;
         }
         return _lane;
     }
 
+    /// <summary>Track an eased level leaves for each unit of sideways move between two beats, at full ease.</summary>
+    public const float LaneRoomPerUnit = 12f;
+
+    /// <summary>On an eased level, room before a beat on another lane: a late, unsure hand needs track to get across.</summary>
+    private void LaneRoom(float lane) => _s += _e * LaneRoomPerUnit * MathF.Abs(lane - _lane);
+
+    /// <summary>On an eased level a beat that needs one side takes the side the line is on already (the draw is made all the same).</summary>
+    private int NearSide(int drawn) => _e > 0 && _lane != 0 ? Math.Sign(_lane) : drawn;
+
+    /// <summary>The widest move sideways from one beat to the next: across most of the track, less on an eased level.</summary>
+    private float MaxLaneJump => _e >= 0.5f ? 0.4f : 0.6f;
+
     private void Space(float min = -1)
     {
-        _s += min >= 0 ? min : _rng.Range(2.2f, 3.6f) - 0.8f * _d;
+        _s += min >= 0 ? min : (_rng.Range(2.2f, 3.6f) - 0.8f * _d) * (1 + 0.8f * _e);
     }
 
     private void Add(LevelItem it)

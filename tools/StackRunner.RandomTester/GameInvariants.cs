@@ -14,7 +14,8 @@ namespace StackRunner.RandomTester;
 /// What must hold after every frame of any run, whatever the player does: nothing logged as an
 /// error, no exception and no crash report, a gem balance of 0 or more, a level index in 0 … 40,
 /// every unlock flag 0 or 1, the selected skins unlocked (skin 0 is every player's from the start),
-/// and a settings.json that parses. And the gem ledger: the balance is the balance at the start
+/// a settings.json that parses, and every text on screen in the game's language of the moment
+/// (<see cref="VisibleTexts"/>). And the gem ledger: the balance is the balance at the start
 /// plus every ledger entry since, no entry charges more than the balance held, and no skin is
 /// unlocked without an entry that pays for it or grants it.
 /// </summary>
@@ -25,6 +26,9 @@ public sealed class GameInvariants
     private int _checkedWrites = -1;
     private long _expectedBalance = -1;
     private readonly HashSet<string> _owned = new(StringComparer.Ordinal);
+
+    /// <summary>Checks the texts on screen (off while a survey lists them instead).</summary>
+    public bool CheckTexts { get; init; } = true;
 
     public GameInvariants(Runtime rt)
     {
@@ -107,6 +111,7 @@ public sealed class GameInvariants
         if (cube != 0 && !SkinKeys.IsCubeUnlocked(cube)) return $"the selected cube skin {cube} is not unlocked";
         var character = s.GetInt(SkinKeys.SelectedCharSkin, 0);
         if (character != 0 && !SkinKeys.IsCharUnlocked(character)) return $"the selected character skin {character} is not unlocked";
+        if (CheckTexts && VisibleTexts.FirstForeign(_rt) is { } foreign) return foreign;
         if (s.WriteCount != _checkedWrites && s.FilePath != null)
         {
             _checkedWrites = s.WriteCount;

@@ -13,9 +13,11 @@ public static class Program
         var minutes = new Option<double?>("--minutes") { Description = "game time per seed, in minutes (instead of --frames)" };
         var folder = new Option<string?>("--out") { Description = "folder for the seeds' data folders and a failure's recording (default: a new temporary folder)" };
         var quiet = new Option<bool>("--quiet") { Description = "no line per episode" };
+        var language = new Option<string?>("--language") { Description = "the language every episode starts in: en or zh-Hans (default: the saved one, at first the system's)" };
+        var survey = new Option<bool>("--survey-texts") { Description = "list every text on screen not in the game's language instead of stopping at the first" };
         var root = new RootCommand("Plays the headless game with random taps, drags, holds, back presses and keys, checking the game's invariants after every frame. Exit status 0: every frame held; 1: an invariant broke (the recording that reproduces it is written); 2: bad arguments.")
         {
-            seeds, frames, minutes, folder, quiet,
+            seeds, frames, minutes, folder, quiet, language, survey,
         };
         root.SetAction(parsed =>
         {
@@ -25,9 +27,16 @@ public static class Program
                 Console.Error.WriteLine("--frames and --minutes need a number above 0.");
                 return 2;
             }
+            var code = parsed.GetValue(language);
+            var lang = code == null ? null : Game.Texts.GameLanguage.Parse(code);
+            if (code != null && lang == null)
+            {
+                Console.Error.WriteLine($"--language needs en or zh-Hans, not '{code}'.");
+                return 2;
+            }
             var outDir = parsed.GetValue(folder) ?? Directory.CreateTempSubdirectory("stack-runner-random-").FullName;
             Directory.CreateDirectory(outDir);
-            return Play(parsed.GetValue(seeds) ?? [1], n, outDir, parsed.GetValue(quiet));
+            return Play(parsed.GetValue(seeds) ?? [1], n, outDir, parsed.GetValue(quiet), lang, parsed.GetValue(survey));
         });
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -39,9 +48,10 @@ public static class Program
         return parsed.Invoke();
     }
 
-    private static int Play(int[] seeds, int frames, string outDir, bool quiet)
+    private static int Play(int[] seeds, int frames, string outDir, bool quiet, string? language, bool survey)
     {
-        var tester = new RandomTester(outDir, quiet ? null : Console.Out);
+        var foreign = survey ? new SortedSet<string>(StringComparer.Ordinal) : null;
+        var tester = new RandomTester(outDir, quiet ? null : Console.Out) { Language = language, TextSurvey = foreign };
         var runs = new List<TestedRun>();
         foreach (var seed in seeds)
         {
@@ -50,6 +60,11 @@ public static class Program
             if (run.Failure != null) break;
         }
         Report(runs, frames);
+        if (foreign != null)
+        {
+            Console.WriteLine($"Texts not in the game's language: {foreign.Count}");
+            foreach (var f in foreign) Console.WriteLine("  " + f);
+        }
         var failed = runs.FirstOrDefault(r => r.Failure != null);
         if (failed == null)
         {

@@ -33,6 +33,15 @@ public sealed class RandomTester
 
     private readonly string _folder;
 
+    /// <summary>The language every episode starts in ("en", "zh-Hans"); null for the saved one (at first the system's).</summary>
+    public string? Language { get; init; }
+
+    /// <summary>
+    /// When set, texts on screen that are not in the game's language are gathered here, each once,
+    /// instead of stopping the run (<c>--survey-texts</c>: what is left to translate).
+    /// </summary>
+    public ISet<string>? TextSurvey { get; init; }
+
     /// <summary>Called on every runtime the tester starts, before the game is installed (tests plant faults with it).</summary>
     public Action<Runtime>? Plant { get; init; }
     private readonly TextWriter? _log;
@@ -73,6 +82,7 @@ public sealed class RandomTester
             game.Scene = scene;
         }
         if (random.NextDouble() < 0.15) game.NoAds = true;
+        game.Language = Language;
         if (random.NextDouble() < 0.2) game.Cohort = Cohorts[random.Next(Cohorts.Length)];
         var nudge = random.NextDouble() < 0.3 ? Nudge(random, Path.Combine(dataDir, "settings.json")) : null;
         var options = new LaunchOptions { Seed = gameSeed, DataDir = dataDir, Headless = true }.With(game);
@@ -82,7 +92,7 @@ public sealed class RandomTester
         rt.Log.EchoToConsole = false;
         rt.Journal.Header.Game = GameSetup.Version;
         var host = new HeadlessHost(rt);
-        var invariants = new GameInvariants(rt);
+        var invariants = new GameInvariants(rt) { CheckTexts = TextSurvey == null };
         rt.Scenes.SceneLoaded += s => TestedRun.Count(run.Scenes, s.Name);
         var hand = new RandomHand(random, run);
         Plant?.Invoke(rt);
@@ -107,6 +117,8 @@ public sealed class RandomTester
             host.Step();
             run.Frames++;
             if (i % 15 == 0) NoteScreens(rt, run);
+            if (TextSurvey != null)
+                foreach (var foreign in VisibleTexts.Foreign(rt)) TextSurvey.Add(foreign);
             var broken = invariants.Check();
             if (broken != null)
             {

@@ -22,7 +22,7 @@ LATIN = {
 }
 CJK_SOURCE = "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf"
 CJK_NAME = "DroidSansFallback-Game.ttf"
-TEXT_EXT = (".cs", ".md", ".txt", ".json", ".level", ".csv", ".yaml", ".yml")
+TEXT_EXT = (".cs", ".md", ".txt", ".json", ".level", ".csv", ".yaml", ".yml", ".resx")
 
 
 def is_cjk(ch):

@@ -20,6 +20,13 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
     /// <summary>Drawn as disabled (greyed) while still taking clicks, so a tap can say why it can't be done now.</summary>
     public bool LooksDisabled { get; set; }
 
+    /// <summary>
+    /// Not interactable leaves the graphic as its owner paints it, neither tinted nor greyed: for
+    /// elements whose unavailable states have looks of their own (a shop slot that is selected or
+    /// locked). <see cref="LooksDisabled"/> still greys it.
+    /// </summary>
+    public bool OwnDisabledLook { get; set; }
+
     /// <summary>The graphic tinted by the states; null: the graphic on the same object.</summary>
     public UiGraphic? TargetGraphic { get; set; }
 
@@ -75,7 +82,8 @@ public abstract class UiSelectable : Component, IUiPressTarget, IUiClickTarget
     internal void ApplyVisual(float dt, bool instant = false)
     {
         var graphic = Graphic;
-        var interactable = Interactable && UiGroup.AllowsInteraction(Object) && !LooksDisabled;
+        var available = Interactable && UiGroup.AllowsInteraction(Object);
+        var interactable = !LooksDisabled && (available || OwnDisabledLook);
         var target = !interactable ? DisabledColor : _pressed ? PressedColor : NormalColor;
         if (!_tintStarted || instant || FadeSeconds <= 0) _tint = target;
         else if (_tint != target) _tint = Color.Lerp(_tint, target, Math.Clamp(dt / FadeSeconds, 0f, 1f));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Challenge;
 
@@ -46,12 +47,12 @@ public sealed class ChallengeData
     {
         var t = (int)MathF.Truncate(time);
         foreach (var rank in gradeInfo)
-            if (t <= rank.Time) return rank.Desc ?? "";
+            if (t <= rank.Time) return rank.Key != null && GameTexts.Has(rank.Key) ? GameTexts.Get(rank.Key) : rank.Desc ?? "";
         return "";
     }
 
     /// <summary>
-    /// Reads the table from a JSON file <c>{"gradeInfo": [{"Time": 10, "Desc": "…"}, …]}</c>. A
+    /// Reads the table from a JSON file <c>{"gradeInfo": [{"Time": 10, "Desc": "…", "Key": "Rank.…"}, …]}</c> (the key, which may be left out, names the words in the text tables). A
     /// missing or broken file, or a broken entry, is reported in the log and leaves those ranks out.
     /// </summary>
     public static ChallengeData Load(string? path)
@@ -62,9 +63,15 @@ public sealed class ChallengeData
             Log.Error($"The rank table {FileName} is missing (looked for '{path ?? "content/" + FileName}'); the challenge shows no ranks.");
             return data;
         }
+        var bytes = Engine.Storage.SafeFile.ReadAllBytes(path, Engine.Storage.SafeFile.ContentLimit, out var problem, linkAllowed: true);
+        if (bytes == null)
+        {
+            Log.Error($"The rank table {FileName} is refused: {problem}; the challenge shows no ranks.");
+            return data;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (!doc.RootElement.TryGetProperty("gradeInfo", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 Log.Error($"{FileName}: no \"gradeInfo\" list; the challenge shows no ranks.");
@@ -77,7 +84,8 @@ public sealed class ChallengeData
                 if (e.ValueKind == JsonValueKind.Object && e.TryGetProperty("Time", out var t) && t.ValueKind == JsonValueKind.Number && t.TryGetInt32(out var seconds))
                 {
                     var desc = e.TryGetProperty("Desc", out var d) && d.ValueKind == JsonValueKind.String ? d.GetString() ?? "" : "";
-                    data.gradeInfo.Add(new RankInfo { Time = seconds, Desc = desc });
+                    var key = e.TryGetProperty("Key", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString() : null;
+                    data.gradeInfo.Add(new RankInfo { Time = seconds, Desc = desc, Key = key });
                 }
                 else Log.Error($"{FileName}: rank {n.ToString(CultureInfo.InvariantCulture)} needs a whole number \"Time\"; it is left out.");
             }

@@ -1,11 +1,12 @@
 using System.Collections;
-using System.Globalization;
 using System.Text;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Challenge;
 
@@ -19,7 +20,6 @@ namespace StackRunner.Game.Challenge;
 public sealed class ChallengePanel : Component
 {
     public const string VideoPlacement = "Enter_tavo";
-    public const string RecordFormat = "<color=#037CAE>上次挑战记录:</color><color=#d94c3d>{0}</color><color=#037CAE>秒</color>";
 
     public UiButton? CloseButton, ChallengeButton;
     public UiText? freeTimeText, recordText, notime;
@@ -87,21 +87,20 @@ public sealed class ChallengePanel : Component
         freeTime = ChallengeAttempts.FreeTime;
         if (freeTimeText != null)
         {
-            freeTimeText.Text = freeTime.ToString(CultureInfo.InvariantCulture);
+            freeTimeText.Text = GameTexts.Number(freeTime);
             freeTimeText.Object.SetActive(freeTime > 0);
         }
         if (videoIcon != null) videoIcon.Object.SetActive(freeTime <= 0);
     }
 
-    private static readonly CompositeFormat Record = CompositeFormat.Parse(RecordFormat);
-
-    public static string RecordText(int seconds) => string.Format(CultureInfo.InvariantCulture, Record, seconds);
+    public static string RecordText(int seconds) => GameTexts.Format("Challenge.Record", seconds);
 
     public void RefreshLastBestTime()
     {
         lastBestTime = ChallengeAttempts.LastBestTime;
         if (recordObj != null) recordObj.SetActive(lastBestTime > 0);
-        if (recordText != null) recordText.Text = RecordText(lastBestTime);
+        var best = lastBestTime;
+        recordText?.Bind(() => RecordText(best));
     }
 
     /// <summary>Shows the pending reward (drawn now when there is none); hides the preview when every challenge skin is owned.</summary>
@@ -116,7 +115,7 @@ public sealed class ChallengePanel : Component
         }
         if (rewardObj != null) rewardObj.SetActive(true);
         ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
-        if (rewardName != null) rewardName.Text = r.Item.name.ToUpperInvariant() + (r.IsCube ? " CUBES" : "");
+        rewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
         if (camera != null) camera.Enabled = true;
     }
 
@@ -135,11 +134,11 @@ public sealed class ChallengePanel : Component
         }
     }
 
-    /// <summary>The time left until midnight, "13时39分30秒", each part only when above 0; a new day renews the attempts.</summary>
+    /// <summary>The time left until midnight ("13时39分30秒", "13h 39m 30s"), each part only when above 0; a new day renews the attempts.</summary>
     public void RefreshTime()
     {
         var now = Runtime.Current.Clock.Now;
-        if (notime != null) notime.Text = TimeLeftText(now);
+        notime?.Bind(() => TimeLeftText(now));
         if (ChallengeAttempts.IsNewDay(now))
         {
             InitFreeTimeData();
@@ -147,15 +146,28 @@ public sealed class ChallengePanel : Component
         }
     }
 
-    public static string TimeLeftText(DateTime now)
+    public static string TimeLeftText(DateTime now) => TimeLeftText(now, GameLanguage.Current);
+
+    public static string TimeLeftText(DateTime now, GameLanguage language)
     {
+        ArgumentNullException.ThrowIfNull(language);
+        // From the time left to the next midnight, a part of a second counting as a whole one, so
+        // the seconds run 59 … 1 and a whole minute shows as a minute (never "60 seconds").
+        var left = (long)Math.Ceiling((now.Date.AddDays(1) - now).TotalSeconds);
+        var h = left / 3600;
+        var m = left / 60 % 60;
+        var s = left % 60;
         var sb = new StringBuilder();
-        var h = 23 - now.Hour;
-        var m = 59 - now.Minute;
-        var s = 60 - now.Second;
-        if (h > 0) sb.Append(h.ToString(CultureInfo.InvariantCulture)).Append('时');
-        if (m > 0) sb.Append(m.ToString(CultureInfo.InvariantCulture)).Append('分');
-        if (s > 0) sb.Append(s.ToString(CultureInfo.InvariantCulture)).Append('秒');
+        var sep = language.Text("Time.Separator");
+        void Part(long n, string key)
+        {
+            if (n <= 0) return;
+            if (sb.Length > 0) sb.Append(sep);
+            sb.Append(language.Format(key, n));
+        }
+        Part(h, "Time.Hours");
+        Part(m, "Time.Minutes");
+        Part(s, "Time.Seconds");
         return sb.ToString();
     }
 

@@ -1,6 +1,6 @@
-using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Challenge;
 
@@ -11,14 +11,14 @@ public static class ChallengeResults
 
     public static int WholeSeconds(float time) => (int)MathF.Truncate(time);
 
-    public static string HoldText(float time) => string.Format(CultureInfo.InvariantCulture, "已坚持{0}秒", WholeSeconds(time));
+    public static string HoldText(float time) => GameTexts.Format("Challenge.Held", WholeSeconds(time));
 
-    public static string RankText(float time) => "等级:" + ChallengeData.instance.GetDesc(time);
+    public static string RankText(float time) => GameTexts.Format("Challenge.Rank", ChallengeData.instance.GetDesc(time));
 
     public static void Refresh(UiText? holdTime, UiText? level)
     {
         var t = ChallengeTime;
-        if (holdTime != null) holdTime.Text = HoldText(t);
-        if (level != null) level.Text = RankText(t);
+        holdTime?.Bind(() => HoldText(t));
+        level?.Bind(() => RankText(t));
     }
 }

@@ -6,5 +6,9 @@ public sealed class RankInfo
     /// <summary>Seconds held (whole); a run holding up to this many seconds earns this rank.</summary>
     public int Time { get; set; }
 
+    /// <summary>The rank's words as the file gives them (shown when the text tables have no <see cref="Key"/>).</summary>
     public string Desc { get; set; } = "";
+
+    /// <summary>The key of the rank's words in the text tables, or null.</summary>
+    public string? Key { get; set; }
 }

@@ -1,8 +1,8 @@
-using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Runner;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -15,7 +15,7 @@ public sealed class DebugPanel : Component
 {
     public const float Step = 0.3f;
     public const float MinSpeed = 0.1f;
-    public const string SpeedCaption = "速度 :";
+    public const string SpeedCaption = "Dev.Speed";
 
     public UiButton? speedUp, speedDown, invincible, speedDefault;
     public UiText? speed;
@@ -50,7 +50,7 @@ public sealed class DebugPanel : Component
         {
             invincible.Interactable = false;
             var label = invincible.Transform.Find("Text")?.Owner.Get<UiText>();
-            if (label != null) label.Text = "PASSING";
+            label?.Key("Dev.Passing");
         }
     }
 
@@ -68,6 +68,7 @@ public sealed class DebugPanel : Component
         var p = Runner;
         if (!p.Exists() || speed == null || p!.playerSpeed == _shown) return;
         _shown = p.playerSpeed;
-        speed.Text = SpeedCaption + p.playerSpeed.ToString(CultureInfo.InvariantCulture);
+        var shown = p.playerSpeed;
+        speed.Bind(() => GameTexts.Format(SpeedCaption, shown));
     }
 }

@@ -3,6 +3,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Gift;
@@ -15,7 +16,7 @@ namespace StackRunner.Game.Gift;
 /// </summary>
 public sealed class GiftSceneAB : BalloonGiftController
 {
-    public const string PromptText = "点击打破3个气球";
+    public const string PromptText = "Gift.Prompt";
     public const string OpenAgainPlacement = "dj_tavo";
     public const int PopsPerTurn = 3;
     public const string CharacterCapitals = "CS";
@@ -74,7 +75,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         st.SetInt(SkinKeys.UnlockedNail(0), 1);
         st.SetInt(SkinKeys.UnlockedCharSkin(0), 1);
         CalculateCountOfNotUnlockedCubeSkins();
-        if (selectText != null) selectText.Text = PromptText;
+        if (selectText != null) selectText.Key(PromptText);
         maxSelect = PopsPerTurn;
         m_Buttons ??= FindObject(ButtonsName);
         if (ButtonsAnimator is { } animator) animator.Enabled = false;

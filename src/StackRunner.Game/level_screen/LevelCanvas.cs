@@ -6,6 +6,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Meta;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
@@ -185,13 +186,13 @@ public static class LevelCanvas
         Ui.Picture(gear.Transform, "Icon", UiIcons.Gear, UiAnchor.Center, new(0, 6), new(76, 76)).TakesHits = false;
         ui.settingsButton = gear;
         var menu = Ui.Panel(settings.Transform, "Menu", UiAnchor.Top, new(70, -140), new(300, 740), Color.White);
-        ui.settingsPageButton = MenuItem(menu.Transform, "settingsPageButton", "Settings", UiIcons.Gear, 0);
-        ui.SoundOnOffButton = MenuItem(menu.Transform, "SoundOnOffButton", "Sound", UiIcons.SoundOn, 1);
-        ui.vibrateButton = MenuItem(menu.Transform, "vibrateButton", "Vibrate", UiIcons.VibrationOn, 2);
-        ui.restartButton = MenuItem(menu.Transform, "restartButton", "Restart", null, 3);
-        ui.privacyPolicyButton = MenuItem(menu.Transform, "privacyPolicyButton", "Privacy", null, 4);
-        ui.customPolicy = MenuItem(menu.Transform, "customPolicy", "Terms", null, 5);
-        ui.FeebackButton = MenuItem(menu.Transform, "FeebackButton", "Feedback", null, 6);
+        ui.settingsPageButton = MenuItem(menu.Transform, "settingsPageButton", "Menu.Settings", UiIcons.Gear, 0);
+        ui.SoundOnOffButton = MenuItem(menu.Transform, "SoundOnOffButton", "Menu.Sound", UiIcons.SoundOn, 1);
+        ui.vibrateButton = MenuItem(menu.Transform, "vibrateButton", "Menu.Vibrate", UiIcons.VibrationOn, 2);
+        ui.restartButton = MenuItem(menu.Transform, "restartButton", "Menu.Restart", null, 3);
+        ui.privacyPolicyButton = MenuItem(menu.Transform, "privacyPolicyButton", "Menu.Privacy", null, 4);
+        ui.customPolicy = MenuItem(menu.Transform, "customPolicy", "Menu.Terms", null, 5);
+        ui.FeebackButton = MenuItem(menu.Transform, "FeebackButton", "Menu.Feedback", null, 6);
         var machine = new StateMachine();
         machine.AddTrigger(UIController.SettingsOpenTrigger);
         machine.AddState("Closed", new Clip(0.01f).Show("Menu", (0f, false)));
@@ -206,7 +207,7 @@ public static class LevelCanvas
         settings.Object.Add<Animator>().Machine = machine;
 
         // Side buttons.
-        ui.shopButton = SideButton(start, "shopButton", "SHOP", UiIcons.Bag, UiStyle.Action, 330);
+        ui.shopButton = SideButton(start, "shopButton", "Start.Shop", UiIcons.Bag, UiStyle.Action, 330);
         var badge = Ui.Image(ui.shopButton.Transform, "notificationIcon", UiAnchor.TopRight, new(14, 14), new(48, 48), UiStyle.Danger, 24);
         badge.OutlineWidth = 5;
         badge.OutlineColor = Color.White;
@@ -214,9 +215,9 @@ public static class LevelCanvas
         badge.Object.SetActive(false);
         ui.notificationIcon = badge.Object;
         ui.shopButton.Object.SetActive(false);
-        ui.DailyMission = SideButton(start, "DailyMission", "MISSIONS", UiIcons.Missions, UiStyle.Go, 130);
+        ui.DailyMission = SideButton(start, "DailyMission", "Start.Missions", UiIcons.Missions, UiStyle.Go, 130);
         ui.DailyMission.Object.SetActive(false);
-        ui.ChallengeButton = SideButton(start, "ChallengeButton", "CHALLENGE", UiIcons.Trophy, UiStyle.Primary, -70);
+        ui.ChallengeButton = SideButton(start, "ChallengeButton", "Start.Challenge", UiIcons.Trophy, UiStyle.Primary, -70);
         ui.ChallengeButton.Object.SetActive(false);
 
         // More games, under the gem counter.
@@ -250,8 +251,8 @@ public static class LevelCanvas
         var offer = Ui.Panel(start, "TransientRVButton", UiAnchor.Right, new(-30, 150), new(250, 300), SoftBlue);
         var head = Ui.Rect(offer.Transform, "Head", UiAnchor.Top, new(0, -20), new(230, 170));
         Ui.Picture(head.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, Vector2.Zero, new(100, 100)).TakesHits = false;
-        Ui.Label(head.Transform, "Text", "+5 CUBES", 46, UiAnchor.Bottom, new(0, 0), new(230, 64), UiStyle.Action);
-        var watch = Ui.Button(offer.Transform, "WatchButton", "  FREE", UiAnchor.Bottom, new(0, 22), new(210, 96), UiStyle.Go, 44);
+        TextUi.Label(head.Transform, "Text", "Start.FiveCubes", 46, UiAnchor.Bottom, new(0, 0), new(230, 64), UiStyle.Action);
+        var watch = TextUi.Button(offer.Transform, "WatchButton", "Common.Free", UiAnchor.Bottom, new(0, 22), new(210, 96), UiStyle.Go, 44);
         Ui.Picture(watch.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(14, 6), new(56, 56)).TakesHits = false;
         offer.Object.Add<TransientRV>()._PlayerSc = ui._Player;
         offer.Object.SetActive(false);
@@ -267,7 +268,7 @@ public static class LevelCanvas
         hint.Object.Add<Animator>().Machine = swipe;
         var arrows = Ui.Image(hint.Transform, "Track", UiAnchor.Bottom, new(0, 10), new(460, 14), new Color(1, 1, 1, 0.7f), 7);
         arrows.TakesHits = false;
-        var say = Ui.Label(hint.Transform, "Text", "PRESS & DRAG TO STEER", 60, UiAnchor.Top, new(0, -10), new(700, 100));
+        var say = TextUi.Label(hint.Transform, "Text", "Start.Hint", 60, UiAnchor.Top, new(0, -10), new(700, 100));
         say.OutlineColor = new Color(0.1f, 0.2f, 0.35f, 0.55f);
         say.OutlineWidth = 4;
         ui.tutorial = hint.Object;
@@ -280,7 +281,7 @@ public static class LevelCanvas
     {
         var b = Ui.Button(menu, name, "", UiAnchor.Top, new(0, -24 - row * 100), new(260, 88), UiStyle.Primary, 40);
         if (icon != null) Ui.Picture(b.Transform, "Icon", icon, UiAnchor.Left, new(14, 5), new(62, 62)).TakesHits = false;
-        Ui.Label(b.Transform, "Text", label, 40, UiAnchor.Stretch, new(icon != null ? 30 : 0, 5), new(-40, -20));
+        TextUi.Label(b.Transform, "Text", label, 40, UiAnchor.Stretch, new(icon != null ? 30 : 0, 5), new(-40, -20));
         return b;
     }
 
@@ -288,7 +289,7 @@ public static class LevelCanvas
     {
         var b = Ui.Button(parent, name, "", UiAnchor.Left, new(30, y), new(150, 150), color);
         Ui.Picture(b.Transform, "Icon", icon, UiAnchor.Center, new(0, 22), new(84, 84)).TakesHits = false;
-        Ui.Label(b.Transform, "Text", caption, 28, UiAnchor.Bottom, new(0, 18), new(146, 40));
+        TextUi.Label(b.Transform, "Text", caption, 28, UiAnchor.Bottom, new(0, 18), new(146, 40));
         return b;
     }
 
@@ -297,8 +298,8 @@ public static class LevelCanvas
     private static void BuildUpgrades(UIController ui, Transform start)
     {
         var panel = Ui.Rect(start, "UpgradePanel", UiAnchor.Bottom, new(0, 170), new(1000, 360));
-        var cubesCard = UpgradeCard(panel.Transform, "CubeUpgaradeButton", UiAnchor.Left, "CUBES", UiIcons.Cube, "", out var cubeLevel, out var cubePrice, out var cubeBuy, out var cubeAd);
-        var offlineCard = UpgradeCard(panel.Transform, "OfflineEarnButton", UiAnchor.Right, "OFFLINE", UiIcons.Clock, "/MIN", out var rate, out var ratePrice, out var rateBuy, out var rateAd);
+        var cubesCard = UpgradeCard(panel.Transform, "CubeUpgaradeButton", UiAnchor.Left, "Upgrade.Cubes", UiIcons.Cube, "", out var cubeLevel, out var cubePrice, out var cubeBuy, out var cubeAd);
+        var offlineCard = UpgradeCard(panel.Transform, "OfflineEarnButton", UiAnchor.Right, "Upgrade.Offline", UiIcons.Clock, "Upgrade.PerMinute", out var rate, out var ratePrice, out var rateBuy, out var rateAd);
         ui.CubeUpgaradeButton = cubesCard.Object;
         ui.OfflineEarnButton = offlineCard.Object;
 
@@ -324,24 +325,24 @@ public static class LevelCanvas
         out UiText level, out UiText price, out UiButton buy, out UiButton ad)
     {
         var card = Ui.Panel(parent, name, side, new(side == UiAnchor.Left ? 20 : -20, 0), new(450, 340), Color.White);
-        Ui.Text(card.Transform, "Title", title, 46, UiAnchor.Top, new(60, -24), new(300, 60), UiStyle.TextDark, bold: true, TextAlign.Left);
+        TextUi.Text(card.Transform, "Title", title, 46, UiAnchor.Top, new(60, -24), new(300, 60), UiStyle.TextDark, bold: true, TextAlign.Left);
         Ui.Picture(card.Transform, "Icon", icon, UiAnchor.TopLeft, new(28, -22), new(90, 90)).TakesHits = false;
         var lvl = Ui.Rect(card.Transform, "Level", UiAnchor.Top, new(60, -84), new(300, 60));
         if (unit.Length == 0)
         {
-            Ui.Text(lvl.Transform, "Caption", "LV", 40, UiAnchor.Left, new(0, 0), new(60, 60), UiStyle.Primary, bold: true, TextAlign.Left);
+            TextUi.Text(lvl.Transform, "Caption", "Upgrade.Level", 40, UiAnchor.Left, new(0, 0), new(60, 60), UiStyle.Primary, bold: true, TextAlign.Left);
             level = Ui.Text(lvl.Transform, "levelText", "1", 44, UiAnchor.Left, new(58, 0), new(200, 60), UiStyle.Primary, bold: true, TextAlign.Left);
         }
         else
         {
             level = Ui.Text(lvl.Transform, "levelText", "5", 44, UiAnchor.Left, new(0, 0), new(100, 60), UiStyle.Primary, bold: true, TextAlign.Right);
-            Ui.Text(lvl.Transform, "Caption", unit, 40, UiAnchor.Left, new(104, 0), new(150, 60), UiStyle.Primary, bold: true, TextAlign.Left);
+            TextUi.Text(lvl.Transform, "Caption", unit, 40, UiAnchor.Left, new(104, 0), new(150, 60), UiStyle.Primary, bold: true, TextAlign.Left);
         }
         buy = Ui.Button(card.Transform, "UpgradeButton", "", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Go);
-        Ui.Label(buy.Transform, "Caption", "UPGRADE", 38, UiAnchor.Top, new(0, -12), new(360, 44));
+        TextUi.Label(buy.Transform, "Caption", "Upgrade.Buy", 38, UiAnchor.Top, new(0, -12), new(360, 44));
         Ui.Picture(buy.Transform, "Gem", UiIcons.Gem, UiAnchor.Center, new(-70, -16), new(54, 54)).TakesHits = false;
         price = Ui.Label(buy.Transform, "priceText", "100", 52, UiAnchor.Center, new(46, -16), new(160, 60), align: TextAlign.Left);
-        ad = Ui.Button(card.Transform, "AdUpgradeButton", "  FREE", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Primary, 52);
+        ad = TextUi.Button(card.Transform, "AdUpgradeButton", "Common.Free", UiAnchor.Bottom, new(0, 26), new(390, 130), UiStyle.Primary, 52);
         Ui.Picture(ad.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         ad.Object.SetActive(false);
         return card;
@@ -360,7 +361,7 @@ public static class LevelCanvas
             var head = Ui.Image(card.Transform, "Header", UiAnchor.Top, new(0, 60), new(cardSize.X - 80, 150), hc, 40);
             head.EdgeHeight = 14;
             head.TakesHits = false;
-            Ui.Label(head.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
+            TextUi.Label(head.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
         }
         var pop = panel.Add<PanelPop>();
         pop.backdrop = back;
@@ -372,15 +373,15 @@ public static class LevelCanvas
 
     private static void BuildOfflinePanel(UIController ui, Transform root, SceneObject canvas)
     {
-        var (panel, card) = Modal(root, "OfflineEarningPanel", new(820, 820), new(0, 40), UiStyle.Primary, "WELCOME BACK!");
+        var (panel, card) = Modal(root, "OfflineEarningPanel", new(820, 820), new(0, 40), UiStyle.Primary, "Offline.Title");
         Ui.Picture(card.Transform, "Icon", UiIcons.Clock, UiAnchor.Top, new(0, -150), new(170, 170)).TakesHits = false;
-        Ui.Text(card.Transform, "Info", "While you were away you earned", 44, UiAnchor.Top, new(0, -350), new(700, 70), UiStyle.TextDark);
+        TextUi.Text(card.Transform, "Info", "Offline.Info", 44, UiAnchor.Top, new(0, -350), new(700, 70), UiStyle.TextDark);
         var amount = Ui.Rect(card.Transform, "Amount", UiAnchor.Top, new(0, -440), new(600, 120));
         Ui.Picture(amount.Transform, "Gem", UiIcons.Gem, UiAnchor.Center, new(-150, 0), new(110, 110)).TakesHits = false;
         var text = Ui.Text(amount.Transform, "collectText", "0", 100, UiAnchor.Center, new(60, 0), new(300, 120), UiStyle.Gold, bold: true, TextAlign.Left);
         text.OutlineColor = Color.Hex("#B5651D");
         text.OutlineWidth = 4;
-        var collect = Ui.Button(card.Transform, "collectButton", "COLLECT", UiAnchor.Bottom, new(0, 60), new(520, 160), UiStyle.Go, 68);
+        var collect = TextUi.Button(card.Transform, "collectButton", "Common.Collect", UiAnchor.Bottom, new(0, 60), new(520, 160), UiStyle.Go, 68);
         var offline = canvas.Get<OfflineEarning>() ?? canvas.Add<OfflineEarning>();
         offline.panelOfflineEarning = panel;
         offline.collectText = text;
@@ -389,13 +390,13 @@ public static class LevelCanvas
 
     private static void BuildMissionsPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, "DailyMissionPanel", new(920, 1080), new(0, 20), UiStyle.Go, "DAILY MISSIONS");
+        var (panel, card) = Modal(root, "DailyMissionPanel", new(920, 1080), new(0, 20), UiStyle.Go, "Missions.Title");
         var close = Ui.Button(card.Transform, "closeButton", "", UiAnchor.TopRight, new(30, 90), new(100, 100), UiStyle.Danger);
         Ui.Image(close.Transform, "A", UiAnchor.Center, new(0, 6), new(56, 12), Color.White, 6).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         Ui.Image(close.Transform, "B", UiAnchor.Center, new(0, 6), new(56, 12), Color.White, 6).Transform.LocalEulerAngles = new Vector3(0, 0, -45);
         var mission = panel.Add<DailyMission>();
         mission.closeButton = close;
-        string[] titles = ["Collect 100 cubes", "Finish an upper road", "Win 10 levels"];
+        string[] titles = ["Missions.Cubes", "Missions.UpperRoad", "Missions.Levels"];
         Sprite[] icons = [UiIcons.Cube, UiIcons.Trophy, UiIcons.Missions];
         var buttons = new UiButton[3];
         var texts = new UiText[3];
@@ -403,12 +404,12 @@ public static class LevelCanvas
         {
             var row = Ui.Image(card.Transform, "Mission" + (i + 1), UiAnchor.Top, new(0, -170 - i * 280), new(820, 250), SoftBlue, 36);
             Ui.Picture(row.Transform, "Icon", icons[i], UiAnchor.Left, new(24, 20), new(100, 100)).TakesHits = false;
-            Ui.Text(row.Transform, "Title", titles[i], 44, UiAnchor.TopLeft, new(150, -30), new(600, 60), UiStyle.TextDark, bold: true, TextAlign.Left);
+            TextUi.Text(row.Transform, "Title", titles[i], 44, UiAnchor.TopLeft, new(150, -30), new(600, 60), UiStyle.TextDark, bold: true, TextAlign.Left);
             texts[i] = Ui.Text(row.Transform, "currentIndexText" + (i + 1), "0/0", 44, UiAnchor.TopLeft, new(150, -100), new(300, 60), UiStyle.Primary, bold: true, TextAlign.Left);
             var reward = Ui.Rect(row.Transform, "Reward", UiAnchor.BottomLeft, new(150, 20), new(260, 60));
             Ui.Picture(reward.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, Vector2.Zero, new(52, 52)).TakesHits = false;
             Ui.Text(reward.Transform, "Text", "5000", 42, UiAnchor.Left, new(62, 0), new(180, 60), Color.Hex("#E09F00"), bold: true, TextAlign.Left);
-            buttons[i] = Ui.Button(row.Transform, "mission" + (i + 1) + "Button", "CLAIM", UiAnchor.Right, new(-26, -20), new(250, 120), UiStyle.Action, 48);
+            buttons[i] = TextUi.Button(row.Transform, "mission" + (i + 1) + "Button", "Missions.Claim", UiAnchor.Right, new(-26, -20), new(250, 120), UiStyle.Action, 48);
             buttons[i].Interactable = false;
         }
         mission.mission1Button = buttons[0];
@@ -426,7 +427,7 @@ public static class LevelCanvas
     /// </summary>
     private static void BuildSuccessPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, "PanelSuccess", new(900, 900), new(0, -440), UiStyle.Go, "LEVEL COMPLETE!");
+        var (panel, card) = Modal(root, "PanelSuccess", new(900, 900), new(0, -440), UiStyle.Go, "Win.Title");
         Ui.Picture(card.Transform, "Trophy", UiIcons.Trophy, UiAnchor.Top, new(-230, -150), new(120, 120)).TakesHits = false;
         var x5 = Ui.Label(card.Transform, "x5Text", "", 110, UiAnchor.Top, new(40, -150), new(420, 130), UiStyle.Gold);
         x5.OutlineColor = Color.Hex("#B5651D");
@@ -448,7 +449,7 @@ public static class LevelCanvas
         box.TakesHits = false;
         var tick = Ui.Image(radio.Transform, "Tick", UiAnchor.Left, new(45, 0), new(46, 46), UiStyle.Go, 10);
         tick.TakesHits = false;
-        var watch = Ui.Text(radio.Transform, "Label", "Watch a video for x3", 44, UiAnchor.Left, new(128, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
+        var watch = TextUi.Text(radio.Transform, "Label", "Win.Triple", 44, UiAnchor.Left, new(128, 0), new(420, 80), UiStyle.TextDark, bold: true, TextAlign.Left);
         watch.AutoFit = true;
         ui.AdsRadio = radioButton;
 
@@ -457,12 +458,12 @@ public static class LevelCanvas
         Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(58, 58)).TakesHits = false;
         ui.AdButtonBonusLevelMultiplier = badge.Object;
 
-        ui.FetchGem = Ui.Button(card.Transform, CollectName, "COLLECT", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Go, 72);
-        var balloon = Ui.Button(card.Transform, BalloonName, "OPEN GIFT", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Action, 72);
-        Ui.Text(balloon.Transform, "Hint", "Pop the balloons for a bonus!", 46, UiAnchor.Top, new(0, 110), new(700, 80), UiStyle.TextDark, bold: true);
+        ui.FetchGem = TextUi.Button(card.Transform, CollectName, "Common.Collect", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Go, 72);
+        var balloon = TextUi.Button(card.Transform, BalloonName, "Win.OpenGift", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Action, 72);
+        TextUi.Text(balloon.Transform, "Hint", "Win.GiftHint", 46, UiAnchor.Top, new(0, 110), new(700, 80), UiStyle.TextDark, bold: true);
         balloon.Object.SetActive(false);
         ui.BallonButtonNext = balloon;
-        var next = Ui.Button(card.Transform, "nextButton", "NO THANKS", UiAnchor.Bottom, new(0, 110), new(360, 80), UiStyle.Disabled, 40);
+        var next = TextUi.Button(card.Transform, "nextButton", "Common.NoThanks", UiAnchor.Bottom, new(0, 110), new(360, 80), UiStyle.Disabled, 40);
         next.Object.SetActive(false);
         ui.nextButton = next;
         ui.MsgSuccImage = Ui.Rect(card.Transform, "MsgSuccImage", UiAnchor.Bottom, new(0, 20), new(800, 120)).Object;
@@ -471,15 +472,15 @@ public static class LevelCanvas
 
     private static void BuildFailPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, "PanelFail", new(880, 980), new(0, 60), UiStyle.Danger, "LEVEL FAILED");
+        var (panel, card) = Modal(root, "PanelFail", new(880, 980), new(0, 60), UiStyle.Danger, "Fail.Title");
         var cube = Ui.Picture(card.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, new(0, -140), new(180, 180));
         cube.TakesHits = false;
         cube.Color = new Color(0.75f, 0.75f, 0.8f);
-        Ui.Text(card.Transform, "Info", "So close! Try again?", 52, UiAnchor.Top, new(0, -350), new(760, 80), UiStyle.TextDark, bold: true);
-        ui.retryButton = Ui.Button(card.Transform, RetryName, "RETRY", UiAnchor.Top, new(0, -470), new(600, 170), UiStyle.Action, 76);
+        TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -350), new(760, 80), UiStyle.TextDark, bold: true);
+        ui.retryButton = TextUi.Button(card.Transform, RetryName, "Fail.Retry", UiAnchor.Top, new(0, -470), new(600, 170), UiStyle.Action, 76);
         var skip = Ui.Button(card.Transform, SkipName, "", UiAnchor.Top, new(0, -670), new(520, 130), UiStyle.Primary, 52);
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
-        Ui.Label(skip.Transform, "Text", "SKIP LEVEL", 52, UiAnchor.Stretch, new(40, 6), new(-160, -20));
+        TextUi.Label(skip.Transform, "Text", "Fail.Skip", 52, UiAnchor.Stretch, new(40, 6), new(-160, -20));
         ui.SkipButton = skip;
         ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 14), new(800, 160)).Object;
         ui.PanelFail = panel;

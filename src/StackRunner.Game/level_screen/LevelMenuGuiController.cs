@@ -1,5 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.LevelScreen;
 
@@ -52,8 +53,9 @@ public sealed class LevelMenuGuiController : Component
         {
             var page = Ui.Panel(content.Transform, "Page" + i, UiAnchor.Center, Vector2.Zero, new Vector2(900, 1200));
             page.Object.SetActive(i == 0);
-            Ui.Text(page.Transform, "Title", "LEVELS " + (i * 10 + 1) + " – " + (i * 10 + 10), UiStyle.TitleFontSize, UiAnchor.Top,
-                new Vector2(0, -110), new Vector2(800, 120), bold: true);
+            var first = i * 10 + 1;
+            Ui.Text(page.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top,
+                new Vector2(0, -110), new Vector2(800, 120), bold: true).Bind(() => GameTexts.Format("LevelMenu.Page", first, first + 9));
         }
         var dots = Ui.Rect(root.Transform, "ToggleHolder", UiAnchor.Bottom, new Vector2(0, 220), new Vector2(pages * 90, 60));
         for (var i = 0; i < pages; i++)

@@ -1,6 +1,7 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.LevelScreen;
 
@@ -24,13 +25,13 @@ public partial class UIController
     private void ChallengeEntryCreated() => ChallengeButton?.OnClick.Add(ChallengeButtonClicked);
 
     /// <summary>The level label of a challenge track.</summary>
-    public const string ChallengeTitle = "CHALLENGE";
+    public const string ChallengeTitle = "Start.Challenge";
 
     private void ChallengeEntryReady()
     {
         if (ChallengeButton != null) ChallengeButton.Object.SetActive(LevelScreenFeatures.Current.Challenge && ChallengePanel != null && LevelNumber > 2);
         if (uiChallengeTracker != null) uiChallengeTracker.SetActive(InChallenge);
-        if (InChallenge && levelText != null) levelText.Text = ChallengeTitle;
+        if (InChallenge) levelText?.Key(ChallengeTitle);
     }
 
     /// <summary>Starts a challenge run: the clock restarts at 0.</summary>
@@ -42,7 +43,7 @@ public partial class UIController
         var hub = SceneHUB.Instance;
         if (hub != null) hub.challengeTime = 0;
         if (uiChallengeTracker != null) uiChallengeTracker.SetActive(true);
-        if (levelText != null) levelText.Text = ChallengeTitle;
+        levelText?.Key(ChallengeTitle);
         BeginRun(challenge: true);
     }
 

@@ -1,13 +1,15 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.LevelScreen;
 
-// The level screen's way into the shop: the shop button, the badge on it while locked cube skins
-// are affordable, and the one-time jump of cohort "ToShopScene". The shop itself is its own scene
-// (shop/), opened over the hub so that the level manager stays; it exists only when the shop area
-// switches LevelScreenFeatures.Shop on. What the shop adds to the level screen belongs here.
+// The level screen's way into the shop: the shop button, the badge on it while a locked cube skin
+// is affordable at the price the shop asks (the cohort's and the tabbed shop's, skins/ShopPrices),
+// and the one-time jump of cohort "ToShopScene". The shop itself is its own scene (shop/), opened
+// over the hub so that the level manager stays; it exists only when the shop area switches
+// LevelScreenFeatures.Shop on. What the shop adds to the level screen belongs here.
 public partial class UIController
 {
     public const string ShopSceneKey = SavedKeys.ShopSceneAB;
@@ -75,7 +77,7 @@ public partial class UIController
     {
         CalculateCountOfNotUnlockedNails();
         var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        if (gems >= 5000 && countOfnotUnlocked > 0 && ShopOpen)
+        if (countOfnotUnlocked > 0 && ShopOpen && ShopPrices.HasCubeToUnlock() && gems >= ShopPrices.CubeUnlock())
         {
             if (ABTEST_ToShop && Runtime.Current.Settings.GetInt(ShopSceneKey, 0) != 1)
             {

@@ -1,6 +1,7 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Meta;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
@@ -32,7 +33,7 @@ public partial class UIController
 
     private void StartScreenReady()
     {
-        if (levelText != null) levelText.Text = "LEVEL " + LevelString;
+        levelText?.Bind(() => GameTexts.Format("Hud.Level", LevelString));
         if (UILineTrackerLevelText != null) UILineTrackerLevelText.Text = LevelString;
         startAnalytic();
         tapArea?.OnClick.Add(TapToStart);

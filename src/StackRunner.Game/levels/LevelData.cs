@@ -64,7 +64,7 @@ public sealed class LevelData
         {
             if (!name.StartsWith(prefix, StringComparison.Ordinal) || !name.EndsWith("_GP", StringComparison.Ordinal)) continue;
             var digits = name.AsSpan(prefix.Length, name.Length - prefix.Length - 3);
-            if (digits.Length is > 0 and <= 2 && int.TryParse(digits, out index) && index is >= 0 and <= 40 && digits.ToString() == index.ToString())
+            if (digits.Length is > 0 and <= 2 && int.TryParse(digits, out index) && index is >= 0 and <= 40 && digits.ToString() == index.ToString(System.Globalization.CultureInfo.InvariantCulture))
             {
                 family = fam;
                 return true;

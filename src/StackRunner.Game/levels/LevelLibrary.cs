@@ -73,6 +73,16 @@ public sealed class LevelLibrary
         return result;
     }
 
+    /// <summary>
+    /// Makes <paramref name="level"/> what this library gives for its scene, in place of the file
+    /// (the level generator plays its drafts this way).
+    /// </summary>
+    public void Put(LevelData level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        lock (_lock) _cache[level.Name] = new LevelLoadResult { Level = level };
+    }
+
     /// <summary>Forget what was read (a tool rewrote the files).</summary>
     public void ClearCache()
     {

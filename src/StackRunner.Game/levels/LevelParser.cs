@@ -29,18 +29,20 @@ public static class LevelParser
     public static LevelLoadResult ParseFile(string path)
     {
         var file = Path.GetFileName(path);
+        // Only a regular file of a level's size is read (not a folder, a device or a runaway file).
+        var bytes = Engine.Storage.SafeFile.ReadAllBytes(path, MaxFileBytes, out var problem, linkAllowed: true);
+        if (bytes == null)
+            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is refused: {problem}") } };
         string text;
         try
         {
-            var size = new FileInfo(path).Length;
-            if (size > MaxFileBytes)
-                return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is {size} bytes; a level file is at most {MaxFileBytes}") } };
-            text = File.ReadAllText(path);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (System.Text.DecoderFallbackException e)
         {
-            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"can't be read: {e.Message}") } };
+            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is not UTF-8 text: {e.Message}") } };
         }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var result = Parse(text, file);
         if (result.Level != null) result.Level.SourceFile = path;
         return result;

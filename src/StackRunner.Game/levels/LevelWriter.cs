@@ -128,13 +128,16 @@ public static class LevelWriter
             return this;
         }
 
-        public Line Str(string k, string v) { Key(k); sb.Append(JsonSerializer.Serialize(v)); return this; }
+        public Line Str(string k, string v) { Key(k); sb.Append(Quoted(v)); return this; }
         public Line Num(string k, float v) { Key(k); sb.Append(N(v)); return this; }
         public Line Int(string k, int v) { Key(k); sb.Append(v.ToString(CultureInfo.InvariantCulture)); return this; }
         public Line Ints(string k, int[] v) { Key(k); sb.Append('[').Append(string.Join(',', v)).Append(']'); return this; }
         public Line Nums(string k, float[] v) { Key(k); sb.Append('[').Append(string.Join(',', v.Select(N))).Append(']'); return this; }
         public Line Bool(string k, bool v) { Key(k); sb.Append(v ? "true" : "false"); return this; }
-        public Line Strs(string k, string[] v) { Key(k); sb.Append('[').Append(string.Join(',', v.Select(s => JsonSerializer.Serialize(s)))).Append(']'); return this; }
+        public Line Strs(string k, string[] v) { Key(k); sb.Append('[').Append(string.Join(',', v.Select(Quoted))).Append(']'); return this; }
         public void End() => sb.Append("}\n");
+
+        // A JSON string, escaped as the serializer's defaults do.
+        private static string Quoted(string v) => "\"" + JsonEncodedText.Encode(v).ToString() + "\"";
     }
 }

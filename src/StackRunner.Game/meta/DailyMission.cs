@@ -3,6 +3,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.State;
 using StackRunner.Game.Views;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -132,7 +133,7 @@ public sealed class DailyMission : Component
             return;
         }
         if (button != null) button.Object.SetActive(false);
-        if (text != null) text.Text = "Completed";
+        text?.Key("Missions.Completed");
     }
 
     public void ClickOnMission1Collect()

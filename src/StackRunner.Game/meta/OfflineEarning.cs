@@ -3,6 +3,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
@@ -140,7 +141,7 @@ public sealed class OfflineEarning : Component
     {
         if (AtTop())
         {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
             return;
         }
         var g = Balance;
@@ -148,7 +149,7 @@ public sealed class OfflineEarning : Component
         var price = levels[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(UpgradeCubes.NoGemsToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.NoGemsToast));
             return;
         }
         GemLedger.Current.Charge(price, GemCause.Upgrade);

@@ -1,5 +1,6 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -24,7 +25,7 @@ internal static class UpgradeButtons
                 if (priceText != null)
                 {
                     priceText.Object.SetActive(true);
-                    priceText.Text = "Max";
+                    priceText.Key("Common.Max");
                 }
                 Show(videoButton, false);
                 return true;
@@ -39,7 +40,7 @@ internal static class UpgradeButtons
     {
         if (atTop())
         {
-            GameServices.Current.PostToast(UpgradeCubes.MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
             return;
         }
         var mgr = pelqorMgr.instance;

@@ -4,6 +4,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -14,8 +15,8 @@ namespace StackRunner.Game.Meta;
 public sealed class UpgradeCubes : Component
 {
     public const string UpgradeCubeLevel = SavedKeys.UpgradeCubeLevel;
-    public const string MaxToast = "当前等级达到最高";
-    public const string NoGemsToast = "钻石不足";
+    public const string MaxToast = "Toast.MaxLevel";
+    public const string NoGemsToast = "Toast.NoGems";
     public const string VideoPlacement = "buff_tavo";
 
     /// <summary>One row of the table: the gems to pay to go from this level to the next.</summary>
@@ -115,7 +116,7 @@ public sealed class UpgradeCubes : Component
     {
         if (m_Mode == BuyMode.BuyNotAllowedMax)
         {
-            GameServices.Current.PostToast(MaxToast);
+            GameServices.Current.PostToast(GameTexts.Get(MaxToast));
             return;
         }
         var g = Balance;
@@ -124,7 +125,7 @@ public sealed class UpgradeCubes : Component
         var price = cubes[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(NoGemsToast);
+            GameServices.Current.PostToast(GameTexts.Get(NoGemsToast));
             return;
         }
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);

@@ -87,6 +87,7 @@ public sealed class LocalCrashReporter : ICrashReporter
         var path = folder == null ? null : Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
         var report = new StringBuilder()
             .Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append("Version: ").Append(_rt.Journal.Header.Game ?? Setup.GameSetup.Version).Append(" (").Append(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier).AppendLine(")")
             .Append("Frame: ").AppendLine(_rt.Time.FrameCount.ToString(CultureInfo.InvariantCulture))
             .Append("Application: ").AppendLine(ApplicationId ?? "(none)")
             .Append("Where: ").AppendLine(where ?? "(engine)")
@@ -133,7 +134,7 @@ public sealed class LocalCrashReporter : ICrashReporter
         var journal = _rt.Journal;
         if (_recordings >= MaxRecordingsPerRun)
         {
-            report.AppendLine($"Recording: none ({MaxRecordingsPerRun} in this run already; the first of them replays the run up to its first exception).");
+            report.AppendLine(CultureInfo.InvariantCulture, $"Recording: none ({MaxRecordingsPerRun} in this run already; the first of them replays the run up to its first exception).");
             return;
         }
         var recording = Path.ChangeExtension(reportPath, null) + RecordingSuffix;
@@ -143,15 +144,15 @@ public sealed class LocalCrashReporter : ICrashReporter
             journal.WriteRecording(recording, $"crash report {Path.GetFileName(reportPath)}: {e.GetType().FullName} in frame {frame}");
             _recordings++;
             report.Append("Recording: ").Append(Path.GetFileName(recording))
-                .Append($" (frames {journal.FirstHeldFrame} to {frame}; the exception is raised in frame {frame})").AppendLine();
+                .Append(CultureInfo.InvariantCulture, $" (frames {journal.FirstHeldFrame} to {frame}; the exception is raised in frame {frame})").AppendLine();
             if (journal.IsPartial)
-                report.AppendLine($"Replay: not possible: the run is longer than the {journal.Capacity} frames the game keeps, so the recording does not start at the run's start.");
+                report.AppendLine(CultureInfo.InvariantCulture, $"Replay: not possible: the run is longer than the {journal.Capacity} frames the game keeps, so the recording does not start at the run's start.");
             else
                 report.Append("Replay: StackRunner --replay '").Append(recording).AppendLine("' (add --headless to replay without a window)");
         }
         catch (Exception io) when (io is IOException or UnauthorizedAccessException)
         {
-            report.AppendLine($"Recording: can't be written ({io.Message}).");
+            report.AppendLine(CultureInfo.InvariantCulture, $"Recording: can't be written ({io.Message}).");
         }
     }
 }

@@ -1,4 +1,5 @@
 using StackRunner.Game.Setup;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
 
@@ -95,13 +96,11 @@ public sealed class LocalHostBridge : IHostBridge
 
     public void OpenExitDialog() => ExitDialogRequests++;
 
-    public void OpenPrivacyPolicy() => _services.RequestPage("Privacy Policy",
-        "Stack Runner keeps your progress on this computer only. Game events are written to a local file in the data folder and are never sent anywhere.");
+    public void OpenPrivacyPolicy() => _services.RequestPage(GameTexts.Get("Page.PrivacyTitle"), GameTexts.Get("Page.PrivacyBody"));
 
-    public void OpenUserAgreement() => _services.RequestPage("User Agreement",
-        "Stack Runner is a free game. Play fair, have fun, and take a break now and then.");
+    public void OpenUserAgreement() => _services.RequestPage(GameTexts.Get("Page.TermsTitle"), GameTexts.Get("Page.TermsBody"));
 
-    public void OpenMoreGames() => _services.PostToast("More games are coming soon!");
+    public void OpenMoreGames() => _services.PostToast(GameTexts.Get("Toast.MoreGames"));
 
     public bool HasHotPromo() => true;
 }

@@ -1,6 +1,7 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.UI;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
 
@@ -11,7 +12,7 @@ namespace StackRunner.Game.Services;
 /// </summary>
 public sealed class pelqorMgr : Component
 {
-    public const string NoVideoToast = "视频尚未加载完毕";
+    public const string NoVideoToast = "Toast.NoVideo";
 
     [ThreadStatic] private static pelqorMgr? s_instance;
     [ThreadStatic] private static Runtime? s_owner;
@@ -104,7 +105,7 @@ public sealed class pelqorMgr : Component
             return;
         }
         Log.Info("没有视频 " + name);
-        GameServices.Current.PostToast(NoVideoToast);
+        GameServices.Current.PostToast(GameTexts.Get(NoVideoToast));
         callBackFun?.Invoke(false);
     }
 

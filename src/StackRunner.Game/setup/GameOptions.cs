@@ -25,9 +25,14 @@ public sealed class GameOptions
     /// <summary>No rewarded video is ever available.</summary>
     public bool NoAds { get; set; }
 
+    /// <summary>The interface's language for this run ("en" or "zh-Hans"), over the saved one; null for the saved one.</summary>
+    public string? Language { get; set; }
+
     /// <summary>Adds the game's options to <paramref name="commandLine"/>, each line placed where <c>--help</c> shows it.</summary>
     public static void Declare(CommandLine commandLine)
     {
+        // Recordings carry these options; their JSON is made at build time.
+        StackRunner.Engine.Recording.RecordingFormat.AddTypes(GameOptionsJson.Default);
         commandLine.Section<GameOptions>()
             .Value("--cohort", "NAME", "the A/B test group (default: none, the control group)",
                 (o, v) => o.Cohort = OptionValues.NonEmpty("--cohort", v), after: "--data-dir")
@@ -37,7 +42,9 @@ public sealed class GameOptions
                 after: "--autoplay")
             .Value("--scene", "NAME", "first level scene instead of the saved level (e.g. HLevel3_GP)",
                 (o, v) => o.Scene = OptionValues.NonEmpty("--scene", v), after: "--fullscreen")
-            .Flag("--no-ads", "no rewarded video is ever available", o => o.NoAds = true, after: "--bench");
+            .Flag("--no-ads", "no rewarded video is ever available", o => o.NoAds = true, after: "--bench")
+            .Value("--language", "CODE", "the interface's language for this run: en (English) or zh-Hans (Chinese);\nwithout it the one chosen on the settings page, at first the system's",
+                (o, v) => o.Language = Texts.GameLanguage.Parse(v) ?? throw new ArgumentException($"--language needs en or zh-Hans, not '{v}'."), after: "--no-ads");
     }
 
     /// <summary>The game options of <paramref name="rt"/> (all defaults when it was started without any).</summary>
@@ -52,3 +59,11 @@ public sealed class GameOptions
         return options;
     }
 }
+
+/// <summary>The JSON of <see cref="GameOptions"/> in a recording, in the recording's style.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase, IncludeFields = true,
+    DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault,
+    NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(GameOptions))]
+internal sealed partial class GameOptionsJson : System.Text.Json.Serialization.JsonSerializerContext;

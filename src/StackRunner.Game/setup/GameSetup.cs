@@ -28,8 +28,11 @@ public static class GameSetup
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);
+        SaveNotice.Attach(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
+        var language = Texts.GameLanguage.Start(rt, GameOptions.Of(rt).Language);
+        rt.Log.Info($"Language: {language.Code}.");
         WindowMemory.Attach(rt);
         rt.Scenes.Register(StartScene, StartSceneBuilder.Build);
         rt.Scenes.Register(SceneHUB.HubSceneName, HubSceneBuilder.Build);

@@ -4,6 +4,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Views;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Setup;
 
@@ -50,8 +51,8 @@ public static class HubOverlayBuilder
         // The stack in the middle: three cubes and the title.
         for (var i = 0; i < 3; i++)
             Ui.Picture(root.Transform, "Stack" + i, skins[i == 1 ? 0 : i == 0 ? 5 : 8].sprite, UiAnchor.Center, new Vector2(0, 330 + i * 170), new Vector2(170, 170)).TakesHits = false;
-        Ui.Label(root.Transform, "Title", "STACK RUNNER", 130, UiAnchor.Center, new Vector2(0, 60), new Vector2(1000, 180));
-        Ui.Label(root.Transform, "Loading", "LOADING", 54, UiAnchor.Center, new Vector2(0, -330), new Vector2(600, 80));
+        TextUi.Label(root.Transform, "Title", "Game.Name", 130, UiAnchor.Center, new Vector2(0, 60), new Vector2(1000, 180));
+        TextUi.Label(root.Transform, "Loading", "Hub.Loading", 54, UiAnchor.Center, new Vector2(0, -330), new Vector2(600, 80));
 
         var barRoot = Ui.Rect(root.Transform, "LoadingBar", UiAnchor.Center, new Vector2(0, -440), new Vector2(900, 80));
         var bar = barRoot.Object.Add<LoadingBar>();

@@ -7,7 +7,8 @@ namespace StackRunner.Game.Shop;
 
 /// <summary>
 /// The character page of the two-page shop: nine character slots, a flat price of 5000 for the
-/// roll, set up as soon as it is created. It leaves through the level manager like the cube page,
+/// roll, set up as soon as it is created; its unlock button's look follows the balance like the
+/// cube page's. It leaves through the level manager like the cube page,
 /// so the hub and its managers stay; the older level arithmetic is still worked out and logged.
 /// </summary>
 public sealed class CharSkinShop : SkinSlotPage
@@ -37,7 +38,7 @@ public sealed class CharSkinShop : SkinSlotPage
         if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
         Runtime.Current.Settings.SetInt(SkinKeys.UnlockedCharSkin(0), 1);
         FindSlots(MarksObject);
-        ShowBalance(Balance);
+        FollowBalance();
         totalScene = Runtime.Current.Settings.GetInt(SavedKeys.TotalScene, 0);
         SetShopScene();
     }

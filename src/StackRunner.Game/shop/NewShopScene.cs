@@ -7,6 +7,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -20,8 +21,8 @@ namespace StackRunner.Game.Shop;
 public sealed class NewShopScene : Component
 {
     public const int CharPrice = 5000;
-    public const int CubeBasePrice = 5000;
-    public const int CubeStep = 1000;
+    public const int CubeBasePrice = ShopPrices.TabbedCubeBase;
+    public const int CubeStep = ShopPrices.TabbedCubeStep;
     public const float TabX = 506f;
     public const float Glide = 0.1f;
 
@@ -70,7 +71,7 @@ public sealed class NewShopScene : Component
     public int skinPrice;
 
     [CloneSkip] private bool m_StateSubscribed;
-    [CloneSkip] private bool m_ExitSubscribed;
+    [CloneSkip] private Func<bool>? m_BackTaker;
     [CloneSkip] private bool m_UiReady;
     [CloneSkip] private bool m_Leaving;
     [CloneSkip] private Action<int>? m_OnGem;
@@ -130,8 +131,7 @@ public sealed class NewShopScene : Component
         ShowBalance(Balance);
         m_OnGem = OnGemValueChanged;
         if (CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged += m_OnGem;
-        EventCenter.exitGame += ShowExitPanel;
-        m_ExitSubscribed = true;
+        m_BackTaker ??= ShopExit.TakeBackKey(ExitShop);
         SkinPriceUpdate();
         InitDefaultSkin();
         SelectDefault();
@@ -143,8 +143,8 @@ public sealed class NewShopScene : Component
         m_StateSubscribed = false;
         if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
         m_OnGem = null;
-        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
-        m_ExitSubscribed = false;
+        ShopExit.DropBackKey(m_BackTaker);
+        m_BackTaker = null;
         if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
         m_Services = null;
     }
@@ -182,7 +182,9 @@ public sealed class NewShopScene : Component
         var unlocked = IsUnlocked(data);
         var selected = data.id == SavedSelection(data.isCube);
         var t = entry.Transform;
-        if (t.Find("ImageBackOutline")?.Owner.Get<UiImage>() is { } outline) outline.Color = selected ? ShopLook.Selected : ShopLook.Unselected;
+        if (t.Find("ImageBackOutline")?.Owner.Get<UiImage>() is { } outline)
+            outline.Color = selected ? ShopLook.Selected : unlocked ? ShopLook.Unselected : ShopLook.LockedOutline;
+        if (t.Find("Face")?.Owner.Get<UiImage>() is { } face) face.Color = unlocked ? ShopLook.Face : ShopLook.LockedFace;
         t.Find("ImageLock")?.Owner.SetActive(!unlocked);
         if (t.Find("icon")?.Owner is { } icon)
         {
@@ -369,17 +371,14 @@ public sealed class NewShopScene : Component
 
     public int GetPrice()
     {
-        if (curTab != 0) return CharPrice;
-        var owned = 0;
-        for (var i = 1; i < Data.cubeData.Count; i++)
-            if (IsUnlocked(Data.cubeData[i])) owned++;
-        return CubeBasePrice + CubeStep * owned;
+        return curTab != 0 ? CharPrice : ShopPrices.TabbedCube();
     }
 
     public void SkinPriceUpdate()
     {
         skinPrice = GetPrice();
         if (skinsPriceText != null) skinsPriceText.Text = skinPrice.ToString(CultureInfo.InvariantCulture);
+        ShopLook.ShowAffordable(RandonUnlock, Balance, skinPrice);
     }
 
     /// <summary>The current tab's skins a random unlock may draw: locked and not a challenge reward.</summary>
@@ -392,8 +391,7 @@ public sealed class NewShopScene : Component
     {
         if (RandonUnlock == null) return;
         RandonUnlock.Interactable = HasCandidates;
-        // Too few gems: greyed, yet a tap still says why.
-        RandonUnlock.LooksDisabled = Balance < skinPrice;
+        ShopLook.ShowAffordable(RandonUnlock, Balance, skinPrice);
     }
 
     /// <summary>
@@ -405,7 +403,7 @@ public sealed class NewShopScene : Component
         ButtonClickAudio();
         if (Balance < skinPrice)
         {
-            Toasts.Show(SkinSlotPage.NoGemsToast);
+            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
             return;
         }
         if (!HasCandidates)

@@ -5,6 +5,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 using StackRunner.Game.Views;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -34,23 +35,24 @@ public static class NewShopSceneBuilder
         sky.Rect().Stretch(0, 0, 0, 0);
 
         var back = ShopLook.BackButton(root, ShopSceneBuilder.ExitButtonName);
-        var title = Ui.Label(root, "Title", "SHOP", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
+        var title = TextUi.Label(root, "Title", "Start.Shop", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
         title.OutlineColor = new Color(0.25f, 0.1f, 0.5f, 0.7f);
         title.OutlineWidth = 6f;
         var coins = ShopLook.CoinPill(root, new Vector2(-28, -48));
-        var more = Ui.Button(root, "MoreGameButton", "MORE GAMES", UiAnchor.TopRight, new Vector2(-28, -176), new Vector2(330, 96), UiStyle.Primary, 40);
+        var more = TextUi.Button(root, "MoreGameButton", "Shop.MoreGames", UiAnchor.TopRight, new Vector2(-28, -186), new Vector2(330, 96), UiStyle.Primary, 40);
 
-        // The preview: a pedestal card and the rendered picture.
-        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 470), new Vector2(640, 600), ShopLook.PageCard);
+        // The preview: a pedestal card and the rendered picture, below the top bar and the more-games
+        // pill (which ends 282 units from the top) and above the tabs.
+        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 405), new Vector2(640, 520), ShopLook.PageCard);
         stage.ShadowSize = 0f;
         stage.TakesHits = false;
-        Ui.Image(stage.Transform, "Pedestal", UiAnchor.Bottom, new Vector2(0, 40), new Vector2(420, 70), new Color(1f, 1f, 1f, 0.45f), 35).TakesHits = false;
-        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(600, 560));
+        Ui.Image(stage.Transform, "Pedestal", UiAnchor.Bottom, new Vector2(0, 34), new Vector2(400, 64), new Color(1f, 1f, 1f, 0.45f), 32).TakesHits = false;
+        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(560, 490));
         picture.TakesHits = false;
 
         // Tabs.
-        var cubeTab = Tab(root, "ButtonShopHeaderCube", "CUBES", -235);
-        var charTab = Tab(root, "ButtonShopHeaderChar", "CHARACTERS", 235);
+        var cubeTab = Tab(root, "ButtonShopHeaderCube", "Upgrade.Cubes", -235);
+        var charTab = Tab(root, "ButtonShopHeaderChar", "Shop.Characters", 235);
 
         // The lists: one content twice as wide as the view, the cube tab on its left half.
         var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -350), new Vector2(2 * NewShopScene.TabX, ListHeight),
@@ -62,7 +64,7 @@ public static class NewShopSceneBuilder
         var cubeList = List(content.Transform, "CubeParent", -NewShopScene.TabX);
         var roleList = List(content.Transform, "RoleParent", NewShopScene.TabX);
 
-        var unlock = ShopLook.PriceButton(root, UnlockName, "UNLOCK RANDOM", new Vector2(-165, 40), out var price);
+        var unlock = ShopLook.PriceButton(root, UnlockName, "Shop.UnlockRandom", new Vector2(-165, 40), out var price);
         var gems = ShopLook.VideoGemButton(root, "ButtonExtraGem", new Vector2(305, 40));
         var templates = Ui.Rect(root, "Templates", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         var item = Entry(templates.Transform);
@@ -127,7 +129,7 @@ public static class NewShopSceneBuilder
     {
         var button = Ui.Button(parent, name, "", UiAnchor.Center, new Vector2(x, 60), new Vector2(450, 120), Color.White, 52);
         button.NormalColor = ShopLook.TabPill;
-        var text = Ui.Label(button.Transform, "TextButton", label, 52, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var text = TextUi.Label(button.Transform, "TextButton", label, 52, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         text.Rect().Stretch(20, 0, 20, 14);
         return button;
     }
@@ -151,6 +153,8 @@ public static class NewShopSceneBuilder
     {
         var root = Ui.Rect(parent, "itemObj", UiAnchor.Center, Vector2.Zero, new Vector2(EntrySize, EntrySize));
         var button = root.Object.Add<UiButton>();
+        // A locked entry can't be pressed and shows it by its lock and lilac outline, not the grey.
+        button.OwnDisabledLook = true;
         var outline = Ui.Image(root.Transform, "ImageBackOutline", UiAnchor.Center, Vector2.Zero, new Vector2(EntrySize, EntrySize), ShopLook.Unselected, 40);
         outline.ShadowSize = 14f;
         outline.ShadowColor = new Color(0.2f, 0.1f, 0.4f, 0.3f);

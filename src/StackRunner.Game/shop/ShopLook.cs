@@ -4,6 +4,7 @@ using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Views;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -15,6 +16,9 @@ public static class ShopLook
 
     /// <summary>Selection outline of a slot that is not selected.</summary>
     public static readonly Color Unselected = new(1f, 1f, 1f, 1f);
+
+    /// <summary>Selection outline of a locked slot: softer than an owned skin's white, and never the disabled grey.</summary>
+    public static readonly Color LockedOutline = Color.Hex("#D8CCF0");
 
     /// <summary>The roll outline of a slot at rest.</summary>
     public static readonly Color RollRest = new(0.7882354f, 0.2313726f, 1f, 1f);
@@ -35,6 +39,15 @@ public static class ShopLook
 
     public const float SlotSize = 280f;
     public const float SlotGap = 36f;
+
+    /// <summary>
+    /// The one rule for every shop's unlock button: it looks greyed while the balance is below the
+    /// price shown, yet a tap still says why. Called whenever either changes.
+    /// </summary>
+    public static void ShowAffordable(UiButton? unlock, int balance, int price)
+    {
+        if (unlock != null) unlock.LooksDisabled = balance < price;
+    }
 
     /// <summary>Name of the unlock animation's state on every slot.</summary>
     public const string UnlockState = "Unlock";
@@ -80,6 +93,8 @@ public static class ShopLook
         var root = Ui.Rect(parent, name, UiAnchor.Center, place, new Vector2(SlotSize, SlotSize));
         var button = root.Object.Add<UiButton>();
         button.PressScale = 0.93f;
+        // Selected and locked slots can't be pressed; they show that by their own looks, not the grey.
+        button.OwnDisabledLook = true;
 
         var selection = Ui.Image(root.Transform, "ImageBackOutline", UiAnchor.Center, Vector2.Zero, new Vector2(SlotSize, SlotSize), Unselected, 46);
         selection.ShadowSize = 16f;
@@ -144,7 +159,7 @@ public static class ShopLook
     public static UiButton PriceButton(Transform parent, string name, string title, Vector2 place, out UiText price)
     {
         var b = Ui.Button(parent, name, "", UiAnchor.Bottom, place, new Vector2(560, 190), UiStyle.Go);
-        Ui.Label(b.Transform, "Title", title, 54, UiAnchor.Top, new Vector2(0, -16), new Vector2(520, 70));
+        TextUi.Label(b.Transform, "Title", title, 54, UiAnchor.Top, new Vector2(0, -16), new Vector2(520, 70));
         var row = Ui.Rect(b.Transform, "PriceRow", UiAnchor.Bottom, new Vector2(0, 26), new Vector2(360, 84));
         Ui.Picture(row.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new Vector2(20, 0), new Vector2(74, 74)).TakesHits = false;
         price = Ui.Label(row.Transform, "Price", "5000", 62, UiAnchor.Right, new Vector2(-20, 0), new Vector2(240, 80), UiStyle.Gold, align: TextAlign.Left);

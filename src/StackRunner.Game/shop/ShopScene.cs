@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Views;
 
@@ -9,13 +10,13 @@ namespace StackRunner.Game.Shop;
 
 /// <summary>
 /// The cube page of the two-page shop, and the shop's own controls: the gem balance, gems for a
-/// rewarded video, the "ShopEconomy" cohort's price that grows with every skin owned, the back
-/// key's exit view and the way back to the current level through the level manager.
+/// rewarded video, the "ShopEconomy" cohort's price that grows with every skin owned, and the way
+/// back to the current level through the level manager (the back button and the back key).
 /// </summary>
 public sealed class ShopScene : SkinSlotPage
 {
-    public const int BasePrice = 5000;
-    public const int EconomyStep = 1000;
+    public const int BasePrice = ShopPrices.TwoPageBase;
+    public const int EconomyStep = ShopPrices.EconomyStep;
     public const int VideoGems = 1000;
     public const string VideoPlacement = "skin_tavo";
     public const string UnlockButtonObject = "ButtonUnlock";
@@ -35,14 +36,13 @@ public sealed class ShopScene : SkinSlotPage
     public UiButton? ButtonExtraGemCube;
     public UiButton? ButtonExtraGemRole;
 
-    /// <summary>The exit confirmation the back key opens; may be absent.</summary>
+    /// <summary>The exit confirmation; may be absent.</summary>
     public ExitView? exitView;
 
     [CloneSkip] private bool m_StateSubscribed;
-    [CloneSkip] private bool m_ExitSubscribed;
+    [CloneSkip] private Func<bool>? m_BackTaker;
     [CloneSkip] private bool m_UiReady;
     [CloneSkip] private bool m_Leaving;
-    [CloneSkip] private Action<int>? m_OnGem;
     [CloneSkip] private Action<string>? m_ToastRelay;
     [CloneSkip] private GameServices? m_Services;
 
@@ -80,7 +80,7 @@ public sealed class ShopScene : SkinSlotPage
     protected override void OnFirstFrame()
     {
         TestSound = true;
-        if (PublisherSdk.GetCohort() == "ShopEconomy")
+        if (PublisherSdk.GetCohort() == ShopPrices.EconomyCohort)
         {
             shopEconomyAB = true;
             SkinPriceUpdate();
@@ -96,27 +96,22 @@ public sealed class ShopScene : SkinSlotPage
         if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
         Runtime.Current.Settings.SetInt(SkinKeys.UnlockedNail(0), 1);
         FindSlots(MarksObject);
-        ShowBalance(Balance);
-        m_OnGem = OnGemValueChanged;
-        if (CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged += m_OnGem;
         skinPrize = BasePrice;
         if (shopEconomyAB) SkinPriceUpdate();
+        FollowBalance();
         SetShopScene();
         // The start may have come before the slots were found.
         if (TestSound) SetUnlockInteractable(LockedCount() > 0);
-        EventCenter.exitGame += ShowExitPanel;
-        m_ExitSubscribed = true;
+        m_BackTaker ??= ShopExit.TakeBackKey(ExitShop);
     }
 
     protected override void OnDestroyed()
     {
-        SettleRoll();
+        base.OnDestroyed();
         if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
         m_StateSubscribed = false;
-        if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
-        m_OnGem = null;
-        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
-        m_ExitSubscribed = false;
+        ShopExit.DropBackKey(m_BackTaker);
+        m_BackTaker = null;
         if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
         m_Services = null;
     }
@@ -124,11 +119,9 @@ public sealed class ShopScene : SkinSlotPage
     /// <summary>Cohort "ShopEconomy": 5000 and 1000 more for every cube skin owned, skin 0 included.</summary>
     public void SkinPriceUpdate()
     {
-        var owned = 0;
-        for (var i = 0; i < SlotCount; i++)
-            if (IsUnlocked(i)) owned++;
-        skinPrize = BasePrice + EconomyStep * owned;
+        skinPrize = ShopPrices.TwoPageCube(economy: true);
         if (skinsPriceText != null) skinsPriceText.Text = skinPrize.ToString(CultureInfo.InvariantCulture);
+        PriceChanged();
     }
 
     protected override void BeforeUnlock()
@@ -158,7 +151,7 @@ public sealed class ShopScene : SkinSlotPage
         GemLedger.Current.Credit(VideoGems, GemCause.Video);
     }
 
-    /// <summary>The back key: the exit view, when there is one.</summary>
+    /// <summary>Shows the exit view, when there is one. (The back key leaves the shop instead, see <see cref="ShopExit"/>.)</summary>
     public void ShowExitPanel()
     {
         if (exitView.Exists()) exitView!.Object.SetActive(true);

@@ -8,6 +8,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -22,7 +23,7 @@ public abstract class SkinSlotPage : Component
 {
     public const int SlotCount = SkinKeys.SkinsPerKind;
     public const int Candidates = SlotCount - 1;
-    public const string NoGemsToast = "钻石不足";
+    public const string NoGemsToast = "Toast.NoGems";
     public const float FirstStepWait = 0.1f;
     public const float StepWaitGrowth = 0.025f;
     public const float StepWaitCap = 0.6f;
@@ -78,6 +79,7 @@ public abstract class SkinSlotPage : Component
     public UiScrollView? pageScroll;
 
     [CloneSkip] private bool m_Rolling;
+    [CloneSkip] private Action<int>? m_OnGem;
     [CloneSkip] private int m_Won = -1;
     [CloneSkip] private int m_Charged;
     [CloneSkip] private int m_Price;
@@ -168,8 +170,19 @@ public abstract class SkinSlotPage : Component
     protected void ShowBalance(int gems)
     {
         if (coinText != null) coinText.Text = gems.ToString(CultureInfo.InvariantCulture);
-        // Too few gems for the next unlock: the button looks greyed, yet a tap still says why.
-        if (UnlockButton?.Get<UiButton>() is { } unlock) unlock.LooksDisabled = gems < CurrentPrice;
+        ShopLook.ShowAffordable(UnlockButton?.Get<UiButton>(), gems, CurrentPrice);
+    }
+
+    /// <summary>The unlock button's look after the price changed (the balance's own changes come through <see cref="FollowBalance"/>).</summary>
+    protected void PriceChanged() => ShopLook.ShowAffordable(UnlockButton?.Get<UiButton>(), Balance, CurrentPrice);
+
+    /// <summary>Shows the balance now and after every change of it (a video, a charge, another page's purchase).</summary>
+    protected void FollowBalance()
+    {
+        ShowBalance(Balance);
+        if (m_OnGem != null || CurrencyManager.Instance is not { } wallet) return;
+        m_OnGem = ShowBalance;
+        wallet.OnGemValueChanged += m_OnGem;
     }
 
     /// <summary>
@@ -196,6 +209,7 @@ public abstract class SkinSlotPage : Component
             ImageQuestionMark[i]?.SetActive(!unlocked);
             NailsShop[i]?.SetActive(unlocked);
             if (SelectButtons[i] is { } b) b.Interactable = unlocked;
+            Paint(i, unlocked ? ShopLook.Unselected : ShopLook.LockedOutline);
             if (unlocked)
             {
                 unlockSkinCount++;
@@ -205,7 +219,7 @@ public abstract class SkinSlotPage : Component
             PaintRoll(i, false);
         }
         if (SelectButtons[l] is { } last && IsUnlocked(l)) last.Interactable = true;
-        Paint(l, ShopLook.Unselected);
+        Paint(l, RestLook(l));
         if (SelectButtons[s] is { } sel) sel.Interactable = false;
         Paint(s, ShopLook.Selected);
         st.SetInt(SelectedKey, s);
@@ -228,7 +242,7 @@ public abstract class SkinSlotPage : Component
         if (hasPrevious)
         {
             if (SelectButtons[d] is { } prev) prev.Interactable = IsUnlocked(d);
-            Paint(d, ShopLook.Unselected);
+            Paint(d, RestLook(d));
         }
         st.SetInt(LastSelectedKey, i);
         NailsSelected[i]?.SetActive(true);
@@ -263,7 +277,7 @@ public abstract class SkinSlotPage : Component
         var price = CurrentPrice;
         if (Balance < price)
         {
-            Toasts.Show(NoGemsToast);
+            Toasts.Show(GameTexts.Get(NoGemsToast));
             return;
         }
         m_Rolling = true;
@@ -293,7 +307,12 @@ public abstract class SkinSlotPage : Component
     /// </summary>
     protected void SettleRoll() => m_Price = 0;
 
-    protected override void OnDestroyed() => SettleRoll();
+    protected override void OnDestroyed()
+    {
+        SettleRoll();
+        if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
+        m_OnGem = null;
+    }
 
     /// <summary>The roll: the highlight steps over the locked slots, each wait a little longer, and the last step wins.</summary>
     public IEnumerator OutlineAnimation()
@@ -374,6 +393,7 @@ public abstract class SkinSlotPage : Component
         NailsShop[i]?.SetActive(true);
         OnSkinWon(i);
         if (SelectButtons[i] is { } b) b.Interactable = true;
+        Paint(i, ShopLook.Unselected);
         PaintRoll(i, false);
         if (SelectButtons[i] is { } slot)
         {
@@ -401,6 +421,9 @@ public abstract class SkinSlotPage : Component
         if (page1 != null) page1.TakesHits = on;
         if (pageScroll != null) pageScroll.Horizontal = on;
     }
+
+    /// <summary>The outline of a slot that is not selected: white when its skin is owned, a soft lilac while locked.</summary>
+    private Color RestLook(int i) => IsUnlocked(i) ? ShopLook.Unselected : ShopLook.LockedOutline;
 
     private void Paint(int i, Color colour)
     {

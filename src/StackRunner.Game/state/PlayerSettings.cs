@@ -4,16 +4,13 @@ namespace StackRunner.Game.State;
 
 /// <summary>
 /// The choices of the settings page that are not switches of their own: the music and effects
-/// volumes and the language of the game's own interface texts. Each is saved at once and takes
+/// volumes (the language is the game's <c>Texts.GameLanguage</c>). Each is saved at once and takes
 /// effect at once; the saved values are applied when the game starts.
 /// </summary>
 public static class PlayerSettings
 {
     /// <summary>Steps of the volume controls.</summary>
     public const float VolumeStep = 0.1f;
-
-    /// <summary>The languages our own interface texts are written in, by saved code, with their names.</summary>
-    public static readonly IReadOnlyList<(string Code, string Name)> Languages = [("en", "English")];
 
     private static Engine.Storage.SettingsStore Store => Runtime.Current.Settings;
 
@@ -45,48 +42,6 @@ public static class PlayerSettings
             Store.SetFloat(SavedKeys.EffectsVolume, v);
             AudioSystem.Current.EffectsVolume = v;
         }
-    }
-
-    /// <summary>The saved language's code; a code we have no texts for reads as the first language.</summary>
-    public static string Language
-    {
-        get
-        {
-            var code = Store.GetString(SavedKeys.Language, Languages[0].Code);
-            foreach (var (c, _) in Languages)
-                if (c == code) return c;
-            return Languages[0].Code;
-        }
-        set
-        {
-            foreach (var (c, _) in Languages)
-                if (c == value)
-                {
-                    Store.SetString(SavedKeys.Language, c);
-                    return;
-                }
-        }
-    }
-
-    public static string LanguageName
-    {
-        get
-        {
-            var code = Language;
-            foreach (var (c, n) in Languages)
-                if (c == code) return n;
-            return Languages[0].Name;
-        }
-    }
-
-    /// <summary>Moves to the next language of the list (round).</summary>
-    public static void NextLanguage()
-    {
-        var code = Language;
-        var i = 0;
-        for (; i < Languages.Count; i++)
-            if (Languages[i].Code == code) break;
-        Language = Languages[(i + 1) % Languages.Count].Code;
     }
 
     /// <summary>A volume brought into 0 … 1 on the steps of the controls (a damaged or hand-edited value included).</summary>

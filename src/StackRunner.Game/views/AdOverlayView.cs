@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -31,7 +32,7 @@ public sealed class AdOverlayView : Component
         if (ad == null) return;
         if (progress != null) progress.FillAmount = ad.Progress;
         if (countdown != null) countdown.Text = SecondsText(ad.SecondsLeft);
-        if (kind != null) kind.Text = ad.Kind == SimulatedAdKind.Rewarded ? "Watch to the end for your reward" : "The game goes on in a moment";
+        if (kind != null) kind.Text = GameTexts.Get(ad.Kind == SimulatedAdKind.Rewarded ? "Ad.Rewarded" : "Ad.Interstitial");
     }
 
     // The countdown's text, made again only when the whole second shown changes (it is set twice a frame).
@@ -54,11 +55,11 @@ public sealed class AdOverlayView : Component
         view.group.Alpha = 0f;
         view.group.BlocksHits = false;
         Ui.Fill(root.Transform, "Back", Color.Hex("#1B1D2E")).TakesHits = true;
-        Ui.Label(root.Transform, "Title", "Advertisement", 96, UiAnchor.Top, new Vector2(0, -260), new Vector2(1000, 140));
+        TextUi.Label(root.Transform, "Title", "Ad.Title", 96, UiAnchor.Top, new Vector2(0, -260), new Vector2(1000, 140));
         var card = Ui.Panel(root.Transform, "Sponsor", UiAnchor.Center, new Vector2(0, 60), new Vector2(820, 820), Color.Hex("#FF9F1C"));
         card.ShadowSize = 0;
-        Ui.Label(card.Transform, "Name", "Your game here", 84, UiAnchor.Center, new Vector2(0, 120), new Vector2(760, 130));
-        Ui.Label(card.Transform, "Line", "A simulated advertisement:\nno network, no tracking.", 48, UiAnchor.Center, new Vector2(0, -100), new Vector2(740, 200));
+        TextUi.Label(card.Transform, "Name", "Ad.YourGame", 84, UiAnchor.Center, new Vector2(0, 120), new Vector2(760, 130));
+        TextUi.Label(card.Transform, "Line", "Ad.Simulated", 48, UiAnchor.Center, new Vector2(0, -100), new Vector2(740, 200));
         view.kind = Ui.Label(root.Transform, "Kind", "", 44, UiAnchor.Bottom, new Vector2(0, 420), new Vector2(1000, 80));
         Ui.Image(root.Transform, "Track", UiAnchor.Bottom, new Vector2(0, 320), new Vector2(860, 44), Color.Hex("#3A3D55"), 22).TakesHits = false;
         view.progress = Ui.Image(root.Transform, "Progress", UiAnchor.Bottom, new Vector2(0, 320), new Vector2(860, 44), UiStyle.Gold, 22);

@@ -3,6 +3,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -64,9 +65,9 @@ public sealed class AdPlacementsView : Component
         card.TakesHits = false;
         var badge = Ui.Image(card.Transform, "Badge", UiAnchor.TopLeft, Vector2.Zero, new Vector2(92, 52), Color.Hex("#FFC93C"), 12);
         badge.TakesHits = false;
-        var mark = Ui.Text(badge.Transform, "Ad", "Ad", 34, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true);
+        var mark = TextUi.Text(badge.Transform, "Ad", "Ad.Badge", 34, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true);
         mark.Object.Rect()!.Stretch();
-        var line = Ui.Text(card.Transform, "Line", "Sponsored content", 44, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#7A8094"));
+        var line = TextUi.Text(card.Transform, "Line", "Ad.Sponsored", 44, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#7A8094"));
         // The mark in the corner and the line in the room left beside or below it, for any size of card.
         var layout = card.Object.Add<NativeCardLayout>();
         layout.card = card.Object.Rect();
@@ -100,8 +101,8 @@ public sealed class AdPlacementsView : Component
         strip.TakesHits = false;
         var badge = Ui.Image(strip.Transform, "Badge", UiAnchor.Left, new Vector2(90, 0), new Vector2(100, 56), Color.Hex("#FFC93C"), 12);
         badge.TakesHits = false;
-        Ui.Text(badge.Transform, "Ad", "Ad", 36, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true).Object.Rect()!.Stretch();
-        Ui.Text(strip.Transform, "Line", "Banner advertisement", 42, UiAnchor.Center, new Vector2(40, 0), new Vector2(700, 70), Color.Hex("#7A8094"));
+        TextUi.Text(badge.Transform, "Ad", "Ad.Badge", 36, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#2B2D42"), bold: true).Object.Rect()!.Stretch();
+        TextUi.Text(strip.Transform, "Line", "Ad.Banner", 42, UiAnchor.Center, new Vector2(40, 0), new Vector2(700, 70), Color.Hex("#7A8094"));
         view.banner = strip.Object;
         strip.Object.SetActive(false);
         return view;

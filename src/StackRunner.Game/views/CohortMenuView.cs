@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -38,7 +39,7 @@ public sealed class CohortMenuView : Component
     public void Choose(string? cohort)
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.ChooseCohort(cohort);
-        GameServices.Current.PostToast($"Cohort {(cohort ?? "none")}: restart to apply");
+        GameServices.Current.PostToast(GameTexts.Format("Cohort.Chosen", cohort ?? GameTexts.Get("Cohort.NoneName")));
         Close();
     }
 
@@ -49,7 +50,7 @@ public sealed class CohortMenuView : Component
         var panel = Ui.Stretch(root.Transform, "Panel");
         Ui.Fill(panel.Transform, "Dim", UiStyle.Overlay).TakesHits = true;
         var card = Ui.Panel(panel.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(940, 1600));
-        Ui.Text(card.Transform, "Title", "Cohort", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -100), new Vector2(800, 120), bold: true);
+        TextUi.Text(card.Transform, "Title", "Cohort.Title", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -100), new Vector2(800, 120), bold: true);
         var names = new List<string?> { null };
         names.AddRange(Cohorts.All);
         const float row = 120f;
@@ -61,12 +62,18 @@ public sealed class CohortMenuView : Component
         for (var i = 0; i < names.Count; i++)
         {
             var cohort = names[i];
-            var b = Ui.Button(content.Transform, "Cohort_" + (cohort ?? "none"), cohort ?? "none (control group)", UiAnchor.Top,
+            var b = TextUi.Button(content.Transform, "Cohort_" + (cohort ?? "none"), "Cohort.None", UiAnchor.Top,
                 new Vector2(0, -firstTop - i * row), new Vector2(800, buttonHeight), i == 0 ? UiStyle.Go : UiStyle.Primary, 44);
+            if (cohort != null)
+            {
+                // A group is shown by the name it is saved and reported under.
+                b.Transform.Find("Text")!.Owner.Get<UiText>()!.Bind(() => cohort);
+                b.Object.Add<VerbatimText>();
+            }
             b.OnClick.Add(() => view.Choose(cohort));
             view.choices.Add(b);
         }
-        view.closeButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 110), new Vector2(420, 140), Color.Hex("#5C6070"));
+        view.closeButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 110), new Vector2(420, 140), Color.Hex("#5C6070"));
         root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
         view.panel = panel.Object;
         return view;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -34,13 +35,13 @@ public sealed partial class ExitView
         var dim = Ui.Fill(root.Transform, "Dim", UiStyle.Overlay);
         dim.TakesHits = true;
         var card = Ui.Panel(root.Transform, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(880, 1060));
-        Ui.Text(card.Transform, "Title", "Leave the game?", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(780, 130), bold: true);
-        Ui.Text(card.Transform, "Body", "Your progress is saved.", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),
+        TextUi.Text(card.Transform, "Title", "Exit.Title", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(780, 130), bold: true);
+        TextUi.Text(card.Transform, "Body", "Exit.Body", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),
             Color.Hex("#5C6070"));
         // Between the words and the buttons, clear of both (the rectangle hangs from its top edge).
         view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -350), new Vector2(760, 380)).Object;
-        view.Ensure = Ui.Button(card.Transform, "Ensure", "QUIT", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
-        view.Cancel = Ui.Button(card.Transform, "Cancel", "STAY", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
+        view.Ensure = TextUi.Button(card.Transform, "Ensure", "Exit.Quit", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
+        view.Cancel = TextUi.Button(card.Transform, "Cancel", "Exit.Stay", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
         // Enter stays; the quit button is a deliberate move away.
         root.Object.Add<UiFocusScope>().WithPrimary(view.Cancel);
         return view;

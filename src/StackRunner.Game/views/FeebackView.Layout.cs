@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -18,12 +19,12 @@ public sealed partial class FeebackView
         var view = root.Object.Add<FeebackView>();
         Ui.Fill(root.Transform, "Dim", UiStyle.Overlay).TakesHits = true;
         var card = Ui.Panel(root.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(900, 1100));
-        Ui.Text(card.Transform, "Title", "Feedback", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(800, 130), bold: true);
+        TextUi.Text(card.Transform, "Title", "Menu.Feedback", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(800, 130), bold: true);
         var body = Ui.Text(card.Transform, "Body",
-            "We love hearing from our players!\n\nTell us what you enjoy, what felt too hard, and what you would like to see in the next update. Every message is read by the team.",
+            "Feedback.Body",
             UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(760, 560), Color.Hex("#5C6070"));
         body.Wrap = true;
-        view.CloseButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
+        view.CloseButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
         root.Object.Add<UiFocusScope>().WithPrimary(view.CloseButton);
         return view;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -46,7 +47,7 @@ public sealed class PageView : Component
         var card = Ui.Panel(panel.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(920, 1100));
         view.title = Ui.Text(card.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
         view.body = Ui.Text(card.Transform, "Body", "", UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(780, 600), Color.Hex("#5C6070"));
-        view.closeButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
+        view.closeButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
         root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
         view.panel = panel.Object;
         return view;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -28,7 +29,7 @@ public sealed partial class PauseCard
     partial void ShowSound()
     {
         var on = SavedAudioOn;
-        if (soundText != null) soundText.Text = on ? "SOUND: ON" : "SOUND: OFF";
+        if (soundText != null) soundText.Key(on ? "Pause.SoundOn" : "Pause.SoundOff");
         if (soundIcon != null) soundIcon.Sprite = on ? UiIcons.SoundOn : UiIcons.SoundOff;
     }
 
@@ -41,15 +42,15 @@ public sealed partial class PauseCard
         var dim = Ui.Fill(shown.Transform, "Dim", UiStyle.Overlay);
         dim.TakesHits = true;
         var card = Ui.Panel(shown.Transform, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(820, 900));
-        Ui.Text(card.Transform, "Title", "PAUSED", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(760, 130), bold: true);
-        Ui.Text(card.Transform, "Body", "The game waits for you.", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -220), new Vector2(740, 80),
+        TextUi.Text(card.Transform, "Title", "Pause.Title", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(760, 130), bold: true);
+        TextUi.Text(card.Transform, "Body", "Pause.Body", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -220), new Vector2(740, 80),
             Color.Hex("#5C6070"));
-        view.resumeButton = Ui.Button(card.Transform, ResumeName, "RESUME", UiAnchor.Top, new Vector2(0, -370), new Vector2(560, 170), UiStyle.Go, 72);
+        view.resumeButton = TextUi.Button(card.Transform, ResumeName, "Pause.Resume", UiAnchor.Top, new Vector2(0, -370), new Vector2(560, 170), UiStyle.Go, 72);
         view.soundButton = Ui.Button(card.Transform, SoundName, "", UiAnchor.Top, new Vector2(0, -570), new Vector2(560, 140), UiStyle.Primary, 52);
         view.soundIcon = Ui.Picture(view.soundButton.Transform, "Icon", UiIcons.SoundOn, UiAnchor.Left, new Vector2(30, 6), new Vector2(80, 80));
         view.soundIcon.TakesHits = false;
         view.soundText = Ui.Label(view.soundButton.Transform, "Text", "SOUND: ON", 52, UiAnchor.Stretch, new Vector2(40, 6), new Vector2(-140, -20));
-        view.quitButton = Ui.Button(card.Transform, QuitName, "QUIT TO START", UiAnchor.Top, new Vector2(0, -740), new Vector2(560, 130), UiStyle.Danger, 50);
+        view.quitButton = TextUi.Button(card.Transform, QuitName, "Pause.QuitToStart", UiAnchor.Top, new Vector2(0, -740), new Vector2(560, 130), UiStyle.Danger, 50);
         shown.Object.Add<UiFocusScope>().WithPrimary(view.resumeButton);
         shown.Object.SetActive(false);
         view.card = shown.Object;

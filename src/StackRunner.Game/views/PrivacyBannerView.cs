@@ -4,6 +4,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -69,10 +70,10 @@ public sealed class PrivacyBannerView : Component
         var root = Ui.Stretch(parent, "PrivacyBanner");
         var view = root.Object.Add<PrivacyBannerView>();
         var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 170), new Vector2(1000, 400));
-        Ui.Text(card.Transform, "Title", "Your privacy", 60, UiAnchor.Top, new Vector2(0, -70), new Vector2(900, 90), bold: true);
-        Ui.Text(card.Transform, "Body", "Stack Runner keeps your progress and game events on this computer only. Nothing is sent anywhere.",
+        TextUi.Text(card.Transform, "Title", "Privacy.Title", 60, UiAnchor.Top, new Vector2(0, -70), new Vector2(900, 90), bold: true);
+        TextUi.Text(card.Transform, "Body", "Privacy.Body",
             40, UiAnchor.Center, new Vector2(0, 20), new Vector2(900, 120), Color.Hex("#5C6070"));
-        view.okButton = Ui.Button(card.Transform, "OkButton", "OK", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(300, 110), UiStyle.Go, 50);
+        view.okButton = TextUi.Button(card.Transform, "OkButton", "Common.Ok", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(300, 110), UiStyle.Go, 50);
         // The game goes on behind the banner: Enter accepts it, the arrows still steer.
         var scope = root.Object.Add<UiFocusScope>().WithPrimary(view.okButton);
         scope.Modal = false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -21,7 +22,7 @@ public sealed class PromoWidget : Component
         var widget = card.Object.Add<PromoWidget>();
         widget.button = card.Object.Add<UiButton>();
         Ui.Picture(card.Transform, "Icon", UiArt.Star, UiAnchor.Top, new Vector2(0, -75), new Vector2(100, 100)).TakesHits = false;
-        Ui.Label(card.Transform, "Text", "More\ngames", 40, UiAnchor.Bottom, new Vector2(0, 60), new Vector2(180, 100));
+        TextUi.Label(card.Transform, "Text", "Promo.MoreGames", 40, UiAnchor.Bottom, new Vector2(0, 60), new Vector2(180, 100));
         card.Object.SetActive(false);
         return widget;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -39,23 +40,21 @@ public sealed partial class SettingsPage
         var head = Ui.Image(card.Transform, "Header", UiAnchor.Top, new Vector2(0, 60), new Vector2(840, 150), UiStyle.Primary, 40);
         head.EdgeHeight = 14;
         head.TakesHits = false;
-        Ui.Label(head.Transform, "Title", "SETTINGS", 72, UiAnchor.Stretch, new Vector2(0, 6), new Vector2(-40, -20));
+        Ui.Label(head.Transform, "Title", "", 72, UiAnchor.Stretch, new Vector2(0, 6), new Vector2(-40, -20)).Key("Settings.Title");
         var page = panel.Add<SettingsPage>();
         page.screen = screen;
 
         var y = -170f;
-        (page.musicDown, page.musicUp, page.musicText, page.musicBar) = VolumeRow(card.Transform, "Music", "MUSIC", y);
+        (page.musicDown, page.musicUp, page.musicText, page.musicBar) = VolumeRow(card.Transform, "Music", "Settings.Music", y);
         y -= 150;
-        (page.effectsDown, page.effectsUp, page.effectsText, page.effectsBar) = VolumeRow(card.Transform, "Effects", "EFFECTS", y);
+        (page.effectsDown, page.effectsUp, page.effectsText, page.effectsBar) = VolumeRow(card.Transform, "Effects", "Settings.Effects", y);
         y -= 150;
-        (page.vibrationButton, page.vibrationText) = ChoiceRow(card.Transform, "Vibration", "VIBRATION CUE", y);
+        (page.vibrationButton, page.vibrationText) = ChoiceRow(card.Transform, "Vibration", "Settings.Vibration", y);
         y -= 150;
-        (page.windowButton, page.windowText) = ChoiceRow(card.Transform, "Window", "WINDOW MODE", y);
+        (page.windowButton, page.windowText) = ChoiceRow(card.Transform, "Window", "Settings.Window", y);
         y -= 150;
-        (page.languageButton, page.languageText) = ChoiceRow(card.Transform, "Language", "LANGUAGE", y);
-        Ui.Text(card.Transform, "LanguageNote", "Messages the game shows in Chinese stay as they are.", 34, UiAnchor.Top, new Vector2(0, y - 115),
-            new Vector2(820, 60), Color.Hex("#5C6070"));
-        page.closeButton = Ui.Button(card.Transform, "CloseButton", "CLOSE", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(520, 150), UiStyle.Go, 64);
+        (page.languageButton, page.languageText) = ChoiceRow(card.Transform, "Language", "Settings.Language", y);
+        page.closeButton = Ui.Button(card.Transform, "CloseButton", "-", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(520, 150), UiStyle.Go, 64).Key("Common.Close");
 
         var pop = panel.Add<PanelPop>();
         pop.backdrop = back;
@@ -66,17 +65,18 @@ public sealed partial class SettingsPage
         return page;
     }
 
-    private static UiImage RowBack(Transform card, string name, string label, float y)
+    private static UiImage RowBack(Transform card, string name, string labelKey, float y)
     {
         var row = Ui.Image(card, name, UiAnchor.Top, new Vector2(0, y), new Vector2(840, 130), Row, 30);
         row.TakesHits = false;
-        Ui.Text(row.Transform, "Label", label, 44, UiAnchor.Left, new Vector2(36, 0), new Vector2(360, 90), UiStyle.TextDark, bold: true, TextAlign.Left);
+        var label = Ui.Text(row.Transform, "Label", "", 44, UiAnchor.Left, new Vector2(36, 0), new Vector2(360, 90), UiStyle.TextDark, bold: true, TextAlign.Left).Key(labelKey);
+        label.AutoFit = true;
         return row;
     }
 
-    private static (UiButton Down, UiButton Up, UiText Value, UiImage Bar) VolumeRow(Transform card, string name, string label, float y)
+    private static (UiButton Down, UiButton Up, UiText Value, UiImage Bar) VolumeRow(Transform card, string name, string labelKey, float y)
     {
-        var row = RowBack(card, name, label, y);
+        var row = RowBack(card, name, labelKey, y);
         var down = Ui.Button(row.Transform, name + "Down", "-", UiAnchor.Right, new Vector2(-330, 0), new Vector2(100, 100), UiStyle.Primary, 64);
         var up = Ui.Button(row.Transform, name + "Up", "+", UiAnchor.Right, new Vector2(-20, 0), new Vector2(100, 100), UiStyle.Primary, 64);
         var value = Ui.Text(row.Transform, name + "Value", "100%", 44, UiAnchor.Right, new Vector2(-135, 14), new Vector2(180, 60), UiStyle.Primary, bold: true);
@@ -88,9 +88,9 @@ public sealed partial class SettingsPage
         return (down, up, value, bar);
     }
 
-    private static (UiButton Button, UiText Value) ChoiceRow(Transform card, string name, string label, float y)
+    private static (UiButton Button, UiText Value) ChoiceRow(Transform card, string name, string labelKey, float y)
     {
-        var row = RowBack(card, name, label, y);
+        var row = RowBack(card, name, labelKey, y);
         var button = Ui.Button(row.Transform, name + "Button", "", UiAnchor.Right, new Vector2(-20, 0), new Vector2(410, 100), UiStyle.Primary, 44);
         var value = Ui.Label(button.Transform, "Text", "", 44, UiAnchor.Stretch, new Vector2(0, 5), new Vector2(-20, -10));
         return (button, value);

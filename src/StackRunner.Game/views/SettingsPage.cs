@@ -1,7 +1,7 @@
-using System.Globalization;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -99,7 +99,7 @@ public sealed partial class SettingsPage : Component
 
     public void NextLanguage()
     {
-        PlayerSettings.NextLanguage();
+        GameLanguage.Of(Runtime.Current).Next();
         screen?.ButtonClickAudio();
         Refresh();
     }
@@ -108,21 +108,21 @@ public sealed partial class SettingsPage : Component
     {
         ShowVolume(musicText, musicBar, PlayerSettings.MusicVolume);
         ShowVolume(effectsText, effectsBar, PlayerSettings.EffectsVolume);
-        if (vibrationText != null) vibrationText.Text = Runtime.Current.Settings.GetInt(SavedKeys.Vibration, 1) == 1 ? "ON" : "OFF";
-        if (languageText != null) languageText.Text = PlayerSettings.LanguageName;
+        if (vibrationText != null) vibrationText.Text = GameTexts.Get(Runtime.Current.Settings.GetInt(SavedKeys.Vibration, 1) == 1 ? "Settings.On" : "Settings.Off");
+        if (languageText != null) languageText.Text = GameLanguage.Of(Runtime.Current).Name;
         ShowWindowMode();
     }
 
     private void ShowWindowMode()
     {
         if (windowText == null) return;
-        var text = Runtime.Current.Window.Fullscreen ? "FULL SCREEN" : "WINDOW";
+        var text = GameTexts.Get(Runtime.Current.Window.Fullscreen ? "Settings.FullScreen" : "Settings.Windowed");
         if (windowText.Text != text) windowText.Text = text;
     }
 
     private static void ShowVolume(Engine.UI.UiText? text, Engine.UI.UiImage? bar, float v)
     {
-        if (text != null) text.Text = MathF.Round(v * 100).ToString(CultureInfo.InvariantCulture) + "%";
+        if (text != null) text.Text = (v).ToString("P0", GameLanguage.Current.Culture);
         if (bar != null) bar.FillAmount = v;
     }
 

@@ -189,7 +189,7 @@ public class BadPoseTests
         Assert.True(f.World.Raycast(new Vector3(3, 5, 0), -Vector3.UnitY, out var hit));
         Assert.Equal("Mover", hit.Collider.Name);
         Assert.Equal(1, mover.Get<ContactLog>()!.Count("begin trigger Zone"));
-        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception", StringComparison.Ordinal));
     }
 }
 
@@ -206,6 +206,6 @@ public class WorldLifetimeTests
         o.DestroyImmediate();
         Assert.True(o.IsDestroyed);
         f.World.Step(0.02f);
-        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception"));
+        Assert.DoesNotContain(f.Game.Rt.Log.Entries, e => e.Message.StartsWith("Exception", StringComparison.Ordinal));
     }
 }

@@ -63,7 +63,7 @@ public class TextAndEffectsTests
             foreach (var file in Directory.EnumerateFiles(Path.Combine(dir!.FullName, top), "*", SearchOption.AllDirectories))
             {
                 if (file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")) continue;
-                if (!(file.EndsWith(".cs") || file.EndsWith(".txt") || file.EndsWith(".json") || file.EndsWith(".level") || file.EndsWith(".md"))) continue;
+                if (!(file.EndsWith(".cs", StringComparison.Ordinal) || file.EndsWith(".txt", StringComparison.Ordinal) || file.EndsWith(".json", StringComparison.Ordinal) || file.EndsWith(".level", StringComparison.Ordinal) || file.EndsWith(".md", StringComparison.Ordinal) || file.EndsWith(".resx", StringComparison.Ordinal))) continue;
                 var text = File.ReadAllText(file);
                 foreach (var r in text.EnumerateRunes())
                     if (TextLayout.IsCjk(r.Value) && !FontSet.Default.CanShow(r.Value)) missing.Add($"{r} in {Path.GetRelativePath(dir.FullName, file)}");

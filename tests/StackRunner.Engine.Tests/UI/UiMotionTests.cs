@@ -28,7 +28,7 @@ public sealed class UiMotionTests : IDisposable
         _w.Host.RunSeconds(0.1f);
         var midScale = panel.Transform.LocalScale.X;
         Assert.InRange(midScale, 0.71f, 1.2f);
-        Assert.InRange(int.Parse(gems.Text.TrimStart('+')), 1, 374);
+        Assert.InRange(int.Parse(gems.Text.TrimStart('+'), System.Globalization.CultureInfo.InvariantCulture), 1, 374);
 
         _w.Host.RunSeconds(1f);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);

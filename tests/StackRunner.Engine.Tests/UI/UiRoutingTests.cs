@@ -100,6 +100,24 @@ public sealed class UiRoutingTests : IDisposable
         Assert.Equal(clicks ? 1 : 0, clicked);
     }
 
+    [Theory]
+    [InlineData(false, false, false, true)]
+    [InlineData(false, true, false, false)]
+    [InlineData(false, true, true, true)]
+    [InlineData(true, false, true, false)]
+    [InlineData(true, true, true, false)]
+    public void A_button_that_cannot_be_used_is_greyed_unless_it_owns_that_look(bool looksDisabled, bool notInteractable, bool ownLook, bool asPainted)
+    {
+        var canvas = Ui.Canvas();
+        var button = Ui.Button(canvas.Transform, "B", "Go", UiAnchor.Center, Vector2.Zero, new(400, 200), new Color(0.58f, 0f, 0.65f));
+        button.Interactable = !notInteractable;
+        button.LooksDisabled = looksDisabled;
+        button.OwnDisabledLook = ownLook;
+        _w.Host.Step();
+        var graphic = button.Graphic!;
+        Assert.Equal(asPainted, graphic.DrawnColor == graphic.Color);
+    }
+
     [Fact]
     public void The_topmost_element_that_takes_hits_wins_and_groups_can_let_the_pointer_through()
     {

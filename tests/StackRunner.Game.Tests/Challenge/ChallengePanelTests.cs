@@ -177,18 +177,28 @@ public class ChallengePanelTests
     }
 
     [Theory]
-    [InlineData(10, 20, 30, "13时39分30秒")]
-    [InlineData(23, 59, 59, "1秒")]
-    [InlineData(23, 0, 30, "59分30秒")]
-    [InlineData(0, 0, 0, "23时59分60秒")]
-    public void The_countdown_shows_only_parts_above_zero(int h, int m, int s, string text) =>
-        Assert.Equal(text, ChallengePanel.TimeLeftText(new DateTime(2026, 12, 23, h, m, s)));
+    [InlineData("10:20:30", "13时39分30秒", "13h 39m 30s")]
+    [InlineData("23:59:59", "1秒", "1s")]
+    [InlineData("23:00:30", "59分30秒", "59m 30s")]
+    // A whole minute left shows as a minute, never as "60 seconds"; midnight itself is a whole day.
+    [InlineData("10:20:00", "13时40分", "13h 40m")]
+    [InlineData("23:58:00", "2分", "2m")]
+    [InlineData("00:00:00", "24时", "24h")]
+    // A part of a second left counts as a second.
+    [InlineData("10:20:29.5", "13时39分31秒", "13h 39m 31s")]
+    public void The_countdown_is_the_time_left_to_midnight_with_only_parts_above_zero(string time, string chinese, string english)
+    {
+        var now = new DateTime(2026, 12, 23) + TimeSpan.Parse(time, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(chinese, ChallengePanel.TimeLeftText(now, GameLanguage.For(GameLanguage.Chinese)));
+        Assert.Equal(english, ChallengePanel.TimeLeftText(now, GameLanguage.For(GameLanguage.English)));
+    }
 
     [Fact]
     public void The_open_panel_counts_down_and_renews_the_attempts_at_midnight()
     {
         var late = new DateTime(2026, 12, 23, 23, 59, 57);
         using var c = new ChallengeFixture(s => CountedOn(s, late, 0), now: late);
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.Chinese);
         var p = c.Open();
         Assert.Equal("3秒", p.notime!.Text);
         Assert.True(LevelScreenFixture.Shown(p.videoIcon));

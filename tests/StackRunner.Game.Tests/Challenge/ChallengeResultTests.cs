@@ -24,6 +24,7 @@ public class ChallengeResultTests
     public void The_record_keeps_the_longest_failed_time_until_a_win()
     {
         using var c = new ChallengeFixture(s => s.SetInt(SavedKeys.ChallengeLastBestTime, 30));
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.Chinese);
         ShowFail(c, 42.8f);
         Assert.Equal("已坚持42秒", c.Fail.holdTime!.Text);
         Assert.StartsWith("等级:", c.Fail.level!.Text, StringComparison.Ordinal);
@@ -33,7 +34,13 @@ public class ChallengeResultTests
         c.G.Press(c.Fail.HomeButton);
         Assert.False(LevelScreenFixture.Shown(c.G.Ui.ChallengeFailPanel));
         Assert.True(LevelScreenFixture.Shown(c.G.Ui.ChallengePanel));
-        Assert.Equal(ChallengePanel.RecordText(42), c.Panel.recordText!.Text);
+        Assert.Equal("<color=#037CAE>上次挑战记录:</color><color=#d94c3d>42</color><color=#037CAE>秒</color>", c.Panel.recordText!.Text);
+        // The open screens speak English at once, with the same numbers.
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.English);
+        Assert.Equal("Held 42 s", c.Fail.holdTime!.Text);
+        Assert.Equal("Rank: " + ChallengeData.instance.GetDesc(42.8f), c.Fail.level.Text);
+        Assert.Contains(">42<", c.Panel.recordText!.Text, StringComparison.Ordinal);
+        GameLanguage.Of(c.G.Rt).Use(GameLanguage.Chinese);
         Assert.True(c.Panel.recordObj!.ActiveSelf);
         c.Panel.ClosePanel();
 
@@ -109,6 +116,40 @@ public class ChallengeResultTests
         Assert.NotNull(skin);
         var key = skin!.Value.IsCube ? SkinKeys.UnlockedNail(skin.Value.Item.id) : SkinKeys.UnlockedCharSkin(skin.Value.Item.id);
         Assert.Equal(0, c.Store.GetInt(key, 0));
+    }
+
+    // The two-page shop's roll can win a challenge skin after it was drawn as the reward.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_reward_owned_by_the_win_is_drawn_again_from_what_is_still_locked(bool allOwned)
+    {
+        using var c = new ChallengeFixture(s =>
+        {
+            s.SetInt(SkinKeys.RewardSkin, 106);
+            s.SetInt(SkinKeys.UnlockedNail(6), 1);
+            s.SetInt(SkinKeys.UnlockedNail(8), 1);
+            s.SetInt(SkinKeys.UnlockedCharSkin(7), 1);
+            if (allOwned) s.SetInt(SkinKeys.UnlockedCharSkin(8), 1);
+        });
+        c.G.Ui.ShowChallengeWinPanel();
+        c.G.Host.Run(30);
+        if (allOwned)
+        {
+            Assert.Equal(ChallengeReward.None, ChallengeReward.Pending);
+            Assert.False(c.Win.rewardObj!.ActiveSelf);
+            Assert.False(LevelScreenFixture.Shown(c.Win.UseButton));
+            Assert.True(LevelScreenFixture.Shown(c.Win.HomeButton));
+            return;
+        }
+        // The only challenge skin still locked: character skin 8, shown and granted.
+        Assert.Equal(208, ChallengeReward.Pending);
+        Assert.True(c.Win.charRoot!.ActiveSelf);
+        Assert.True(LevelScreenFixture.Shown(c.Win.UseButton));
+        c.G.Press(c.Win.UseButton);
+        Assert.Equal(1, c.Store.GetInt(SkinKeys.UnlockedCharSkin(8), 0));
+        Assert.Equal(8, c.Store.GetInt(SkinKeys.SelectedCharSkin, 0));
+        Assert.DoesNotContain(c.G.Rt.Log.Entries, e => e.Message.Contains("Challenge reward granted: " + CubeHeroMappingData.instance.cubeData[6], StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Input;
+using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
@@ -31,6 +32,7 @@ public class SettingsPageTests
         {
             using (var g = new LevelScreenFixture(dataDir: dir))
             {
+                GameLanguage.Of(g.Rt).Use(GameLanguage.English);
                 var page = OpenPage(g);
                 Assert.Equal("100%", page.musicText!.Text);
                 for (var i = 0; i < 3; i++) g.Press(page.musicDown);
@@ -42,13 +44,17 @@ public class SettingsPageTests
                 g.Press(page.vibrationButton);
                 Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.Vibration, 1));
                 Assert.Equal("OFF", page.vibrationText!.Text);
+                var title = page.Object.Transform.FindDeep("Title")!.Owner.Get<UiText>()!;
+                Assert.Equal(("English", "SETTINGS"), (page.languageText!.Text, title.Text));
                 g.Press(page.languageButton);
-                Assert.Equal("English", page.languageText!.Text);
-                Assert.Equal("en", g.Rt.Settings.GetString(SavedKeys.Language, ""));
+                // Saved, and every open screen speaks it at once: the page and the level screen under it.
+                Assert.Equal("zh-Hans", g.Rt.Settings.GetString(SavedKeys.Language, ""));
+                Assert.Equal(("中文", "设置", "关"), (page.languageText.Text, title.Text, page.vibrationText.Text));
+                Assert.Equal("第1关", g.Ui.levelText!.Text);
                 g.Press(page.windowButton);
                 g.Seconds(1f);
                 Assert.True(g.Rt.Window.Fullscreen);
-                Assert.Equal("FULL SCREEN", page.windowText!.Text);
+                Assert.Equal("全屏", page.windowText!.Text);
                 // The back key closes the page, not the game.
                 g.Host.PressBack();
                 g.Seconds(0.5f);
@@ -61,7 +67,9 @@ public class SettingsPageTests
                 Assert.True(g.Rt.Window.Fullscreen);
                 Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.Vibration, 1));
                 var page = OpenPage(g);
-                Assert.Equal("70%", page.musicText!.Text);
+                Assert.Equal(("70%", "中文"), (page.musicText!.Text, page.languageText!.Text));
+                g.Press(page.languageButton);
+                Assert.Equal(("English", "LEVEL 1"), (page.languageText.Text, g.Ui.levelText!.Text));
             }
         }
         finally { Directory.Delete(dir, true); }
@@ -132,7 +140,7 @@ public class SettingsPageTests
         host.Run(5);
         Assert.Equal(1f, AudioSystem.Of(rt).MusicVolume);
         Assert.Equal(1f, AudioSystem.Of(rt).EffectsVolume);
-        Assert.Equal("en", PlayerSettings.Language);
+        Assert.Equal(GameLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture), GameLanguage.Of(rt).Code);
         Assert.Equal((HostWindow.MinWidth, HostWindow.MaxSize), (rt.Window.Width, rt.Window.Height));
         Assert.False(rt.HasQuit);
     }

@@ -28,10 +28,9 @@ public class NoviceAutoplayTests(ITestOutputHelper output)
     [Fact]
     public void The_novice_player_wins_the_first_three_levels_whatever_the_seed()
     {
-        var runs = new System.Collections.Concurrent.ConcurrentBag<LevelRunResult>();
-        var work = from level in Enumerable.Range(0, 3) from seed in new[] { 1, 2, 3 } select (level, seed);
-        Parallel.ForEach(work, w => runs.Add(LevelRun.Play($"HLevel{w.level}_GP", autoplay: true, seed: w.seed, skill: AutoplaySkill.Novice)));
-        foreach (var r in runs.OrderBy(r => r.Scene, StringComparer.Ordinal)) output.WriteLine(r.ToString());
+        var work = from level in Enumerable.Range(0, 3) from seed in new[] { 1, 2, 3 } select new LevelPlayRun($"HLevel{level}_GP", AutoplaySkill.Novice, seed);
+        var runs = LevelPlay.PlayAll(work.ToList());
+        foreach (var r in runs) output.WriteLine(r.ToString());
         Assert.All(runs, r => Assert.True(r.Won, r.ToString()));
     }
 }

@@ -15,7 +15,7 @@ public class SoundTests
         "CheckPoint" => SoundBank.CheckPoint,
         "ButtonClick" => SoundBank.ButtonClick,
         "LevelPass" => SoundBank.LevelPass,
-        _ => SoundBank.CubeCollect[int.Parse(name[^1..])],
+        _ => SoundBank.CubeCollect[int.Parse(name[^1..], System.Globalization.CultureInfo.InvariantCulture)],
     };
 
     // Audible, not too loud, and free of clicks: soft start and end, no sudden jumps.

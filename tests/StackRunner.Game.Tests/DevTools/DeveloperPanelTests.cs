@@ -27,6 +27,7 @@ public class DeveloperPanelTests
     public void Speed_buttons_step_by_0_3_never_below_0_1_and_the_label_follows()
     {
         using var g = DeveloperLevel();
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         var debug = Find<DebugPanel>(g);
         var runner = g.Player;
         g.Press(debug.speedUp);
@@ -95,6 +96,7 @@ public class DeveloperPanelTests
         {
             using (var g = DeveloperLevel(dataDir: dir))
             {
+                GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese); // saved: the next start speaks it too
                 var fold = Find<CollapsiblePanel>(g);
                 var speed = Find<DebugPanel>(g).speed!;
                 Assert.True(fold.IsOpen);

@@ -81,8 +81,8 @@ public class CatalogueTests
         {
             var cube = g.Rt.Resources.Template("Prefabs/GiftCubes/Cubes" + i)!;
             var chr = g.Rt.Resources.Template("Prefabs/GiftChars/CharSkin" + i)!;
-            Assert.Equal(i, int.Parse(Regex.Replace(cube.Name, "[^0-9]", "")));
-            Assert.Equal(i, int.Parse(Regex.Replace(chr.Name, "[^0-9]", "")));
+            Assert.Equal(i, int.Parse(Regex.Replace(cube.Name, "[^0-9]", ""), System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(i, int.Parse(Regex.Replace(chr.Name, "[^0-9]", ""), System.Globalization.CultureInfo.InvariantCulture));
             Assert.NotEqual("CS", Regex.Replace(cube.Name, "[^A-Z]", ""));
             Assert.Equal("CS", Regex.Replace(chr.Name, "[^A-Z]", ""));
         }

@@ -49,6 +49,9 @@ public class CommandLineTests
     [InlineData("--data-dir", "--headless")]
     [InlineData("--cohort")]
     [InlineData("--no-ads=1")]
+    [InlineData("--language", "fr")]
+    [InlineData("--language", "zh")]
+    [InlineData("--language")]
     [InlineData("--bench-bare", "0")]
     [InlineData("--autoplay-skill", "pro")]
     [InlineData("--autoplay-skill")]
@@ -88,7 +91,8 @@ public class CommandLineTests
               --headless               run without a window or audio, fixed 1/60 s frames as fast as possible
               --frames N               quit after N frames
               --data-dir DIR           folder for settings.json, game.log, analytics.jsonl and crashes/
-                                       (default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)
+                                       (default: %APPDATA%\Stack Runner on Windows, ~/Library/Application Support/Stack Runner
+                                       on macOS, $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner elsewhere)
               --cohort NAME            the A/B test group (default: none, the control group)
               --seed N                 seed every random draw so a run can be repeated
               --autoplay               a built-in player steers and presses the panels' buttons
@@ -101,12 +105,17 @@ public class CommandLineTests
               --scene NAME             first level scene instead of the saved level (e.g. HLevel3_GP)
               --bench FILE             write frame-time statistics as JSON at exit
               --no-ads                 no rewarded video is ever available
+              --language CODE          the interface's language for this run: en (English) or zh-Hans (Chinese);
+                                       without it the one chosen on the settings page, at first the system's
               --bench-bare N           with --bench in the window: first time N frames that only clear and present,
                                        then the game, and report both and their ratio
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
               --replay FILE            play a recording back (from --record, or beside a crash report):
                                        the same run, its options and saved values taken from the recording
+              --replay-all             with --replay: play on past the first difference to the end of the recording
+                                       (a replay stops at its first difference and says where)
               --help                   show this text
+              --version                print the game's version and exit
             """, commandLine.Usage("StackRunner"));
     }
 }

@@ -159,7 +159,7 @@ public class HubFlowTests
         Assert.All(seen.Values, n => Assert.InRange(n, 60, 140));
 
         g.Level.LoadSceneAsCurrent(g.Level.GetSceneName(), null);
-        g.Host.RunUntil(() => g.Level.CurrentScene?.Name.StartsWith("Challenge") == true && g.Level.CurrentSceneState == SceneState.Ready);
+        g.Host.RunUntil(() => g.Level.CurrentScene?.Name.StartsWith("Challenge", StringComparison.Ordinal) == true && g.Level.CurrentSceneState == SceneState.Ready);
         Assert.Contains("Zoning0", g.LoadedNames());
     }
 

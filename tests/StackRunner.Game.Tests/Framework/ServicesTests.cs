@@ -14,6 +14,7 @@ public class ServicesTests
     {
         using var g = new GameFixture(new LaunchOptions().With(new GameOptions { NoAds = true }));
         g.RunUntilHeld("HLevel0_GP");
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         bool? result = null;
         pelqorMgr.instance!.WatchVideo("double_tavo", r => result = r);
         Assert.False(result);

@@ -19,7 +19,9 @@ public class GiftSceneABTests
     {
         using var g = new GiftFixture();
         var ab = g.AB;
-        Assert.Equal(GiftSceneAB.PromptText, ab.selectText!.Text);
+        Assert.Equal("Tap to pop 3 balloons", ab.selectText!.Text);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
+        Assert.Equal("点击打破3个气球", ab.selectText.Text);
         Assert.False(PanelAnimator(g).Enabled);
 
         for (var turn = 0; turn < 3; turn++)
@@ -64,6 +66,7 @@ public class GiftSceneABTests
     public void A_video_not_watched_blocks_the_pops_and_keeps_both_buttons_for_another_try()
     {
         using var g = new GiftFixture(noAds: true);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         var ab = g.AB;
         for (var b = 0; b < 3; b++) g.Pop(b, Gems50);
         g.Host.RunSeconds(1.4f);
@@ -74,7 +77,7 @@ public class GiftSceneABTests
         g.Host.Step();
         Assert.Equal(3, ab.countOfSelected);
         Assert.True(g.Shown(ab.openAgainButton) && g.Shown(ab.noThanksButton));
-        Assert.Equal(pelqorMgr.NoVideoToast, GameServices.Of(g.Rt).LastToast);
+        Assert.Equal("视频尚未加载完毕", GameServices.Of(g.Rt).LastToast);
     }
 
     [Fact]
@@ -153,7 +156,7 @@ public class GiftSceneABTests
         g.Host.RunSeconds(1.25f);
         Assert.Equal("1000", label.Text);
         g.Host.RunSeconds(0.5f);
-        var mid = int.Parse(label.Text);
+        var mid = int.Parse(label.Text, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(mid, 1001, 1049);
         g.Host.RunSeconds(0.6f);
         Assert.Equal("1050", label.Text);

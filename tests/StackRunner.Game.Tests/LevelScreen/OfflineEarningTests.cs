@@ -113,11 +113,12 @@ public class OfflineEarningTests
             s.SetInt(OfflineEarning._OfflineEarning, top - 1);
         });
         var off = g.Ui.Object.Get<OfflineEarning>()!;
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         g.Press(off.UpgradeButton);
         Assert.Equal((top, 0), (g.Rt.Settings.GetInt(OfflineEarning._OfflineEarning, 0), g.Gems));
-        Assert.Equal(("Max", UpgradeTables.OfflineRates[top].Earning.ToString(CultureInfo.InvariantCulture)), (off.priceText!.Text, off.levelText!.Text));
+        Assert.Equal(("满级", UpgradeTables.OfflineRates[top].Earning.ToString(CultureInfo.InvariantCulture)), (off.priceText!.Text, off.levelText!.Text));
         g.Press(off.UpgradeButton);
-        Assert.Equal(UpgradeCubes.MaxToast, g.Services.LastToast);
+        Assert.Equal("当前等级达到最高", g.Services.LastToast);
         off.AdsUpgradeClick();
         g.WaitForAds();
         Assert.Equal(top, g.Rt.Settings.GetInt(OfflineEarning._OfflineEarning, 0));

@@ -52,7 +52,7 @@ public class StartScreenTests
     {
         using var g = new LevelScreenFixture(levelIndex: level - 1, levelNumber: level);
         var bar = g.Ui.uiLevelTracker!.Get<TopLevelBar>()!;
-        Assert.Equal(labels.Select(l => l.ToString()), bar.levelTracker.Select(t => t.levelText!.Text));
+        Assert.Equal(labels.Select(l => l.ToString(System.Globalization.CultureInfo.InvariantCulture)), bar.levelTracker.Select(t => t.levelText!.Text));
         for (var i = 0; i < 5; i++)
         {
             var c = bar.levelTracker[i].imageColor!.Color;

@@ -26,7 +26,11 @@ public class UpgradeTests
 
         g.Ui.ButtonClickAudio();
         g.Press(up.UpgradeButton);
-        Assert.Equal(UpgradeCubes.MaxToast, g.Services.LastToast);
+        Assert.Equal("Highest level reached", g.Services.LastToast);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
+        Assert.Equal("满级", up.priceText.Text);
+        g.Press(up.UpgradeButton);
+        Assert.Equal("当前等级达到最高", g.Services.LastToast);
         up.AdsUpgradeClick(); // the video purchase refuses at the top as well
         g.WaitForAds();
         Assert.Equal(2, g.Rt.Settings.GetInt(UpgradeCubes.UpgradeCubeLevel, 0));
@@ -43,8 +47,9 @@ public class UpgradeTests
         g.Host.Step();
         var drawn = up.UpgradeButton.Graphic!.DrawnColor;
         Assert.True(MathF.Abs(drawn.R - drawn.G) < 0.15f && MathF.Abs(drawn.G - drawn.B) < 0.15f, "drawn grey: " + drawn);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         g.Press(up.UpgradeButton);
-        Assert.Equal(UpgradeCubes.NoGemsToast, g.Services.LastToast);
+        Assert.Equal("钻石不足", g.Services.LastToast);
         Assert.Equal((0, 99), (g.Rt.Settings.GetInt(UpgradeCubes.UpgradeCubeLevel, 0), g.Gems));
         Assert.Equal("100", up.priceText!.Text);
         // One more gem and it can buy: it no longer looks disabled.

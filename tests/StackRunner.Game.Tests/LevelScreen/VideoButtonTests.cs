@@ -56,6 +56,6 @@ public class VideoButtonTests
         g.Press(button);
         g.WaitForAds();
         Assert.Equal(before + 1000, g.Gems);
-        Assert.Equal((before + 1000).ToString(), g.Ui.GemText!.Text);
+        Assert.Equal((before + 1000).ToString(System.Globalization.CultureInfo.InvariantCulture), g.Ui.GemText!.Text);
     }
 }

@@ -91,6 +91,7 @@ public class TabbedShopTests
     public void With_too_few_gems_the_unlock_says_so()
     {
         using var g = new ShopFixture(gems: 4999, tabbed: true);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         g.Click(g.Tabbed!.RandonUnlock!);
         Assert.Equal("钻石不足", Toasts.Current);
         Assert.Equal(4999, g.Gems);
@@ -184,17 +185,18 @@ public class TabbedShopTests
     }
 
     [Fact]
-    public void The_back_key_opens_the_exit_view_and_more_games_opens_the_host_page()
+    public void The_back_key_leaves_for_the_level_and_more_games_opens_the_host_page()
     {
         using var g = new ShopFixture(tabbed: true);
         var shop = g.Tabbed!;
         Assert.True(shop.MoreGameButton!.Object.ActiveSelf);
         g.Click(shop.MoreGameButton);
         Assert.Equal("More games are coming soon!", g.Services.LastToast);
+        var exitView = shop.exitView!;
         g.Host.PressBack();
         g.Host.Step();
-        Assert.True(shop.exitView!.Object.ActiveSelf);
-        shop.exitView.CancelClicked();
+        Assert.False(exitView.Object.ActiveSelf);
+        g.AssertHeld("HLevel0_GP");
     }
 
     [Fact]

@@ -159,6 +159,7 @@ public class TwoPageShopTests
     public void With_4999_gems_the_unlock_says_so_and_no_roll_starts(bool characters)
     {
         using var g = new ShopFixture(gems: 4999);
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
         if (characters) g.ShowCharacters();
         SkinSlotPage page = characters ? g.Chars! : g.Cube!;
         g.Click(g.Button(characters ? CharSkinShop.UnlockButtonObject : ShopScene.UnlockButtonObject));
@@ -369,15 +370,23 @@ public class TwoPageShopTests
         Assert.DoesNotContain(ui.FocusOrder(), b => cubePage.Contains(b.Object.Name));
     }
 
-    [Fact]
-    public void The_back_key_opens_the_exit_view_in_the_shop()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_leaves_the_shop_for_the_level_from_either_page(bool characters)
     {
-        using var g = new ShopFixture();
-        Assert.False(g.Cube!.exitView!.Object.ActiveSelf);
+        using var g = new ShopFixture(saved: st => st.SetInt(LevelManager.c_CurrentLevelIndexKey, 4));
+        if (characters) g.ShowCharacters();
+        var exitView = g.Cube!.exitView!;
         g.Host.PressBack();
         g.Host.Step();
-        Assert.True(g.Cube.exitView.Object.ActiveSelf);
-        g.Cube.exitView.CancelClicked();
+        Assert.False(exitView.Object.ActiveSelf);
+        g.AssertHeld("HLevel4_GP");
+        // The level's own back key asks to quit again.
+        g.Host.Run(3);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(g.Level.ActiveScene!.UiController!.exitPanel!.ActiveSelf);
     }
 
     [Fact]

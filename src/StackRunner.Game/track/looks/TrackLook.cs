@@ -3,6 +3,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Track.Looks;
 
@@ -327,7 +328,7 @@ public static class TrackLook
         Draw(Child(parent, "Band", new Vector3(0, 0.006f, 0)), BoxMesh(new Vector3(width, 0.01f, 0.3f)), c.Checker);
         OpenGate(parent, width, Color.Hex("#FF5A8A"));
         // The word lies on the track just before the band, big enough to read from the camera.
-        Label(Child(parent, "Text", new Vector3(0, 0.008f, -0.55f)), "FINISH", Color.Hex("#FF5A8A"), 0.3f, flat: true);
+        TrackText.Put(Child(parent, "Text", new Vector3(0, 0.008f, -0.55f)), "", Color.Hex("#FF5A8A"), 0.3f, flat: true).Key("Track.Finish");
     }
 
     /// <summary>One material per price, through the rainbow, for the reward steps.</summary>

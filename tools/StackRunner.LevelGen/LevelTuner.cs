@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using StackRunner.Game.BuiltInPlayers;
+
+namespace StackRunner.LevelGen;
+
+/// <summary>
+/// Designs the levels with the built-in players in the loop. For each level it lays out drafts from
+/// the hardest (ease 0) towards the easiest, plays each headless with the novice and the expert over
+/// the designer's seeds and once without steering, and keeps the hardest draft on which the expert
+/// wins every run, the novice wins its target share and a run without steering fails (from level 2
+/// on; extra gates are added until it does). The novice's target is its band's floor with a margin,
+/// and on the main levels also close enough to the two levels before that the curve has no wall.
+/// The drafts are played from memory exactly as their files would read; every choice depends only
+/// on the runs' results, which do not depend on the threads, so the same generator gives the same table.
+/// </summary>
+public sealed class LevelTuner(int threads, Action<string> log)
+{
+    /// <summary>The designer's seeds: others than the report's 1–12, so that the report checks the design rather than repeating it.</summary>
+    public static readonly IReadOnlyList<int> NoviceSeeds = Enumerable.Range(101, 16).ToList();
+    public static readonly IReadOnlyList<int> ExpertSeeds = Enumerable.Range(101, 4).ToList();
+
+    /// <summary>How far above its band's floor the novice's rate is aimed, so that other seeds still land in the band.</summary>
+    public const double Margin = 0.15;
+
+    /// <summary>Drafts played side by side for one level before looking at the results.</summary>
+    public const int EasesAtOnce = 4;
+
+    /// <summary>Most extra gates tried to stop a run without steering.</summary>
+    public const int MaxGates = 3;
+
+    /// <summary>Seconds spent designing each level, for the README's figures.</summary>
+    public Dictionary<string, double> DesignSeconds { get; } = new();
+
+    public TuningTable Tune()
+    {
+        var entries = new Dictionary<string, TuningEntry>();
+        var mainRates = new List<double>();
+        for (var i = 0; i <= 40; i++)
+        {
+            var band = DifficultyBand.OfLevel(i + 1);
+            var floor = band.NoviceFloor + Margin;
+            // A main level may step down from the two before it, but not by the whole allowance.
+            var before = mainRates.Count == 0 ? 1.0 : mainRates.TakeLast(2).Min();
+            var mainTarget = Math.Min(1.0, Math.Max(floor, before - DifficultyBand.MaxStepDown + Margin - 0.05));
+            var step = new List<(string scene, double target)> { ($"HLevel{i}_GP", mainTarget), ($"SLevel{i}_GP", Math.Min(1.0, floor)) };
+            if (i == 0) step.Add(("HLevelBonus_GP", Math.Min(1.0, floor)));
+            foreach (var e in TuneTogether(step)) entries[e.Scene] = e;
+            mainRates.Add(entries[$"HLevel{i}_GP"].NoviceRate);
+            var m = entries[$"HLevel{i}_GP"];
+            log($"level {i + 1}: ease {m.Ease} gates {m.Gates}, novice {m.NoviceWins}/{m.NoviceRuns} (target {m.Target:0.00}), expert {m.ExpertWins}/{m.ExpertRuns}{(m.Met ? "" : " SHORT")}; " +
+                $"short: ease {entries[$"SLevel{i}_GP"].Ease}, novice {entries[$"SLevel{i}_GP"].NoviceWins}/{entries[$"SLevel{i}_GP"].NoviceRuns}{(entries[$"SLevel{i}_GP"].Met ? "" : " SHORT")}");
+        }
+        return new TuningTable
+        {
+            NoviceSeeds = NoviceSeeds.ToList(),
+            ExpertSeeds = ExpertSeeds.ToList(),
+            Levels = LevelData.AllSceneNames().Where(entries.ContainsKey).Select(n => entries[n]).ToList(),
+        };
+    }
+
+    private static bool NeedsSteering(string scene) =>
+        LevelData.TryParseSceneName(scene, out var family, out var index) && family is LevelFamily.HLevel or LevelFamily.SLevel && index >= 1;
+
+    /// <summary>Plays one draft with the novice over the designer's seeds and prints where each run ended and what lay there.</summary>
+    public void Explain(string scene, LevelTuning tuning)
+    {
+        var lib = Draft(scene, tuning) ?? throw new InvalidOperationException($"{scene}: the designer's line does not get through at {tuning}");
+        var level = lib.Load(scene).Level!;
+        var runs = NoviceSeeds.Select(seed => new LevelPlayRun(scene, AutoplaySkill.Novice, seed, Levels: lib))
+            .Concat(ExpertSeeds.Select(seed => new LevelPlayRun(scene, AutoplaySkill.Expert, seed, Levels: lib)))
+            .Append(new LevelPlayRun(scene, AutoplaySkill.Expert, NoviceSeeds[0], Steers: false, Levels: lib)).ToList();
+        foreach (var r in LevelPlay.PlayAll(runs, threads))
+        {
+            var near = level.Items.Where(i => i.At > r.Distance - 3 && i.At < r.Distance + 0.5f && i.Kind is not (LevelItemKind.Spinner or LevelItemKind.Gem))
+                .Select(i => $"{i.Kind}@{i.At:0.#}{(i.Kind == LevelItemKind.Wall ? "[" + string.Join(",", i.Heights) + "]" : i.Kind is LevelItemKind.Cube or LevelItemKind.Lava ? $"x{i.X:0.##}" : "")}");
+            log($"{r} at {r.Distance:0.0}{(r.Won ? "" : ": " + string.Join(" ", near))}");
+        }
+    }
+
+    /// <summary>A draft as the game would read its file, in a library of its own.</summary>
+    private static LevelLibrary? Draft(string scene, LevelTuning tuning)
+    {
+        LevelData level;
+        List<string> notes;
+        try
+        {
+            level = LevelGenerator.Generate(scene, out notes, tuning);
+        }
+        catch (InvalidOperationException)
+        {
+            // The designer's own line does not get through this draft.
+            return null;
+        }
+        var text = LevelGenerator.Text(scene, level, notes, new TuningTable());
+        var parsed = LevelParser.Parse(text, scene + LevelParser.Extension);
+        if (!parsed.IsValid) throw new InvalidOperationException($"{scene} at {tuning}: " + string.Join("; ", parsed.Problems));
+        var library = new LevelLibrary(LevelLibrary.FindLevelsFolder());
+        library.Put(parsed.Level!);
+        return library;
+    }
+
+    private sealed class Search(string scene, double target)
+    {
+        public string Scene { get; } = scene;
+        public double Target { get; } = target;
+        public TuningEntry? Chosen;
+        public TuningEntry? Best;
+        public int NextEase;
+        public readonly Stopwatch Clock = new();
+        public bool Done => Chosen != null || NextEase > LevelTuning.Steps;
+    }
+
+    /// <summary>Tunes the given levels side by side, a few eases of each at a time.</summary>
+    private List<TuningEntry> TuneTogether(List<(string scene, double target)> levels)
+    {
+        var searches = levels.Select(l => new Search(l.scene, l.target)).ToList();
+        while (searches.Any(s => !s.Done))
+        {
+            var open = searches.Where(s => !s.Done).ToList();
+            foreach (var s in open) s.Clock.Start();
+            var drafts = new List<(Search search, int ease)>();
+            foreach (var s in open)
+                for (var k = 0; k < EasesAtOnce && s.NextEase <= LevelTuning.Steps; k++) drafts.Add((s, s.NextEase++));
+
+            // First the runs without steering, with 0 … MaxGates extra gates.
+            var gateRuns = new List<(int draft, int gates, LevelLibrary? lib)>();
+            for (var d = 0; d < drafts.Count; d++)
+            {
+                var (s, ease) = drafts[d];
+                if (!NeedsSteering(s.Scene))
+                {
+                    gateRuns.Add((d, 0, Draft(s.Scene, new LevelTuning(ease, 0))));
+                    continue;
+                }
+                for (var g = 0; g <= MaxGates; g++) gateRuns.Add((d, g, Draft(s.Scene, new LevelTuning(ease, g))));
+            }
+            var steerless = gateRuns.Select(g => g.lib == null || !NeedsSteering(drafts[g.draft].search.Scene) ? null
+                : new LevelPlayRun(drafts[g.draft].search.Scene, AutoplaySkill.Expert, NoviceSeeds[0], Steers: false, Levels: g.lib)).ToList();
+            var played = LevelPlay.PlayAll(steerless.OfType<LevelPlayRun>().ToList(), threads);
+            var lost = new Dictionary<LevelPlayRun, bool>();
+            foreach (var r in played) lost[r.Run] = !r.Won;
+
+            // Then the players on the fewest gates that stop the run without steering (or the most gates tried).
+            var picked = new List<(Search search, int ease, int gates, LevelLibrary lib, bool? noSteerWon)>();
+            for (var d = 0; d < drafts.Count; d++)
+            {
+                var options = gateRuns.Select((g, i) => (g, run: steerless[i])).Where(p => p.g.draft == d && p.g.lib != null).ToList();
+                if (options.Count == 0) continue;
+                var stop = options.FirstOrDefault(p => p.run == null || lost[p.run]);
+                var use = stop.g.lib != null ? stop : options[^1];
+                picked.Add((drafts[d].search, drafts[d].ease, use.g.gates, use.g.lib!, use.run == null ? null : !lost[use.run]));
+            }
+            var runs = new List<LevelPlayRun>();
+            foreach (var p in picked)
+            {
+                runs.AddRange(NoviceSeeds.Select(seed => new LevelPlayRun(p.search.Scene, AutoplaySkill.Novice, seed, Levels: p.lib)));
+                runs.AddRange(ExpertSeeds.Select(seed => new LevelPlayRun(p.search.Scene, AutoplaySkill.Expert, seed, Levels: p.lib)));
+            }
+            var results = LevelPlay.PlayAll(runs, threads);
+            foreach (var p in picked.OrderBy(p => p.ease))
+            {
+                // Results come in the order of the runs: find this draft's.
+                var start = picked.IndexOf(p) * (NoviceSeeds.Count + ExpertSeeds.Count);
+                var mine = results.AsSpan(start, NoviceSeeds.Count + ExpertSeeds.Count).ToArray();
+                var nov = mine.Take(NoviceSeeds.Count).Count(r => r.Won);
+                var exp = mine.Skip(NoviceSeeds.Count).Count(r => r.Won);
+                var met = exp == ExpertSeeds.Count && nov >= p.search.Target * NoviceSeeds.Count - 1e-9 && p.noSteerWon != true;
+                var entry = new TuningEntry
+                {
+                    Scene = p.search.Scene, Ease = p.ease, Gates = p.gates, Target = Math.Round(p.search.Target, 4),
+                    NoviceWins = nov, NoviceRuns = NoviceSeeds.Count, ExpertWins = exp, ExpertRuns = ExpertSeeds.Count,
+                    NoSteeringWon = p.noSteerWon, Met = met,
+                };
+                if (p.search.Chosen != null) continue;
+                if (met) p.search.Chosen = entry;
+                else if (p.search.Best == null || Score(entry).CompareTo(Score(p.search.Best)) > 0) p.search.Best = entry;
+            }
+            foreach (var s in open) s.Clock.Stop();
+        }
+        foreach (var s in searches) DesignSeconds[s.Scene] = s.Clock.Elapsed.TotalSeconds;
+        return searches.Select(s => s.Chosen ?? s.Best ?? throw new InvalidOperationException($"{s.Scene}: no draft of it can be played")).ToList();
+    }
+
+    /// <summary>How near a draft that misses its target comes: the expert's wins first, then no win without steering, then the novice's.</summary>
+    private static (int, int, int) Score(TuningEntry e) => (e.ExpertWins, e.NoSteeringWon == true ? 0 : 1, e.NoviceWins);
+}
