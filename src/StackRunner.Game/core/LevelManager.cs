@@ -86,12 +86,19 @@ public sealed class LevelManager : Component, ISceneHolder
         {
             if (value >= c_TotalScene)
             {
-                Lap = Lap + 1;
+                if (Lap < int.MaxValue) Lap += 1;
                 value = 6;
             }
             m_CurrentLevelIndex = Math.Max(0, value);
             Store.SetInt(c_CurrentLevelIndexKey, m_CurrentLevelIndex);
         }
+    }
+
+    /// <summary>On to the next level: the number grows by one (and stays at the largest number, never wrapping to 0), the index by one (a lap past 40).</summary>
+    public void AdvanceLevel()
+    {
+        if (CurrentLevel < int.MaxValue) CurrentLevel += 1;
+        CurrentLevelIndex += 1;
     }
 
     /// <summary>How many times the index passed 40.</summary>
@@ -149,9 +156,12 @@ public sealed class LevelManager : Component, ISceneHolder
     }
 
     /// <summary>A content scene the level manager may hold: registered, and neither the hub, a zoning scene nor the start scene.</summary>
-    private static bool IsPlayableScene(string name)
+    private static bool IsPlayableScene(string name) => IsPlayableScene(Runtime.Current.Scenes, name);
+
+    /// <summary>A scene of <paramref name="scenes"/> that --scene may name: registered, and neither the hub, a zoning scene nor the start scene.</summary>
+    public static bool IsPlayableScene(Engine.Scenes.SceneDirector scenes, string name)
     {
-        if (!Runtime.Current.Scenes.IsRegistered(name)) return false;
+        if (!scenes.IsRegistered(name)) return false;
         if (name == SceneHUB.HubSceneName || name == SceneHUB.StartSceneName) return false;
         return !name.StartsWith(ZoningManager.ZoningPrefix, StringComparison.Ordinal);
     }

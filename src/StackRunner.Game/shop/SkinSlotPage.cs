@@ -384,7 +384,7 @@ public abstract class SkinSlotPage : Component
             PaintRoll(i, false);
             SetSwipe(true);
             ShowBalance(Balance);
-            Toasts.Show(NoGemsToast);
+            Toasts.Show(GameTexts.Get(NoGemsToast));
             return;
         }
         m_Charged += m_Price;
