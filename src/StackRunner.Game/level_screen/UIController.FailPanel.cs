@@ -167,8 +167,7 @@ public partial class UIController
         HostBridge.TrackEvent("Video", SkipVideo);
         var lm = _LevelManager;
         if (lm == null) return;
-        lm.CurrentLevel += 1;
-        lm.CurrentLevelIndex += 1;
+        lm.AdvanceLevel();
         lm.LoadNextScene();
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Core;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
@@ -31,7 +31,7 @@ public sealed partial class SettingsPage
     }
 
     /// <summary>Builds the hidden page "SettingsPage" over <paramref name="root"/> (the level screen's canvas).</summary>
-    public static SettingsPage Build(Transform root, UIController? screen)
+    public static SettingsPage Build(Transform root, ILevelScreen? screen)
     {
         var panel = Ui.Stretch(root, PageName).Object;
         var back = Ui.Fill(panel.Transform, "Backdrop", Backdrop);

@@ -130,6 +130,15 @@ public class ResultPanelTests
     }
 
     [Fact]
+    public void A_win_at_the_largest_level_number_keeps_it_instead_of_wrapping_to_0()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 40, levelNumber: int.MaxValue);
+        g.Win(10);
+        Assert.Equal((int.MaxValue, 6), (g.Level.CurrentLevel, g.Level.CurrentLevelIndex));
+        Assert.Equal(int.MaxValue, g.Rt.Settings.GetInt(SavedKeys.CurrentLevel));
+    }
+
+    [Fact]
     public void Skipping_a_failed_level_by_video_advances_the_counters_once_and_retry_reloads_the_hub()
     {
         using (var g = new LevelScreenFixture(levelIndex: 2))

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.DevTools;
 using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
@@ -85,7 +84,6 @@ public static partial class TrackObjectFactory
     public static void Register(Runtime rt)
     {
         rt.Resources.RegisterFactory(GemTemplatePath, GemTemplate);
-        TestTrackBuilder.Register(rt);
     }
 
     private static SceneObject BuildGem(SceneObject o)

@@ -1,5 +1,4 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Track.Objects;
@@ -34,8 +33,7 @@ public sealed class Ob_RewardBarrier : Obstacle
 
         if (m_RewardBarrier.m_RewardMultiplier == 10 && runner.NumberOfCubes() == 0)
         {
-            var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
-            if (follow != null) follow.isUpperRoadLerp = true;
+            runner.StartUpperRoadCamera();
             runner.ReachX10Reward(m_RewardBarrier);
         }
 
@@ -49,7 +47,7 @@ public sealed class Ob_RewardBarrier : Obstacle
             }
             return;
         }
-        runner.isRewardFinish = true;
+        runner.IsRewardFinish = true;
         var label = LightStep(runner);
         var m = TrackContext.Digits(label?.Text);
         if (m == null) return; // a label without digits gives no multiplier
@@ -57,11 +55,11 @@ public sealed class Ob_RewardBarrier : Obstacle
     }
 
     /// <summary>The step where the run's reward is decided lights up and its value pops; its label.</summary>
-    private TextLabel? LightStep(Player runner)
+    private TextLabel? LightStep(TrackRunner runner)
     {
         var step = m_RewardBarrier.Transform.Parent?.Owner;
         var label = step != null && step.Transform.ChildCount > 0 ? step.Transform.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true) : null;
-        RewardStepLight.Light(step, label, runner.LitteMan?.Transform);
+        RewardStepLight.Light(step, label, runner.Figure);
         return label;
     }
 }
