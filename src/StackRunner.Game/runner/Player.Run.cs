@@ -138,6 +138,13 @@ public sealed partial class Player
         Win(null, dropSound: true);
     }
 
+    /// <summary>The gameplay camera starts its glide up to the upper road.</summary>
+    public override void StartUpperRoadCamera()
+    {
+        var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
+        if (follow != null) follow.isUpperRoadLerp = true;
+    }
+
     /// <summary>The 10x reward barrier took the last cube: the level is won with its multiplier.</summary>
     public override void ReachX10Reward(RewardBarrier _RewardBarrier)
     {

@@ -2,8 +2,8 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.Track.Objects;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Track.Looks;
 

@@ -1,5 +1,4 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Track.Objects;
@@ -34,8 +33,7 @@ public sealed class Ob_RewardBarrier : Obstacle
 
         if (m_RewardBarrier.m_RewardMultiplier == 10 && runner.NumberOfCubes() == 0)
         {
-            var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
-            if (follow != null) follow.isUpperRoadLerp = true;
+            runner.StartUpperRoadCamera();
             runner.ReachX10Reward(m_RewardBarrier);
         }
 

@@ -50,6 +50,9 @@ public abstract class TrackRunner : Component, ILevelRunner
     public abstract void ReachFinishLine();
     public abstract void ReachChallengeFinishLine();
     public abstract void ReachX10Reward(RewardBarrier _RewardBarrier);
+
+    /// <summary>The gameplay camera starts its glide up to the upper road.</summary>
+    public abstract void StartUpperRoadCamera();
     public abstract void ReachRewardEnd(int? _Multiplier);
     public abstract void ReachUpperRoadFinish(int _Multiplier);
     public abstract void ReachLadderEnd(StackCube _Cube);
