@@ -109,7 +109,7 @@ public static class TrackObjectFactory
         TrackBodies.Box(rung, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
         var text = new SceneObject("Label", rung.Transform);
         text.Transform.LocalPosition = RewardStepLight.LabelSpot(CubeSize / 2, spacing, StepLabelSize) - new Vector3(0, 0, 0.03f);
-        TrackLook.Label(text, label, Color.White, StepLabelSize, flat: false);
+        TrackLook.ValueLabel(text, label, Color.White, StepLabelSize);
         var ladder = rung.Add<Ladder>();
         var tread = new SceneObject("Tread", parent);
         tread.Transform.LocalPosition = new Vector3(0, 0, i * spacing);

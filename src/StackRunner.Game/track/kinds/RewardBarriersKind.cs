@@ -41,10 +41,10 @@ public sealed class RewardBarriersKind : TrackKind
             var step = new SceneObject("RewardStep" + i, o.Transform);
             step.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
             var color = i == values.Count - 1 ? TrackLook.Gold : TrackLook.Rainbow(i);
-            // child 0: the label whose digits are the step's multiplier, standing up to face the runner
+            // child 0: the label whose digits are the step's multiplier, standing up and facing the camera
             var label = new SceneObject("Label", step.Transform);
             label.Transform.LocalPosition = RewardStepLight.LabelSpot((i + 1) * CubeSize, spacing, StepLabelSize);
-            TrackLook.Label(label, value + "X", Color.White, StepLabelSize, flat: false);
+            TrackLook.ValueLabel(label, value + "X", Color.White, StepLabelSize);
             // child 1: the riser that takes one cube
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);

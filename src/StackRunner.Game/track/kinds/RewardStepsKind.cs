@@ -57,10 +57,10 @@ public sealed class RewardStepsKind : TrackKind
         step.Transform.LocalScale = new Vector3(s);
         // The riser band at the step's front takes one cube.
         TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
-        // child 0: the price label standing on the step, facing the runner
+        // child 0: the price label standing on the step, facing the camera
         var label = new SceneObject("Price", step.Transform);
         label.Transform.LocalPosition = (RewardStepLight.LabelSpot(0, spacing, StepLabelSize) - new Vector3(0, 0, spacing / 2)) / s;
-        TrackLook.Label(label, "", Color.White, StepLabelSize / s, flat: false);
+        TrackLook.ValueLabel(label, "", Color.White, StepLabelSize / s);
         // child 1: the step's block, tagged for the trail; its look takes the drawn price's material
         var tread = new SceneObject("Tread", step.Transform) { Tag = HighWallTag };
         var centre = new Vector3(0, -top / 2, 0) / s;
