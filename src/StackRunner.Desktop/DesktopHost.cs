@@ -89,9 +89,17 @@ public sealed unsafe class DesktopHost : FrameHost
             var audioAt = FrameProfile.SinceProcessStart();
             var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
-            rt.Log.Info($"Renderer: {GlNative.Renderer()}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
+            rt.Log.Info($"Renderer: {GlNative.Renderer()}; draws from a base instance: {(GlNative.HasBaseInstanceCalls ? "yes" : "no (the 4.1 way)")}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
             rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
-            status = new DesktopHost(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare).Run(options);
+            var host = new DesktopHost(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare);
+            status = host.Run(options);
+            if (status == 0 && host._screenshotFrame > 0 && !host._screenshotWritten)
+            {
+                Console.Error.WriteLine(host._frame < host._screenshotFrame
+                    ? $"StackRunner: no screenshot was written: the game ended at frame {host._frame}, before --screenshot-frame {host._screenshotFrame}."
+                    : $"StackRunner: the screenshot '{options.ScreenshotFile}' could not be written (see game.log).");
+                status = 1;
+            }
         }
         catch (Exception e)
         {
@@ -126,6 +134,7 @@ public sealed unsafe class DesktopHost : FrameHost
     private readonly ScreenCoverPainter _cover = new();
     private readonly Stopwatch _clock = new();
     private readonly int _screenshotFrame;
+    private bool _screenshotWritten;
     private bool _coveredLastFrame;
     private double _frameStart;
     private int _frame;
@@ -242,7 +251,7 @@ public sealed unsafe class DesktopHost : FrameHost
             rt.ReportException(e, null);
         }
         if (_frame == 1 || _frame == _screenshotFrame) CheckGlErrors(rt, _frame);
-        if (_frame == _screenshotFrame) Screenshot(rt, _options.ScreenshotFile!);
+        if (_frame == _screenshotFrame) _screenshotWritten = Screenshot(rt, _options.ScreenshotFile!);
         // Drawing commands are queued; the software renderer does most of its work when the
         // frame is presented, so "present" is the rasterising share.
         Rlgl.DrawRenderBatchActive();
@@ -329,22 +338,26 @@ public sealed unsafe class DesktopHost : FrameHost
         else if (frame > 1) rt.Log.Info($"Frame {frame} drew without a GL error.");
     }
 
-    private static void Screenshot(Runtime rt, string file)
+    /// <summary>Writes the window as a PNG to exactly <paramref name="file"/> (its folder was checked when the options were read); true when it was written.</summary>
+    private static bool Screenshot(Runtime rt, string file)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
             var full = Path.GetFullPath(file);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            if (Raylib.ExportImage(img, full)) rt.Log.Info($"Screenshot written to '{full}'.");
-            else rt.Log.Error($"Screenshot '{full}' can't be written.");
+            if (Raylib.ExportImage(img, full) && File.Exists(full))
+            {
+                rt.Log.Info($"Screenshot written to '{full}'.");
+                return true;
+            }
+            rt.Log.Error($"Screenshot '{full}' can't be written.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             rt.Log.Error($"Screenshot '{file}' can't be written: {e.Message}");
+            return false;
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using StackRunner.Desktop;
 using StackRunner.Engine;
 using StackRunner.Engine.Hosting;
@@ -49,6 +50,16 @@ public static class Program
             return 0;
         }
         options.WindowTitle = $"Stack Runner {GameSetup.Version}";
+        if (options.Get<GameOptions>()?.Scene is { } scene && options.ReplayFile == null)
+        {
+            var scenes = GameSetup.PlayableSceneNames();
+            if (!scenes.Contains(scene, StringComparer.Ordinal))
+            {
+                stderr.WriteLine($"StackRunner: --scene: there is no scene '{scene}'. The scenes are: {string.Join(", ", scenes)}.");
+                stderr.WriteLine("Run 'StackRunner --help' for the options.");
+                return 2;
+            }
+        }
         // First-use work that needs no window starts now, beside opening it.
         GameSetup.WarmUp(options);
         Runtime.WarmUp(options);
@@ -91,12 +102,13 @@ public static class Program
             stderr.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
             return 2;
         }
-        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem, out var lockWarning);
         if (folderLock == null)
         {
             stderr.WriteLine($"StackRunner: {lockProblem}");
             return 2;
         }
+        if (lockWarning != null) stderr.WriteLine($"StackRunner: {lockWarning}");
         if (recording != null)
         {
             try
@@ -113,8 +125,24 @@ public static class Program
         var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
         var recordingWarned = false;
+        // SIGTERM, SIGHUP and Ctrl+C close the game as its own quit does, after the frame under
+        // way: the closing time the offline earnings count from is saved, the recording ends. A
+        // second signal, or one before the game runs, ends the process at once.
+        Runtime? running = null;
+        void Close(PosixSignalContext context)
+        {
+            var rt = running;
+            if (rt == null || rt.QuitRequested || rt.HasQuit) return;
+            context.Cancel = true;
+            rt.RequestQuit();
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+
         void Setup(Runtime rt)
         {
+            running = rt;
             rt.Journal.Header.Game = GameSetup.Version;
             if (moveNote != null) rt.Log.Info(moveNote);
             // The journal's ring is made whole now rather than a block at a time during play.

@@ -21,7 +21,9 @@ internal static class ReadmeText
                     tar xzf StackRunner-VERSION-RID.tar.gz
                     StackRunner-VERSION-RID/StackRunner
 
-                It needs an OpenGL 3.3 graphics driver (any desktop from the last ten years).
+                It needs an OpenGL 3.3 graphics driver (any desktop from the last ten years) and
+                the system's ICU library for the languages' formats (libicu, which desktop
+                distributions install).
                 To add the game to your desktop's menu, run install-desktop-entry.sh in its
                 folder once (it copies the icon and a menu entry into your own folders).
                 """,

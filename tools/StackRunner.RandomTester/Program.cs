@@ -16,12 +16,20 @@ public static class Program
         var language = new Option<string?>("--language") { Description = "the language every episode starts in: en or zh-Hans (default: the saved one, at first the system's)" };
         var size = new Option<string?>("--size") { Description = "the window's size, WxH (default 540x960)" };
         var survey = new Option<bool>("--survey-texts") { Description = "list every text on screen not in the game's language instead of stopping at the first" };
+        var checkLedger = new Option<string?>("--check-ledger") { Description = "instead of playing: check that the save in this data folder agrees with its gem ledger (after a kill, say); status 0 when it does, 1 when not" };
+        var startGems = new Option<int>("--start-gems") { Description = "with --check-ledger: the balance the folder's save held before its first ledger entry", DefaultValueFactory = _ => 0 };
         var root = new RootCommand("Plays the headless game with random taps, drags, holds, back presses and keys, checking the game's invariants after every frame. Exit status 0: every frame held; 1: an invariant broke (the recording that reproduces it is written); 2: bad arguments.")
         {
-            seeds, frames, minutes, folder, quiet, language, survey, size,
+            seeds, frames, minutes, folder, quiet, language, survey, size, checkLedger, startGems,
         };
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(checkLedger) is { } dir)
+            {
+                var problem = LedgerCheck.Problem(dir, parsed.GetValue(startGems));
+                Console.WriteLine(problem == null ? $"'{dir}': the save agrees with its gem ledger." : $"'{dir}': {problem}.");
+                return problem == null ? 0 : 1;
+            }
             var n = parsed.GetValue(minutes) is { } m ? (int)Math.Round(m * 3600) : parsed.GetValue(frames);
             if (n <= 0)
             {

@@ -13,6 +13,7 @@ using StackRunner.Game.Services;
 using StackRunner.Game.Setup;
 using StackRunner.Game.Shop;
 using StackRunner.Game.State;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.RandomTester;
 

@@ -180,7 +180,10 @@ public sealed class CommandLine
             if (o.RecordFile != null && SameFile(o.RecordFile, o.ReplayFile))
                 return "--record would overwrite the recording that --replay plays.";
         }
-        return WritableFile("--bench", o.BenchFile) ?? WritableFile("--record", o.RecordFile);
+        // A screenshot is a PNG written to exactly the name given, into a folder that exists.
+        if (o.ScreenshotFile != null && !o.ScreenshotFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot writes a PNG: give a file name ending in .png, not '{o.ScreenshotFile}'.";
+        return WritableFile("--bench", o.BenchFile) ?? WritableFile("--record", o.RecordFile) ?? WritableFile("--screenshot", o.ScreenshotFile);
     }
 
     private static bool SameFile(string a, string b) =>

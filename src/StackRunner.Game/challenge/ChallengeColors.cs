@@ -15,7 +15,9 @@ namespace StackRunner.Game.Challenge;
 /// stay blue and yellow and crimson turns a dark grey; under tritanopia crimson stays red and blue
 /// turns teal. A challenge cube's face is its colour, rimmed with the cube's skin, with a large
 /// symbol in the middle (white, or ink on yellow) that can still be read about 16 pixels across,
-/// the size of the third row ahead in the smallest window. The runner's badge shows the same face.
+/// the size of the third and fourth rows ahead (3.6 to 4.8 s away at the challenge's speed) in the
+/// smallest window, while seeing, reacting and steering to another lane takes a little over a
+/// second, about one row. The runner's badge shows the same face.
 /// </summary>
 public static class ChallengeColors
 {

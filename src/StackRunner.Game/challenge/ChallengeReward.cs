@@ -1,6 +1,5 @@
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 

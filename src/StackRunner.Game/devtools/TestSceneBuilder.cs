@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.State;
+using StackRunner.Game.Skins;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;

@@ -6,7 +6,6 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
@@ -94,7 +93,7 @@ public static class GiftSceneBuilder
         {
             prompt.Key(GiftSceneAB.PromptText);
         }
-        if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
+        if (LaunchChoices.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;
     }
 

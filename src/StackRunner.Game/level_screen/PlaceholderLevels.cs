@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
-using StackRunner.Game.State;
-using StackRunner.Game.Views;
+using StackRunner.Game.Skins;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.State;
+using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
@@ -39,16 +40,16 @@ public sealed partial class Player
     public List<CollectedCube> CollectedCubes => m_CollectedCubes;
 
     /// <summary>The number of cubes attached to the stack container.</summary>
-    public int NumberOfCubes() => Cubes.Exists() ? Cubes.Transform.ChildCount : 0;
+    public override int NumberOfCubes() => Cubes.Exists() ? Cubes.Transform.ChildCount : 0;
 
     /// <summary>A track cube was touched by the runner or the stack: it joins the stack with its look.</summary>
-    public void CollectCube(CollectableCube _Cube)
+    public override void CollectCube(CollectableCube _Cube)
     {
-        if (IsChallenge) ActiveSceneOrNull?.DestroyCube(_Cube);
+        if (IsChallenge) ActiveSceneOrNull?.Part<IChallengeCubes>()?.DestroyCube(_Cube);
         _Cube.SelfDestroy(0);
         AddCube(_Cube.Object.GetInChildren<MeshRenderer>(includeInactive: true)?.Material);
         Haptic();
-        UI?.CollectCubesAudio(-1f, false);
+        Screen?.CollectCubesAudio(-1f, false);
         if (plusOneObject != null && LitteMan.Exists())
             SpawnLabel(plusOneObject, LitteMan!.Transform.Position + new Vector3(0, 0.3f, 0), new Vector2(c_PlusOneOffsetX * LabelPixelScale, 0), 1f, flyToCounter: false);
         PlayAnimState("Fall", 0, 0f);
@@ -117,14 +118,14 @@ public sealed partial class Player
     }
 
     /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
-    public void OnCollectedCubeLost(CollectedCube _CollectedCube)
+    public override void OnCollectedCubeLost(StackCube _CollectedCube)
     {
-        if (IsChallenge) ActiveSceneOrNull?.ActiveFirst2GroupCubes();
-        m_CollectedCubes.Remove(_CollectedCube);
+        if (IsChallenge) ActiveSceneOrNull?.Part<IChallengeCubes>()?.ActiveFirst2GroupCubes();
+        if (_CollectedCube is CollectedCube cube) m_CollectedCubes.Remove(cube);
     }
 
     /// <summary>The short fall after a loss: one "Fall" per burst of losses; the published count catches up at its end.</summary>
-    public void StartFalling()
+    public override void StartFalling()
     {
         if (isFalling) return;
         isFalling = true;
@@ -141,11 +142,11 @@ public sealed partial class Player
     }
 
     /// <summary>An empty stack outside the reward run fails the run at once.</summary>
-    public void CheckCubeCounts()
+    public override void CheckCubeCounts()
     {
         if (NumberOfCubes() != 0 || isRewardPlaying) return;
-        var ui = ActiveSceneOrNull?.UiController ?? UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = ActiveSceneOrNull?.LevelScreen ?? Screen;
+        if (ui != null) ui.IsGameStart = false;
         SetFinishSettings();
     }
 

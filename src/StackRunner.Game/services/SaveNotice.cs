@@ -1,3 +1,5 @@
+using StackRunner.Game.Texts;
+
 namespace StackRunner.Game.Services;
 
 /// <summary>
@@ -7,8 +9,9 @@ namespace StackRunner.Game.Services;
 /// </summary>
 public static class SaveNotice
 {
-    public const string Failing = "Progress can't be saved right now (is the disk full?). The game keeps trying.";
-    public const string Recovered = "Progress saved again.";
+    /// <summary>Keys of the notices in the text tables.</summary>
+    public const string Failing = "Toast.SaveFailing";
+    public const string Recovered = "Toast.SaveRecovered";
 
     /// <summary>Seconds between repeats of the notice while saves keep failing.</summary>
     public const double RepeatSeconds = 30;
@@ -23,12 +26,12 @@ public static class SaveNotice
             var now = rt.Time.UnscaledTime;
             if (lastShown is { } t && now - t < RepeatSeconds) return;
             lastShown = now;
-            services.PostToast(Failing);
+            services.PostToast(GameTexts.Get(Failing));
         };
         store.WrittenAgain += () =>
         {
             lastShown = null;
-            services.PostToast(Recovered);
+            services.PostToast(GameTexts.Get(Recovered));
         };
     }
 }

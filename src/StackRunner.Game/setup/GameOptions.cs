@@ -1,4 +1,5 @@
 using StackRunner.Engine.Hosting;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Setup;
 
@@ -8,7 +9,7 @@ namespace StackRunner.Game.Setup;
 /// options and the runtime serves it, so game code reads <c>GameOptions.Of(rt)</c>. Code that
 /// builds a runtime itself passes one with <c>new LaunchOptions().With(new GameOptions { ... })</c>.
 /// </summary>
-public sealed class GameOptions
+public sealed class GameOptions : ILaunchChoices
 {
     /// <summary>The A/B test group; null for the control group.</summary>
     public string? Cohort { get; set; }

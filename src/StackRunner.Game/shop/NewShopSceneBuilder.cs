@@ -2,10 +2,10 @@ using System.Numerics;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
-using StackRunner.Game.Views;
+using StackRunner.Game.State;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -122,7 +122,7 @@ public static class NewShopSceneBuilder
             pass.shopScene = shop;
         }
         canvas.Object.Add<UiFocusScope>().WithPrimary(unlock);
-        if (GameOptions.Of(Runtime.Current).Autoplay) controllerObject.Add<ShopAutoplay>();
+        if (LaunchChoices.Of(Runtime.Current).Autoplay) controllerObject.Add<ShopAutoplay>();
     }
 
     private static UiButton Tab(Transform parent, string name, string label, float x)

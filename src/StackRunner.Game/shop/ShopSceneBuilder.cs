@@ -5,12 +5,11 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 
@@ -122,7 +121,7 @@ public static class ShopSceneBuilder
         // Keys and a gamepad: Enter buys on the page shown, the arrows walk the slots and buttons.
         canvas.Object.Add<UiFocusScope>().PrimaryNow = () => snap.GetPage() == 0 ? cubeUnlock : charUnlock;
 
-        if (GameOptions.Of(Runtime.Current).Autoplay) cubeObject.Add<ShopAutoplay>();
+        if (LaunchChoices.Of(Runtime.Current).Autoplay) cubeObject.Add<ShopAutoplay>();
     }
 
     private static void Dress(SkinSlotPage page, SceneObject owner, AudioClip click, UiImage holder, UiImage page0, UiImage page1, UiScrollView scroll)

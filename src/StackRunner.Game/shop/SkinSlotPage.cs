@@ -7,6 +7,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
@@ -383,7 +384,7 @@ public abstract class SkinSlotPage : Component
             PaintRoll(i, false);
             SetSwipe(true);
             ShowBalance(Balance);
-            Toasts.Show(NoGemsToast);
+            Toasts.Show(GameTexts.Get(NoGemsToast));
             return;
         }
         m_Charged += m_Price;

@@ -1,6 +1,4 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Shop;
-using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Skins;

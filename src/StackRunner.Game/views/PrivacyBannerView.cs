@@ -2,7 +2,6 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.Texts;
 
@@ -54,7 +53,7 @@ public sealed class PrivacyBannerView : Component
     private static bool Covered()
     {
         if (pelqorMgr.instance is { isExiting: true }) return true;
-        var ui = SceneHUB.Instance?.LevelManager?.ActiveScene?.UiController ?? Runtime.Current.Scenes.FindFirst<UIController>();
+        var ui = SceneHUB.Instance?.LevelManager?.ActiveScene?.LevelScreen ?? Runtime.Current.Scenes.FindFirst<ILevelScreen>();
         return ui != null && ui.RunEndShown;
     }
 

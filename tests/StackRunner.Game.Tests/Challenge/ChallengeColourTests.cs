@@ -42,9 +42,10 @@ public class ChallengeColourTests
     }
 
     /// <summary>
-    /// The faces as the third row of cubes ahead shows them in the smallest window (about 16
-    /// pixels across: the texture's fourth size, a box average of 4 × 4 texels), seen with each
-    /// kind of sight: the mark stands out of its face and the three marks differ in shape.
+    /// The faces as the third and fourth rows of cubes ahead show them in the smallest window
+    /// (about 16 pixels across: a quarter of the texture's width, each pixel a box average of 4 × 4
+    /// texels), seen with each kind of sight: the mark stands out of its face and the three marks
+    /// differ in shape.
     /// </summary>
     [Theory]
     [MemberData(nameof(Sights))]

@@ -23,11 +23,11 @@ public sealed class SaveNoticeTests : IDisposable
         GemLedger.Of(g.Rt).Credit(5, GemCause.Video);
         GemLedger.Of(g.Rt).Credit(5, GemCause.Video);
         g.Host.Run(Engine.Runtime.SaveRetryFrames * 3);
-        Assert.Equal(new[] { SaveNotice.Failing }, toasts);
+        Assert.Equal(new[] { Texts.GameTexts.Get(SaveNotice.Failing) }, toasts);
 
         Directory.Delete(Path.Combine(_dir, "settings.json.tmp"), recursive: true);
         g.Host.Run(Engine.Runtime.SaveRetryFrames + 1);
-        Assert.Equal(new[] { SaveNotice.Failing, SaveNotice.Recovered }, toasts);
+        Assert.Equal(new[] { Texts.GameTexts.Get(SaveNotice.Failing), Texts.GameTexts.Get(SaveNotice.Recovered) }, toasts);
         Assert.Equal(10, new Engine.Storage.SettingsStore(Path.Combine(_dir, "settings.json")).GetInt(SavedKeys.Gem));
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
+using StackRunner.Game.Core;
 using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
@@ -63,14 +63,14 @@ public static partial class TrackObjectFactory
         beam.Transform.LocalPosition = new Vector3(0, top, 0);
         beam.Add<MeshRenderer>().Set(TrackLook.BoxMesh(new Vector3(width + 0.3f, 0.05f, 0.07f)), TrackLook.Flat(DecorLook.PostColor));
 
-        var slab = new SceneObject("Slab", o.Transform) { Layer = PlayerRig.c_LooseCubeLayer };
+        var slab = new SceneObject("Slab", o.Transform) { Layer = GameLayers.LooseCube };
         slab.Transform.LocalPosition = new Vector3(0, drop + SlabThickness / 2, 0);
         var size = new Vector3(width - 0.02f, SlabThickness, 0.26f);
         // child 0: the look, gone the moment the slab smashes something
         var look = new SceneObject("Look", slab.Transform);
         look.Add<MeshRenderer>().Set(TrackLook.BoxMesh(size), DecorLook.Slab());
         // child 1: the destroy area, reaching a little below the slab so it meets what the slab lands on
-        var areaObj = new SceneObject("DestroyArea", slab.Transform) { Layer = PlayerRig.c_LooseCubeLayer };
+        var areaObj = new SceneObject("DestroyArea", slab.Transform) { Layer = GameLayers.LooseCube };
         areaObj.Transform.LocalPosition = new Vector3(0, -0.02f, 0);
         areaObj.Add<BoxCollider>().Size = size + new Vector3(0, 0.02f, 0);
         // The slab's own shape, so it lands on what is under it (on the loose cubes' layer: the stack passes through it).

@@ -1,15 +1,43 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Challenge;
+using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Runner;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Track.Objects;
 
-namespace StackRunner.Game.Core;
+namespace StackRunner.Game.Challenge;
 
-// Challenge mode: the track's cubes are shown in groups of 30, two groups at a time, and the
-// window moves forward as the player collects.
-public sealed partial class ActiveScene
+/// <summary>
+/// Challenge mode, kept per held scene: the track's cubes are shown in groups of 30, two groups
+/// at a time, and the window moves forward as the player collects; at the start and at every
+/// checkpoint the colours are dealt anew. The runner and the track reach it as
+/// <see cref="IChallengeCubes"/>; the challenge prepares it when a challenge scene is initialised.
+/// </summary>
+public sealed class ChallengeCubes : IChallengeCubes
 {
     public const string CollectableCubesObjectName = "CollectableCubes";
+
+    private readonly ActiveScene m_Scene;
+
+    private ChallengeCubes(ActiveScene _Scene) => m_Scene = _Scene;
+
+    /// <summary>The cube groups of <paramref name="_Scene"/>, made on first use.</summary>
+    public static ChallengeCubes Of(ActiveScene _Scene)
+    {
+        ArgumentNullException.ThrowIfNull(_Scene);
+        if (_Scene.Part<IChallengeCubes>() is ChallengeCubes cubes) return cubes;
+        cubes = new ChallengeCubes(_Scene);
+        _Scene.SetPart<IChallengeCubes>(cubes);
+        return cubes;
+    }
+
+    /// <summary>Has every challenge scene prepare its cube groups when it is initialised.</summary>
+    public static void Register(Runtime rt) =>
+        ActiveScene.OnInitialized(rt, scene =>
+        {
+            if (SceneHUB.Instance is not { isChallenge: true }) return;
+            Of(scene).InitializeChallengeCubes();
+        });
 
     /// <summary>The track's cubes in id order (challenge mode only); the front is dropped group by group.</summary>
     public List<CollectableCube>? AllCubes;
@@ -23,9 +51,9 @@ public sealed partial class ActiveScene
     /// <summary>The three cube-skin indexes of the last colour deal.</summary>
     public List<int> randomlyIndex = new();
 
-    partial void InitializeChallengeCubes()
+    internal void InitializeChallengeCubes()
     {
-        var holder = FindObject(CollectableCubesObjectName);
+        var holder = m_Scene.FindObject(CollectableCubesObjectName);
         var cubes = holder == null ? new List<CollectableCube>() : holder.GetAllInChildren<CollectableCube>();
         cubes.RemoveAll(c => !c.IsActiveAndEnabled);
         cubes.Sort((a, b) => a.id.CompareTo(b.id));
@@ -80,8 +108,8 @@ public sealed partial class ActiveScene
     public void ChangeCubeColorsRandomly()
     {
         if (SceneHUB.Instance is not { isChallenge: true } || AllCubes == null) return;
-        var player = Player;
-        var ui = UiController;
+        var player = m_Scene.Player;
+        var ui = m_Scene.UiController;
         var a = Runtime.Current.Random.Range(1, 4);
         if (player != null) player.cubeType = (eCubeType)a;
         InitRandomlyCubes();

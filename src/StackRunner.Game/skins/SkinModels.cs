@@ -1,8 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Skins;
 
-namespace StackRunner.Game.Shop;
+namespace StackRunner.Game.Skins;
 
 /// <summary>
 /// The skins' models, built from boxes as templates. The character's display and gift models are

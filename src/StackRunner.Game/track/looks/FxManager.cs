@@ -3,7 +3,7 @@ using StackRunner.Game.Services;
 using StackRunner.Game.State;
 using StackRunner.Game.Track.Objects;
 
-namespace StackRunner.Game.Runner;
+namespace StackRunner.Game.Track.Looks;
 
 /// <summary>
 /// Spawns the game's one-shot effects: each call takes a copy of an effect template from its pool at a
@@ -67,7 +67,7 @@ public sealed class FxManager : SingletonMB<FxManager>
     }
 
     /// <summary>A gem that appears at a point and, after a delay in which it cannot be taken, flies to the runner.</summary>
-    public Gem? FxGemMagnet(Vector3 _Pos, Player _Player, float _DelayBeforMagnetable)
+    public Gem? FxGemMagnet(Vector3 _Pos, TrackRunner _Player, float _DelayBeforMagnetable)
     {
         if (m_Gem == null) return null;
         var copy = m_Gem.Instantiate(_Pos, Quaternion.Identity);

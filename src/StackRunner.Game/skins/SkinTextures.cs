@@ -1,8 +1,7 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Skins;
 using StackRunner.Game.Views;
 
-namespace StackRunner.Game.Shop;
+namespace StackRunner.Game.Skins;
 
 /// <summary>The nine cube-skin textures, drawn in code: a pattern each, with a thin light border so stacked cubes read one by one.</summary>
 public static class SkinTextures

@@ -2,8 +2,10 @@ using System.Globalization;
 using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Meta;
+using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 
-namespace StackRunner.Game.State;
+namespace StackRunner.Game.Setup;
 
 /// <summary>
 /// The saved values the game uses as an index, a count or a flag, with the range each must be in.
@@ -52,7 +54,16 @@ public static class SavedValueRanges
         return list.ToArray();
     }
 
-    /// <summary>Brings every saved value of <see cref="Ranges"/> into its range; returns how many were mended.</summary>
+    /// <summary>Saved decimals: key, lowest value, highest value, and the value that stands in for one that is not a number.</summary>
+    public static readonly (string Key, float Min, float Max, float Fallback)[] FloatRanges =
+    [
+        // The incremental cohort's speed starts at the base speed and grows by 0.01 a won level up to its cap.
+        (SavedKeys.PlayerSpeed, Runner.Player.c_BaseSpeed, Runner.Player.c_MaxIncrementalSpeed + 0.01f, Runner.Player.c_BaseSpeed),
+        (SavedKeys.MusicVolume, 0f, 1f, 1f),
+        (SavedKeys.EffectsVolume, 0f, 1f, 1f),
+    ];
+
+    /// <summary>Brings every saved value of <see cref="Ranges"/> and <see cref="FloatRanges"/> into its range; returns how many were mended.</summary>
     public static int Mend(SettingsStore store, EngineLog log)
     {
         var mended = 0;
@@ -66,6 +77,16 @@ public static class SavedValueRanges
             var range = max == int.MaxValue ? $"{min} or more" : $"{min} … {max}";
             log.Warning($"Settings: the saved \"{key}\" = {v.ToString(CultureInfo.InvariantCulture)} is outside {range}; it is now {to.ToString(CultureInfo.InvariantCulture)}.");
             store.SetInt(key, to);
+            mended++;
+        }
+        foreach (var (key, min, max, fallback) in FloatRanges)
+        {
+            if (!store.HasFloat(key)) continue;
+            var v = store.GetFloat(key);
+            if (v >= min && v <= max) continue;
+            var to = float.IsNaN(v) ? fallback : Math.Clamp(v, min, max);
+            log.Warning($"Settings: the saved \"{key}\" = {v.ToString(CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)} … {max.ToString(CultureInfo.InvariantCulture)}; it is now {to.ToString(CultureInfo.InvariantCulture)}.");
+            store.SetFloat(key, to);
             mended++;
         }
         mended += MendSelection(store, log, SkinKeys.SelectedSkin, SkinKeys.UnlockedNail, "cube");

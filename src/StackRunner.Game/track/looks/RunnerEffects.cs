@@ -1,8 +1,10 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
+using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Views;
 
-namespace StackRunner.Game.Runner;
+namespace StackRunner.Game.Track.Looks;
 
 /// <summary>
 /// The runner's effect templates: short, bright bursts that never hide the track for long. Each
@@ -290,14 +292,14 @@ public static class RunnerEffects
     public static void AddMagnetField(SceneObject magnet)
     {
         var halo = new SceneObject("Halo", magnet.Transform);
-        halo.Transform.LocalScale = new Vector3(PlayerRig.c_MagnetRadius * 0.9f);
+        halo.Transform.LocalScale = new Vector3(Magnet.Radius * 0.9f);
         halo.Add<MeshRenderer>().Set(Mesh.Sphere, new Material("MagnetHalo", Color.Hex("#FF4D5A").WithAlpha(0.10f)) { Transparent = true, Unlit = true, DoubleSided = true });
         halo.Add<CameraRotator>().speed = 40f;
         var sparks = new SceneObject("Sparks", magnet.Transform).Add<ParticleEffect>();
         sparks.Loop = true;
         sparks.BurstCount = 0;
         sparks.Rate = 30f;
-        sparks.EmitRadius = PlayerRig.c_MagnetRadius * 0.8f;
+        sparks.EmitRadius = Magnet.Radius * 0.8f;
         sparks.Spread = 180f;
         sparks.SpeedMin = 0.1f;
         sparks.SpeedMax = 0.3f;

@@ -1,4 +1,4 @@
-namespace StackRunner.Game.Runner;
+namespace StackRunner.Game.Views;
 
 /// <summary>Spins its object about its vertical axis.</summary>
 public sealed class CameraRotator : Component

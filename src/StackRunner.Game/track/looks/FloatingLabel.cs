@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 
-namespace StackRunner.Game.Runner;
+namespace StackRunner.Game.Track.Looks;
 
 /// <summary>
 /// A short-lived label or icon over the run: it pops in, drifts up (or flies to a corner of the

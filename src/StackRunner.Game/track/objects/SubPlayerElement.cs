@@ -1,6 +1,6 @@
 using StackRunner.Engine.Physics;
 
-namespace StackRunner.Game.Runner;
+namespace StackRunner.Game.Track.Objects;
 
 /// <summary>
 /// Base of the player's parts that touch track objects: the stack cubes and the magnet field.

@@ -1,7 +1,6 @@
 using System.Globalization;
-using StackRunner.Game.Skins;
 
-namespace StackRunner.Game.State;
+namespace StackRunner.Game.Skins;
 
 /// <summary>Every saved key of the skins, and safe reads of the selections.</summary>
 public static class SkinKeys
