@@ -476,7 +476,7 @@ public static class LevelCanvas
         var cube = Ui.Picture(card.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, new(0, -140), new(180, 180));
         cube.TakesHits = false;
         cube.Color = new Color(0.75f, 0.75f, 0.8f);
-        TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -350), new(760, 80), UiStyle.TextDark, bold: true);
+        ui.failInfoText = TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -350), new(760, 80), UiStyle.TextDark, bold: true);
         ui.retryButton = TextUi.Button(card.Transform, RetryName, "Fail.Retry", UiAnchor.Top, new(0, -470), new(600, 170), UiStyle.Action, 76);
         var skip = Ui.Button(card.Transform, SkipName, "", UiAnchor.Top, new(0, -670), new(520, 130), UiStyle.Primary, 52);
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;

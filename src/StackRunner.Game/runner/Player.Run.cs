@@ -89,6 +89,20 @@ public sealed partial class Player
 
     // ---- finish and reward run ----
 
+    /// <summary>
+    /// How far this run got toward the finish line, 0 … 1 (along the whole track in a level
+    /// without one).
+    /// </summary>
+    public float RunProgress()
+    {
+        var follower = splineFollower;
+        if (!follower.Exists() || follower!.Path == null) return 0f;
+        var end = 1.0;
+        var finish = Runtime.Current.Scenes.FindFirst<Track.Objects.FinishLine>();
+        if (finish.Exists()) end = follower.Path.Project(finish!.Transform.Position).Percent;
+        return end > 1e-6 ? (float)Math.Clamp(follower.Percent / end, 0.0, 1.0) : 0f;
+    }
+
     /// <summary>The finish line of a normal level: the follower stops and the reward run starts with the stack left to physics.</summary>
     public override void ReachFinishLine()
     {

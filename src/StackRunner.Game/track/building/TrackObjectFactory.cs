@@ -253,10 +253,10 @@ public static partial class TrackObjectFactory
             var step = new SceneObject("RewardStep" + i, o.Transform);
             step.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
             var color = i == values.Count - 1 ? TrackLook.Gold : TrackLook.Rainbow(i);
-            // child 0: the label whose digits are the step's multiplier, standing up to face the runner
+            // child 0: the label whose digits are the step's multiplier, standing up and facing the camera
             var label = new SceneObject("Label", step.Transform);
             label.Transform.LocalPosition = RewardStepLight.LabelSpot((i + 1) * CubeSize, spacing, StepLabelSize);
-            TrackLook.Label(label, value + "X", Color.White, StepLabelSize, flat: false);
+            TrackLook.ValueLabel(label, value + "X", Color.White, StepLabelSize);
             // child 1: the riser that takes one cube
             var riser = new SceneObject("RewardBarrier", step.Transform) { Tag = BarrierTag };
             riser.Transform.LocalPosition = new Vector3(0, i * CubeSize + CubeSize / 2, 0.03f);
@@ -362,7 +362,7 @@ public static partial class TrackObjectFactory
         TrackBodies.Box(rung, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
         var text = new SceneObject("Label", rung.Transform);
         text.Transform.LocalPosition = RewardStepLight.LabelSpot(CubeSize / 2, spacing, StepLabelSize) - new Vector3(0, 0, 0.03f);
-        TrackLook.Label(text, label, Color.White, StepLabelSize, flat: false);
+        TrackLook.ValueLabel(text, label, Color.White, StepLabelSize);
         var ladder = rung.Add<Ladder>();
         var tread = new SceneObject("Tread", parent);
         tread.Transform.LocalPosition = new Vector3(0, 0, i * spacing);
@@ -385,10 +385,10 @@ public static partial class TrackObjectFactory
         step.Transform.LocalScale = new Vector3(s);
         // The riser band at the step's front takes one cube.
         TrackBodies.Box(step, new Vector3(0, -CubeSize / 2, -spacing / 2 + 0.03f) / s, new Vector3(width, CubeSize * 0.9f, 0.06f) / s, trigger: false);
-        // child 0: the price label standing on the step, facing the runner
+        // child 0: the price label standing on the step, facing the camera
         var label = new SceneObject("Price", step.Transform);
         label.Transform.LocalPosition = (RewardStepLight.LabelSpot(0, spacing, StepLabelSize) - new Vector3(0, 0, spacing / 2)) / s;
-        TrackLook.Label(label, "", Color.White, StepLabelSize / s, flat: false);
+        TrackLook.ValueLabel(label, "", Color.White, StepLabelSize / s);
         // child 1: the step's block, tagged for the trail; its look takes the drawn price's material
         var tread = new SceneObject("Tread", step.Transform) { Tag = HighWallTag };
         var centre = new Vector3(0, -top / 2, 0) / s;
