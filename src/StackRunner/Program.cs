@@ -18,14 +18,7 @@ public static class Program
         return commandLine;
     }
 
-    public static int Main(string[] args)
-    {
-        // Logs, reports and the files on disk are written the same on every system; only the
-        // interface's texts follow the chosen language (the system's UI culture picks it at first).
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        return Run(args, Console.Out, Console.Error);
-    }
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
     /// <summary>The whole program with its output streams given (tests run it in-process); the exit status.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
