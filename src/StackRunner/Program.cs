@@ -18,7 +18,11 @@ public static class Program
         return commandLine;
     }
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        ParentConsole.Attach();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>The whole program with its output streams given (tests run it in-process); the exit status.</summary>
     public static int Run(IReadOnlyList<string> args, TextWriter stdout, TextWriter stderr)
