@@ -21,10 +21,6 @@ public static class Program
     public static int Main(string[] args)
     {
         ParentConsole.Attach();
-        // Logs, reports and the files on disk are written the same on every system; only the
-        // interface's texts follow the chosen language (the system's UI culture picks it at first).
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         return Run(args, Console.Out, Console.Error);
     }
 

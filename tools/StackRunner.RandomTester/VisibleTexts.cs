@@ -51,7 +51,7 @@ public static partial class VisibleTexts
             if (Problem(RichText.Strip(l.Text), language) is { } p) yield return $"{p} in the 3D label '{Shorten(l.Text)}' of {PathOf(l.Object)}";
         }
         var toast = UiSystem.Of(rt).Toasts.Current;
-        if (toast != null && Problem(toast, language) is { } tp) yield return $"{tp} in the toast '{Shorten(toast)}'";
+        if (toast != null && Problem(WithoutCohorts(toast), language) is { } tp) yield return $"{tp} in the toast '{Shorten(toast)}'";
     }
 
     /// <summary>
@@ -106,6 +106,14 @@ public static partial class VisibleTexts
             if (t.Owner.Get<UiInputField>() is { } field && field.Label?.Object == o) return true;
         }
         return false;
+    }
+
+    // The A/B groups are names (saved and reported as they are); a toast may name one.
+    private static string WithoutCohorts(string text)
+    {
+        foreach (var cohort in Game.Services.Cohorts.All)
+            if (text.Contains(cohort, StringComparison.Ordinal)) text = text.Replace(cohort, "", StringComparison.Ordinal);
+        return text;
     }
 
     // A name shown inside one of our texts is left out of it before the check.
