@@ -1,5 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -13,10 +14,10 @@ public class TrackLabelTests
     {
         using var f = new TrackFixture(root =>
         {
-            TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, 3f));
-            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, 4f), [2, 3, 10]);
-            TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, 6f), 3);
-            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, 8f), 3);
+            FinishLineKind.Place(root, TrackPose.At(0, 0, 3f));
+            RewardBarriersKind.Place(root, TrackPose.At(0, 0, 4f), [2, 3, 10]);
+            FinishLadderKind.Place(root, TrackPose.At(0, 0, 6f), 3);
+            RewardStepsKind.Place(root, TrackPose.At(0, 0, 8f), 3);
         }, cohort: cohort);
         var cam = f.Player.CameraFollow!.mainCamera!;
         var labels = Labels(f);
@@ -40,9 +41,9 @@ public class TrackLabelTests
     {
         using var f = new TrackFixture(root =>
         {
-            TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 1.2f));
-            TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, 3f));
-            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, 4f), [2, 3, 14, 5, 10]);
+            GemKind.Place(root, TrackPose.At(0, 0, 1.2f));
+            FinishLineKind.Place(root, TrackPose.At(0, 0, 3f));
+            RewardBarriersKind.Place(root, TrackPose.At(0, 0, 4f), [2, 3, 14, 5, 10]);
         }, cubes: 3);
         f.Start();
         f.Host.RunUntil(() => f.Player.RunEnded, 1200);

@@ -6,6 +6,7 @@ using StackRunner.Game.Tests.LevelObjects;
 namespace StackRunner.Game.Tests.Runner;
 
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
+using StackRunner.Game.Track.Kinds;
 
 /// <summary>Passing close by a wall block in the "Perfect" cohort, through the real physics.</summary>
 public class NearMissTests
@@ -13,7 +14,7 @@ public class NearMissTests
     /// <summary>A single wall block whose side is <paramref name="x"/> from the track's line (the stack runs down the middle).</summary>
     private static Barrier Block(Transform root, float x, float z, bool twoColliders = false)
     {
-        var wall = TrackObjectFactory.Wall(root, TrackPose.At(x, 0, z), [1]);
+        var wall = WallKind.Place(root, TrackPose.At(x, 0, z), [1]);
         var block = wall.GetInChildren<Barrier>()!;
         if (twoColliders)
         {
@@ -65,7 +66,7 @@ public class NearMissTests
     {
         Barrier[] blocks = null!;
         using var f = new TrackFixture(root =>
-            blocks = TrackObjectFactory.Wall(root, TrackPose.At(0.28f, 0, 5f), [2]).GetAllInChildren<Barrier>().OrderBy(b => b.Transform.Position.Y).ToArray(),
+            blocks = WallKind.Place(root, TrackPose.At(0.28f, 0, 5f), [2]).GetAllInChildren<Barrier>().OrderBy(b => b.Transform.Position.Y).ToArray(),
             cubes: 2, cohort: "Perfect");
         var before = f.Balance;
         f.Start();
