@@ -63,12 +63,13 @@ public static class PlayerRig
     /// <summary>How far ahead of the player the steering plane is anchored.</summary>
     public const float c_PlaneAhead = 1.2f;
 
+    /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
+    public const int c_PooledCubes = 48;
+
     /// <summary>
     /// Builds the rig in the scene being built (see the class summary) and returns the player.
     /// <paramref name="characterSkin"/> and <paramref name="cubeSkin"/> default to the saved selections.
     /// </summary>
-    /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
-    public const int c_PooledCubes = 48;
 
     public static Player Build(int? characterSkin = null, int? cubeSkin = null, Vector3? startPosition = null)
     {
