@@ -89,7 +89,7 @@ public sealed unsafe class DesktopHost : FrameHost
             var audioAt = FrameProfile.SinceProcessStart();
             var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
-            rt.Log.Info($"Renderer: {GlNative.Renderer()}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
+            rt.Log.Info($"Renderer: {GlNative.Renderer()}; draws from a base instance: {(GlNative.HasBaseInstanceCalls ? "yes" : "no (the 4.1 way)")}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
             rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
             var host = new DesktopHost(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare);
             status = host.Run(options);

@@ -20,10 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Logs, reports and the files on disk are written the same on every system; only the
-        // interface's texts follow the chosen language (the system's UI culture picks it at first).
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        ParentConsole.Attach();
         return Run(args, Console.Out, Console.Error);
     }
 

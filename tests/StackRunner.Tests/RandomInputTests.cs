@@ -61,6 +61,22 @@ public sealed class RandomInputTests : IDisposable
     public void A_text_is_foreign_when_it_holds_the_other_languages_letters(string text, string language, bool foreign) =>
         Assert.Equal(foreign, VisibleTexts.Problem(text, language) != null);
 
+    [Fact]
+    public void A_text_that_spills_out_of_its_box_is_found_and_one_that_shrinks_to_fit_is_not()
+    {
+        using var rt = new Runtime(new Engine.Hosting.LaunchOptions { Seed = 1 }, persist: false);
+        rt.Scenes.Register("Texts", _ => { });
+        rt.Scenes.LoadNow("Texts");
+        var canvas = Engine.UI.Ui.Canvas();
+        var spills = Engine.UI.Ui.Text(canvas.Transform, "Spills", "A LONG WORD: UNBREAKABLE", 60, Engine.UI.UiAnchor.Center, new(0, 300), new(200, 70));
+        spills.Wrap = false;
+        var fits = Engine.UI.Ui.Label(canvas.Transform, "Fits", "A LONG WORD: UNBREAKABLE", 60, Engine.UI.UiAnchor.Center, new(0, -300), new(200, 70));
+        var found = VisibleTexts.Overflowing(rt).ToList();
+        Assert.Single(found);
+        Assert.Contains("Spills", found[0], StringComparison.Ordinal);
+        Assert.True(fits.DrawnFontSize < 60);
+    }
+
     /// <summary>A fault that shows only after a few presses of buttons: it logs an error.</summary>
     private sealed class FaultOnFifthPress : Component
     {

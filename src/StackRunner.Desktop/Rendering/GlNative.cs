@@ -24,6 +24,9 @@ internal static unsafe class GlNative
     private const uint Triangles = 0x0004;
     private const uint UnsignedShort = 0x1403;
 
+    /// <summary>Set to 1, the calls past OpenGL 4.1 count as missing, so the fallback macOS takes can be seen anywhere.</summary>
+    public const string OnlyGl41Variable = "STACKRUNNER_GL41";
+
     // The context's entry points, read once the window's context has loaded them (null until then, or when missing).
     private static bool s_loaded;
     private static delegate* unmanaged<uint, void> s_clear;
@@ -58,6 +61,12 @@ internal static unsafe class GlNative
         s_getString = (delegate* unmanaged<uint, nint>)Entry(raylib, "glGetString");
         s_getTexImage = (delegate* unmanaged<uint, int, uint, uint, nint, void>)Entry(raylib, "glGetTexImage");
         s_drawElements = (delegate* unmanaged<uint, int, uint, nint, void>)Entry(raylib, "glDrawElements");
+        if (Environment.GetEnvironmentVariable(OnlyGl41Variable) == "1")
+        {
+            // As a 4.1 context (macOS) has it: no draws from a base instance.
+            s_drawElementsInstancedBaseInstance = null;
+            s_drawArraysInstancedBaseInstance = null;
+        }
         s_loaded = true;
         return true;
     }
@@ -107,6 +116,9 @@ internal static unsafe class GlNative
     /// the first real draw's arguments by <see cref="TryDrawInstanced"/>.
     /// </summary>
     public static bool HasBaseInstance => s_baseInstance >= 0;
+
+    /// <summary>Whether the context has the calls that draw from a base instance at all (not in a 4.1 context).</summary>
+    public static bool HasBaseInstanceCalls => Load() && s_drawElementsInstancedBaseInstance != null && s_drawArraysInstancedBaseInstance != null;
 
     /// <summary>
     /// Draws <paramref name="instances"/> instances of the bound vertex array starting at instance

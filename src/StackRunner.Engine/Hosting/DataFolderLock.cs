@@ -36,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
             // The lock is a file of the folder's own: a link in its place is removed (the link
             // only), so the note inside is never written into a file elsewhere.
             Storage.SafeFile.RemoveLink(path);
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             try
             {
                 // Who holds it, for a person who looks: the process id and when it started.
@@ -83,7 +83,9 @@ public sealed class DataFolderLock : IDisposable
 
     public void Dispose()
     {
-        _file?.Dispose();
+        // Unbuffered, so nothing is left to write; a full disk still must not fail the exit.
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 }

@@ -15,7 +15,7 @@ public static class SafeFile
     /// <summary>The save: far above any real one (a few kilobytes), low enough to read at once.</summary>
     public const long SettingsLimit = 64 * Megabyte;
 
-    /// <summary>A recording: about three days of play at the usual 1 KB a second.</summary>
+    /// <summary>A recording: about thirteen hours of play at the usual 5.5 KB a second.</summary>
     public const long RecordingLimit = 256 * Megabyte;
 
     /// <summary>A level file or the rank table.</summary>

@@ -2,8 +2,8 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Challenge;
 
@@ -147,7 +147,8 @@ public static class ChallengeCanvas
     private static SceneObject BuildTracker(Transform root)
     {
         var hud = root.Find("Hud") ?? root;
-        var line = Ui.Rect(hud, TrackerName, UiAnchor.Top, new(0, -200), new(700, 260));
+        // Its bar's marks stand at -290 and +326: 18 to the left puts the bar in the middle of the line's backing.
+        var line = Ui.Rect(hud, TrackerName, UiAnchor.Top, new(-18, -200), new(700, 260));
         var t = line.Object.Add<UIChallengeTracker>();
         var bar = Ui.Rect(line.Transform, "Bar", UiAnchor.Top, Vector2.Zero, new(700, 100));
         Ui.Image(bar.Transform, "Back", UiAnchor.Center, new(18, 0), new(510, 34), new Color(1, 1, 1, 0.55f), 17).TakesHits = false;
@@ -175,12 +176,12 @@ public static class ChallengeCanvas
         t.iconBadge = icon;
 
         // Below the bar: the seconds left, and the colour the runner may take now.
-        var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-170, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
+        var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-152, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         left.TakesHits = false;
         // The number ends where the unit begins, with a small gap: two digits never touch "SEC".
         t.leftTime = Ui.Label(left.Transform, "leftTime", "99", 78, UiAnchor.Left, new(16, 0), new(120, 110), align: TextAlign.Right);
         TextUi.Label(left.Transform, "Unit", "Challenge.Sec", 40, UiAnchor.Right, new(-14, -8), new(88, 70), align: TextAlign.Left);
-        var take = Ui.Image(line.Transform, "YourColour", UiAnchor.Top, new(150, -118), new(330, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
+        var take = Ui.Image(line.Transform, "YourColour", UiAnchor.Top, new(168, -118), new(330, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         take.TakesHits = false;
         TextUi.Label(take.Transform, "Caption", "Challenge.Take", 44, UiAnchor.Left, new(24, 0), new(150, 80), align: TextAlign.Left);
         var badge = Ui.Image(take.Transform, "colourBadge", UiAnchor.Right, new(-18, 0), new(104, 104), Color.White, 16);

@@ -4,8 +4,8 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
-using StackRunner.Game.State;
 using StackRunner.Game.Skins;
+using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Challenge;

@@ -3,8 +3,8 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.State;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
 

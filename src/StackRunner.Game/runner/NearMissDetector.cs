@@ -65,7 +65,7 @@ public sealed class NearMissDetector : Component
         NearMissCount++;
         Log.Info("Near miss: a gem for the block at " + barrier.Transform.Position.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         OnNearMiss?.Invoke(barrier);
-        barrier.Jiggle();
+        barrier.JiggleColumn();
         var position = barrier.Transform.Position;
         var fx = FxManager.Instance;
         if (fx == null) return;

@@ -89,6 +89,20 @@ public sealed partial class Player
 
     // ---- finish and reward run ----
 
+    /// <summary>
+    /// How far this run got toward the finish line, 0 … 1 (along the whole track in a level
+    /// without one).
+    /// </summary>
+    public float RunProgress()
+    {
+        var follower = splineFollower;
+        if (!follower.Exists() || follower!.Path == null) return 0f;
+        var end = 1.0;
+        var finish = Runtime.Current.Scenes.FindFirst<Track.Objects.FinishLine>();
+        if (finish.Exists()) end = follower.Path.Project(finish!.Transform.Position).Percent;
+        return end > 1e-6 ? (float)Math.Clamp(follower.Percent / end, 0.0, 1.0) : 0f;
+    }
+
     /// <summary>The finish line of a normal level: the follower stops and the reward run starts with the stack left to physics.</summary>
     public override void ReachFinishLine()
     {
@@ -136,6 +150,13 @@ public sealed partial class Player
         var ui = Screen;
         if (ui != null) ui.IsGameStart = false;
         Win(null, dropSound: true);
+    }
+
+    /// <summary>The gameplay camera starts its glide up to the upper road.</summary>
+    public override void StartUpperRoadCamera()
+    {
+        var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
+        if (follow != null) follow.isUpperRoadLerp = true;
     }
 
     /// <summary>The 10x reward barrier took the last cube: the level is won with its multiplier.</summary>

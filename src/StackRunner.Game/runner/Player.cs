@@ -115,6 +115,7 @@ public sealed partial class Player : TrackRunner
     public override bool IsRewardPlaying => isRewardPlaying;
     public override bool IsRewardFinish { get => isRewardFinish; set => isRewardFinish = value; }
     public override int TotalCollectedGem => totalCollectedGem;
+    public override Transform? Figure => LitteMan.Exists() ? LitteMan!.Transform : null;
 
     [CloneSkip] private SceneHUB? m_Hub;
     [CloneSkip] private bool m_HubLooked;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Services;
 
@@ -87,7 +88,7 @@ public sealed class LocalCrashReporter : ICrashReporter
         var path = folder == null ? null : Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
         var report = new StringBuilder()
             .Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
-            .Append("Version: ").Append(_rt.Journal.Header.Game ?? Setup.GameSetup.Version).Append(" (").Append(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier).AppendLine(")")
+            .Append("Version: ").Append(_rt.Journal.Header.Game ?? GameVersion.Current).Append(" (").Append(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier).AppendLine(")")
             .Append("Frame: ").AppendLine(_rt.Time.FrameCount.ToString(CultureInfo.InvariantCulture))
             .Append("Application: ").AppendLine(ApplicationId ?? "(none)")
             .Append("Where: ").AppendLine(where ?? "(engine)")

@@ -1,3 +1,4 @@
+using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
@@ -21,9 +22,7 @@ public static class GameSetup
     public const string StartScene = SceneHUB.StartSceneName;
 
     /// <summary>The game's version as a recording names it (the build's informational version).</summary>
-    public static string Version { get; } =
-        typeof(GameSetup).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+    public static string Version => GameVersion.Current;
 
     public static void Install(Runtime rt)
     {
@@ -44,6 +43,7 @@ public static class GameSetup
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
+        if (LaunchChoices.Of(rt).Autoplay) Autoplay.Attach(rt);
         LevelCanvas.Register(rt);
         GiftSceneBuilder.Register(rt);
         ShopSceneBuilder.Register(rt);

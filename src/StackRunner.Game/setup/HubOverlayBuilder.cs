@@ -3,8 +3,8 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Setup;
 
@@ -34,12 +34,12 @@ public static class HubOverlayBuilder
         back.TakesHits = true;
         Ui.Image(root.Transform, "Glow", UiAnchor.Center, new Vector2(0, 420), new Vector2(1500, 1500), Color.Hex("#6CC4F5"), 750).TakesHits = false;
 
-        // Floating cubes in the skin patterns.
+        // Floating cubes in the skin patterns, round the title and the stack, none over them.
         var skins = CubeHeroMappingData.instance.cubeData;
         var spots = new (Vector2 At, float Size, float Turn, int Skin)[]
         {
             (new(-380, 700), 150, 12, 1), (new(390, 760), 120, -18, 3), (new(-300, -760), 110, 25, 7),
-            (new(360, -640), 160, -8, 4), (new(-420, 120), 90, -30, 6), (new(430, 80), 100, 20, 2),
+            (new(360, -640), 160, -8, 4), (new(-390, 330), 90, -30, 6), (new(400, -160), 100, 20, 2),
         };
         foreach (var (at, size, turn, skin) in spots)
         {

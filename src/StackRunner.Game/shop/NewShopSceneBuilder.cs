@@ -4,8 +4,8 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 

@@ -3,8 +3,8 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 

@@ -8,8 +8,8 @@ using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
-using StackRunner.Game.Views;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
 

@@ -300,6 +300,8 @@ public abstract class SkinSlotPage : Component
         if (m_Won >= 0) SetUnlockInteractable(LockedCount() > 0);
         m_Price = 0;
         m_Rolling = false;
+        // However the roll ended, the pages can be swiped and the tabs pressed again.
+        SetSwipe(true);
     }
 
     /// <summary>

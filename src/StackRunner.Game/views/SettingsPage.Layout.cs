@@ -60,7 +60,9 @@ public sealed partial class SettingsPage
         pop.backdrop = back;
         pop.card = card.Transform;
         pop.backdropAlpha = Backdrop.A;
-        panel.Add<UiFocusScope>().WithPrimary(page.closeButton);
+        // Enter with no ring closes the page; the ring itself starts on the first row, so Tab then Enter changes a setting.
+        var scope = panel.Add<UiFocusScope>().WithPrimary(page.closeButton);
+        scope.FirstFocus = page.musicDown;
         panel.SetActive(false);
         return page;
     }

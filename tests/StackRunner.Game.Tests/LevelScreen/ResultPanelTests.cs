@@ -167,6 +167,26 @@ public class ResultPanelTests
         }
     }
 
+    /// <summary>The fail panel's line follows how far the run got: "So close!" only near the finish line.</summary>
+    [Theory]
+    [InlineData(0.1f, "Fail.InfoEarly")]
+    [InlineData(0.6f, "Fail.InfoHalfway")]
+    [InlineData(0.92f, "Fail.Info")]
+    public void The_fail_line_says_how_far_the_run_got(float share, string key)
+    {
+        using var g = new LevelScreenFixture(levelIndex: 2);
+        g.Ui.startGame();
+        g.Seconds(0.5f);
+        var follower = g.Player.splineFollower!;
+        var finish = g.Rt.Scenes.FindFirst<StackRunner.Game.Track.Objects.FinishLine>()!;
+        var end = follower.Path!.Project(finish.Transform.Position).Percent;
+        follower.SetPercent(end * share);
+        g.Player.SetFinishSettings();
+        g.Fail();
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.Equal(StackRunner.Game.Texts.GameTexts.Get(key), g.Ui.failInfoText!.Text);
+    }
+
     [Fact]
     public void The_fail_panel_and_its_advert_wait_until_the_rag_doll_has_landed()
     {

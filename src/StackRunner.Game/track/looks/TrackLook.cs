@@ -2,8 +2,8 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.Track.Objects;
 using StackRunner.Game.Texts;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Track.Looks;
 
@@ -343,4 +343,11 @@ public static class TrackLook
     public static void Label(SceneObject o, string text, Color color, float size, bool flat) => TrackText.Put(o, text, color, size, flat);
 
     public static void FlatLabel(SceneObject o, string text, Color color, float size) => Label(o, text, color, size, flat: true);
+
+    /// <summary>
+    /// The value of a reward step or rung ("4X"): upright and turned to whichever camera draws it,
+    /// so it reads the right way round from the runner's camera and from every side of the win orbit.
+    /// </summary>
+    public static void ValueLabel(SceneObject o, string text, Color color, float size) =>
+        TrackText.Put(o, text, color, size, flat: false).FaceCamera = true;
 }

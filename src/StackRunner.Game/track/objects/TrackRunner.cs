@@ -38,6 +38,9 @@ public abstract class TrackRunner : Component, ILevelRunner
     /// <summary>The gems collected in this run.</summary>
     public abstract int TotalCollectedGem { get; }
 
+    /// <summary>The character riding the stack (the reward ladder's winning value hovers over it), or null.</summary>
+    public abstract Transform? Figure { get; }
+
     public abstract int NumberOfCubes();
     public abstract void CollectCube(CollectableCube _Cube);
     public abstract void CollectGem(Vector3 _GemPosition);
@@ -50,6 +53,9 @@ public abstract class TrackRunner : Component, ILevelRunner
     public abstract void ReachFinishLine();
     public abstract void ReachChallengeFinishLine();
     public abstract void ReachX10Reward(RewardBarrier _RewardBarrier);
+
+    /// <summary>The gameplay camera starts its glide up to the upper road.</summary>
+    public abstract void StartUpperRoadCamera();
     public abstract void ReachRewardEnd(int? _Multiplier);
     public abstract void ReachUpperRoadFinish(int _Multiplier);
     public abstract void ReachLadderEnd(StackCube _Cube);

@@ -1,12 +1,12 @@
 using StackRunner.Engine.Hosting;
+using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Levels;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Runner;
-using StackRunner.Game.Setup;
 using StackRunner.Game.State;
 
-namespace StackRunner.Game.BuiltInPlayers;
+namespace StackRunner.Game.Setup;
 
 /// <summary>One headless play of a level scene by a built-in player.</summary>
 /// <param name="Scene">the level scene ("HLevel3_GP", "Challenge99", ...); a challenge track is played as a challenge</param>
