@@ -151,6 +151,24 @@ public sealed unsafe class DesktopHost : FrameHost
         _audio = audio;
         _bare = bare;
         _screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
+        rt.Scenes.SceneLoaded += SceneLoaded;
+        _ahead = TexturesAhead.Of(rt);
+        _ahead.Wanted = true;
+        _prepareTexture = renderer.PrepareTexture;
+    }
+
+    private readonly TexturesAhead _ahead;
+    private readonly Action<Engine.Rendering.Texture> _prepareTexture;
+
+    // Frames after a scene loaded that draw the world and the whole interface even under the
+    // loading screen's cover: the driver prepares its pipelines for what the scene draws while
+    // the cover still shows, not in the scene's first frame in view.
+    private int _warmFrames;
+
+    private void SceneLoaded(Engine.Scenes.Scene scene)
+    {
+        _renderer.PrepareScene(scene);
+        _warmFrames = 2;
     }
 
     protected override string MilestoneVerb => "shown";
@@ -219,7 +237,9 @@ public sealed unsafe class DesktopHost : FrameHost
             // appears, its frame still draws everything.
             Engine.Rendering.Color? hiddenBy = null;
             var skipThrough = -1;
-            if (_coveredLastFrame)
+            if (_ahead.Count > 0) _ahead.TakeAll(_prepareTexture);
+            if (_warmFrames > 0) _warmFrames--;
+            else if (_coveredLastFrame)
             {
                 _cover.Begin(rt.ScreenWidth, rt.ScreenHeight, null);
                 ui.Paint(_cover);
