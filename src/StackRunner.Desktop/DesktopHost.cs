@@ -11,13 +11,19 @@ using StackRunner.Desktop.Window;
 using StackRunner.Engine;
 using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
+using StackRunner.Engine.Input;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 
 namespace StackRunner.Desktop;
 
-/// <summary>Runs a runtime in a native window.</summary>
-public static unsafe class DesktopHost
+/// <summary>
+/// Runs a runtime in a native window. The frame loop is <see cref="FrameHost"/>'s; this host polls
+/// the devices, keeps the window and the screen size, times frames on the real clock, feeds the
+/// sound device, draws the cameras, the interface and the overlays, presents, and holds the frame
+/// rate between frames.
+/// </summary>
+public sealed unsafe class DesktopHost : FrameHost
 {
     /// <summary>
     /// Drawing over the 3D picture each frame, in window pixels (the interface canvas hooks in
@@ -37,7 +43,7 @@ public static unsafe class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | (Environment.GetEnvironmentVariable("STACKRUNNER_MSAA") == "1" ? ConfigFlags.Msaa4xHint : 0);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), "Stack Runner");
+        Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.WindowTitle);
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("StackRunner: the window can't be opened (no display?); run with --headless.");
@@ -45,6 +51,7 @@ public static unsafe class DesktopHost
             return 1;
         }
         Raylib.SetWindowMinSize(160, 240);
+        SetWindowIcon();
         Raylib.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
@@ -53,9 +60,13 @@ public static unsafe class DesktopHost
         var batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *batch = Rlgl.LoadRenderBatch(8, 8192);
         UiShapeShader.FeedNormals(batch);
+        // Raylib's making of the batch leaves GL_INVALID_ENUM on Mesa's drivers: what the set-up
+        // left is read (and logged below) so the frames' own checks see only what they did.
+        var setupError = GlNative.TakeError();
         Rlgl.SetRenderBatchActive(batch);
 
         var rt = new Runtime(options) { ScreenWidth = Raylib.GetScreenWidth(), ScreenHeight = Raylib.GetScreenHeight() };
+        if (setupError != 0) rt.Log.Info($"The window's set-up left GL error 0x{setupError:X4} (Raylib's batch); the frames are checked from here.");
         GpuCache? gpu = null;
         DesktopFonts? fonts = null;
         SceneRenderer? renderer = null;
@@ -78,9 +89,17 @@ public static unsafe class DesktopHost
             var audioAt = FrameProfile.SinceProcessStart();
             var bare = options.BenchFile != null && options.BenchBareFrames > 0 ? MeasureBareFrames(options.BenchBareFrames) : null;
             install(rt);
-            rt.Log.Info($"Renderer: {GlNative.Renderer()}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
+            rt.Log.Info($"Renderer: {GlNative.Renderer()}; draws from a base instance: {(GlNative.HasBaseInstanceCalls ? "yes" : "no (the 4.1 way)")}; software rasteriser threads: {rasterThreads ?? "driver's choice"}.");
             rt.Log.Info($"Start: window open at {windowAt:0} ms, fonts {fontsAt:0} ms, shaders {shadersAt:0} ms, audio {audioAt:0} ms, game set up {FrameProfile.SinceProcessStart():0} ms after launch.");
-            status = Loop(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare);
+            var host = new DesktopHost(rt, options, renderer, painter, new RaylibUiPainter(gpu, fonts, shapes), audio, bare);
+            status = host.Run(options);
+            if (status == 0 && host._screenshotFrame > 0 && !host._screenshotWritten)
+            {
+                Console.Error.WriteLine(host._frame < host._screenshotFrame
+                    ? $"StackRunner: no screenshot was written: the game ended at frame {host._frame}, before --screenshot-frame {host._screenshotFrame}."
+                    : $"StackRunner: the screenshot '{options.ScreenshotFile}' could not be written (see game.log).");
+                status = 1;
+            }
         }
         catch (Exception e)
         {
@@ -105,127 +124,177 @@ public static unsafe class DesktopHost
         return status;
     }
 
-    private static int Loop(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio, FrameStats? bare)
+    private readonly LaunchOptions _options;
+    private readonly SceneRenderer _renderer;
+    private readonly RaylibPainter _painter;
+    private readonly RaylibUiPainter _uiPainter;
+    private readonly DesktopAudio _audio;
+    private readonly FrameStats? _bare;
+    private readonly FrameOverlay _frameOverlay = new();
+    private readonly ScreenCoverPainter _cover = new();
+    private readonly Stopwatch _clock = new();
+    private readonly int _screenshotFrame;
+    private bool _screenshotWritten;
+    private bool _coveredLastFrame;
+    private double _frameStart;
+    private int _frame;
+    private int _fps;
+    private long _drawStart;
+
+    private DesktopHost(Runtime rt, LaunchOptions options, SceneRenderer renderer, RaylibPainter painter, RaylibUiPainter uiPainter, DesktopAudio audio, FrameStats? bare)
+        : base(rt)
     {
-        var bench = options.BenchFile != null ? new FrameStats { Bare = bare } : null;
-        var profile = rt.Profile;
-        profile.MilestoneReached += (name, ms) =>
-        {
-            rt.Log.Info($"Milestone: {name} shown {ms:0} ms after launch.");
-            bench?.Milestone(name, ms);
-        };
+        _options = options;
+        _renderer = renderer;
+        _painter = painter;
+        _uiPainter = uiPainter;
+        _audio = audio;
+        _bare = bare;
+        _screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
+        rt.Scenes.SceneLoaded += SceneLoaded;
+        _ahead = TexturesAhead.Of(rt);
+        _ahead.Wanted = true;
+        _prepareTexture = renderer.PrepareTexture;
+    }
+
+    private readonly TexturesAhead _ahead;
+    private readonly Action<Engine.Rendering.Texture> _prepareTexture;
+
+    // Frames after a scene loaded that draw the world and the whole interface even under the
+    // loading screen's cover: the driver prepares its pipelines for what the scene draws while
+    // the cover still shows, not in the scene's first frame in view.
+    private int _warmFrames;
+
+    private void SceneLoaded(Engine.Scenes.Scene scene)
+    {
+        _renderer.PrepareScene(scene);
+        _warmFrames = 2;
+    }
+
+    protected override string MilestoneVerb => "shown";
+
+    protected override FrameStats NewBench() => new() { Bare = _bare };
+
+    protected override void Starting(LaunchOptions options)
+    {
         // A bench measures the work of a frame, so it runs uncapped; otherwise the engine's frame rate holds.
         // The frame rate is held here rather than by Raylib, so the devices can be polled while
         // waiting, and the time presenting takes is not mixed with the wait for the next frame.
         Raylib.SetTargetFPS(0);
-        var clock = Stopwatch.StartNew();
-        var frameStart = 0.0;
-        var screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
-        var frame = 0;
-        var frameOverlay = new FrameOverlay();
-        var cover = new ScreenCoverPainter();
-        var coveredLastFrame = false;
-        while (!rt.HasQuit)
-        {
-            if (Raylib.WindowShouldClose())
-            {
-                rt.Log.Info("Window closed.");
-                break;
-            }
-            var fps = bench != null ? 0 : Math.Max(0, rt.Time.TargetFrameRate);
-            bench?.BeginFrame();
-            profile.BeginFrame();
-            var input = InputReader.Poll();
-            if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (InputSampler.WentDown(FrameOverlay.ToggleKey)) frameOverlay.Visible = !frameOverlay.Visible;
-            DesktopWindow.Update(rt.Window);
-            rt.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
-            rt.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
-            var now = clock.Elapsed.TotalSeconds;
-            var dt = frame == 0 ? 1f / 60f : (float)(now - frameStart);
-            frameStart = now;
-            rt.RunFrame(dt, input);
-            audio.Update(rt);
-            frame++;
-
-            var drawStart = Stopwatch.GetTimestamp();
-            Raylib.BeginDrawing();
-            try
-            {
-                var ui = UiSystem.Of(rt);
-                // While the interface covers the whole window (an advertisement, a full-screen
-                // menu), the world under it is not drawn: the window is cleared to the cover's
-                // colour, and the cover and what it hides are not painted. A cover seen in the
-                // last frame is looked for again before drawing this one; when one first
-                // appears, its frame still draws everything.
-                Engine.Rendering.Color? hiddenBy = null;
-                var skipThrough = -1;
-                if (coveredLastFrame)
-                {
-                    cover.Begin(rt.ScreenWidth, rt.ScreenHeight, null);
-                    ui.Paint(cover);
-                    if (cover.Covered)
-                    {
-                        hiddenBy = cover.CoverColor;
-                        skipThrough = cover.CoverIndex;
-                    }
-                }
-                renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hiddenBy);
-                cover.Begin(rt.ScreenWidth, rt.ScreenHeight, uiPainter, skipThrough);
-                uiPainter.BeginPaint();
-                try
-                {
-                    ui.Paint(cover);
-                }
-                finally
-                {
-                    uiPainter.EndPaint();
-                }
-                coveredLastFrame = cover.Covered;
-                painter.BeginFrame();
-                foreach (var overlay in Overlays) overlay(rt, painter);
-                painter.EndFrame();
-                if (frameOverlay.Visible) frameOverlay.Draw(profile, rt.ScreenWidth);
-            }
-            catch (Exception e)
-            {
-                rt.ReportException(e, null);
-            }
-            if (frame == screenshotFrame) Screenshot(rt, options.ScreenshotFile!);
-            // Drawing commands are queued; the software renderer does most of its work when the
-            // frame is presented, so "present" is the rasterising share.
-            Rlgl.DrawRenderBatchActive();
-            profile.AddDraw(drawStart);
-            var presentStart = Stopwatch.GetTimestamp();
-            Raylib.EndDrawing();
-            profile.AddPresent(presentStart);
-            var sample = profile.EndFrame(rt.Scenes.LoadedInLastFrame);
-            bench?.EndFrame(sample);
-            // While a scene loads, frames run as fast as its steps allow: the loading overlay
-            // moves on sooner and the level is there earlier (the steps keep each frame short).
-            if (!sample.Loading) WaitForNextFrame(clock, frameStart, fps);
-
-            if (frame == screenshotFrame) break;
-            if (options.Frames is { } n && frame >= n) break;
-        }
-        // Where the window is now, so quitting remembers the last place, not one a moment old.
-        DesktopWindow.Update(rt.Window, readPosition: true);
-        rt.Quit();
-        if (bench != null)
-        {
-            try
-            {
-                bench.WriteJson(options.BenchFile!);
-                rt.Log.Info($"Bench: {bench.SummaryLine()}; written to '{options.BenchFile}'.");
-                Console.WriteLine($"Bench: {bench.SummaryLine()}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}");
-            }
-        }
-        return 0;
+        _clock.Restart();
     }
+
+    protected override bool ShouldStop()
+    {
+        if (!Raylib.WindowShouldClose()) return false;
+        Runtime.Log.Info("Window closed.");
+        return true;
+    }
+
+    protected override InputSnapshot PollInput()
+    {
+        // The frame rate asked for as the frame starts holds until the next one.
+        _fps = _options.BenchFile != null ? 0 : Math.Max(0, Runtime.Time.TargetFrameRate);
+        var input = InputReader.Poll();
+        if (InputSampler.WentDown(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (InputSampler.WentDown(FrameOverlay.ToggleKey)) _frameOverlay.Visible = !_frameOverlay.Visible;
+        return input;
+    }
+
+    protected override void UpdateWindow()
+    {
+        DesktopWindow.Update(Runtime.Window);
+        Runtime.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        Runtime.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    protected override float NextFrameTime()
+    {
+        var now = _clock.Elapsed.TotalSeconds;
+        var dt = _frame == 0 ? 1f / 60f : (float)(now - _frameStart);
+        _frameStart = now;
+        return dt;
+    }
+
+    protected override void AfterUpdate()
+    {
+        _audio.Update(Runtime);
+        _frame++;
+    }
+
+    protected override void Draw()
+    {
+        var rt = Runtime;
+        _drawStart = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        try
+        {
+            var ui = UiSystem.Of(rt);
+            // While the interface covers the whole window (an advertisement, a full-screen
+            // menu), the world under it is not drawn: the window is cleared to the cover's
+            // colour, and the cover and what it hides are not painted. A cover seen in the
+            // last frame is looked for again before drawing this one; when one first
+            // appears, its frame still draws everything.
+            Engine.Rendering.Color? hiddenBy = null;
+            var skipThrough = -1;
+            if (_ahead.Count > 0) _ahead.TakeAll(_prepareTexture);
+            if (_warmFrames > 0) _warmFrames--;
+            else if (_coveredLastFrame)
+            {
+                _cover.Begin(rt.ScreenWidth, rt.ScreenHeight, null);
+                ui.Paint(_cover);
+                if (_cover.Covered)
+                {
+                    hiddenBy = _cover.CoverColor;
+                    skipThrough = _cover.CoverIndex;
+                }
+            }
+            _renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hiddenBy);
+            _cover.Begin(rt.ScreenWidth, rt.ScreenHeight, _uiPainter, skipThrough);
+            _uiPainter.BeginPaint();
+            try
+            {
+                ui.Paint(_cover);
+            }
+            finally
+            {
+                _uiPainter.EndPaint();
+            }
+            _coveredLastFrame = _cover.Covered;
+            _painter.BeginFrame();
+            foreach (var overlay in Overlays) overlay(rt, _painter);
+            _painter.EndFrame();
+            if (_frameOverlay.Visible) _frameOverlay.Draw(rt.Profile, rt.ScreenWidth);
+        }
+        catch (Exception e)
+        {
+            rt.ReportException(e, null);
+        }
+        if (_frame == 1 || _frame == _screenshotFrame) CheckGlErrors(rt, _frame);
+        if (_frame == _screenshotFrame) _screenshotWritten = Screenshot(rt, _options.ScreenshotFile!);
+        // Drawing commands are queued; the software renderer does most of its work when the
+        // frame is presented, so "present" is the rasterising share.
+        Rlgl.DrawRenderBatchActive();
+        rt.Profile.AddDraw(_drawStart);
+    }
+
+    protected override void Present()
+    {
+        var presentStart = Stopwatch.GetTimestamp();
+        Raylib.EndDrawing();
+        Runtime.Profile.AddPresent(presentStart);
+    }
+
+    protected override bool BetweenFrames(in FrameSample sample, int frames)
+    {
+        // While a scene loads, frames run as fast as its steps allow: the loading overlay
+        // moves on sooner and the level is there earlier (the steps keep each frame short).
+        if (!sample.Loading) WaitForNextFrame(_clock, _frameStart, _fps);
+        return _frame != _screenshotFrame;
+    }
+
+    // Where the window is now, so quitting remembers the last place, not one a moment old.
+    protected override void Stopping() => DesktopWindow.Update(Runtime.Window, readPosition: true);
 
     /// <summary>
     /// Waits out the rest of the frame at <paramref name="fps"/> (none when 0), polling the devices
@@ -266,22 +335,49 @@ public static unsafe class DesktopHost
         return bare;
     }
 
-    private static void Screenshot(Runtime rt, string file)
+    /// <summary>The game's icon on the window (systems that show one: not macOS, where the app bundle's counts).</summary>
+    private static void SetWindowIcon()
+    {
+        if (ContentFiles.Find(Path.Combine("icon", "stack-runner.png")) is not { } file) return;
+        var icon = Raylib.LoadImage(file);
+        if (icon.Width <= 0) return;
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+    }
+
+    /// <summary>
+    /// Logs the context's error flag after a frame's drawing: the first frame, and the one a
+    /// screenshot is taken of (the window test reads the line). GL keeps the first error until it
+    /// is read, so a call that failed in any frame before shows here too.
+    /// </summary>
+    private static void CheckGlErrors(Runtime rt, int frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var error = GlNative.TakeError();
+        if (error != 0) rt.Log.Error($"GL error 0x{error:X4} by the end of frame {frame}'s drawing.");
+        else if (frame > 1) rt.Log.Info($"Frame {frame} drew without a GL error.");
+    }
+
+    /// <summary>Writes the window as a PNG to exactly <paramref name="file"/> (its folder was checked when the options were read); true when it was written.</summary>
+    private static bool Screenshot(Runtime rt, string file)
     {
         Rlgl.DrawRenderBatchActive();
         var img = Raylib.LoadImageFromScreen();
         try
         {
             var full = Path.GetFullPath(file);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (!full.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) full += ".png";
-            if (Raylib.ExportImage(img, full)) rt.Log.Info($"Screenshot written to '{full}'.");
-            else rt.Log.Error($"Screenshot '{full}' can't be written.");
+            if (Raylib.ExportImage(img, full) && File.Exists(full))
+            {
+                rt.Log.Info($"Screenshot written to '{full}'.");
+                return true;
+            }
+            rt.Log.Error($"Screenshot '{full}' can't be written.");
+            return false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             rt.Log.Error($"Screenshot '{file}' can't be written: {e.Message}");
+            return false;
         }
         finally
         {

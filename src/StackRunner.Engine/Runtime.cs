@@ -110,7 +110,7 @@ public sealed class Runtime : IDisposable
             Started = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", System.Globalization.CultureInfo.InvariantCulture),
         });
         foreach (var section in Options.Sections)
-            Journal.Header.Options[section.GetType().Name] = System.Text.Json.JsonSerializer.SerializeToElement(section, section.GetType(), RecordingFormat.Json);
+            Journal.Header.Options[section.GetType().Name] = System.Text.Json.JsonSerializer.SerializeToElement(section, RecordingFormat.TypeInfo(section.GetType()));
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneDirector(this);
@@ -122,6 +122,9 @@ public sealed class Runtime : IDisposable
             Log.OpenFile(Path.Combine(DataDir, "game.log"));
             Journal.Header.Settings = SettingsStore.ReadText(Path.Combine(DataDir, "settings.json"));
             Settings = new SettingsStore(Path.Combine(DataDir, "settings.json"), Log);
+            // The save comes first: on a full disk the log's files give way to it.
+            Settings.WriteFailed += _ => Log.GiveWay();
+            Settings.WrittenAgain += Log.Resume;
         }
         else
         {
@@ -133,6 +136,9 @@ public sealed class Runtime : IDisposable
     }
 
     public void MakeCurrent() => s_current = this;
+
+    /// <summary>Frames between tries of a save that failed.</summary>
+    public const int SaveRetryFrames = 120;
 
     /// <summary>
     /// Starts on a worker thread the first-use work that making a runtime with these options
@@ -150,8 +156,8 @@ public sealed class Runtime : IDisposable
             {
                 try
                 {
-                    if (Activator.CreateInstance(type) is { } fresh)
-                        System.Text.Json.JsonSerializer.SerializeToElement(fresh, type, RecordingFormat.Json);
+                    var info = RecordingFormat.TypeInfo(type);
+                    if (info.CreateObject?.Invoke() is { } fresh) System.Text.Json.JsonSerializer.SerializeToElement(fresh, info);
                 }
                 catch (Exception)
                 {
@@ -227,7 +233,9 @@ public sealed class Runtime : IDisposable
         Fire(EndOfFrame);
         Profile.AddUpdate(System.Diagnostics.Stopwatch.GetTimestamp() - frameStart - physicsTicks);
         Journal.EndFrame();
-        if (_replay is { Finished: true }) RequestQuit();
+        if (_replay is { Finished: true } or { StopsHere: true }) RequestQuit();
+        // A save that failed (a full disk) is tried again every two seconds of frames.
+        if (Settings.WriteFailing && Time.FrameCount % SaveRetryFrames == 0) Settings.RetryWrite();
         if (QuitRequested) Quit();
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using StackRunner.Desktop;
 using StackRunner.Engine;
-using StackRunner.Engine.Diagnostics;
 using StackRunner.Engine.Hosting;
 using StackRunner.Engine.Recording;
 using StackRunner.Game.Setup;
@@ -20,10 +20,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Logs, reports and the files on disk are written the same on every system; only the
-        // interface's texts follow the chosen language (the system's UI culture picks it at first).
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        ParentConsole.Attach();
         return Run(args, Console.Out, Console.Error);
     }
 
@@ -43,6 +40,22 @@ public static class Program
         {
             stdout.WriteLine(commandLine.Usage("StackRunner"));
             return 0;
+        }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine($"Stack Runner {GameSetup.Version}");
+            return 0;
+        }
+        options.WindowTitle = $"Stack Runner {GameSetup.Version}";
+        if (options.Get<GameOptions>()?.Scene is { } scene && options.ReplayFile == null)
+        {
+            var scenes = GameSetup.PlayableSceneNames();
+            if (!scenes.Contains(scene, StringComparer.Ordinal))
+            {
+                stderr.WriteLine($"StackRunner: --scene: there is no scene '{scene}'. The scenes are: {string.Join(", ", scenes)}.");
+                stderr.WriteLine("Run 'StackRunner --help' for the options.");
+                return 2;
+            }
         }
         // First-use work that needs no window starts now, beside opening it.
         GameSetup.WarmUp(options);
@@ -70,7 +83,13 @@ public static class Program
             }
         }
 
-        options.DataDir ??= LaunchOptions.DefaultDataDir();
+        string? moveNote = null;
+        if (options.DataDir == null)
+        {
+            // A save an earlier build left at the Linux-style place on Windows or macOS moves to this system's place once.
+            (options.DataDir, moveNote) = DataFolder.ForThisSystem().MoveOldSave();
+            if (moveNote != null) stdout.WriteLine(moveNote);
+        }
         try
         {
             Directory.CreateDirectory(options.DataDir);
@@ -80,12 +99,13 @@ public static class Program
             stderr.WriteLine($"StackRunner: the data folder '{options.DataDir}' can't be created: {e.Message}");
             return 2;
         }
-        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem);
+        using var folderLock = DataFolderLock.TryAcquire(options.DataDir, out var lockProblem, out var lockWarning);
         if (folderLock == null)
         {
             stderr.WriteLine($"StackRunner: {lockProblem}");
             return 2;
         }
+        if (lockWarning != null) stderr.WriteLine($"StackRunner: {lockWarning}");
         if (recording != null)
         {
             try
@@ -99,15 +119,41 @@ public static class Program
             }
         }
 
-        var replay = recording != null ? new InputReplay(recording) : null;
+        var replay = recording != null ? new InputReplay(recording) { StopAtDifference = !options.ReplayAll } : null;
         RecordingWriter? writer = null;
+        var recordingWarned = false;
+        // SIGTERM, SIGHUP and Ctrl+C close the game as its own quit does, after the frame under
+        // way: the closing time the offline earnings count from is saved, the recording ends. A
+        // second signal, or one before the game runs, ends the process at once.
+        Runtime? running = null;
+        void Close(PosixSignalContext context)
+        {
+            var rt = running;
+            if (rt == null || rt.QuitRequested || rt.HasQuit) return;
+            context.Cancel = true;
+            rt.RequestQuit();
+        }
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Close);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, Close);
+        using var onInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Close);
+
         void Setup(Runtime rt)
         {
+            running = rt;
             rt.Journal.Header.Game = GameSetup.Version;
+            if (moveNote != null) rt.Log.Info(moveNote);
             // The journal's ring is made whole now rather than a block at a time during play.
             rt.Journal.Reserve();
             if (replay != null) rt.Replay = replay;
-            if (options.RecordFile != null) writer = new RecordingWriter(rt.Journal, options.RecordFile);
+            if (options.RecordFile != null)
+            {
+                writer = new RecordingWriter(rt.Journal, options.RecordFile);
+                writer.Stopped += why =>
+                {
+                    recordingWarned = true;
+                    rt.Log.Warning($"Recording: '{options.RecordFile}' can't be written ({why}); the recording stops here and the game goes on.");
+                };
+            }
             GameSetup.Install(rt);
             GameSetup.Start(rt);
         }
@@ -121,7 +167,7 @@ public static class Program
         {
             writer?.Dispose();
         }
-        if (writer?.Failure is { } failure) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
+        if (writer?.Failure is { } failure && !recordingWarned) stderr.WriteLine($"StackRunner: the recording '{options.RecordFile}' stopped early: {failure}");
         else if (writer != null) stdout.WriteLine($"Recorded the run to '{options.RecordFile}'.");
         if (replay != null)
         {
@@ -136,33 +182,6 @@ public static class Program
         using var rt = new Runtime(options) { ScreenWidth = options.Width, ScreenHeight = options.Height };
         var host = new HeadlessHost(rt);
         setup(rt);
-        var stats = options.BenchFile != null ? new FrameStats() : null;
-        rt.Profile.MilestoneReached += (name, ms) =>
-        {
-            rt.Log.Info($"Milestone: {name} reached {ms:0} ms after launch.");
-            stats?.Milestone(name, ms);
-        };
-        var frames = options.Frames ?? int.MaxValue;
-        rt.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{rt.DataDir}'.");
-        var ran = 0;
-        for (var i = 0; i < frames && !rt.HasQuit; i++)
-        {
-            stats?.BeginFrame();
-            host.Step();
-            stats?.EndFrame(rt.Profile.Last);
-            ran++;
-        }
-        rt.Quit();
-        if (stats != null)
-        {
-            stats.GameSeconds = ran * (double)HeadlessHost.FrameSeconds;
-            try
-            {
-                stats.WriteJson(options.BenchFile!);
-                Console.WriteLine($"Bench: {stats.SummaryLine()}");
-            }
-            catch (Exception e) { rt.Log.Error($"Bench file '{options.BenchFile}' can't be written: {e.Message}"); }
-        }
-        return 0;
+        return host.Run(options);
     }
 }

@@ -33,7 +33,7 @@ public static class ReplaySetup
             object? restored;
             try
             {
-                restored = value.Deserialize(section.GetType(), RecordingFormat.Json);
+                restored = value.Deserialize(RecordingFormat.TypeInfo(section.GetType()));
             }
             catch (JsonException e)
             {
@@ -59,12 +59,14 @@ public static class ReplaySetup
         foreach (var name in RunFiles)
         {
             var path = Path.Combine(dataDir, name);
-            if (!File.Exists(path)) continue;
+            if (!File.Exists(path) && new FileInfo(path).LinkTarget == null) continue;
             var aside = $"{path}.before-replay-{stamp}";
             File.Move(path, aside);
             stdout.WriteLine($"Replay: '{path}' is kept aside as '{aside}'.");
         }
-        if (recording.Header.Settings != null)
-            File.WriteAllText(Path.Combine(dataDir, "settings.json"), recording.Header.Settings, new UTF8Encoding(false));
+        if (recording.Header.Settings == null) return;
+        // The save is written as a file of the folder's own, never through a link.
+        Engine.Storage.SafeFile.RemoveLink(Path.Combine(dataDir, "settings.json"));
+        File.WriteAllText(Path.Combine(dataDir, "settings.json"), recording.Header.Settings, new UTF8Encoding(false));
     }
 }

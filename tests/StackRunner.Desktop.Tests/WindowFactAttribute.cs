@@ -9,3 +9,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display and no xvfb-run: install Debian's xvfb (apt-get install xvfb) to run the window test.";
     }
 }
+
+/// <summary>A theory that needs a screen, as <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowRunner.Mode == WindowRunner.ScreenMode.None)
+            Skip = "No display and no xvfb-run: install Debian's xvfb (apt-get install xvfb) to run the window test.";
+    }
+}

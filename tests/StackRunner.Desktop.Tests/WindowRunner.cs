@@ -28,7 +28,7 @@ public static class WindowRunner
     }
 
     /// <summary>Runs the demo with the arguments; its exit code and its output.</summary>
-    public static (int code, string output) RunDemo(string args, int timeoutSeconds = 120)
+    public static (int code, string output) RunDemo(string args, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = Mode == ScreenMode.Xvfb
@@ -37,6 +37,7 @@ public static class WindowRunner
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.UseShellExecute = false;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -13,15 +13,22 @@ public class WindowTests
         Assert.True(Math.Abs(actual.r - expected.r) <= tolerance && Math.Abs(actual.g - expected.g) <= tolerance && Math.Abs(actual.b - expected.b) <= tolerance,
             $"{what}: expected about {expected}, got {actual}");
 
-    [WindowFact]
-    public void Demo_screenshot_shows_sky_track_cubes_and_panel()
+    [WindowTheory]
+    [InlineData(false)]
+    [InlineData(true)] // as on a 4.1 context (macOS): no draws from a base instance, the fallback draws the same
+    public void Demo_screenshot_shows_sky_track_cubes_and_panel(bool onlyGl41)
     {
         var file = Path.Combine(Path.GetTempPath(), $"stackrunner-window-{Guid.NewGuid():N}.png");
         try
         {
-            var (code, output) = WindowRunner.RunDemo($"--size 540x960 --cubes 200 --screenshot \"{file}\" --screenshot-frame 20");
+            var environment = new Dictionary<string, string> { [GlNative.OnlyGl41Variable] = onlyGl41 ? "1" : "0" };
+            var (code, output) = WindowRunner.RunDemo($"--size 540x960 --cubes 200 --screenshot \"{file}\" --screenshot-frame 20", environment: environment);
             Assert.True(code == 0, $"the demo exited with {code}:\n{output}");
             Assert.True(File.Exists(file), "no screenshot was written:\n" + output);
+            // The frame drew with the context's own entry points and left no GL error behind.
+            Assert.Contains("Frame 20 drew without a GL error", output);
+            Assert.Contains(onlyGl41 ? "draws from a base instance: no" : "draws from a base instance: yes", output);
+            Assert.DoesNotContain("ERROR GL error", output);
             var loaded = ImageProbe.Load(file);
             Assert.NotNull(loaded);
             var img = loaded!.Value;

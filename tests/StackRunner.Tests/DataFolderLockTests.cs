@@ -49,4 +49,45 @@ public sealed class DataFolderLockTests : IDisposable
         var r = GameRun.Of("--headless", "--frames", "5", "--data-dir", _dir);
         Assert.True(r.Status == 0, r.Errors);
     }
+
+    [Theory]
+    [InlineData(30, "Read-only file system", "is on a read-only file system")]
+    [InlineData(28, "No space left on device", "has no space left")]
+    [InlineData(13, "Permission denied", "can't be written: no permission")]
+    [InlineData(11, "The process cannot access the file because it is being used by another process.", "is in use by another Stack Runner")]
+    [InlineData(5, "Input/output error", "can't be locked: Input/output error")]
+    public void What_keeps_the_folder_from_being_taken_is_said_as_it_is(int errno, string message, string said)
+    {
+        var e = new IOException(message, errno);
+        Assert.Contains(said, DataFolderLock.Describe(e, "/data"));
+        Assert.Contains("can't be written: no permission", DataFolderLock.Describe(new UnauthorizedAccessException("denied"), "/data"));
+    }
+
+    [Fact]
+    public void Links_in_the_data_folder_are_never_followed_out_of_it()
+    {
+        var outside = Directory.CreateTempSubdirectory("sr-outside-").FullName;
+        try
+        {
+            var names = new[] { "game.lock", "game.log", "analytics.jsonl", "settings.json", "settings.json.tmp" };
+            foreach (var name in names)
+            {
+                File.WriteAllText(Path.Combine(outside, name), "not the game's");
+                File.CreateSymbolicLink(Path.Combine(_dir, name), Path.Combine(outside, name));
+            }
+            Directory.CreateDirectory(Path.Combine(outside, "crashes"));
+            Directory.CreateSymbolicLink(Path.Combine(_dir, "crashes"), Path.Combine(outside, "crashes"));
+
+            var r = GameRun.Of("--headless", "--autoplay", "--frames", "600", "--seed", "3", "--data-dir", _dir);
+            Assert.True(r.Status == 0, r.Output + r.Errors);
+            foreach (var name in names) Assert.Equal("not the game's", File.ReadAllText(Path.Combine(outside, name)));
+            Assert.Empty(Directory.GetFiles(Path.Combine(outside, "crashes")));
+            // The save the game played with is its own file in its folder.
+            Assert.Null(new FileInfo(Path.Combine(_dir, "settings.json")).LinkTarget);
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

@@ -65,4 +65,18 @@ public sealed class LedgerInvariantTests : IDisposable
         else GemLedger.Of(rt).Charge(500, GemCause.Upgrade);
         Assert.Equal(expected, invariants.Check());
     }
+
+    [Theory]
+    [InlineData(15000, 1, "isUnlockedNail6", null)]
+    [InlineData(20000, 1, "isUnlockedNail6", "the save holds 20000 gems, but its last ledger entry (1) leaves 15000")]
+    [InlineData(15000, 1, "isUnlockedNail7", "the save holds isUnlockedNail7 unlocked, but no ledger entry up to 1 pays for it or grants it")]
+    [InlineData(15000, 2, "isUnlockedNail6", "the save counts 2 ledger entries, but entry 2 is not in the analytics stream")]
+    public void The_check_after_a_kill_finds_a_save_that_disagrees_with_its_ledger(int gems, int entries, string skin, string? problem)
+    {
+        File.WriteAllText(Path.Combine(_dir, "analytics.jsonl"),
+            """{"time":"t","event":"GemLedger","attributes":{"entry":"1","amount":"-5000","cause":"shop roll","balance":"15000","skin":"isUnlockedNail6"}}""" + "\n" +
+            """{"time":"t","event":"GemLedger","attributes":{"entry":"2","amount":"-5000","cau""");
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"int\": {\"Gem\": " + gems + ", \"GemLedgerEntry\": " + entries + ", \"isUnlockedNail0\": 1, \"" + skin + "\": 1}}");
+        Assert.Equal(problem, LedgerCheck.Problem(_dir, startGems: 20000));
+    }
 }

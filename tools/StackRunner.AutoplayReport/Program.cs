@@ -7,6 +7,7 @@ using StackRunner.AutoplayReport;
 using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Shop;
+using StackRunner.Game.Setup;
 
 // Plays every main level with the expert and the novice built-in players over several seeds (and
 // once without steering), several games side by side in this process, and writes a table and a chart

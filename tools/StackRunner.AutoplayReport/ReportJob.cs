@@ -1,4 +1,5 @@
 using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Setup;
 
 namespace StackRunner.AutoplayReport;
 

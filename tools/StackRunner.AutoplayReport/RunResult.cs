@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Setup;
 
 namespace StackRunner.AutoplayReport;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using StackRunner.Game.BuiltInPlayers;
+using StackRunner.Game.Setup;
 
 namespace StackRunner.LevelGen;
 

@@ -15,7 +15,7 @@ namespace StackRunner.RandomTester;
 /// error, no exception and no crash report, a gem balance of 0 or more, a level index in 0 … 40,
 /// every unlock flag 0 or 1, the selected skins unlocked (skin 0 is every player's from the start),
 /// a settings.json that parses, and every text on screen in the game's language of the moment
-/// (<see cref="VisibleTexts"/>). And the gem ledger: the balance is the balance at the start
+/// (<see cref="VisibleTexts"/>), none spilling out of its box. And the gem ledger: the balance is the balance at the start
 /// plus every ledger entry since, no entry charges more than the balance held, and no skin is
 /// unlocked without an entry that pays for it or grants it.
 /// </summary>
@@ -112,6 +112,7 @@ public sealed class GameInvariants
         var character = s.GetInt(SkinKeys.SelectedCharSkin, 0);
         if (character != 0 && !SkinKeys.IsCharUnlocked(character)) return $"the selected character skin {character} is not unlocked";
         if (CheckTexts && VisibleTexts.FirstForeign(_rt) is { } foreign) return foreign;
+        if (CheckTexts && VisibleTexts.Overflowing(_rt).FirstOrDefault() is { } spill) return "a text spills out of its box: " + spill;
         if (s.WriteCount != _checkedWrites && s.FilePath != null)
         {
             _checkedWrites = s.WriteCount;

@@ -14,13 +14,22 @@ public static class Program
         var folder = new Option<string?>("--out") { Description = "folder for the seeds' data folders and a failure's recording (default: a new temporary folder)" };
         var quiet = new Option<bool>("--quiet") { Description = "no line per episode" };
         var language = new Option<string?>("--language") { Description = "the language every episode starts in: en or zh-Hans (default: the saved one, at first the system's)" };
+        var size = new Option<string?>("--size") { Description = "the window's size, WxH (default 540x960)" };
         var survey = new Option<bool>("--survey-texts") { Description = "list every text on screen not in the game's language instead of stopping at the first" };
+        var checkLedger = new Option<string?>("--check-ledger") { Description = "instead of playing: check that the save in this data folder agrees with its gem ledger (after a kill, say); status 0 when it does, 1 when not" };
+        var startGems = new Option<int>("--start-gems") { Description = "with --check-ledger: the balance the folder's save held before its first ledger entry", DefaultValueFactory = _ => 0 };
         var root = new RootCommand("Plays the headless game with random taps, drags, holds, back presses and keys, checking the game's invariants after every frame. Exit status 0: every frame held; 1: an invariant broke (the recording that reproduces it is written); 2: bad arguments.")
         {
-            seeds, frames, minutes, folder, quiet, language, survey,
+            seeds, frames, minutes, folder, quiet, language, survey, size, checkLedger, startGems,
         };
         root.SetAction(parsed =>
         {
+            if (parsed.GetValue(checkLedger) is { } dir)
+            {
+                var problem = LedgerCheck.Problem(dir, parsed.GetValue(startGems));
+                Console.WriteLine(problem == null ? $"'{dir}': the save agrees with its gem ledger." : $"'{dir}': {problem}.");
+                return problem == null ? 0 : 1;
+            }
             var n = parsed.GetValue(minutes) is { } m ? (int)Math.Round(m * 3600) : parsed.GetValue(frames);
             if (n <= 0)
             {
@@ -34,9 +43,21 @@ public static class Program
                 Console.Error.WriteLine($"--language needs en or zh-Hans, not '{code}'.");
                 return 2;
             }
+            (int, int)? window = null;
+            if (parsed.GetValue(size) is { } sz)
+            {
+                var parts = sz.Split('x', 'X');
+                if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+                    || w < 160 || h < 240)
+                {
+                    Console.Error.WriteLine($"--size needs WxH of at least 160x240, not '{sz}'.");
+                    return 2;
+                }
+                window = (w, h);
+            }
             var outDir = parsed.GetValue(folder) ?? Directory.CreateTempSubdirectory("stack-runner-random-").FullName;
             Directory.CreateDirectory(outDir);
-            return Play(parsed.GetValue(seeds) ?? [1], n, outDir, parsed.GetValue(quiet), lang, parsed.GetValue(survey));
+            return Play(parsed.GetValue(seeds) ?? [1], n, outDir, parsed.GetValue(quiet), lang, parsed.GetValue(survey), window);
         });
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
@@ -48,10 +69,10 @@ public static class Program
         return parsed.Invoke();
     }
 
-    private static int Play(int[] seeds, int frames, string outDir, bool quiet, string? language, bool survey)
+    private static int Play(int[] seeds, int frames, string outDir, bool quiet, string? language, bool survey, (int, int)? window)
     {
         var foreign = survey ? new SortedSet<string>(StringComparer.Ordinal) : null;
-        var tester = new RandomTester(outDir, quiet ? null : Console.Out) { Language = language, TextSurvey = foreign };
+        var tester = new RandomTester(outDir, quiet ? null : Console.Out) { Language = language, TextSurvey = foreign, Size = window };
         var runs = new List<TestedRun>();
         foreach (var seed in seeds)
         {
@@ -62,7 +83,7 @@ public static class Program
         Report(runs, frames);
         if (foreign != null)
         {
-            Console.WriteLine($"Texts not in the game's language: {foreign.Count}");
+            Console.WriteLine($"Texts not in the game's language, or spilling out of their boxes: {foreign.Count}");
             foreach (var f in foreign) Console.WriteLine("  " + f);
         }
         var failed = runs.FirstOrDefault(r => r.Failure != null);

@@ -13,6 +13,7 @@ using StackRunner.Game.Services;
 using StackRunner.Game.Setup;
 using StackRunner.Game.Shop;
 using StackRunner.Game.State;
+using StackRunner.Game.Skins;
 
 namespace StackRunner.RandomTester;
 
@@ -35,6 +36,9 @@ public sealed class RandomTester
 
     /// <summary>The language every episode starts in ("en", "zh-Hans"); null for the saved one (at first the system's).</summary>
     public string? Language { get; init; }
+
+    /// <summary>The window's size in pixels (the game's default, 540 x 960, when not given).</summary>
+    public (int Width, int Height)? Size { get; init; }
 
     /// <summary>
     /// When set, texts on screen that are not in the game's language are gathered here, each once,
@@ -86,6 +90,7 @@ public sealed class RandomTester
         if (random.NextDouble() < 0.2) game.Cohort = Cohorts[random.Next(Cohorts.Length)];
         var nudge = random.NextDouble() < 0.3 ? Nudge(random, Path.Combine(dataDir, "settings.json")) : null;
         var options = new LaunchOptions { Seed = gameSeed, DataDir = dataDir, Headless = true }.With(game);
+        if (Size is { } size) (options.Width, options.Height, options.SizeGiven) = (size.Width, size.Height, true);
         _log?.WriteLine($"seed {run.Seed}: episode of {length} frames from {game.Scene ?? "the saved level"}{(game.Cohort != null ? $", cohort {game.Cohort}" : "")}{(nudge != null ? $", saved {nudge}" : "")}");
 
         using var rt = new Runtime(options);
@@ -118,7 +123,10 @@ public sealed class RandomTester
             run.Frames++;
             if (i % 15 == 0) NoteScreens(rt, run);
             if (TextSurvey != null)
+            {
                 foreach (var foreign in VisibleTexts.Foreign(rt)) TextSurvey.Add(foreign);
+                foreach (var spill in VisibleTexts.Overflowing(rt)) TextSurvey.Add("overflow: " + spill);
+            }
             var broken = invariants.Check();
             if (broken != null)
             {

@@ -6,71 +6,109 @@ namespace StackRunner.Desktop.Rendering;
 /// The OpenGL calls Raylib does not offer: clearing depth together with stencil, flushing, and
 /// instanced draws from a base instance (the instance attributes then keep one layout for every draw).
 /// </summary>
-internal static partial class GlNative
+/// <remarks>
+/// The entry points are the ones Raylib's own GL loader fetched from the window's context when it
+/// opened (Raylib keeps them in its exported <c>glad_gl…</c> pointers), so they are the context's
+/// own on every system (the Windows, macOS and Linux libraries differ) and none is bound to a
+/// library by name. A context that lacks a call (macOS stops at 4.1, without base instances)
+/// leaves its pointer empty, and the caller takes its fallback.
+/// </remarks>
+internal static unsafe class GlNative
 {
     private const uint DepthBufferBit = 0x00000100;
     private const uint StencilBufferBit = 0x00000400;
     private const uint ColorBufferBit = 0x00004000;
-    private static bool s_broken;
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
-    private static partial void GlClear(uint mask);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDrawElementsInstancedBaseInstance")]
-    private static partial void GlDrawElementsInstancedBaseInstance(uint mode, int count, uint type, nint indices, int instances, uint baseInstance);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDrawArraysInstancedBaseInstance")]
-    private static partial void GlDrawArraysInstancedBaseInstance(uint mode, int first, int count, int instances, uint baseInstance);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static partial void GlFlush();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetError")]
-    private static partial uint GlGetError();
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
-    private static partial void GlBindTexture(uint target, uint texture);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
-    private static partial void GlTexImage2D(uint target, int level, int internalFormat, int width, int height, int border, uint format, uint type, nint pixels);
-
     private const uint Texture2D = 0x0DE1, Rgba = 0x1908, Rgba8 = 0x8058, UnsignedByte = 0x1401;
-
-    /// <summary>Binds a 2D texture to the active unit (0 unbinds).</summary>
-    public static void BindTexture2D(uint texture) => GlBindTexture(Texture2D, texture);
-
-    /// <summary>Fills one level of the bound 2D texture with RGBA bytes.</summary>
-    public static unsafe void TexImage2DRgba(int level, int width, int height, byte* pixels) =>
-        GlTexImage2D(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, (nint)pixels);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
-    private static partial nint GlGetString(uint name);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glGetTexImage")]
-    private static partial void GlGetTexImage(uint target, int level, uint format, uint type, nint pixels);
-
     private const uint RendererName = 0x1F01;
-
-    /// <summary>The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", say); empty when the driver does not say.</summary>
-    public static string Renderer()
-    {
-        try { return System.Runtime.InteropServices.Marshal.PtrToStringAnsi(GlGetString(RendererName)) ?? ""; }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return ""; }
-    }
-
-    /// <summary>Reads one level of the bound 2D texture as RGBA bytes.</summary>
-    public static unsafe void GetTexImageRgba(int level, byte* pixels) => GlGetTexImage(Texture2D, level, Rgba, UnsignedByte, (nint)pixels);
-
-    [LibraryImport("libGL.so.1", EntryPoint = "glDrawElements")]
-    private static partial void GlDrawElements(uint mode, int count, uint type, nint indices);
-
     private const uint UnsignedInt = 0x1405;
-
-    /// <summary>Triangles from the bound vertex array's 32-bit indices, <paramref name="count"/> of them from <paramref name="first"/>.</summary>
-    public static void DrawTriangles32(int first, int count) => GlDrawElements(Triangles, count, UnsignedInt, first * sizeof(uint));
-
     private const uint Triangles = 0x0004;
     private const uint UnsignedShort = 0x1403;
+
+    /// <summary>Set to 1, the calls past OpenGL 4.1 count as missing, so the fallback macOS takes can be seen anywhere.</summary>
+    public const string OnlyGl41Variable = "STACKRUNNER_GL41";
+
+    // The context's entry points, read once the window's context has loaded them (null until then, or when missing).
+    private static bool s_loaded;
+    private static delegate* unmanaged<uint, void> s_clear;
+    private static delegate* unmanaged<uint, int, uint, nint, int, uint, void> s_drawElementsInstancedBaseInstance;
+    private static delegate* unmanaged<uint, int, int, int, uint, void> s_drawArraysInstancedBaseInstance;
+    private static delegate* unmanaged<void> s_flush;
+    private static delegate* unmanaged<uint> s_getError;
+    private static delegate* unmanaged<uint, uint, void> s_bindTexture;
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, nint, void> s_texImage2D;
+    private static delegate* unmanaged<uint, nint> s_getString;
+    private static delegate* unmanaged<uint, int, uint, uint, nint, void> s_getTexImage;
+    private static delegate* unmanaged<uint, int, uint, nint, void> s_drawElements;
+
+    /// <summary>
+    /// Reads the entry points from Raylib's loader once the window is open; true when the basic
+    /// calls are there. Before the window's context exists every pointer is still empty, and it
+    /// tries again on the next call.
+    /// </summary>
+    private static bool Load()
+    {
+        if (s_loaded) return true;
+        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib_cs.Raylib).Assembly, null, out var raylib)) return false;
+        var clear = Entry(raylib, "glClear");
+        if (clear == 0) return false;
+        s_clear = (delegate* unmanaged<uint, void>)clear;
+        s_drawElementsInstancedBaseInstance = (delegate* unmanaged<uint, int, uint, nint, int, uint, void>)Entry(raylib, "glDrawElementsInstancedBaseInstance");
+        s_drawArraysInstancedBaseInstance = (delegate* unmanaged<uint, int, int, int, uint, void>)Entry(raylib, "glDrawArraysInstancedBaseInstance");
+        s_flush = (delegate* unmanaged<void>)Entry(raylib, "glFlush");
+        s_getError = (delegate* unmanaged<uint>)Entry(raylib, "glGetError");
+        s_bindTexture = (delegate* unmanaged<uint, uint, void>)Entry(raylib, "glBindTexture");
+        s_texImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, nint, void>)Entry(raylib, "glTexImage2D");
+        s_getString = (delegate* unmanaged<uint, nint>)Entry(raylib, "glGetString");
+        s_getTexImage = (delegate* unmanaged<uint, int, uint, uint, nint, void>)Entry(raylib, "glGetTexImage");
+        s_drawElements = (delegate* unmanaged<uint, int, uint, nint, void>)Entry(raylib, "glDrawElements");
+        if (Environment.GetEnvironmentVariable(OnlyGl41Variable) == "1")
+        {
+            // As a 4.1 context (macOS) has it: no draws from a base instance.
+            s_drawElementsInstancedBaseInstance = null;
+            s_drawArraysInstancedBaseInstance = null;
+        }
+        s_loaded = true;
+        return true;
+    }
+
+    // What Raylib's loader holds for the GL call: its exported variable glad_<name> holds the address.
+    private static nint Entry(nint raylib, string name) =>
+        NativeLibrary.TryGetExport(raylib, "glad_" + name, out var slot) ? *(nint*)slot : 0;
+
+    /// <summary>
+    /// Takes the context's pending error, 0 when there is none (or no context yet). The window
+    /// checks it after drawing a frame it saves, so a frame drawn with a failing call is caught.
+    /// </summary>
+    public static uint TakeError() => Load() && s_getError != null ? s_getError() : 0;
+
+    /// <summary>Binds a 2D texture to the active unit (0 unbinds).</summary>
+    public static void BindTexture2D(uint texture)
+    {
+        if (Load() && s_bindTexture != null) s_bindTexture(Texture2D, texture);
+    }
+
+    /// <summary>Fills one level of the bound 2D texture with RGBA bytes.</summary>
+    public static void TexImage2DRgba(int level, int width, int height, byte* pixels)
+    {
+        if (Load() && s_texImage2D != null) s_texImage2D(Texture2D, level, (int)Rgba8, width, height, 0, Rgba, UnsignedByte, (nint)pixels);
+    }
+
+    /// <summary>The renderer's name ("llvmpipe (LLVM 15.0.6, 256 bits)", say); empty when the driver does not say.</summary>
+    public static string Renderer() =>
+        Load() && s_getString != null ? Marshal.PtrToStringAnsi(s_getString(RendererName)) ?? "" : "";
+
+    /// <summary>Reads one level of the bound 2D texture as RGBA bytes (nothing when the context has no such call, as OpenGL ES).</summary>
+    public static void GetTexImageRgba(int level, byte* pixels)
+    {
+        if (Load() && s_getTexImage != null) s_getTexImage(Texture2D, level, Rgba, UnsignedByte, (nint)pixels);
+    }
+
+    /// <summary>Triangles from the bound vertex array's 32-bit indices, <paramref name="count"/> of them from <paramref name="first"/>.</summary>
+    public static void DrawTriangles32(int first, int count)
+    {
+        if (Load() && s_drawElements != null) s_drawElements(Triangles, count, UnsignedInt, first * sizeof(uint));
+    }
+
     private static int s_baseInstance; // 0 not tried, 1 works, -1 not there
 
     /// <summary>
@@ -79,28 +117,29 @@ internal static partial class GlNative
     /// </summary>
     public static bool HasBaseInstance => s_baseInstance >= 0;
 
+    /// <summary>Whether the context has the calls that draw from a base instance at all (not in a 4.1 context).</summary>
+    public static bool HasBaseInstanceCalls => Load() && s_drawElementsInstancedBaseInstance != null && s_drawArraysInstancedBaseInstance != null;
+
     /// <summary>
     /// Draws <paramref name="instances"/> instances of the bound vertex array starting at instance
     /// <paramref name="baseInstance"/> (16-bit indices when <paramref name="indexed"/>); false when
-    /// the driver lacks the call, and the caller draws another way from then on.
+    /// the context lacks the call (a 4.1 context, as macOS's), and the caller draws another way from then on.
     /// </summary>
     public static bool TryDrawInstanced(bool indexed, int count, int instances, int baseInstance)
     {
         if (s_baseInstance < 0) return false;
-        try
-        {
-            // A stale error from earlier drawing must not be taken for this call's.
-            if (s_baseInstance == 0) _ = GlGetError();
-            if (indexed) GlDrawElementsInstancedBaseInstance(Triangles, count, UnsignedShort, 0, instances, (uint)baseInstance);
-            else GlDrawArraysInstancedBaseInstance(Triangles, 0, count, instances, (uint)baseInstance);
-            if (s_baseInstance == 0) s_baseInstance = GlGetError() == 0 ? 1 : -1;
-            return s_baseInstance > 0;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        if (!Load()) return false;
+        if (s_drawElementsInstancedBaseInstance == null || s_drawArraysInstancedBaseInstance == null || s_getError == null)
         {
             s_baseInstance = -1;
             return false;
         }
+        // A stale error from earlier drawing must not be taken for this call's.
+        if (s_baseInstance == 0) _ = s_getError();
+        if (indexed) s_drawElementsInstancedBaseInstance(Triangles, count, UnsignedShort, 0, instances, (uint)baseInstance);
+        else s_drawArraysInstancedBaseInstance(Triangles, 0, count, instances, (uint)baseInstance);
+        if (s_baseInstance == 0) s_baseInstance = s_getError() == 0 ? 1 : -1;
+        return s_baseInstance > 0;
     }
 
     /// <summary>
@@ -110,12 +149,7 @@ internal static partial class GlNative
     /// </summary>
     public static void Flush()
     {
-        if (s_broken) return;
-        try { GlFlush(); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_broken = true;
-        }
+        if (Load() && s_flush != null) s_flush();
     }
 
     /// <summary>
@@ -138,7 +172,7 @@ internal static partial class GlNative
     /// </summary>
     public static bool ClearColorOnly(Raylib_cs.Color color)
     {
-        if (s_broken) return false;
+        if (!Load()) return false;
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         Raylib_cs.Rlgl.ClearColor(color.R, color.G, color.B, color.A);
         return TryClear(ColorBufferBit);
@@ -147,16 +181,11 @@ internal static partial class GlNative
     /// <summary>Clears depth (and stencil, see <see cref="Clear"/>) only, so what follows draws over what is there.</summary>
     public static void ClearDepth() => TryClear(DepthBufferBit | StencilBufferBit);
 
-    // glClear with the buffers given; false (from then on) when the driver's call is missing.
+    // glClear with the buffers given; false when the context's call is not there.
     private static bool TryClear(uint buffers)
     {
-        if (s_broken) return false;
-        try { GlClear(buffers); }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            s_broken = true;
-            return false;
-        }
+        if (!Load()) return false;
+        s_clear(buffers);
         return true;
     }
 }

@@ -24,17 +24,7 @@ internal sealed unsafe partial class SceneRenderer
             // Wholly outside the view, or past the fog's end where the solids around it are left
             // out too (see FogCullDistance): nothing to draw. The sphere holds the text however aligned.
             if (!frustum.Sees(pos, (block.Width + block.Height) * scale, out var nearest) || nearest > fogCull) continue;
-            Vector3 right, up;
-            if (label.FaceCamera)
-            {
-                right = lens.Right;
-                up = lens.Up;
-            }
-            else
-            {
-                right = tr.Right;
-                up = tr.Up;
-            }
+            var (right, up) = label.DrawnAxes(lens.Right, lens.Up);
             var dist = Math.Max(0.05f, Vector3.Dot(pos - lens.Position, lens.Forward));
             var pixelsPerUnit = cam.Orthographic ? scale * pixelHeight / (2 * cam.OrthographicSize) : scale * pixelHeight / (2 * dist * tanHalf);
             var topLeft = pos + up * (block.Height / 2 * scale);

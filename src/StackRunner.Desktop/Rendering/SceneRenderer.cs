@@ -59,6 +59,38 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _worker = new PassWorker(i => Prepare(_passes[i]), "Scene gathering");
     }
 
+    /// <summary>
+    /// Puts on the GPU, now, the meshes and textures of every renderer and picture in
+    /// <paramref name="scene"/>, shown or not (panels and effects that appear later in the run
+    /// included), so that none is read, converted or uploaded the first time it shows.
+    /// </summary>
+    public void PrepareScene(Engine.Scenes.Scene scene)
+    {
+        foreach (var o in scene.AllObjects())
+        {
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                switch (comps[i])
+                {
+                    case MeshRenderer r:
+                        if (r.Mesh != null) _gpu.MeshFor(r.Mesh);
+                        if (r.Material?.MainTexture is { } t) _gpu.TextureFor(t);
+                        break;
+                    case Engine.UI.UiImage { Sprite: { } sprite }:
+                        _gpu.TextureFor(sprite.Texture);
+                        break;
+                    case Engine.UI.UiRawImage { Texture: { } raw }:
+                        _gpu.TextureFor(raw);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts one engine texture on the GPU now (see <see cref="PrepareScene"/>).</summary>
+    public void PrepareTexture(Engine.Rendering.Texture texture) => _gpu.TextureFor(texture);
+
     private static Texture2D RadialTexture(int size, float power)
     {
         var img = Raylib.GenImageColor(size, size, new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)0));

@@ -10,7 +10,10 @@ public sealed class EngineLog : IDisposable
 {
     private const int MemoryLimit = 20000;
     private readonly List<LogEntry> _entries = new();
-    private StreamWriter? _file;
+    private RotatingFile? _file;
+
+    /// <summary>game.log is rotated at this size (the last two files are kept).</summary>
+    public const long FileLimit = 1024 * 1024;
     private readonly Func<int> _frame;
 
     public bool EchoToConsole { get; set; } = true;
@@ -26,22 +29,21 @@ public sealed class EngineLog : IDisposable
     /// <summary>Appends to this file from now on (the folder is created when needed).</summary>
     public void OpenFile(string path)
     {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            _file?.Dispose();
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-            {
-                AutoFlush = true
-            };
-            FilePath = path;
-        }
-        catch (Exception e)
+        _file?.Dispose();
+        _file = new RotatingFile(path, FileLimit);
+        FilePath = path;
+        if (!Storage.SafeFile.MayWrite(path, out var problem))
         {
             _file = null;
-            Write(LogLevel.Warning, $"The log file '{path}' can't be opened: {e.Message}");
+            Write(LogLevel.Warning, $"The log file can't be written: {problem}.");
         }
     }
+
+    /// <summary>The save needs the room the log takes: the log's files are emptied and nothing more is written to them until <see cref="Resume"/>. The bytes freed.</summary>
+    public long GiveWay() => _file?.GiveWay() ?? 0;
+
+    /// <summary>The log writes to its file again.</summary>
+    public void Resume() => _file?.Resume();
 
     public void Info(string message) => Write(LogLevel.Info, message);
     public void Warning(string message) => Write(LogLevel.Warning, message);
@@ -63,11 +65,7 @@ public sealed class EngineLog : IDisposable
         _entries.Add(entry);
         // The line is put together in a buffer kept for the next one (the game logs every pickup).
         var line = Line(Label(level), message);
-        if (_file != null)
-        {
-            try { _file.WriteLine(line); }
-            catch { _file = null; }
-        }
+        _file?.WriteLine(line);
         if (EchoToConsole && level >= ConsoleLevel)
         {
             if (level == LogLevel.Error) Console.Error.WriteLine(line);

@@ -10,7 +10,6 @@ namespace StackRunner.Engine.Diagnostics;
 /// </summary>
 public sealed class FrameStats
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
     private readonly List<double> _ms = new(1 << 14);
     private readonly List<double> _runningMs = new(1 << 14);
@@ -141,6 +140,14 @@ public sealed class FrameStats
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, JsonSerializer.Serialize(Summary(), Indented) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(Summary(), BenchJson.Default.DictionaryStringObject) + "\n");
     }
 }
+
+/// <summary>The bench report's JSON: a table of numbers and tables.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(WriteIndented = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(Dictionary<string, object>))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(double))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(int))]
+[System.Text.Json.Serialization.JsonSerializable(typeof(long))]
+internal sealed partial class BenchJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -4,7 +4,7 @@ namespace StackRunner.Engine.Hosting;
 /// The command line of a host and the game it runs. A new command line knows the host's options
 /// (<c>--headless</c>, <c>--frames</c>, <c>--seed</c>, <c>--data-dir</c>, <c>--size</c>,
 /// <c>--fullscreen</c>, <c>--screenshot</c>, <c>--screenshot-frame</c>, <c>--bench</c>,
-/// <c>--record</c>, <c>--replay</c>, <c>--help</c>); the game adds its own with <see cref="Section{T}"/>, each declared once with its
+/// <c>--record</c>, <c>--replay</c>, <c>--help</c>, <c>--version</c>); the game adds its own with <see cref="Section{T}"/>, each declared once with its
 /// help text, and <see cref="Usage"/> lists them all. Values come as <c>--name value</c> or
 /// <c>--name=value</c>.
 /// </summary>
@@ -25,7 +25,8 @@ public sealed class CommandLine
         Flag("--headless", "run without a window or audio, fixed 1/60 s frames as fast as possible", o => o.Headless = true);
         Value("--frames", "N", "quit after N frames", (o, v) => o.Frames = OptionValues.PositiveInt("--frames", v));
         Value("--data-dir", "DIR", "folder for settings.json, game.log, analytics.jsonl and crashes/\n" +
-            "(default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)",
+            "(default: %APPDATA%\\Stack Runner on Windows, ~/Library/Application Support/Stack Runner\n" +
+            "on macOS, $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner elsewhere)",
             (o, v) => o.DataDir = OptionValues.NonEmpty("--data-dir", v));
         Value("--seed", "N", "seed every random draw so a run can be repeated", (o, v) => o.Seed = OptionValues.AnyInt("--seed", v));
         Value("--screenshot", "FILE", "save a PNG of the window at --screenshot-frame, then quit",
@@ -47,7 +48,10 @@ public sealed class CommandLine
         Value("--replay", "FILE", "play a recording back (from --record, or beside a crash report):\n" +
             "the same run, its options and saved values taken from the recording",
             (o, v) => o.ReplayFile = OptionValues.NonEmpty("--replay", v));
+        Flag("--replay-all", "with --replay: play on past the first difference to the end of the recording\n" +
+            "(a replay stops at its first difference and says where)", o => o.ReplayAll = true);
         Add(new Entry("--help", null, "show this text", (o, _) => o.Help = true, ["-h"]), after: null);
+        Add(new Entry("--version", null, "print the game's version and exit", (o, _) => o.ShowVersion = true, []), after: "--help");
     }
 
     /// <summary>
@@ -87,7 +91,7 @@ public sealed class CommandLine
         }
         else
         {
-            // New options go before --help, which always closes the list.
+            // New options go before --help (and --version), which always close the list.
             at = _entries.FindIndex(e => e.Name == "--help");
             if (at < 0) at = _entries.Count;
         }
@@ -159,14 +163,15 @@ public sealed class CommandLine
 
     /// <summary>Options given on a replay that are fine there: they change how it is shown, not the run.</summary>
     public static readonly string[] ReplayCompatible =
-        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--bench-bare", "--record", "--replay", "--help"];
+        ["--headless", "--frames", "--data-dir", "--screenshot", "--screenshot-frame", "--fullscreen", "--bench", "--bench-bare", "--record", "--replay", "--replay-all", "--help", "--version"];
 
     /// <summary>Options that make no sense together, and files that can't be written: refused before the run rather than after it.</summary>
     private static string? CheckTogether(LaunchOptions o)
     {
-        if (o.Help) return null;
+        if (o.Help || o.ShowVersion) return null;
         if (o.ScreenshotFile != null && o.Headless)
             return "--screenshot needs the window: leave out --headless (under a virtual screen: xvfb-run -a StackRunner --screenshot FILE).";
+        if (o.ReplayAll && o.ReplayFile == null) return "--replay-all goes with --replay.";
         if (o.ReplayFile != null)
         {
             foreach (var name in o.Given)
@@ -175,7 +180,10 @@ public sealed class CommandLine
             if (o.RecordFile != null && SameFile(o.RecordFile, o.ReplayFile))
                 return "--record would overwrite the recording that --replay plays.";
         }
-        return WritableFile("--bench", o.BenchFile) ?? WritableFile("--record", o.RecordFile);
+        // A screenshot is a PNG written to exactly the name given, into a folder that exists.
+        if (o.ScreenshotFile != null && !o.ScreenshotFile.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            return $"--screenshot writes a PNG: give a file name ending in .png, not '{o.ScreenshotFile}'.";
+        return WritableFile("--bench", o.BenchFile) ?? WritableFile("--record", o.RecordFile) ?? WritableFile("--screenshot", o.ScreenshotFile);
     }
 
     private static bool SameFile(string a, string b) =>

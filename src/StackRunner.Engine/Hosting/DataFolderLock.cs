@@ -23,13 +23,20 @@ public sealed class DataFolderLock : IDisposable
 
     public string Path { get; }
 
-    /// <summary>Takes the lock of <paramref name="dataDir"/>; none (and the message for the user) when another game holds it.</summary>
-    public static DataFolderLock? TryAcquire(string dataDir, out string? problem)
+    /// <summary>Takes the lock of <paramref name="dataDir"/>; none (and the message for the user) when another game holds it or the folder can't be written.</summary>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? problem) => TryAcquire(dataDir, out problem, out _);
+
+    /// <summary>As <see cref="TryAcquire(string, out string?)"/>; <paramref name="warning"/> says what is wrong with a folder that could be locked but not written (no space left).</summary>
+    public static DataFolderLock? TryAcquire(string dataDir, out string? problem, out string? warning)
     {
+        warning = null;
         var path = System.IO.Path.Combine(System.IO.Path.GetFullPath(dataDir), FileName);
         try
         {
-            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // The lock is a file of the folder's own: a link in its place is removed (the link
+            // only), so the note inside is never written into a file elsewhere.
+            Storage.SafeFile.RemoveLink(path);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
             try
             {
                 // Who holds it, for a person who looks: the process id and when it started.
@@ -39,28 +46,46 @@ public sealed class DataFolderLock : IDisposable
                 file.Write(text);
                 file.Flush();
             }
-            catch (IOException)
+            catch (IOException e)
             {
-                // The note inside is for people; the lock is what counts.
+                // The note inside is for people; the lock is what counts. But a folder with no
+                // room left will refuse the save as well, and the player should know.
+                if (IsNoSpace(e)) warning = $"the data folder '{System.IO.Path.GetFullPath(dataDir)}' has no space left: progress can't be saved until some is made.";
             }
             problem = null;
             return new DataFolderLock(file, path);
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = $"the data folder '{System.IO.Path.GetFullPath(dataDir)}' is in use by another Stack Runner; close that game first, or start this one with another --data-dir.";
-            return null;
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            problem = $"the data folder '{System.IO.Path.GetFullPath(dataDir)}' can't be locked: {e.Message}";
+            problem = Describe(e, System.IO.Path.GetFullPath(dataDir));
             return null;
         }
     }
 
+    // Unix error numbers (an IOException's HResult on Linux and macOS) and Windows' sharing violation.
+    private const int EPERM = 1, EAGAIN = 11, EACCES = 13, ENOSPC = 28, EROFS = 30, EDQUOT = 122, SharingViolation = unchecked((int)0x80070020);
+
+    private static bool IsNoSpace(Exception e) => e.HResult is ENOSPC or EDQUOT || e.HResult == unchecked((int)0x80070070);
+
+    /// <summary>What stops the game from taking the folder, in words: in use, read-only, no space or no permission.</summary>
+    public static string Describe(Exception e, string dir)
+    {
+        if (e is UnauthorizedAccessException || e.HResult is EACCES or EPERM)
+            return $"the data folder '{dir}' can't be written: no permission ({e.Message}); start the game with a --data-dir of your own.";
+        if (e.HResult == EROFS)
+            return $"the data folder '{dir}' is on a read-only file system; start the game with a --data-dir that can be written.";
+        if (IsNoSpace(e))
+            return $"the data folder '{dir}' has no space left; make some room, or start the game with another --data-dir.";
+        if (e.HResult is EAGAIN or SharingViolation || e.Message.Contains("being used by another process", StringComparison.Ordinal))
+            return $"the data folder '{dir}' is in use by another Stack Runner; close that game first, or start this one with another --data-dir.";
+        return $"the data folder '{dir}' can't be locked: {e.Message}";
+    }
+
     public void Dispose()
     {
-        _file?.Dispose();
+        // Unbuffered, so nothing is left to write; a full disk still must not fail the exit.
+        try { _file?.Dispose(); }
+        catch (IOException) { }
         _file = null;
     }
 }

@@ -6,8 +6,10 @@ namespace StackRunner.Engine.Hosting;
 /// <summary>
 /// Runs a runtime without a window: fixed 1/60 s frames as fast as possible, with pointer,
 /// keyboard, gamepad and window-focus input injected by code (tests, tools, the autoplay player).
+/// The frame loop is <see cref="FrameHost"/>'s; this host gives it the injected input, a
+/// simulated window and a fixed frame time, and draws nothing.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : FrameHost
 {
     public const float FrameSeconds = 1f / 60f;
 
@@ -17,14 +19,11 @@ public sealed class HeadlessHost
     private string? _typedQueued;
     private InputKeys _keysQueued;
 
-    public Runtime Runtime { get; }
-
     /// <summary>Called before each frame; lets an automatic player inject its input.</summary>
     public event Action<HeadlessHost>? BeforeFrame;
 
-    public HeadlessHost(Runtime runtime)
+    public HeadlessHost(Runtime runtime) : base(runtime)
     {
-        Runtime = runtime;
         _window = (0, 0, runtime.ScreenWidth, runtime.ScreenHeight, false);
         _input.PointerPosition = new Vector2(runtime.ScreenWidth / 2f, runtime.ScreenHeight / 2f);
     }
@@ -109,7 +108,7 @@ public sealed class HeadlessHost
     private (int X, int Y, int W, int H, bool Full) _window = (0, 0, 540, 960, false);
 
     /// <summary>The simulated window does what the game asks, then is reported, as a desktop window would be.</summary>
-    private void UpdateWindow()
+    protected override void UpdateWindow()
     {
         var (placement, full) = Runtime.Window.TakeRequests();
         if (placement is { } p) _window = (p.X, p.Y, p.Width, p.Height, _window.Full);
@@ -117,12 +116,10 @@ public sealed class HeadlessHost
         Runtime.Window.Report(_window.X, _window.Y, _window.W, _window.H, _window.Full);
     }
 
-    /// <summary>One frame.</summary>
-    public void Step()
+    /// <summary>What an automatic player or a test injected for this frame (see <see cref="BeforeFrame"/>).</summary>
+    protected override InputSnapshot PollInput()
     {
-        Runtime.Profile.BeginFrame();
         BeforeFrame?.Invoke(this);
-        UpdateWindow();
         var snap = _input;
         snap.BackPressed = _backQueued;
         snap.KeyPressed = _keyQueued;
@@ -132,9 +129,15 @@ public sealed class HeadlessHost
         _typedQueued = null;
         _backQueued = false;
         _keyQueued = null;
-        Runtime.RunFrame(FrameSeconds, snap);
-        Runtime.Profile.EndFrame(Runtime.Scenes.LoadedInLastFrame);
+        return snap;
     }
+
+    protected override float NextFrameTime() => FrameSeconds;
+
+    protected override void Starting(LaunchOptions options) =>
+        Runtime.Log.Info($"Headless run: {(options.Frames?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "unlimited")} frames, data in '{Runtime.DataDir}'.");
+
+    protected override double GameSeconds(int frames) => frames * (double)FrameSeconds;
 
     public void Run(int frames)
     {

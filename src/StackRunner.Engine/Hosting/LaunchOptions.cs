@@ -28,7 +28,13 @@ public sealed class LaunchOptions
     public string? RecordFile { get; set; }
     /// <summary>Play this recording back in place of the devices' input (<c>--replay</c>).</summary>
     public string? ReplayFile { get; set; }
+    /// <summary>With a replay: play on past the first difference to the end of the recording (<c>--replay-all</c>).</summary>
+    public bool ReplayAll { get; set; }
     public bool Help { get; set; }
+    /// <summary>The window's title.</summary>
+    public string WindowTitle { get; set; } = "Stack Runner";
+    /// <summary>Print the version and exit (<c>--version</c>).</summary>
+    public bool ShowVersion { get; set; }
 
     /// <summary>The options the command line named, in order (a replay refuses those that would change the run).</summary>
     public List<string> Given { get; } = new();
@@ -46,13 +52,6 @@ public sealed class LaunchOptions
 
     public T? Get<T>() where T : class => _sections.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    /// <summary>The default data folder: $XDG_DATA_HOME/stack-runner, else ~/.local/share/stack-runner.</summary>
-    public static string DefaultDataDir()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "stack-runner");
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        if (string.IsNullOrEmpty(home)) home = Environment.GetEnvironmentVariable("HOME") ?? ".";
-        return Path.Combine(home, ".local", "share", "stack-runner");
-    }
+    /// <summary>The default data folder of this system (see <see cref="DataFolder"/>).</summary>
+    public static string DefaultDataDir() => DataFolder.ForThisSystem().Path;
 }

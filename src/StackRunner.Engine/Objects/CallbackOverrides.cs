@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace StackRunner.Engine.Objects;
@@ -27,6 +28,7 @@ internal readonly record struct CallbackOverrides(bool Frame, bool Late, bool Ph
         return m;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types are the game's own, and the game's assemblies are kept whole when the build is trimmed (TrimmerRootAssembly), so every field and method they declare is there.")]
     private static bool Overrides(Type type, string name, params Type[] parameters)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);

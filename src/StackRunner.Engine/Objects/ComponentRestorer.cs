@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -40,6 +41,8 @@ internal static class ComponentRestorer
     }
 
     /// <summary>The fields a component type adds to <see cref="Component"/>, its own and its bases'.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types are the game's own, and the game's assemblies are kept whole when the build is trimmed (TrimmerRootAssembly), so every field and method they declare is there.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types are the game's own, and the game's assemblies are kept whole when the build is trimmed (TrimmerRootAssembly), so every field and method they declare is there.")]
     private static List<FieldInfo> FieldsBelowComponent(Type type)
     {
         var list = new List<FieldInfo>();

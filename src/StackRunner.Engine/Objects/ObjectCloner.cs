@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using StackRunner.Engine.Scenes;
 
@@ -162,13 +163,17 @@ internal static class ObjectCloner
         return dst;
     }
 
-    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, static type =>
+    private static FieldInfo[] FieldsOf(Type t) => FieldCache.GetOrAdd(t, AllFields);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types are the game's own, and the game's assemblies are kept whole when the build is trimmed (TrimmerRootAssembly), so every field and method they declare is there.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Component types are the game's own, and the game's assemblies are kept whole when the build is trimmed (TrimmerRootAssembly), so every field and method they declare is there.")]
+    private static FieldInfo[] AllFields(Type type)
     {
         var list = new List<FieldInfo>();
         for (var k = type; k != null && k != typeof(object); k = k.BaseType)
             list.AddRange(k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
         return list.ToArray();
-    });
+    }
 
     // Which fields skip the copy, per type: reading attributes allocates, and effects are cloned mid-run.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> SkippedCache = new();
@@ -180,8 +185,10 @@ internal static class ObjectCloner
     // The default of each skipped field, boxed once (setting a field copies the value out of the box).
     private static readonly ConcurrentDictionary<FieldInfo, object?> DefaultCache = new();
 
-    private static object? DefaultOf(FieldInfo f) => DefaultCache.GetOrAdd(f, static field =>
-        field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null);
+    private static object? DefaultOf(FieldInfo f) => DefaultCache.GetOrAdd(f, DefaultValue);
+
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only value types, whose default needs no constructor that trimming could remove.")]
+    private static object? DefaultValue(FieldInfo field) => field.FieldType.IsValueType ? Activator.CreateInstance(field.FieldType) : null;
 
     /// <summary>Reference fields a copy may need remapped (not skipped, not strings).</summary>
     private static FieldInfo[] CopiedRefsOf(Type t) => CopiedRefCache.GetOrAdd(t, static type =>
@@ -216,6 +223,8 @@ internal static class ObjectCloner
     /// A copy of a one-dimensional array or a <see cref="List{T}"/> with its references into the copied
     /// tree redirected; null for anything else. Empty arrays are shared: nothing can change them.
     /// </summary>
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Only List<T>, whose constructors are kept by the dependency above.")]
     internal static object? CopyCollection(object v, Dictionary<object, object> map)
     {
         if (v is Array arr && arr.Rank == 1)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using StackRunner.Engine.Scenes;
 
@@ -106,7 +107,7 @@ public sealed partial class SceneObject
 
     public T Add<T>() where T : Component, new() => (T)AddInstance(new T());
 
-    public Component Add(Type type)
+    public Component Add([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type)) throw new ArgumentException($"{type.Name} is not a component.");
         return AddInstance((Component)Activator.CreateInstance(type)!);

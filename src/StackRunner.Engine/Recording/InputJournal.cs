@@ -238,7 +238,9 @@ public sealed class InputJournal
         var dir = Path.GetDirectoryName(full);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = full + ".tmp";
-        using (var w = new StreamWriter(tmp, false, new UTF8Encoding(false)))
+        // Made new: a link left where the temporary file goes is removed, never written through.
+        File.Delete(tmp);
+        using (var w = new StreamWriter(new FileStream(tmp, FileMode.CreateNew, FileAccess.Write), new UTF8Encoding(false)))
         {
             var header = HeaderNow(note);
             w.Write(RecordingFormat.HeaderLine(header));

@@ -22,42 +22,59 @@ public sealed class InputRecording
         End = end;
     }
 
-    /// <summary>Reads and checks a recording file; throws <see cref="RecordingException"/> with the message for the user.</summary>
+    /// <summary>
+    /// Reads and checks a recording file; throws <see cref="RecordingException"/> with the message
+    /// for the user. Only a regular file of at most <see cref="Storage.SafeFile.RecordingLimit"/>
+    /// bytes is read, line by line.
+    /// </summary>
     public static InputRecording Load(string path)
     {
-        string text;
+        var stream = Storage.SafeFile.OpenRead(path, Storage.SafeFile.RecordingLimit, out var problem, linkAllowed: true)
+            ?? throw new RecordingException(problem!);
         try
         {
-            text = File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
+            using var reader = new StreamReader(stream, new UTF8Encoding(false, throwOnInvalidBytes: true), detectEncodingFromByteOrderMarks: false);
+            return Parse(Lines(reader), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException or ArgumentException or NotSupportedException)
         {
             throw new RecordingException($"'{path}' can't be read: {e.Message}");
         }
-        return Parse(text, path);
+    }
+
+    private static IEnumerable<string> Lines(StreamReader reader)
+    {
+        while (reader.ReadLine() is { } line) yield return line;
     }
 
     /// <summary>Reads a recording from its text; <paramref name="name"/> names it in messages.</summary>
     public static InputRecording Parse(string text, string name)
     {
-        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var lines = text.Split('\n');
         var count = lines.Length;
         // A final line break leaves one empty piece; anything else empty is damage.
         if (count > 0 && lines[^1].Length == 0) count--;
-        if (count == 0) throw new RecordingException($"'{name}' is empty: it is not a recording.");
+        return Parse(lines.Take(count), name);
+    }
 
-        var header = ReadHeader(lines[0].TrimEnd('\r'), name);
+    private static InputRecording Parse(IEnumerable<string> source, string name)
+    {
+        using var lines = source.GetEnumerator();
+        if (!lines.MoveNext()) throw new RecordingException($"'{name}' is empty: it is not a recording.");
+        var first = lines.Current;
+        if (first.Length > 0 && first[0] == '\uFEFF') first = first[1..];
+        var header = ReadHeader(first.TrimEnd('\r'), name);
         if (header.FirstFrame != 1)
             throw new RecordingException($"'{name}' starts at frame {header.FirstFrame} of its run (the start of a long run was not kept), so it can't be replayed from the start.");
 
-        var frames = new List<JournalFrame>(count);
+        var frames = new List<JournalFrame>();
         RunEnd? end = null;
         int width = header.Width, height = header.Height;
-        for (var i = 1; i < count; i++)
+        var lineNo = 1;
+        while (lines.MoveNext())
         {
-            var lineNo = i + 1;
-            var line = lines[i].TrimEnd('\r');
+            lineNo++;
+            var line = lines.Current.TrimEnd('\r');
             if (end != null) throw Damaged(name, lineNo, "comes after the end line");
             JsonDocument doc;
             try { doc = JsonDocument.Parse(line); }
@@ -109,7 +126,7 @@ public sealed class InputRecording
         }
         try
         {
-            return root.Deserialize<RunHeader>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return root.Deserialize(RecordingFormat.TypeInfo<RunHeader>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -121,7 +138,7 @@ public sealed class InputRecording
     {
         try
         {
-            return element.Deserialize<RunEnd>(RecordingFormat.Json) ?? throw new JsonException("null");
+            return element.Deserialize(RecordingFormat.TypeInfo<RunEnd>()) ?? throw new JsonException("null");
         }
         catch (JsonException e)
         {
@@ -149,7 +166,7 @@ public sealed class InputRecording
                     sawDelta = true;
                     break;
                 case "in":
-                    try { f.Input = p.Value.Deserialize<InputSnapshot>(RecordingFormat.Json); }
+                    try { f.Input = p.Value.Deserialize(RecordingFormat.TypeInfo<InputSnapshot>()); }
                     catch (JsonException e) { throw Damaged(name, lineNo, $"has input this game does not know ({e.Message})"); }
                     sawInput = true;
                     break;

@@ -40,6 +40,15 @@ public sealed class InputReplay
     /// <summary>The first way the replay differed from the recording; none while it matches.</summary>
     public string? Divergence { get; private set; }
 
+    /// <summary>Frames played when <see cref="Divergence"/> was found.</summary>
+    public int DivergedAfter { get; private set; }
+
+    /// <summary>The replay stops at the first difference (the default); false plays on to the end of the recording.</summary>
+    public bool StopAtDifference { get; set; } = true;
+
+    /// <summary>The replay should stop now: it has differed and stops at the first difference.</summary>
+    public bool StopsHere => StopAtDifference && Divergence != null;
+
     /// <summary>The end of the run was compared (the recording has an end line and the replay quit).</summary>
     public bool EndCompared { get; private set; }
 
@@ -146,16 +155,29 @@ public sealed class InputReplay
             Differ("the saved values at the end differ from the recording's");
     }
 
-    private void Differ(string what) => Divergence ??= what;
+    private void Differ(string what)
+    {
+        if (Divergence != null) return;
+        Divergence = what;
+        DivergedAfter = FramesPlayed;
+    }
 
     /// <summary>One line for the person who asked for the replay.</summary>
     public string Summary(string name)
     {
         var played = $"{FramesPlayed} of {_recording.Frames.Count} frames of '{name}'";
-        if (Divergence != null) return $"Replay: {played} played; the replay differs from the recording: {Divergence}.";
+        if (Divergence != null)
+        {
+            var stopped = StopAtDifference && !Finished ? " It stopped there (--replay-all plays on to the end)." : "";
+            return $"Replay: {played} played; the replay differs from the recording: {Divergence}.{stopped}";
+        }
         if (!Finished) return $"Replay: {played} played (stopped before the end): they match the recording so far.";
         var end = EndCompared ? ", and the same saved values at the end" : "";
         var crash = ExceptionFrames.Count > 0 ? $"; exceptions raised at frame {string.Join(", ", ExceptionFrames.Take(5))}, as recorded" : "";
-        return $"Replay: {played} played: the same scenes, exceptions and clock reads as the recording{end}{crash}.";
+        // A recording without its end line was cut off (a full disk, a copy broken off, a kill), or is a crash's.
+        var cut = _recording.End == null && _recording.Header.Note == null
+            ? " The recording has no end line: it was cut off after frame " + _recording.Frames.Count.ToString(CultureInfo.InvariantCulture) + " (or its run was killed), so its end is missing and was not compared."
+            : "";
+        return $"Replay: {played} played: the same scenes, exceptions and clock reads as the recording{end}{crash}.{cut}";
     }
 }

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using StackRunner.Engine.Input;
 
 namespace StackRunner.Engine.Recording;
@@ -15,8 +16,22 @@ namespace StackRunner.Engine.Recording;
 /// </summary>
 public static class RecordingFormat
 {
+    private static readonly RecordingTypes s_types = new();
+
     /// <summary>Options for every part of a recording: camelCase names, zero fields left out, enums by name, unknown fields refused.</summary>
     public static readonly JsonSerializerOptions Json = CreateJson();
+
+    /// <summary>
+    /// Adds the JSON shapes of a game's types that go into recordings (its option sections), from
+    /// its generated <see cref="JsonSerializerContext"/>; before the first run is made.
+    /// </summary>
+    public static void AddTypes(IJsonTypeInfoResolver resolver) => s_types.Add(resolver);
+
+    /// <summary>The JSON shape of <paramref name="type"/> in a recording.</summary>
+    public static JsonTypeInfo TypeInfo(Type type) => Json.GetTypeInfo(type);
+
+    /// <summary>The JSON shape of <typeparamref name="T"/> in a recording.</summary>
+    public static JsonTypeInfo<T> TypeInfo<T>() => (JsonTypeInfo<T>)Json.GetTypeInfo(typeof(T));
 
     private static JsonSerializerOptions CreateJson()
     {
@@ -31,11 +46,12 @@ public static class RecordingFormat
             Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         };
         o.Converters.Add(new JsonStringEnumConverter());
-        o.MakeReadOnly(populateMissingResolver: true);
+        o.TypeInfoResolver = s_types;
+        o.MakeReadOnly();
         return o;
     }
 
-    public static string HeaderLine(RunHeader header) => JsonSerializer.Serialize(header, Json);
+    public static string HeaderLine(RunHeader header) => JsonSerializer.Serialize(header, TypeInfo<RunHeader>());
 
     public static string EndLine(RunEnd end)
     {
@@ -44,7 +60,7 @@ public static class RecordingFormat
         {
             w.WriteStartObject();
             w.WritePropertyName("end");
-            JsonSerializer.Serialize(w, end, Json);
+            JsonSerializer.Serialize(w, end, TypeInfo<RunEnd>());
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.WrittenSpan);
@@ -60,7 +76,7 @@ public static class RecordingFormat
             w.WriteNumber("f", frame.Index);
             w.WriteNumber("dt", frame.Delta);
             w.WritePropertyName("in");
-            JsonSerializer.Serialize(w, frame.Input, Json);
+            JsonSerializer.Serialize(w, frame.Input, TypeInfo<InputSnapshot>());
             if (frame.Width != previousWidth || frame.Height != previousHeight)
             {
                 w.WriteStartArray("size");

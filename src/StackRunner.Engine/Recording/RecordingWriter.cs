@@ -17,13 +17,16 @@ public sealed class RecordingWriter : IDisposable
 
     /// <summary>Opens <paramref name="path"/> (replacing a file there) and follows <paramref name="journal"/> from now on.</summary>
     public RecordingWriter(InputJournal journal, string path)
+        : this(journal, Open(path), path)
+    {
+    }
+
+    /// <summary>Writes to <paramref name="stream"/> (which it then owns), named <paramref name="path"/> in messages.</summary>
+    public RecordingWriter(InputJournal journal, Stream stream, string path)
     {
         _journal = journal;
         Path = path;
-        var full = System.IO.Path.GetFullPath(path);
-        var dir = System.IO.Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        _out = new StreamWriter(new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false));
+        _out = new StreamWriter(stream, new UTF8Encoding(false));
         var header = journal.HeaderNow(null);
         _width = header.Width;
         _height = header.Height;
@@ -32,7 +35,18 @@ public sealed class RecordingWriter : IDisposable
         journal.Ended += OnEnd;
     }
 
+    private static FileStream Open(string path)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        var dir = System.IO.Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        return new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
+    }
+
     private bool _headerWritten;
+
+    /// <summary>Raised once when the recording stops early, with the reason (the game logs it and goes on).</summary>
+    public event Action<string>? Stopped;
 
     /// <summary>Why the recording stopped early (the disk refused a line); none while it is whole.</summary>
     public string? Failure { get; private set; }
@@ -74,11 +88,12 @@ public sealed class RecordingWriter : IDisposable
             _out.Write('\n');
             _out.Flush();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // A full disk ends the recording, not the game.
             Failure = e.Message;
             Dispose();
+            Stopped?.Invoke(e.Message);
         }
     }
 
@@ -86,7 +101,20 @@ public sealed class RecordingWriter : IDisposable
     {
         _journal.FrameCommitted -= OnFrame;
         _journal.Ended -= OnEnd;
-        _out?.Dispose();
+        var w = _out;
         _out = null;
+        if (w == null) return;
+        try
+        {
+            w.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What the writer still held could not go out either (the disk is full); the stream is
+            // closed regardless, and the recording keeps the lines written before.
+            Failure ??= e.Message;
+            try { w.BaseStream.Dispose(); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { Failure ??= again.Message; }
+        }
     }
 }

@@ -2,7 +2,7 @@ namespace StackRunner.Engine.Rendering;
 
 /// <summary>
 /// Finds files of the repository's content/ folder: next to the executable (the build copies it
-/// there), else in the nearest content/ folder above the working folder or the executable.
+/// there), else in the nearest content/ folder above the assemblies' folder or the working folder.
 /// </summary>
 public static class ContentFiles
 {
@@ -26,6 +26,10 @@ public static class ContentFiles
 
     private static string? FindRoot()
     {
+        // Beside the executable first: a release build that unpacks its assemblies elsewhere (the
+        // Windows one, into the temporary folder) has its base directory there, not beside content/.
+        var beside = Path.GetDirectoryName(Environment.ProcessPath);
+        if (!string.IsNullOrEmpty(beside) && Directory.Exists(Path.Combine(beside, "content", "fonts"))) return Path.Combine(beside, "content");
         foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {
             var dir = new DirectoryInfo(start);

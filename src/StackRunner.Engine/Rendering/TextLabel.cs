@@ -39,6 +39,13 @@ public sealed class TextLabel : RenderComponent
     /// <summary>A dark copy behind the text for legibility (0: none).</summary>
     public float ShadowOpacity { get; set; } = 0.35f;
 
+    /// <summary>
+    /// The directions the text's lines run along and its letters stand up in, for a camera whose
+    /// right and up are given: the camera's own for a label that faces it, else the object's.
+    /// </summary>
+    public (System.Numerics.Vector3 Right, System.Numerics.Vector3 Up) DrawnAxes(System.Numerics.Vector3 cameraRight, System.Numerics.Vector3 cameraUp) =>
+        FaceCamera ? (cameraRight, cameraUp) : (Transform.Right, Transform.Up);
+
     public TextLabel Set(string text, float fontSize, Color color)
     {
         Text = text;

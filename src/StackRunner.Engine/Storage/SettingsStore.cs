@@ -30,6 +30,31 @@ public sealed class SettingsStore
     /// <summary>Raised after any change (key and kind: "int", "float", "string" or "delete").</summary>
     public event Action<string>? Changed;
 
+    /// <summary>
+    /// A write failed (the reason given). Handlers may make room (the logs give way to the save);
+    /// the store then tries once more at once, and again at every <see cref="RetryWrite"/>.
+    /// </summary>
+    public event Action<string>? WriteFailed;
+
+    /// <summary>A write failed even after the handlers of <see cref="WriteFailed"/> made room: the values wait in memory.</summary>
+    public event Action<string>? StillFailing;
+
+    /// <summary>The file was written again after writes had failed.</summary>
+    public event Action? WrittenAgain;
+
+    /// <summary>The last write failed: the values are held in memory until a write lands.</summary>
+    public bool WriteFailing => _writeFailed;
+
+    private bool _makingRoom;
+
+    /// <summary>Tries the write again after a failure (the runtime calls it every few seconds); true once the file holds every value.</summary>
+    public bool RetryWrite()
+    {
+        if (!_writeFailed) return true;
+        Save();
+        return !_writeFailed;
+    }
+
     public SettingsStore(string? filePath, EngineLog? log = null)
     {
         FilePath = filePath;
@@ -131,9 +156,10 @@ public sealed class SettingsStore
     {
         try
         {
-            if (File.Exists(path)) return File.ReadAllText(path);
-            var tmp = path + ".tmp";
-            return File.Exists(tmp) ? File.ReadAllText(tmp) : null;
+            var file = File.Exists(path) ? path : path + ".tmp";
+            if (!File.Exists(file)) return null;
+            var bytes = SafeFile.ReadAllBytes(file, SettingsLimit, out _);
+            return bytes != null ? new System.Text.UTF8Encoding(false).GetString(bytes) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -141,12 +167,28 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>The largest settings file read (a real one is a few kilobytes).</summary>
+    public const long SettingsLimit = SafeFile.SettingsLimit;
+
+    /// <summary>The longest saved text read; a longer one is damage (no value of the game comes near it), left out with a warning.</summary>
+    public const int MaxTextLength = 64 * 1024;
+
+    /// <summary>The most of a value a warning shows.</summary>
+    public const int ShownLength = 80;
+
     private void Load()
     {
         var path = FilePath!;
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                var keptAs = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+                Directory.Move(path, keptAs);
+                _log?.Warning($"Settings: '{path}' is a folder, not a file; it is kept aside as '{keptAs}' and the game starts from defaults.");
+                return;
+            }
             if (!File.Exists(path))
             {
                 // A write that died between flush and rename leaves only the temporary file.
@@ -155,7 +197,19 @@ public sealed class SettingsStore
                 _log?.Warning($"Settings: '{path}' is missing, recovering from '{tmp}'.");
                 File.Move(tmp, path);
             }
-            bytes = File.ReadAllBytes(path);
+            if (SafeFile.ReadAllBytes(path, SettingsLimit, out var problem) is not { } read)
+            {
+                // A link is left as it is (the first save replaces the link, never what it points to);
+                // anything else that is not a readable file of a save's size is kept aside.
+                if (new FileInfo(path).LinkTarget != null) _log?.Warning($"Settings: {problem}; starting from defaults.");
+                else
+                {
+                    var keptAs = KeepAside(path);
+                    _log?.Warning($"Settings: {problem}; it is kept aside as '{keptAs}' and the game starts from defaults.");
+                }
+                return;
+            }
+            bytes = read;
         }
         catch (Exception e)
         {
@@ -280,6 +334,8 @@ public sealed class SettingsStore
     {
         if (r.TokenType == JsonTokenType.String)
         {
+            var length = r.HasValueSequence ? r.ValueSequence.Length : r.ValueSpan.Length;
+            if (length > MaxTextLength) return $"is a text of {length.ToString(CultureInfo.InvariantCulture)} bytes, more than the {MaxTextLength.ToString(CultureInfo.InvariantCulture)} a saved text can be";
             _strings[key] = r.GetString()!;
             return null;
         }
@@ -292,9 +348,17 @@ public sealed class SettingsStore
         JsonTokenType.StartArray => "a list",
         JsonTokenType.True or JsonTokenType.False => r.GetBoolean() ? "true" : "false",
         JsonTokenType.Null => "null",
-        JsonTokenType.String => $"\"{r.GetString()}\"",
-        _ => System.Text.Encoding.UTF8.GetString(r.ValueSpan),
+        JsonTokenType.String => $"\"{Shorten(r.ValueSpan)}\"",
+        _ => Shorten(r.ValueSpan),
     };
+
+    /// <summary>The start of a value for a warning: at most <see cref="ShownLength"/> characters, and how long it was.</summary>
+    private static string Shorten(ReadOnlySpan<byte> raw)
+    {
+        var text = System.Text.Encoding.UTF8.GetString(raw[..Math.Min(raw.Length, ShownLength * 4)]);
+        if (raw.Length <= ShownLength && text.Length <= ShownLength) return text;
+        return string.Concat(text.AsSpan(0, Math.Min(text.Length, ShownLength)), $"… ({raw.Length.ToString(CultureInfo.InvariantCulture)} bytes)");
+    }
 
     /// <summary>A copy of the damaged file beside it; its name, or none when it can't be made.</summary>
     private string? CopyAside(string path)
@@ -366,20 +430,45 @@ public sealed class SettingsStore
             }
             var dir = _dirPath;
             if (!string.IsNullOrEmpty(dir) && !Directory.Exists(dir)) Directory.CreateDirectory(dir);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            // The temporary file is made new: a link left in its place is removed, never written through.
+            File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
                 fs.Write(_buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
-            if (_writeFailed) _log?.Info($"Settings: '{path}' written again.");
+            var recovered = _writeFailed;
             _writeFailed = false;
+            if (recovered)
+            {
+                _log?.Info($"Settings: '{path}' written again.");
+                WrittenAgain?.Invoke();
+            }
         }
         catch (Exception e)
         {
-            // Keep every value in memory; the next change tries again.
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            if (WriteFailed != null && !_makingRoom)
+            {
+                // Let the logs make room, then try once more before saying so.
+                _makingRoom = true;
+                try
+                {
+                    WriteFailed(e.Message);
+                    Save();
+                }
+                finally
+                {
+                    _makingRoom = false;
+                }
+                if (!_writeFailed) return;
+            }
+            // Keep every value in memory; the next change, or the next retry, tries again.
             if (!_writeFailed) _log?.Error($"Settings: '{path}' can't be written: {e.Message}");
             _writeFailed = true;
+            if (!_makingRoom) StillFailing?.Invoke(e.Message);
         }
     }
 }

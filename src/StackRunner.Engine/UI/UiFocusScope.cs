@@ -29,6 +29,12 @@ public sealed class UiFocusScope : Component
     /// </summary>
     public bool Modal { get; set; } = true;
 
+    /// <summary>
+    /// Where the ring starts when the keys first reach the panel (a form starts at its first row);
+    /// null: on the primary button. Enter with no ring still presses the primary.
+    /// </summary>
+    public UiSelectable? FirstFocus { get; set; }
+
     /// <summary>Takes the keys while shown even when nothing in it can be pressed (a modal card in front of everything).</summary>
     public bool HoldsKeys { get; set; }
 

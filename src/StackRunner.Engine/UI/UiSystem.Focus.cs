@@ -75,13 +75,24 @@ public sealed partial class UiSystem
         {
             _lastActiveScope = scope;
             // Only a primary the ring can sit on: Enter presses a primary outside the panel (a full-window tap area) anyway.
-            if (_keyboardMode && scope != null && FocusedSelectable == null && scope.ResolvePrimary(ShownTest) is { } primary && IndexOf(primary) >= 0)
-                FocusedSelectable = primary;
+            if (_keyboardMode && scope != null && FocusedSelectable == null && StartOf(scope) is { } start)
+                FocusedSelectable = start;
         }
+    }
+
+    /// <summary>The panel's own first stop for the ring, when it names one that can take it now; else its primary.</summary>
+    private UiSelectable? StartOf(UiFocusScope scope)
+    {
+        var first = scope.FirstFocus;
+        if (first != null && first.Exists() && first.IsInteractableNow && IndexOf(first) >= 0) return first;
+        var primary = scope.ResolvePrimary(ShownTest);
+        return primary != null && IndexOf(primary) >= 0 ? primary : null;
     }
 
     private UiSelectable? FirstChoice(UiFocusScope scope)
     {
+        var first = scope.FirstFocus;
+        if (first != null && first.Exists() && first.IsInteractableNow && IndexOf(first) >= 0) return first;
         var primary = scope.ResolvePrimary(ShownTest);
         if (primary != null && IndexOf(primary) >= 0) return primary;
         foreach (var s in FocusOrder()) return s;

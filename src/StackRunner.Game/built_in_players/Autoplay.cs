@@ -5,7 +5,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Levels;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Runner;
-using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 using StackRunner.Game.Track.Objects;
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
@@ -60,7 +60,7 @@ public sealed class Autoplay
     /// <summary>Starts the built-in player on <paramref name="rt"/>: from now on it supplies the pointer input.</summary>
     public static Autoplay Attach(Runtime rt, bool steers = true, AutoplayDevice device = AutoplayDevice.Pointer, AutoplaySkill? skill = null)
     {
-        skill ??= AutoplaySkill.Find(GameOptions.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
+        skill ??= AutoplaySkill.Find(LaunchChoices.Of(rt).AutoplaySkill) ?? AutoplaySkill.Expert;
         var a = new Autoplay(rt) { Steers = steers, Skill = skill };
         a._hand = new AutoplayHand(skill, rt.Options.Seed ?? 0);
         if (device != AutoplayDevice.Pointer) a._keys = new AutoplayKeys(device);
@@ -147,8 +147,8 @@ public sealed class Autoplay
     private InputSnapshot NextWithKeys(InputSnapshot keep, Player? player)
     {
         var keys = _keys!;
-        if (player == null || player.RunEnded || player.UI == null || player.UI.RunEndShown) return keys.Confirm(keep);
-        if (!player.UI.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
+        if (player == null || player.RunEnded || player.UI is not { } ui || ui.RunEndShown) return keys.Confirm(keep);
+        if (!ui.isGameStart) return player.isRewardPlaying ? keys.Idle(keep) : keys.Confirm(keep);
         if (player.isRewardPlaying || !Steers) return keys.Idle(keep);
         if (++_sinceScan >= ScanInterval) Scan(player);
         var s = DistanceOf(player);

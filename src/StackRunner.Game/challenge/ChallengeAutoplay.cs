@@ -3,6 +3,7 @@ using StackRunner.Engine.Input;
 using StackRunner.Engine.UI;
 using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Challenge;

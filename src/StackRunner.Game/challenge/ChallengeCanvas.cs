@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Challenge;
@@ -45,15 +46,15 @@ public static class ChallengeCanvas
 
     private static SceneObject BuildPanel(Transform root)
     {
-        var (panel, card) = Modal(root, PanelName, new(900, 1480), new(0, 10), UiStyle.Primary, "DAILY CHALLENGE");
+        var (panel, card) = Modal(root, PanelName, new(900, 1480), new(0, 10), UiStyle.Primary, "Challenge.Title");
         var c = panel.Add<ChallengePanel>();
         c.CloseButton = CloseButton(card.Transform, CloseButtonName);
-        Ui.Text(card.Transform, "Info", "Hold on for 99 seconds!\nTake only cubes of your colour and symbol.", 40,
+        TextUi.Text(card.Transform, "Info", "Challenge.Info", 40,
             UiAnchor.Top, new(0, -160), new(800, 120), UiStyle.TextDark, bold: true);
 
         var reward = Ui.Image(card.Transform, "rewardObj", UiAnchor.Top, new(0, -300), new(620, 620), Stage, 48);
         reward.TakesHits = false;
-        Ui.Text(reward.Transform, "Caption", "TODAY'S REWARD", 44, UiAnchor.Top, new(0, -18), new(600, 60), UiStyle.Primary, bold: true);
+        TextUi.Text(reward.Transform, "Caption", "Challenge.TodaysReward", 44, UiAnchor.Top, new(0, -18), new(600, 60), UiStyle.Primary, bold: true);
         c.rawImage = Ui.RawImage(reward.Transform, "rawImage", null, UiAnchor.Center, new(0, -6), new(470, 470));
         c.rawImage.TakesHits = false;
         c.rewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(600, 56), UiStyle.TextDark, bold: true);
@@ -66,7 +67,7 @@ public static class ChallengeCanvas
         c.recordObj = record.Object;
 
         var start = Ui.Button(card.Transform, StartButtonName, "", UiAnchor.Bottom, new(0, 190), new(600, 170), UiStyle.Go);
-        Ui.Label(start.Transform, "Text", "START", 80, UiAnchor.Center, new(-40, 6), new(360, 110));
+        TextUi.Label(start.Transform, "Text", "Challenge.Start", 80, UiAnchor.Center, new(-40, 6), new(360, 110));
         var count = Ui.Image(start.Transform, "freeTime", UiAnchor.Right, new(-40, 8), new(96, 96), Color.White, 48);
         count.TakesHits = false;
         c.freeTimeText = Ui.Text(count.Transform, "freeTimeText", "2", 60, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, UiStyle.Go, bold: true);
@@ -77,7 +78,7 @@ public static class ChallengeCanvas
         c.ChallengeButton = start;
 
         var renew = Ui.Rect(card.Transform, "Renew", UiAnchor.Bottom, new(0, 70), new(800, 70));
-        Ui.Text(renew.Transform, "Caption", "Free tries renew in", 38, UiAnchor.Left, new(0, 0), new(420, 70), UiStyle.TextDark, align: TextAlign.Right);
+        TextUi.Text(renew.Transform, "Caption", "Challenge.Renew", 38, UiAnchor.Left, new(0, 0), new(420, 70), UiStyle.TextDark, align: TextAlign.Right);
         c.notime = Ui.Text(renew.Transform, "notime", "", 40, UiAnchor.Right, new(-30, 0), new(330, 70), UiStyle.Primary, bold: true, TextAlign.Left);
 
         var (cam, nail, chr) = ChallengePreview.BuildStage("ChallengePanelPreview");
@@ -92,21 +93,21 @@ public static class ChallengeCanvas
 
     private static SceneObject BuildWinPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, WinPanelName, new(900, 1400), new(0, 20), UiStyle.Go, "CHALLENGE WON!");
+        var (panel, card) = Modal(root, WinPanelName, new(900, 1400), new(0, 20), UiStyle.Go, "Challenge.WonTitle");
         var w = panel.Add<ChallengeWinPanel>();
         w._UIController = ui;
         (w.holdTime, w.level) = ResultTexts(card.Transform);
 
         var reward = Ui.Image(card.Transform, "rewardObj", UiAnchor.Top, new(0, -430), new(560, 560), Stage, 48);
         reward.TakesHits = false;
-        Ui.Text(reward.Transform, "Caption", "YOUR REWARD", 44, UiAnchor.Top, new(0, -18), new(540, 60), UiStyle.Go, bold: true);
+        TextUi.Text(reward.Transform, "Caption", "Challenge.YourReward", 44, UiAnchor.Top, new(0, -18), new(540, 60), UiStyle.Go, bold: true);
         w.rawImage = Ui.RawImage(reward.Transform, "rawImage", null, UiAnchor.Center, new(0, -6), new(420, 420));
         w.rawImage.TakesHits = false;
         w.rewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(540, 56), UiStyle.TextDark, bold: true);
         w.rewardObj = reward.Object;
 
-        w.UseButton = Ui.Button(card.Transform, UseButtonName, "USE", UiAnchor.Bottom, new(0, 120), new(560, 170), UiStyle.Go, 80);
-        w.HomeButton = Ui.Button(card.Transform, HomeButtonName, "BACK", UiAnchor.Bottom, new(0, 120), new(560, 170), UiStyle.Primary, 80);
+        w.UseButton = TextUi.Button(card.Transform, UseButtonName, "Challenge.Use", UiAnchor.Bottom, new(0, 120), new(560, 170), UiStyle.Go, 80);
+        w.HomeButton = TextUi.Button(card.Transform, HomeButtonName, "Common.Back", UiAnchor.Bottom, new(0, 120), new(560, 170), UiStyle.Primary, 80);
 
         var (cam, nail, chr) = ChallengePreview.BuildStage("ChallengeWinPreview");
         w.camera = cam;
@@ -118,12 +119,12 @@ public static class ChallengeCanvas
 
     private static SceneObject BuildFailPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, FailPanelName, new(880, 1080), new(0, 40), UiStyle.Danger, "CHALLENGE OVER");
+        var (panel, card) = Modal(root, FailPanelName, new(880, 1080), new(0, 40), UiStyle.Danger, "Challenge.OverTitle");
         var f = panel.Add<ChallengeFailPanel>();
         f._UIController = ui;
         (f.holdTime, f.level) = ResultTexts(card.Transform);
-        Ui.Text(card.Transform, "Info", "Your best try counts as the record.\nBeat it next time!", 40, UiAnchor.Top, new(0, -440), new(780, 120), UiStyle.TextDark, bold: true);
-        f.HomeButton = Ui.Button(card.Transform, HomeButtonName, "BACK", UiAnchor.Top, new(0, -620), new(560, 170), UiStyle.Primary, 80);
+        TextUi.Text(card.Transform, "Info", "Challenge.OverInfo", 40, UiAnchor.Top, new(0, -440), new(780, 120), UiStyle.TextDark, bold: true);
+        f.HomeButton = TextUi.Button(card.Transform, HomeButtonName, "Common.Back", UiAnchor.Top, new(0, -620), new(560, 170), UiStyle.Primary, 80);
         var ad = Ui.Rect(card.Transform, "MsgAds", UiAnchor.Bottom, new(0, 30), new(800, 200));
         Ui.Rect(ad.Transform, "Ad", UiAnchor.Center, Vector2.Zero, new(800, 200));
         f.MsgAds = ad;
@@ -146,7 +147,8 @@ public static class ChallengeCanvas
     private static SceneObject BuildTracker(Transform root)
     {
         var hud = root.Find("Hud") ?? root;
-        var line = Ui.Rect(hud, TrackerName, UiAnchor.Top, new(0, -200), new(700, 260));
+        // Its bar's marks stand at -290 and +326: 18 to the left puts the bar in the middle of the line's backing.
+        var line = Ui.Rect(hud, TrackerName, UiAnchor.Top, new(-18, -200), new(700, 260));
         var t = line.Object.Add<UIChallengeTracker>();
         var bar = Ui.Rect(line.Transform, "Bar", UiAnchor.Top, Vector2.Zero, new(700, 100));
         Ui.Image(bar.Transform, "Back", UiAnchor.Center, new(18, 0), new(510, 34), new Color(1, 1, 1, 0.55f), 17).TakesHits = false;
@@ -174,14 +176,14 @@ public static class ChallengeCanvas
         t.iconBadge = icon;
 
         // Below the bar: the seconds left, and the colour the runner may take now.
-        var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-170, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
+        var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-152, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         left.TakesHits = false;
         // The number ends where the unit begins, with a small gap: two digits never touch "SEC".
         t.leftTime = Ui.Label(left.Transform, "leftTime", "99", 78, UiAnchor.Left, new(16, 0), new(120, 110), align: TextAlign.Right);
-        Ui.Label(left.Transform, "Unit", "SEC", 40, UiAnchor.Right, new(-14, -8), new(88, 70), align: TextAlign.Left);
-        var take = Ui.Image(line.Transform, "YourColour", UiAnchor.Top, new(150, -118), new(330, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
+        TextUi.Label(left.Transform, "Unit", "Challenge.Sec", 40, UiAnchor.Right, new(-14, -8), new(88, 70), align: TextAlign.Left);
+        var take = Ui.Image(line.Transform, "YourColour", UiAnchor.Top, new(168, -118), new(330, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
         take.TakesHits = false;
-        Ui.Label(take.Transform, "Caption", "TAKE", 44, UiAnchor.Left, new(24, 0), new(150, 80), align: TextAlign.Left);
+        TextUi.Label(take.Transform, "Caption", "Challenge.Take", 44, UiAnchor.Left, new(24, 0), new(150, 80), align: TextAlign.Left);
         var badge = Ui.Image(take.Transform, "colourBadge", UiAnchor.Right, new(-18, 0), new(104, 104), Color.White, 16);
         badge.OutlineWidth = 5;
         badge.OutlineColor = Color.White;
@@ -201,7 +203,7 @@ public static class ChallengeCanvas
         var header = Ui.Image(card.Transform, "Header", UiAnchor.Top, new(0, 60), new(cardSize.X - 80, 150), head, 40);
         header.EdgeHeight = 14;
         header.TakesHits = false;
-        Ui.Label(header.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
+        TextUi.Label(header.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
         var pop = panel.Add<PanelPop>();
         pop.backdrop = back;
         pop.card = card.Transform;

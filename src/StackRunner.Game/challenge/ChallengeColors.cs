@@ -7,20 +7,30 @@ namespace StackRunner.Game.Challenge;
 
 /// <summary>
 /// The three challenge colours and the symbol each carries, so the colour rule never rests on hue
-/// alone: green is teal with a circle, yellow is golden with a triangle, red is crimson with a plus.
-/// The hues were picked so every pair stays clearly apart (CIEDE2000 above 28) for normal sight and
-/// under simulated protanopia, deuteranopia and tritanopia. A challenge cube shows its skin inside a
-/// frame of its colour with its symbol in the middle; the runner's badge shows the same face.
+/// alone. The level files' names stay Green, Yellow and Red; on screen they are a clear blue with a
+/// circle, yellow with a triangle and crimson with a plus. The colours were picked with the
+/// Machado–Oliveira–Fernandes simulation of protanopia, deuteranopia and tritanopia: under each,
+/// every pair stays at least 55 apart in a*b* (hue and colourfulness, not lightness alone, which
+/// light and shade on the track move) and 34 in CIEDE2000. Under the red-green kinds blue and yellow
+/// stay blue and yellow and crimson turns a dark grey; under tritanopia crimson stays red and blue
+/// turns teal. A challenge cube's face is its colour, rimmed with the cube's skin, with a large
+/// symbol in the middle (white, or ink on yellow) that can still be read about 16 pixels across,
+/// the size of the third and fourth rows ahead (3.6 to 4.8 s away at the challenge's speed) in the
+/// smallest window, while seeing, reacting and steering to another lane takes a little over a
+/// second, about one row. The runner's badge shows the same face.
 /// </summary>
 public static class ChallengeColors
 {
     public const int TextureSize = 64;
 
-    public static readonly Color Green = Color.Hex("#00A5A0");
-    public static readonly Color Yellow = Color.Hex("#FFD000");
-    public static readonly Color Red = Color.Hex("#A8124A");
+    public static readonly Color Green = Color.Hex("#2681FF");
+    public static readonly Color Yellow = Color.Hex("#FFD400");
+    public static readonly Color Red = Color.Hex("#CC0052");
 
     private static readonly Color Ink = Color.Hex("#1E1E28");
+
+    /// <summary>The skin's rim around the coloured face, in texels of <see cref="TextureSize"/>.</summary>
+    public const int SkinRim = 4;
 
     public static Color Of(eCubeType type) => type switch
     {
@@ -57,6 +67,20 @@ public static class ChallengeColors
         return t;
     }
 
+    /// <summary>
+    /// Makes every face a challenge run can deal (each of <paramref name="skins"/> in each colour)
+    /// while the scene loads, and hands them to the window to upload, so that no checkpoint's deal
+    /// makes and uploads a texture mid-run.
+    /// </summary>
+    public static void MakeAhead(IEnumerable<Texture?> skins)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        var ahead = TexturesAhead.Of(Runtime.Current);
+        foreach (var skin in skins)
+            for (var type = eCubeType.Green; type <= eCubeType.Red; type++)
+                ahead.Add(Marked(skin, type));
+    }
+
     /// <summary>The runner's colour badge: the face of the cubes it may take now.</summary>
     public static Sprite Badge(Texture? skin, eCubeType type)
     {
@@ -66,19 +90,21 @@ public static class ChallengeColors
         return s;
     }
 
+    /// <summary>The symbol's colour on the face: white, or ink on the light yellow.</summary>
+    public static Color MarkColour(eCubeType type) => type == eCubeType.Yellow ? Ink : Color.White;
+
     private static Color Face(Texture? skin, eCubeType type, Color colour, int x, int y)
     {
         var n = TextureSize;
         var edge = Math.Min(Math.Min(x, y), Math.Min(n - 1 - x, n - 1 - y));
-        if (edge < 6) return colour;
-        if (edge < 7) return Color.White;
+        if (edge < SkinRim) return SkinPixel(skin, x, y);
+        if (edge < SkinRim + 1) return Color.White;
         var d = Symbol(type, new Vector2(x + 0.5f - n / 2f, y + 0.5f - n / 2f));
-        if (d <= 0) return colour;
-        if (d <= 3) return Color.White;
-        if (d <= 5) return Color.Lerp(Ink, Color.White, 0.25f);
-        var c = SkinPixel(skin, x, y);
-        // The skin shows through, a little lighter, so the frame and the symbol stand out on any pattern.
-        return Color.Lerp(c, Color.White, 0.15f);
+        var mark = MarkColour(type);
+        if (d <= 0) return mark;
+        // A thin darker edge keeps a white symbol crisp up close.
+        if (d <= 1.5f && type != eCubeType.Yellow) return Color.Lerp(colour, Ink, 0.45f);
+        return colour;
     }
 
     private static Color SkinPixel(Texture? skin, int x, int y)
@@ -93,11 +119,11 @@ public static class ChallengeColors
         switch (type)
         {
             case eCubeType.Green:
-                return p.Length() - 13f;
+                return p.Length() - 16f;
             case eCubeType.Red:
-                return MathF.Min(Box(p, new Vector2(14f, 5f)), Box(p, new Vector2(5f, 14f)));
+                return MathF.Min(Box(p, new Vector2(19f, 6.5f)), Box(p, new Vector2(6.5f, 19f)));
             default:
-                return Triangle(new Vector2(p.X, -(p.Y - 3f)), 16f);
+                return Triangle(new Vector2(p.X, -(p.Y - 4f)), 21f);
         }
     }
 

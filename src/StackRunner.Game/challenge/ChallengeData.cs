@@ -63,9 +63,15 @@ public sealed class ChallengeData
             Log.Error($"The rank table {FileName} is missing (looked for '{path ?? "content/" + FileName}'); the challenge shows no ranks.");
             return data;
         }
+        var bytes = Engine.Storage.SafeFile.ReadAllBytes(path, Engine.Storage.SafeFile.ContentLimit, out var problem, linkAllowed: true);
+        if (bytes == null)
+        {
+            Log.Error($"The rank table {FileName} is refused: {problem}; the challenge shows no ranks.");
+            return data;
+        }
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(bytes);
             if (!doc.RootElement.TryGetProperty("gradeInfo", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 Log.Error($"{FileName}: no \"gradeInfo\" list; the challenge shows no ranks.");

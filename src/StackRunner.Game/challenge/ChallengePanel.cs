@@ -4,6 +4,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
@@ -114,7 +115,7 @@ public sealed class ChallengePanel : Component
         }
         if (rewardObj != null) rewardObj.SetActive(true);
         ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
-        if (rewardName != null) rewardName.Text = r.Item.name.ToUpperInvariant() + (r.IsCube ? " CUBES" : "");
+        rewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
         if (camera != null) camera.Enabled = true;
     }
 

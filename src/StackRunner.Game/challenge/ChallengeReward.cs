@@ -1,6 +1,5 @@
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 
@@ -38,9 +37,14 @@ public static class ChallengeReward
         return (isCube, list[id]);
     }
 
+    /// <summary>The skin a code names is already owned (its unlock flag reads 1).</summary>
+    public static bool IsOwned(int code) =>
+        Decode(code) is { } s && Store.GetInt(s.IsCube ? SkinKeys.UnlockedNail(s.Item.id) : SkinKeys.UnlockedCharSkin(s.Item.id), 0) == 1;
+
     /// <summary>
     /// The pending reward, drawing one when there is none. A saved code that names no skin of the
-    /// catalogue (a damaged save) is replaced by a new draw, with a warning. Null when nothing is left to win.
+    /// catalogue (a damaged save) is replaced by a new draw, with a warning; so is a reward that has
+    /// been won another way since it was drawn. Null when nothing is left to win.
     /// </summary>
     public static (bool IsCube, CubeHeroMappingItem Item)? PendingOrDraw()
     {
@@ -50,8 +54,23 @@ public static class ChallengeReward
             Log.Warning($"The pending challenge reward {code} names no skin of the catalogue; a new reward is drawn.");
             Pending = code = None;
         }
+        if (code != None) code = RedrawIfOwned();
         if (code == None) code = RandomNewSkin();
         return code == None ? null : Decode(code);
+    }
+
+    /// <summary>
+    /// A pending reward that is already owned (the two-page shop's roll can win challenge skins
+    /// too) is drawn again from the challenge skins still locked; with none left nothing is
+    /// pending. Returns the pending code afterwards.
+    /// </summary>
+    public static int RedrawIfOwned()
+    {
+        var code = Pending;
+        if (code == None || !IsOwned(code)) return code;
+        Log.Info($"The pending challenge reward {code} ({Decode(code)?.Item}) is already owned; another is drawn.");
+        Pending = None;
+        return RandomNewSkin();
     }
 
     /// <summary>Draws a locked challenge skin, the kind at random first, then the other kind; saves and returns its code (−1 when none is left).</summary>

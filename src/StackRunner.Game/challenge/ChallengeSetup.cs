@@ -1,5 +1,6 @@
+using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Challenge;
 
@@ -12,6 +13,8 @@ public static class ChallengeSetup
         var features = LevelScreenFeatures.Of(rt);
         features.Challenge = true;
         features.CanvasParts.Add(ChallengeCanvas.Build);
-        if (GameOptions.Of(rt).Autoplay) ChallengeAutoplay.Attach(rt);
+        SceneStarts.Of(rt).Add(name => ChallengeStart.IsChallengeScene(name), ChallengeStart.FromCommandLine);
+        ChallengeCubes.Register(rt);
+        if (LaunchChoices.Of(rt).Autoplay) ChallengeAutoplay.Attach(rt);
     }
 }

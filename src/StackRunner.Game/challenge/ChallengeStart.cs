@@ -1,4 +1,5 @@
 using StackRunner.Game.Core;
+using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 
 namespace StackRunner.Game.Challenge;

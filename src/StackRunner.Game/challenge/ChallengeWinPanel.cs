@@ -3,6 +3,8 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Challenge;
 
@@ -37,6 +39,8 @@ public sealed class ChallengeWinPanel : Component
     {
         m_Used = false;
         RefreshLevel();
+        // The reward was drawn before the run; it may have been won another way since.
+        ChallengeReward.RedrawIfOwned();
         SetSkinData();
         RenderRawImageSkin();
         HostBridge.TrackEvent("Summer", "1");
@@ -74,7 +78,7 @@ public sealed class ChallengeWinPanel : Component
             return;
         }
         ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
-        if (rewardName != null) rewardName.Text = r.Item.name.ToUpperInvariant() + (r.IsCube ? " CUBES" : "");
+        rewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
         if (camera != null) camera.Enabled = true;
     }
 

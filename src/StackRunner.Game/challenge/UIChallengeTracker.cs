@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Challenge;

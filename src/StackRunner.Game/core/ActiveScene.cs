@@ -1,18 +1,18 @@
 namespace StackRunner.Game.Core;
 
-using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Runner;
-
 /// <summary>
 /// Stands for the content scene the level manager holds: created when its load starts,
-/// initialised when it is ready; gives everyone the scene's player and level screen.
+/// initialised when it is ready; gives everyone the scene's runner and level screen (typed by
+/// their own areas: <c>Player</c> with the runner, <c>UiController</c> with the level screen),
+/// and keeps what an area holds per scene (<see cref="Part{T}"/>).
 /// </summary>
-public sealed partial class ActiveScene
+public sealed class ActiveScene
 {
     public const string PlayerObjectName = "Player";
     public const string CanvasObjectName = "Canvas";
 
-    private UIController? _UiController;
+    private ILevelScreen? _LevelScreen;
+    private readonly Dictionary<Type, object> _parts = new();
 
     /// <summary>The held scene (known once its load has begun).</summary>
     public Scene? Scene { get; private set; }
@@ -20,7 +20,8 @@ public sealed partial class ActiveScene
     /// <summary>The name of the held scene.</summary>
     public string? SceneName { get; private set; }
 
-    public Player? Player { get; private set; }
+    /// <summary>The scene's runner, found when the scene is initialised.</summary>
+    public ILevelRunner? Runner { get; private set; }
     public SceneType Type { get; private set; } = SceneType.NotAssigned;
 
     public ActiveScene(Scene? _Scene) : this(_Scene, _Scene?.Name) { }
@@ -39,27 +40,48 @@ public sealed partial class ActiveScene
     }
 
     /// <summary>The level screen; looked up again by the object "Canvas" whenever the cached one is gone.</summary>
-    public UIController? UiController
+    public ILevelScreen? LevelScreen
     {
         get
         {
-            if (!_UiController.Exists())
-                _UiController = FindObject(CanvasObjectName)?.Get<UIController>();
-            return _UiController;
+            if (!(_LevelScreen as Component).Exists())
+                _LevelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
+            return _LevelScreen;
         }
     }
 
-    /// <summary>Finds the scene's player and level screen; in challenge mode prepares the cube groups.</summary>
+    /// <summary>What an area keeps for this scene under <typeparamref name="T"/>, or null.</summary>
+    public T? Part<T>() where T : class => _parts.TryGetValue(typeof(T), out var part) ? (T)part : null;
+
+    /// <summary>Keeps <paramref name="part"/> for this scene under <typeparamref name="T"/>.</summary>
+    public void SetPart<T>(T part) where T : class => _parts[typeof(T)] = part;
+
+    /// <summary>
+    /// Finds the scene's runner and level screen, then lets every area registered with
+    /// <see cref="OnInitialized"/> prepare its part (the challenge's cube groups).
+    /// </summary>
     public void Initialize()
     {
-        Player = FindObject(PlayerObjectName)?.Get<Player>();
-        _UiController = FindObject(CanvasObjectName)?.Get<UIController>();
-        if (SceneHUB.Instance is not { isChallenge: true }) return;
-        InitializeChallengeCubes();
+        Runner = FindObject(PlayerObjectName)?.Get<ILevelRunner>();
+        _LevelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
+        if (Runtime.CurrentOrNull?.Service<InitializedHooks>() is not { } hooks) return;
+        foreach (var hook in hooks.List) hook(this);
+    }
+
+    /// <summary>Has <paramref name="hook"/> run at the end of every <see cref="Initialize"/> in <paramref name="rt"/>.</summary>
+    public static void OnInitialized(Runtime rt, Action<ActiveScene> hook)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        rt.ServiceOrNew<InitializedHooks>().List.Add(hook);
+    }
+
+    private sealed class InitializedHooks
+    {
+        public List<Action<ActiveScene>> List { get; } = new();
     }
 
     /// <summary>An object by name, in the held scene first, then in every loaded scene.</summary>
-    private SceneObject? FindObject(string name)
+    public SceneObject? FindObject(string name)
     {
         if (Scene is { IsLive: true } s)
         {
@@ -68,6 +90,4 @@ public sealed partial class ActiveScene
         }
         return Runtime.CurrentOrNull?.Scenes.FindObject(name);
     }
-
-    partial void InitializeChallengeCubes();
 }

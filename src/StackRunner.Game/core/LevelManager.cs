@@ -1,7 +1,5 @@
 using System.Globalization;
-using StackRunner.Game.Challenge;
 using StackRunner.Game.Services;
-using StackRunner.Game.Setup;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.Core;
@@ -88,12 +86,19 @@ public sealed class LevelManager : Component, ISceneHolder
         {
             if (value >= c_TotalScene)
             {
-                Lap = Lap + 1;
+                if (Lap < int.MaxValue) Lap += 1;
                 value = 6;
             }
             m_CurrentLevelIndex = Math.Max(0, value);
             Store.SetInt(c_CurrentLevelIndexKey, m_CurrentLevelIndex);
         }
+    }
+
+    /// <summary>On to the next level: the number grows by one (and stays at the largest number, never wrapping to 0), the index by one (a lap past 40).</summary>
+    public void AdvanceLevel()
+    {
+        if (CurrentLevel < int.MaxValue) CurrentLevel += 1;
+        CurrentLevelIndex += 1;
     }
 
     /// <summary>How many times the index passed 40.</summary>
@@ -136,7 +141,7 @@ public sealed class LevelManager : Component, ISceneHolder
     {
         shorterLevel = PublisherSdk.GetCohort() == "ShorterLevelAd";
         var name = GetSceneName();
-        m_ForcedStartSceneName ??= GameOptions.Of(Runtime.Current).Scene;
+        m_ForcedStartSceneName ??= LaunchChoices.Of(Runtime.Current).Scene;
         if (!string.IsNullOrEmpty(m_ForcedStartSceneName))
         {
             var forced = m_ForcedStartSceneName;
@@ -145,20 +150,19 @@ public sealed class LevelManager : Component, ISceneHolder
             else Log.Warning($"The start scene '{forced}' is not a level, gift, shop or challenge scene; starting with '{name}' instead.");
         }
         challengeNum = 4;
-        // A challenge track named on the command line is played as a challenge, started as the challenge panel starts one.
-        if (ChallengeStart.IsChallengeScene(name))
-        {
-            ChallengeStart.FromCommandLine(this, name, () => OnLevelManagerInitCompleted?.Invoke());
-            return;
-        }
+        // A scene an area starts its own way (a challenge track is played as a challenge, started as the challenge panel starts one).
+        if (SceneStarts.Of(Runtime.Current).TryStart(this, name, () => OnLevelManagerInitCompleted?.Invoke())) return;
         LoadSceneAsCurrent(name, _ => OnLevelManagerInitCompleted?.Invoke());
     }
 
     /// <summary>A content scene the level manager may hold: registered, and neither the hub, a zoning scene nor the start scene.</summary>
-    private static bool IsPlayableScene(string name)
+    private static bool IsPlayableScene(string name) => IsPlayableScene(Runtime.Current.Scenes, name);
+
+    /// <summary>A scene of <paramref name="scenes"/> that --scene may name: registered, and neither the hub, a zoning scene nor the start scene.</summary>
+    public static bool IsPlayableScene(Engine.Scenes.SceneDirector scenes, string name)
     {
-        if (!Runtime.Current.Scenes.IsRegistered(name)) return false;
-        if (name == SceneHUB.HubSceneName || name == GameSetup.StartScene) return false;
+        if (!scenes.IsRegistered(name)) return false;
+        if (name == SceneHUB.HubSceneName || name == SceneHUB.StartSceneName) return false;
         return !name.StartsWith(ZoningManager.ZoningPrefix, StringComparison.Ordinal);
     }
 

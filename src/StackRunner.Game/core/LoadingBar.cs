@@ -1,4 +1,5 @@
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Core;
 
@@ -42,7 +43,7 @@ public sealed class LoadingBar : Component
             _progress = value;
             _fill = Math.Clamp(value, 0f, 1f);
             _starX = value * Travel + leftPos;
-            _label = "(" + (int)MathF.Round(value * 100f, MidpointRounding.AwayFromZero) + "%)";
+            _label = GameTexts.Format("Hub.Progress", (int)MathF.Round(value * 100f, MidpointRounding.AwayFromZero));
             if (m_ProgressBar != null) m_ProgressBar.FillAmount = _fill;
             if (rect != null) rect.AnchoredX = _starX;
             if (loadingText != null) loadingText.Text = _label;

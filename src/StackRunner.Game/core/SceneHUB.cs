@@ -12,6 +12,9 @@ public sealed class SceneHUB : SingletonMB<SceneHUB>
 {
     public const string HubSceneName = "SceneHub";
 
+    /// <summary>The small scene the game starts in; it replaces itself by the hub.</summary>
+    public const string StartSceneName = "Start";
+
     public List<ISceneHolder> m_SceneHolders = new();
 
     /// <summary>Raised after every accepted request (the zoning manager answers the level manager here).</summary>

@@ -1,6 +1,5 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Core;
 
@@ -73,7 +72,7 @@ public static class ZoneScenery
     }
 
     /// <summary>The layer of the far scenery: the gameplay rig's background camera draws it.</summary>
-    public const int Layer = PlayerRig.c_BackgroundLayer;
+    public const int Layer = GameLayers.Background;
 
     private static SceneObject Prop(SceneObject parent, string name, Mesh mesh, Material mat, Vector3 pos, Vector3 scale)
     {

@@ -3,6 +3,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Skins;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.DevTools;
 

@@ -1,4 +1,5 @@
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -13,7 +14,8 @@ public sealed class CollapsiblePanel : Component
 
     /// <summary>The header's caption; it ends in "-" while open and "+" while folded.</summary>
     public UiText? caption;
-    public string title = "DEV";
+    /// <summary>The key of the caption's words (the header shows them with "-" open, "+" folded).</summary>
+    public string title = "Dev.Caption";
 
     public string? SavedKey;
 
@@ -35,6 +37,7 @@ public sealed class CollapsiblePanel : Component
     private void Show(bool open)
     {
         body?.SetActive(open);
-        if (caption != null) caption.Text = title + (open ? "  -" : "  +");
+        var key = title;
+        caption?.Bind(() => GameTexts.Get(key) + (open ? "  -" : "  +"));
     }
 }

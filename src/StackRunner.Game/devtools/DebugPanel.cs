@@ -25,6 +25,9 @@ public sealed class DebugPanel : Component
 
     private float _shown = float.NaN;
 
+    // One caption for the label's binding: the speed changes nearly every frame.
+    private Func<string>? _caption;
+
     protected override void OnCreated()
     {
         speedUp?.OnClick.Add(SpeedUp);
@@ -50,7 +53,7 @@ public sealed class DebugPanel : Component
         {
             invincible.Interactable = false;
             var label = invincible.Transform.Find("Text")?.Owner.Get<UiText>();
-            if (label != null) label.Text = "PASSING";
+            label?.Key("Dev.Passing");
         }
     }
 
@@ -68,7 +71,6 @@ public sealed class DebugPanel : Component
         var p = Runner;
         if (!p.Exists() || speed == null || p!.playerSpeed == _shown) return;
         _shown = p.playerSpeed;
-        var shown = p.playerSpeed;
-        speed.Bind(() => GameTexts.Format(SpeedCaption, shown));
+        speed.Bind(_caption ??= () => GameTexts.Format(SpeedCaption, _shown));
     }
 }

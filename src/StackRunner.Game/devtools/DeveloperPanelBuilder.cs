@@ -4,6 +4,7 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -65,7 +66,7 @@ public static class DeveloperPanelBuilder
         var header = Ui.Button(panel.Transform, "Header", "", UiAnchor.Top, Vector2.Zero, new Vector2(Width, HeaderHeight), Dark, 36);
         header.Object.Get<UiImage>()!.EdgeHeight = 0;
         header.PressScale = 1f;
-        var caption = Ui.Label(header.Transform, "Caption", "DEV  -", 36, UiAnchor.Left, new Vector2(24, 0), new Vector2(160, 60), align: TextAlign.Left);
+        var caption = Ui.Label(header.Transform, "Caption", "", 36, UiAnchor.Left, new Vector2(24, 0), new Vector2(160, 60), align: TextAlign.Left);
         var speedLabel = Ui.Label(header.Transform, "speed", "", 36, UiAnchor.Right, new Vector2(-24, 0), new Vector2(280, 60),
             UiStyle.Gold, TextAlign.Right);
 
@@ -80,14 +81,15 @@ public static class DeveloperPanelBuilder
         debug.speedDown = Key3(b, "speedDown", "-0.3", 0, RowTop(0));
         debug.speedUp = Key3(b, "speedUp", "+0.3", 1, RowTop(0));
         debug.speedDefault = Key3(b, "speedDefault", "3.0", 2, RowTop(0));
-        debug.invincible = Wide(b, "invincible", "PASS THROUGH", UiStyle.Danger, RowTop(1));
+        debug.invincible = Wide(b, "invincible", "Dev.PassThrough", UiStyle.Danger, RowTop(1));
 
         var ab = body.Object.Add<ABTestButton>();
-        ab.input = Ui.InputField(b, "input", UiAnchor.TopLeft, new Vector2(Pad, -RowTop(2)), new Vector2(Half, KeyHeight), "level", UiInputKind.Integer, 40);
+        ab.input = Ui.InputField(b, "input", UiAnchor.TopLeft, new Vector2(Pad, -RowTop(2)), new Vector2(Half, KeyHeight), "", UiInputKind.Integer, 40);
+        ab.input.Placeholder?.Key("Dev.LevelPlaceholder");
         ab.input.CharacterLimit = 6;
-        ab.skipLelve = Ui.Button(b, "JumpToLevel", "SKIP", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(2)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
+        ab.skipLelve = TextUi.Button(b, "JumpToLevel", "Dev.Skip", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(2)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
         ab.addGold = Ui.Button(b, "addGold", "+100000", UiAnchor.TopLeft, new Vector2(Pad, -RowTop(3)), new Vector2(Half, KeyHeight), UiStyle.Gold, 36);
-        var cohort = Ui.Button(b, "Cohort", "COHORT", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(3)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
+        var cohort = TextUi.Button(b, "Cohort", "Dev.CohortButton", UiAnchor.TopRight, new Vector2(-Pad, -RowTop(3)), new Vector2(Half, KeyHeight), UiStyle.Primary, 36);
         cohort.OnClick.Add(ab.DisplayABMenu);
 
         var fold = panel.Add<CollapsiblePanel>();
@@ -97,7 +99,7 @@ public static class DeveloperPanelBuilder
         fold.SavedKey = SavedKeys.DeveloperPanelOpen;
 
         var tester = new SceneObject(TesterName, root).Add<DeveloperTesterScript>();
-        tester.settings = Wide(b, "settings", "TEST SCENE", UiStyle.Go, RowTop(4));
+        tester.settings = Wide(b, "settings", "Dev.TestScene", UiStyle.Go, RowTop(4));
         tester.developerPanel = panel;
         // Hidden until the tester script has read the mode.
         panel.SetActive(false);
@@ -109,5 +111,5 @@ public static class DeveloperPanelBuilder
         Ui.Button(body, name, label, UiAnchor.TopLeft, new Vector2(Pad + column * (Key3Width + Gap), -top), new Vector2(Key3Width, KeyHeight), Key, 36);
 
     private static UiButton Wide(Transform body, string name, string label, Color color, float top) =>
-        Ui.Button(body, name, label, UiAnchor.Top, new Vector2(0, -top), new Vector2(Width - 2 * Pad, KeyHeight), color, 36);
+        TextUi.Button(body, name, label, UiAnchor.Top, new Vector2(0, -top), new Vector2(Width - 2 * Pad, KeyHeight), color, 36);
 }

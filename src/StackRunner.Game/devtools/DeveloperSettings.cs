@@ -4,6 +4,7 @@ using StackRunner.Engine.Storage;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -53,6 +54,16 @@ public static class DeveloperSettings
         _ => "Shoes",
     };
 
+    /// <summary>The key of the part's name on the form, in the text tables.</summary>
+    public static string CaptionKey(CharacterPart part) => part switch
+    {
+        CharacterPart.Skin => "Dev.PartSkin",
+        CharacterPart.Tshirt => "Dev.PartShirt",
+        CharacterPart.Shorts => "Dev.PartShorts",
+        CharacterPart.Belt => "Dev.PartBelt",
+        _ => "Dev.PartShoes",
+    };
+
     /// <summary>The part's colour in a character look.</summary>
     public static Color Of(CharacterLook look, CharacterPart part) => part switch
     {
@@ -87,12 +98,12 @@ public static class DeveloperSettings
         error = null;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out size) || !float.IsFinite(size))
         {
-            error = $"'{text}' is not a size (15 is the normal size)";
+            error = GameTexts.Format("Dev.NotASize", text);
             return false;
         }
         if (size <= 0f || size > MaxSize)
         {
-            error = $"A size is above 0 and at most {MaxSize.ToString(CultureInfo.InvariantCulture)} (15 is the normal size)";
+            error = GameTexts.Format("Dev.SizeRange", MaxSize);
             return false;
         }
         return true;
@@ -119,12 +130,12 @@ public static class DeveloperSettings
         if (t.Length == 0) return true;
         if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out index))
         {
-            error = $"'{t}' is not a level number";
+            error = GameTexts.Format("Dev.NotALevel", t);
             return false;
         }
         if (index < 0 || index >= LevelManager.c_TotalScene)
         {
-            error = $"Level {index} does not exist: the levels are 0 to {LevelManager.c_TotalScene - 1}";
+            error = GameTexts.Format("Dev.NoSuchLevel", index, LevelManager.c_TotalScene - 1);
             return false;
         }
         return true;

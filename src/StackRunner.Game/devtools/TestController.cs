@@ -5,6 +5,7 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -152,7 +153,7 @@ public sealed class TestController : Component
         {
             ShowSwatch(swatch, Committed(part), ok: false);
             if (field != null) MarkField(field, ok: false);
-            Say($"{name}: '{text.Trim()}' is not a colour (write it as #RRGGBB); nothing changed", error: true);
+            Say(GameTexts.Format("Dev.NotAColour", GameTexts.Get(DeveloperSettings.CaptionKey(part)), text.Trim()), error: true);
             return;
         }
         SetCommitted(part, c);
@@ -161,7 +162,7 @@ public sealed class TestController : Component
         ShowSwatch(swatch, c, ok: true);
         if (field != null) MarkField(field, ok: true);
         Runtime.Current.Settings.SetString(DeveloperSettings.ColorKey(part), text.Trim());
-        Say($"{name} colour saved", error: false);
+        Say(GameTexts.Format("Dev.ColourSaved", GameTexts.Get(DeveloperSettings.CaptionKey(part))), error: false);
     }
 
     /// <summary>The sky colour is only previewed here; leaving the scene saves it.</summary>
@@ -178,7 +179,7 @@ public sealed class TestController : Component
         {
             ShowSwatch(BackGroundColor, newBackGroundCol, ok: false);
             if (BackGroundColorField != null) MarkField(BackGroundColorField, ok: false);
-            Say($"Background: '{text.Trim()}' is not a colour (write it as #RRGGBB); {BackGroundColorString} stays", error: true);
+            Say(GameTexts.Format("Dev.SkyNotAColour", text.Trim(), BackGroundColorString), error: true);
             return;
         }
         newBackGroundCol = c;
@@ -202,7 +203,7 @@ public sealed class TestController : Component
         MarkField(field, ok: true);
         Runtime.Current.Settings.SetFloat(DeveloperSettings.SizeKeys[axis], size);
         ShowSize();
-        Say($"Size {"XYZ"[axis]} saved: {size.ToString(CultureInfo.InvariantCulture)}", error: false);
+        Say(GameTexts.Format("Dev.SizeSaved", "XYZ"[axis], size), error: false);
     }
 
     // ---- buttons ----
@@ -211,13 +212,13 @@ public sealed class TestController : Component
     {
         if (CurrencyManager.Instance == null) return;
         GemLedger.Current.Credit(GemAmount, GemCause.Developer);
-        Say($"+{GemAmount} gems", error: false);
+        Say(GameTexts.Format("Dev.GemsAdded", GemAmount), error: false);
     }
 
     public void UnlockAllSkins()
     {
         for (var i = 0; i < SkinKeys.SkinsPerKind; i++) GemLedger.Current.Grant(SkinKeys.UnlockedNail(i), GemCause.Developer);
-        Say("Every cube skin is unlocked", error: false);
+        Say(GameTexts.Get("Dev.SkinsUnlocked"), error: false);
     }
 
     /// <summary>Deletes every saved setting; the first press asks for a second one within a few seconds.</summary>
@@ -226,8 +227,8 @@ public sealed class TestController : Component
         if (_resetArmedUntil < 0f)
         {
             _resetArmedUntil = Frame.UnscaledTime + ResetConfirmSeconds;
-            SetButtonLabel(RestData, "TAP AGAIN");
-            Say("Tap RESET DATA again to delete every saved setting", error: true);
+            SetButtonLabel(RestData, "Dev.TapAgain");
+            Say(GameTexts.Get("Dev.ResetAsk"), error: true);
             return;
         }
         DisarmReset();
@@ -245,13 +246,13 @@ public sealed class TestController : Component
         Log.Info("Test scene: every saved setting deleted.");
         BackGroundColorString = DeveloperSettings.DefaultBackgroundColor;
         ShowSavedValues();
-        Say("Every saved setting is deleted", error: false);
+        Say(GameTexts.Get("Dev.ResetDone"), error: false);
     }
 
     private void DisarmReset()
     {
         _resetArmedUntil = -1f;
-        SetButtonLabel(RestData, "RESET DATA");
+        SetButtonLabel(RestData, "Dev.ResetData");
     }
 
     /// <summary>Switches developer mode on and plays the typed level scene (an empty field gives 1).</summary>
@@ -270,7 +271,7 @@ public sealed class TestController : Component
             : (PublisherSdk.GetCohort() == "ShorterLevelAd" ? "SLevel" : "HLevel") + index.ToString(CultureInfo.InvariantCulture) + "_GP";
         if (!Runtime.Current.Scenes.IsRegistered(sceneName))
         {
-            Say($"There is no level scene '{sceneName}'", error: true);
+            Say(GameTexts.Format("Dev.NoScene", sceneName), error: true);
             return;
         }
         levelID = index;
@@ -363,7 +364,9 @@ public sealed class TestController : Component
         ShowSize();
         if (LevelIdInput != null) MarkField(LevelIdInput, ok: true);
         toggleFixCameraToChar?.SetWithoutNotify(SettingsBool.GetBool(SavedKeys.CameraFix, false));
-        if (cohortText != null) cohortText.Text = "Cohort: " + (PublisherSdk.GetCohort() ?? "none");
+        var cohort = PublisherSdk.GetCohort();
+        cohortText?.Bind(() => GameTexts.Format("Dev.Cohort", cohort ?? GameTexts.Get("Cohort.NoneName")));
+        if (cohortText != null) (cohortText.Object.Get<VerbatimText>() ?? cohortText.Object.Add<VerbatimText>()).Part = cohort;
         ShowGems();
     }
 
@@ -377,7 +380,7 @@ public sealed class TestController : Component
     {
         if (gemText == null) return;
         var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        gemText.Text = "Gems: " + gems.ToString("N0", CultureInfo.InvariantCulture);
+        gemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
     }
 
     private void Say(string text, bool error)
@@ -409,10 +412,10 @@ public sealed class TestController : Component
         box.OutlineWidth = ok ? 4f : 8f;
     }
 
-    private static void SetButtonLabel(UiButton? button, string text)
+    private static void SetButtonLabel(UiButton? button, string key)
     {
         var label = button?.Transform.Find("Text")?.Owner.Get<UiText>();
-        if (label != null) label.Text = text;
+        label?.Key(key);
     }
 
     public UiInputField? FieldOf(CharacterPart part) => part switch

@@ -1,7 +1,8 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.State;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -53,18 +54,18 @@ public static class TestSceneBuilder
         var form = Ui.Rect(canvas.Transform, "Form", UiAnchor.Center, Vector2.Zero, new Vector2(1080, 1920)).Transform;
         var c = canvas.Object.Add<TestController>();
 
-        Ui.Text(form, "Title", "DEVELOPER TEST", 70, UiAnchor.Top, new Vector2(0, -45), new Vector2(1000, 90), Color.White, bold: true);
-        Ui.Text(form, "Subtitle", "The character settings apply in every level; playing switches developer mode on.", 32,
+        TextUi.Text(form, "Title", "Dev.Title", 70, UiAnchor.Top, new Vector2(0, -45), new Vector2(1000, 90), Color.White, bold: true);
+        TextUi.Text(form, "Subtitle", "Dev.Subtitle", 32,
             UiAnchor.Top, new Vector2(0, -125), new Vector2(1000, 50), Hint);
 
-        Header(form, "LevelHeader", "LEVEL", 215);
-        Label(form, "LevelLabel", "Level index", 290);
+        Header(form, "LevelHeader", "Dev.LevelHeader", 215);
+        Label(form, "LevelLabel", "Dev.LevelIndex", 290);
         c.LevelIdInput = Field(form, "LevelIdInput", "1", UiInputKind.Integer, FieldX, FieldWidth, 290);
         c.LevelIdInput.CharacterLimit = 4;
-        Ui.Text(form, "LevelHint", "0 to 40", 34, UiAnchor.TopLeft, new Vector2(SwatchX, -(290 - 30)), new Vector2(300, 60), Hint,
+        TextUi.Text(form, "LevelHint", "Dev.LevelRange", 34, UiAnchor.TopLeft, new Vector2(SwatchX, -(290 - 30)), new Vector2(300, 60), Hint,
             align: TextAlign.Left);
 
-        Header(form, "CharacterHeader", "CHARACTER COLOURS", 375);
+        Header(form, "CharacterHeader", "Dev.CharacterHeader", 375);
         var skin = Math.Clamp(Runtime.Current.Settings.GetInt(SkinKeys.SelectedCharSkin, 0), 0, SkinKeys.SkinsPerKind - 1);
         c.preview = CharacterPreview.Build(form, "CharacterPreview", new Vector2(PreviewX, -408), new Vector2(PreviewWidth, 644), PreviewBack, skin);
         c.preview.Object.Get<UiRawImage>()!.Color = Color.White;
@@ -79,7 +80,7 @@ public static class TestSceneBuilder
                 CharacterPart.Belt => "Belt",
                 _ => "Shoe",
             };
-            Label(form, name + "Label", DeveloperSettings.Caption(part), y);
+            Label(form, name + "Label", DeveloperSettings.CaptionKey(part), y);
             var field = Field(form, name + "ColorField", "", UiInputKind.Text, FieldX, FieldWidth, y);
             field.CharacterLimit = 24;
             var swatch = Swatch(form, (part == CharacterPart.Tshirt ? "Tshort" : name) + "ImageColor", y);
@@ -94,7 +95,7 @@ public static class TestSceneBuilder
             y += 100f;
         }
 
-        Header(form, "SizeHeader", "SIZE   (15 is normal)", 935);
+        Header(form, "SizeHeader", "Dev.SizeHeader", 935);
         var sizes = new UiInputField[3];
         for (var i = 0; i < 3; i++)
         {
@@ -107,38 +108,38 @@ public static class TestSceneBuilder
         }
         (c.playerSizeXField, c.playerSizeYField, c.playerSizeZField) = (sizes[0], sizes[1], sizes[2]);
 
-        Header(form, "WorldHeader", "WORLD", 1095);
-        Label(form, "BackGroundLabel", "Sky colour", 1170);
+        Header(form, "WorldHeader", "Dev.WorldHeader", 1095);
+        Label(form, "BackGroundLabel", "Dev.SkyColour", 1170);
         c.BackGroundColorField = Field(form, "BackGroundColorField", "", UiInputKind.Text, FieldX, FieldWidth, 1170);
         c.BackGroundColorField.CharacterLimit = 24;
         c.BackGroundColor = Swatch(form, "BackGroundColor", 1170);
         c.toggleFixCameraToChar = Ui.Toggle(form, "toggleFixCameraToChar", UiAnchor.TopLeft, new Vector2(LabelX, -(1265 - 35)), 70, false);
-        Ui.Text(form, "FixCameraLabel", "Camera rises with the stack", 40, UiAnchor.TopLeft, new Vector2(LabelX + 95, -(1265 - 35)),
+        TextUi.Text(form, "FixCameraLabel", "Dev.CameraRises", 40, UiAnchor.TopLeft, new Vector2(LabelX + 95, -(1265 - 35)),
             new Vector2(800, 70), LabelColor, align: TextAlign.Left);
 
-        Header(form, "DataHeader", "DATA", 1355);
-        c.gemText = Ui.Text(form, "GemText", "Gems: 0", 36, UiAnchor.TopLeft, new Vector2(400, -(1355 - 25)), new Vector2(300, 50), LabelColor,
+        Header(form, "DataHeader", "Dev.DataHeader", 1355);
+        c.gemText = Ui.Text(form, "GemText", "", 36, UiAnchor.TopLeft, new Vector2(400, -(1355 - 25)), new Vector2(300, 50), LabelColor,
             align: TextAlign.Left);
-        c.cohortText = Ui.Text(form, "CohortText", "Cohort: none", 36, UiAnchor.TopLeft, new Vector2(700, -(1355 - 25)), new Vector2(330, 50),
+        c.cohortText = Ui.Text(form, "CohortText", "", 36, UiAnchor.TopLeft, new Vector2(700, -(1355 - 25)), new Vector2(330, 50),
             LabelColor, align: TextAlign.Left);
         c.gemText.AutoFit = c.cohortText.AutoFit = true;
-        c.AddGemButton = Button(form, "AddGemButton", "+10000 GEMS", UiStyle.Gold, LabelX, 1435);
-        c.UnlockAllSkinsButton = Button(form, "UnlockAllSkinsButton", "UNLOCK CUBE SKINS", UiStyle.Primary, 560, 1435);
-        c.SelectChort = Button(form, "SelectChort", "COHORT ...", UiStyle.Primary, LabelX, 1545);
-        c.RestData = Button(form, "RestData", "RESET DATA", UiStyle.Danger, 560, 1545);
+        c.AddGemButton = Button(form, "AddGemButton", "Dev.AddGems", UiStyle.Gold, LabelX, 1435);
+        c.UnlockAllSkinsButton = Button(form, "UnlockAllSkinsButton", "Dev.UnlockSkins", UiStyle.Primary, 560, 1435);
+        c.SelectChort = Button(form, "SelectChort", "Dev.CohortPick", UiStyle.Primary, LabelX, 1545);
+        c.RestData = Button(form, "RestData", "Dev.ResetData", UiStyle.Danger, 560, 1545);
 
         c.message = Ui.Text(form, "Message", "", 34, UiAnchor.TopLeft, new Vector2(LabelX, -(1635 - 30)), new Vector2(960, 60), TestController.MessageColor,
             align: TextAlign.Center);
         c.message.AutoFit = true;
-        c.BackButton = Ui.Button(form, PlayButtonName, "PLAY LEVEL", UiAnchor.Bottom, new Vector2(0, 70), new Vector2(700, 150), UiStyle.Go, 64);
+        c.BackButton = TextUi.Button(form, PlayButtonName, "Dev.PlayLevel", UiAnchor.Bottom, new Vector2(0, 70), new Vector2(700, 150), UiStyle.Go, 64);
     }
 
     private static void Header(Transform form, string name, string text, float y) =>
-        Ui.Text(form, name, text, 36, UiAnchor.TopLeft, new Vector2(LabelX, -(y - 25)), new Vector2(960, 50), Section, bold: true,
+        TextUi.Text(form, name, text, 36, UiAnchor.TopLeft, new Vector2(LabelX, -(y - 25)), new Vector2(960, 50), Section, bold: true,
             align: TextAlign.Left);
 
     private static void Label(Transform form, string name, string text, float y) =>
-        Ui.Text(form, name, text, 42, UiAnchor.TopLeft, new Vector2(LabelX, -(y - RowHeight / 2)), new Vector2(LabelWidth, RowHeight), LabelColor,
+        TextUi.Text(form, name, text, 42, UiAnchor.TopLeft, new Vector2(LabelX, -(y - RowHeight / 2)), new Vector2(LabelWidth, RowHeight), LabelColor,
             align: TextAlign.Left);
 
     private static UiInputField Field(Transform form, string name, string placeholder, UiInputKind kind, float x, float width, float y) =>
@@ -158,5 +159,5 @@ public static class TestSceneBuilder
     }
 
     private static UiButton Button(Transform form, string name, string label, Color color, float x, float y) =>
-        Ui.Button(form, name, label, UiAnchor.TopLeft, new Vector2(x, -(y - 50)), new Vector2(460, 100), color, 40);
+        TextUi.Button(form, name, label, UiAnchor.TopLeft, new Vector2(x, -(y - 50)), new Vector2(460, 100), color, 40);
 }

@@ -3,6 +3,7 @@ using StackRunner.Engine.Splines;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Building;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.DevTools;
 
@@ -57,64 +58,64 @@ public static class TestTrackBuilder
         var ladderLength = finish switch { TestTrackFinish.Steps => 24 * 0.8f, _ => 30 * 0.4f };
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 63f), FinishAt + 1.5f + ladderLength - 63f, w, TrackObjectFactory.BridgeTag);
 
-        if (finish == TestTrackFinish.FailWall) TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 2.2f), [4, 4, 4, 4, 4, 4, 4]);
+        if (finish == TestTrackFinish.FailWall) WallKind.Place(root, TrackPose.At(0, 0, 2.2f), [4, 4, 4, 4, 4, 4, 4]);
         var order = 0;
-        for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 3f + i * 0.5f), order++);
-        for (var i = 0; i < 4; i++) TrackObjectFactory.Cube(root, TrackPose.At(-0.3f, 0, 7f + i * 0.5f), order++);
-        TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 10.5f), [1, 2, 0, 3, 2, 1]);
-        for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0.3f, 0, 12.5f + i * 0.5f), order++);
-        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 16.5f));
-        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 17f));
-        TrackObjectFactory.GemCube(root, TrackPose.At(-0.3f, 0, 18f));
-        TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 20f), 1.2f, w);
-        TrackObjectFactory.Magnet(root, TrackPose.At(0, 0, 22.5f));
-        for (var i = 0; i < 8; i++) TrackObjectFactory.Cube(root, TrackPose.At((i % 2 == 0 ? -0.45f : 0.45f), 0, 24f + i * 0.4f), order++);
-        TrackObjectFactory.RainbowCube(root, TrackPose.At(0.2f, 0, 27.5f));
-        TrackObjectFactory.Lava(root, TrackPose.At(0.3f, 0, 29f), 1.5f, 0.6f);
-        TrackObjectFactory.SpeedUp(root, TrackPose.At(-0.3f, 0, 29.5f));
-        TrackObjectFactory.CheckPoint(root, TrackPose.At(0, 0, 32f));
-        for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 34f + i * 0.4f), order++);
-        TrackObjectFactory.Ladder(root, TrackPose.At(0, 0, 37f), 3);
+        for (var i = 0; i < 6; i++) CubeKind.Place(root, TrackPose.At(0, 0, 3f + i * 0.5f), order++);
+        for (var i = 0; i < 4; i++) CubeKind.Place(root, TrackPose.At(-0.3f, 0, 7f + i * 0.5f), order++);
+        WallKind.Place(root, TrackPose.At(0, 0, 10.5f), [1, 2, 0, 3, 2, 1]);
+        for (var i = 0; i < 6; i++) CubeKind.Place(root, TrackPose.At(0.3f, 0, 12.5f + i * 0.5f), order++);
+        GemKind.Place(root, TrackPose.At(0, 0, 16.5f));
+        GemKind.Place(root, TrackPose.At(0, 0, 17f));
+        GemCubeKind.Place(root, TrackPose.At(-0.3f, 0, 18f));
+        GapKind.Place(root, TrackPose.At(0, 0, 20f), 1.2f, w);
+        MagnetKind.Place(root, TrackPose.At(0, 0, 22.5f));
+        for (var i = 0; i < 8; i++) CubeKind.Place(root, TrackPose.At((i % 2 == 0 ? -0.45f : 0.45f), 0, 24f + i * 0.4f), order++);
+        RainbowCubeKind.Place(root, TrackPose.At(0.2f, 0, 27.5f));
+        LavaKind.Place(root, TrackPose.At(0.3f, 0, 29f), 1.5f, 0.6f);
+        SpeedUpKind.Place(root, TrackPose.At(-0.3f, 0, 29.5f));
+        CheckPointKind.Place(root, TrackPose.At(0, 0, 32f));
+        for (var i = 0; i < 6; i++) CubeKind.Place(root, TrackPose.At(0, 0, 34f + i * 0.4f), order++);
+        LadderKind.Place(root, TrackPose.At(0, 0, 37f), 3);
         TrackObjectFactory.Surface(root, TrackPose.At(0, 0.6f, 38.2f), 1.8f, w, TrackObjectFactory.HighWallTag);
-        for (var i = 0; i < 6; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 41f + i * 0.4f), order++);
+        for (var i = 0; i < 6; i++) CubeKind.Place(root, TrackPose.At(0, 0, 41f + i * 0.4f), order++);
 
         // The ordinary section and the upper-road section (shown for its cohort instead).
         var normal = TrackObjectFactory.Section(root, upper: false);
-        TrackObjectFactory.Wall(normal.Transform, TrackPose.At(0, 0, 46f), [2, 2, 1, 1, 2, 2]);
+        WallKind.Place(normal.Transform, TrackPose.At(0, 0, 46f), [2, 2, 1, 1, 2, 2]);
         var upper = TrackObjectFactory.Section(root, upper: true);
-        TrackObjectFactory.UpperRoad(upper.Transform, TrackPose.At(0, 0, 46f), 8f, 2);
-        TrackObjectFactory.UpperRoadFinish(upper.Transform, TrackPose.At(0, 0.4f, 53.5f));
+        UproadKind.Place(upper.Transform, TrackPose.At(0, 0, 46f), 8f, 2);
+        UpperRoadFinishKind.Place(upper.Transform, TrackPose.At(0, 0.4f, 53.5f));
 
-        for (var i = 0; i < 10; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 50f + i * 0.4f), order++);
-        TrackObjectFactory.Gem(root, TrackPose.At(0.3f, 0, 56f));
+        for (var i = 0; i < 10; i++) CubeKind.Place(root, TrackPose.At(0, 0, 50f + i * 0.4f), order++);
+        GemKind.Place(root, TrackPose.At(0.3f, 0, 56f));
 
         // Decorations and the objects that act by themselves: spinners beside the track (two shrink
         // away as the runner passes), gem rows of which one goes at the start, a super cube for its
         // cohort and a crusher that clears a low wall before the runner gets there.
         for (var i = 0; i < 6; i++)
-            TrackObjectFactory.Spinner(root, TrackPose.At(i % 2 == 0 ? -0.95f : 0.95f, 0, 5f + i * 10f), new Vector3(0, 2f + i, 0), 0.26f, vanish: i is 1 or 3, colour: i);
-        TrackObjectFactory.Choice(root,
+            SpinnerKind.Place(root, TrackPose.At(i % 2 == 0 ? -0.95f : 0.95f, 0, 5f + i * 10f), new Vector3(0, 2f + i, 0), 0.26f, vanish: i is 1 or 3, colour: i);
+        ChoiceKind.Place(root,
         [
             [TrackPose.At(-0.3f, 0.3f, 43.6f), TrackPose.At(-0.3f, 0.3f, 44.2f), TrackPose.At(-0.3f, 0.3f, 44.8f)],
             [TrackPose.At(0.3f, 0.3f, 43.6f), TrackPose.At(0.3f, 0.3f, 44.2f), TrackPose.At(0.3f, 0.3f, 44.8f)],
         ]);
-        TrackObjectFactory.SuperCube(root, TrackPose.At(-0.2f, 0, 55f));
-        TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 59f), [1, 1, 1, 1, 1, 1]);
-        TrackObjectFactory.Crusher(root, TrackPose.At(0, 0, 59f));
+        SuperCubeKind.Place(root, TrackPose.At(-0.2f, 0, 55f));
+        WallKind.Place(root, TrackPose.At(0, 0, 59f), [1, 1, 1, 1, 1, 1]);
+        CrusherKind.Place(root, TrackPose.At(0, 0, 59f));
 
-        TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, FinishAt));
+        FinishLineKind.Place(root, TrackPose.At(0, 0, FinishAt));
         var ladder = TrackPose.At(0, 0, FinishAt + 1.5f);
         switch (finish)
         {
             case TestTrackFinish.Barriers:
             case TestTrackFinish.FailWall:
-                TrackObjectFactory.RewardBarriers(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, .. Enumerable.Repeat(10, 22)]);
+                RewardBarriersKind.Place(root, ladder, [2, 3, 4, 5, 6, 7, 8, 9, .. Enumerable.Repeat(10, 22)]);
                 break;
             case TestTrackFinish.Steps:
-                TrackObjectFactory.RewardSteps(root, ladder, 24);
+                RewardStepsKind.Place(root, ladder, 24);
                 break;
             case TestTrackFinish.Ladder:
-                TrackObjectFactory.FinishLadder(root, ladder, 30, start: 1, increment: 1, finish: 40);
+                FinishLadderKind.Place(root, ladder, 30, start: 1, increment: 1, finish: 40);
                 break;
         }
     }

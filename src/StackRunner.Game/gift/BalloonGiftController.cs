@@ -7,6 +7,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Tweens;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.Gift;

@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 using StackRunner.Game.Views;

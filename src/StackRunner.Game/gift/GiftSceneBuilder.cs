@@ -6,7 +6,6 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
@@ -94,7 +93,7 @@ public static class GiftSceneBuilder
         {
             prompt.Key(GiftSceneAB.PromptText);
         }
-        if (GameOptions.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
+        if (LaunchChoices.Of(rt).Autoplay) controllerObject.Add<GiftAutoplay>();
         _ = ui;
     }
 
@@ -221,10 +220,10 @@ public static class GiftSceneBuilder
         prompt.OutlineWidth = 6f;
 
         var panel = Ui.Rect(t, BalloonGiftController.ButtonsName, UiAnchor.Center, new Vector2(0, -760), new Vector2(1000, 380));
-        var again = Ui.Button(panel.Transform, BalloonGiftController.OpenAgainName, "   OPEN 3 MORE", UiAnchor.Center, new Vector2(0, 70),
+        var again = TextUi.Button(panel.Transform, BalloonGiftController.OpenAgainName, "Gift.OpenMore", UiAnchor.Center, new Vector2(0, 70),
             new Vector2(700, 180), UiStyle.Go, 64f);
         Ui.Picture(again.Transform, "Video", UiIcons.Video, UiAnchor.Left, new Vector2(70, 8), new Vector2(96, 96));
-        var no = Ui.Button(panel.Transform, BalloonGiftController.NoThanksName, "NO, THANKS", UiAnchor.Center, new Vector2(0, -115),
+        var no = TextUi.Button(panel.Transform, BalloonGiftController.NoThanksName, "Common.NoThanks", UiAnchor.Center, new Vector2(0, -115),
             new Vector2(440, 120), new Color(0.16f, 0.1f, 0.35f, 0.35f), 50f);
         no.Object.Get<UiImage>()!.EdgeHeight = 0;
         // Hidden until the panel's animator plays its reveal.

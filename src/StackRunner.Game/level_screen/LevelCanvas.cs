@@ -102,7 +102,7 @@ public static class LevelCanvas
         // Soft backings keep the level label and the line readable over whatever the world draws
         // behind them (the reward ladder's far values climb up there after a win).
         Ui.Image(hud.Transform, "LevelBacking", UiAnchor.Top, new(0, -62), new(420, 126), HudBacking, 63).TakesHits = false;
-        Ui.Image(hud.Transform, "LineBacking", UiAnchor.Top, new(18, -194), new(790, 112), HudBacking, 56).TakesHits = false;
+        Ui.Image(hud.Transform, "LineBacking", UiAnchor.Top, new(0, -194), new(790, 112), HudBacking, 56).TakesHits = false;
         ui.levelText = Ui.Label(hud.Transform, "levelText", "LEVEL 1", 84, UiAnchor.Top, new(0, -70), new(640, 110));
 
         // Gem counter, top right.
@@ -137,7 +137,9 @@ public static class LevelCanvas
         ui.uiLevelTracker = tracker.Object;
 
         // The progress line of a run: the runner's icon travels 490 units from x = -227.
-        var line = Ui.Rect(hud.Transform, "uiLineTracker", UiAnchor.Top, new(0, -200), new(700, 100));
+        // Its marks stand at -290 and +326 inside it: the rectangle sits 18 to the left, so the line and
+        // the five-level dots share the middle of the backing.
+        var line = Ui.Rect(hud.Transform, "uiLineTracker", UiAnchor.Top, new(-18, -200), new(700, 100));
         var back = Ui.Image(line.Transform, "Back", UiAnchor.Center, new(18, 0), new(510, 34), new Color(1, 1, 1, 0.55f), 17);
         back.TakesHits = false;
         var green = Ui.Image(line.Transform, "greenLine", UiAnchor.Center, new(18, 0), new(490, 22), UiStyle.Go, 11);
@@ -222,13 +224,13 @@ public static class LevelCanvas
 
         // More games, under the gem counter.
         var promo = PromoWidget.Build(start);
-        promo.Object.Rect()!.Place(UiAnchor.Right, new(-24, 430), new(200, 230));
+        promo.Object.Rect()!.Place(UiAnchor.Right, new(-24, 400), new(200, 230));
         promo.Transform.Find("Text")?.Owner.Rect()?.Place(UiAnchor.Bottom, new(0, 14), new(180, 96));
         promo.Transform.Find("Icon")?.Owner.Rect()?.Place(UiAnchor.Top, new(0, -18), new(96, 96));
         ui.promoWidget = promo;
 
-        // Free gems by video, right under the gem counter where a player looks for more gems.
-        var extra = Ui.Button(start, "ExtraGemsButton", "", UiAnchor.TopRight, new(-28, -268), new(220, 92), UiStyle.Action, 44);
+        // Free gems by video, under the gem counter where a player looks for more gems, clear of the tracker's backing.
+        var extra = Ui.Button(start, "ExtraGemsButton", "", UiAnchor.TopRight, new(-28, -322), new(220, 88), UiStyle.Action, 44);
         Ui.Picture(extra.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(12, 6), new(58, 58)).TakesHits = false;
         Ui.Label(extra.Transform, "Text", "+1000", 44, UiAnchor.Right, new(-14, 6), new(130, 70));
         var spinner = Ui.Image(extra.Transform, "Loading", UiAnchor.Left, new(12, 6), new(58, 58), Color.White, 29);
@@ -287,9 +289,12 @@ public static class LevelCanvas
 
     private static UiButton SideButton(Transform parent, string name, string caption, Sprite icon, Color color, float y)
     {
-        var b = Ui.Button(parent, name, "", UiAnchor.Left, new(30, y), new(150, 150), color);
-        Ui.Picture(b.Transform, "Icon", icon, UiAnchor.Center, new(0, 22), new(84, 84)).TakesHits = false;
-        TextUi.Label(b.Transform, "Text", caption, 28, UiAnchor.Bottom, new(0, 18), new(146, 40));
+        // Big enough for its caption to read in the smallest window (about 19 pixels at 540 x 960).
+        var b = Ui.Button(parent, name, "", UiAnchor.Left, new(30, y), new(220, 176), color);
+        Ui.Picture(b.Transform, "Icon", icon, UiAnchor.Center, new(0, 26), new(84, 84)).TakesHits = false;
+        var text = TextUi.Label(b.Transform, "Text", caption, 40, UiAnchor.Bottom, new(0, 16), new(206, 52));
+        text.AutoFit = true;
+        text.MinFontSize = 32f;
         return b;
     }
 
@@ -301,6 +306,8 @@ public static class LevelCanvas
         var cubesCard = UpgradeCard(panel.Transform, "CubeUpgaradeButton", UiAnchor.Left, "Upgrade.Cubes", UiIcons.Cube, "", out var cubeLevel, out var cubePrice, out var cubeBuy, out var cubeAd);
         var offlineCard = UpgradeCard(panel.Transform, "OfflineEarnButton", UiAnchor.Right, "Upgrade.Offline", UiIcons.Clock, "Upgrade.PerMinute", out var rate, out var ratePrice, out var rateBuy, out var rateAd);
         ui.CubeUpgaradeButton = cubesCard.Object;
+        var cubeIcon = cubesCard.Transform.Find("Icon")?.Owner.Get<UiImage>();
+        if (cubeIcon != null) cubesCard.Object.Add<WornCubeIcon>().icon = cubeIcon;
         ui.OfflineEarnButton = offlineCard.Object;
 
         var upgrades = panel.Object.Add<UpgradeCubes>();
@@ -427,7 +434,7 @@ public static class LevelCanvas
     /// </summary>
     private static void BuildSuccessPanel(UIController ui, Transform root)
     {
-        var (panel, card) = Modal(root, "PanelSuccess", new(900, 900), new(0, -440), UiStyle.Go, "Win.Title");
+        var (panel, card) = Modal(root, "PanelSuccess", new(900, 950), new(0, -465), UiStyle.Go, "Win.Title");
         Ui.Picture(card.Transform, "Trophy", UiIcons.Trophy, UiAnchor.Top, new(-230, -150), new(120, 120)).TakesHits = false;
         var x5 = Ui.Label(card.Transform, "x5Text", "", 110, UiAnchor.Top, new(40, -150), new(420, 130), UiStyle.Gold);
         x5.OutlineColor = Color.Hex("#B5651D");
@@ -458,31 +465,32 @@ public static class LevelCanvas
         Ui.Picture(badge.Transform, "Icon", UiIcons.Video, UiAnchor.Center, new(0, 0), new(58, 58)).TakesHits = false;
         ui.AdButtonBonusLevelMultiplier = badge.Object;
 
-        ui.FetchGem = TextUi.Button(card.Transform, CollectName, "Common.Collect", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Go, 72);
-        var balloon = TextUi.Button(card.Transform, BalloonName, "Win.OpenGift", UiAnchor.Bottom, new(0, 175), new(600, 150), UiStyle.Action, 72);
+        ui.FetchGem = TextUi.Button(card.Transform, CollectName, "Common.Collect", UiAnchor.Bottom, new(0, 215), new(600, 150), UiStyle.Go, 72);
+        var balloon = TextUi.Button(card.Transform, BalloonName, "Win.OpenGift", UiAnchor.Bottom, new(0, 215), new(600, 150), UiStyle.Action, 72);
         TextUi.Text(balloon.Transform, "Hint", "Win.GiftHint", 46, UiAnchor.Top, new(0, 110), new(700, 80), UiStyle.TextDark, bold: true);
         balloon.Object.SetActive(false);
         ui.BallonButtonNext = balloon;
-        var next = TextUi.Button(card.Transform, "nextButton", "Common.NoThanks", UiAnchor.Bottom, new(0, 110), new(360, 80), UiStyle.Disabled, 40);
+        var next = TextUi.Button(card.Transform, "nextButton", "Common.NoThanks", UiAnchor.Bottom, new(0, 120), new(360, 80), UiStyle.Disabled, 40);
         next.Object.SetActive(false);
         ui.nextButton = next;
-        ui.MsgSuccImage = Ui.Rect(card.Transform, "MsgSuccImage", UiAnchor.Bottom, new(0, 20), new(800, 120)).Object;
+        // The sponsored card takes the bottom band, tall enough for its line to read in the smallest window.
+        ui.MsgSuccImage = Ui.Rect(card.Transform, "MsgSuccImage", UiAnchor.Bottom, new(0, 20), new(800, 180)).Object;
         ui.PanelSuccess = panel;
     }
 
     private static void BuildFailPanel(UIController ui, Transform root)
     {
         var (panel, card) = Modal(root, "PanelFail", new(880, 980), new(0, 60), UiStyle.Danger, "Fail.Title");
-        var cube = Ui.Picture(card.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, new(0, -140), new(180, 180));
+        var cube = Ui.Picture(card.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, new(0, -120), new(160, 160));
         cube.TakesHits = false;
         cube.Color = new Color(0.75f, 0.75f, 0.8f);
-        TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -350), new(760, 80), UiStyle.TextDark, bold: true);
-        ui.retryButton = TextUi.Button(card.Transform, RetryName, "Fail.Retry", UiAnchor.Top, new(0, -470), new(600, 170), UiStyle.Action, 76);
-        var skip = Ui.Button(card.Transform, SkipName, "", UiAnchor.Top, new(0, -670), new(520, 130), UiStyle.Primary, 52);
+        ui.failInfoText = TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -300), new(760, 80), UiStyle.TextDark, bold: true);
+        ui.retryButton = TextUi.Button(card.Transform, RetryName, "Fail.Retry", UiAnchor.Top, new(0, -410), new(600, 170), UiStyle.Action, 76);
+        var skip = Ui.Button(card.Transform, SkipName, "", UiAnchor.Top, new(0, -600), new(520, 130), UiStyle.Primary, 52);
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
         TextUi.Label(skip.Transform, "Text", "Fail.Skip", 52, UiAnchor.Stretch, new(40, 6), new(-160, -20));
         ui.SkipButton = skip;
-        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 14), new(800, 160)).Object;
+        ui.MsgFailImage = Ui.Rect(card.Transform, "MsgFailImage", UiAnchor.Bottom, new(0, 14), new(800, 200)).Object;
         ui.PanelFail = panel;
     }
 

@@ -1,16 +1,13 @@
-using StackRunner.Game.BuiltInPlayers;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
 
 namespace StackRunner.Game.LevelScreen;
 
-/// <summary>Registers the level content with a runtime: the sounds, the level scenes built from content/levels, and the built-in player when asked for.</summary>
+/// <summary>Registers the level content with a runtime: the sounds and the level scenes built from content/levels.</summary>
 public static class LevelContent
 {
     public static void Register(Runtime rt)
     {
         SoundBank.Register(rt);
         LevelSceneBuilder.RegisterAll(rt);
-        if (GameOptions.Of(rt).Autoplay) Autoplay.Attach(rt);
     }
 }

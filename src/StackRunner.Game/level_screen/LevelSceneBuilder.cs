@@ -6,7 +6,7 @@ using StackRunner.Game.Levels;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Sound;
 using StackRunner.Game.Track.Building;
-using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Track.Kinds;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
@@ -188,49 +188,6 @@ public static class LevelSceneBuilder
         return new TrackPose(p, track.RotationAt(it.At));
     }
 
-    private static void BuildItem(LevelData level, LevelItem it, Transform parent, int cubeNumber)
-    {
-        var pose = Pose(level, it);
-        switch (it.Kind)
-        {
-            case LevelItemKind.Cube:
-                TrackObjectFactory.Cube(parent, pose, cubeNumber, it.Color == 0 ? eCubeType.Yellow : (eCubeType)it.Color);
-                break;
-            case LevelItemKind.RainbowCube: TrackObjectFactory.RainbowCube(parent, pose); break;
-            case LevelItemKind.Wall: TrackObjectFactory.Wall(parent, pose, it.Heights); break;
-            case LevelItemKind.Gap: TrackObjectFactory.Gap(parent, pose, it.Length, it.Width); break;
-            case LevelItemKind.Lava: TrackObjectFactory.Lava(parent, pose, it.Length, it.Width); break;
-            case LevelItemKind.Ladder: TrackObjectFactory.Ladder(parent, pose, it.Count, it.Spacing); break;
-            case LevelItemKind.Uproad: TrackObjectFactory.UpperRoad(parent, pose, it.Length, it.Height, it.Width); break;
-            case LevelItemKind.UpperRoadFinish: TrackObjectFactory.UpperRoadFinish(parent, pose, it.Multiplier); break;
-            case LevelItemKind.Gem: TrackObjectFactory.Gem(parent, pose); break;
-            case LevelItemKind.GemCube: TrackObjectFactory.GemCube(parent, pose); break;
-            case LevelItemKind.Magnet: TrackObjectFactory.Magnet(parent, pose); break;
-            case LevelItemKind.SpeedUp: TrackObjectFactory.SpeedUp(parent, pose, it.Length, it.Width); break;
-            case LevelItemKind.CheckPoint: TrackObjectFactory.CheckPoint(parent, pose); break;
-            case LevelItemKind.FinishLine: TrackObjectFactory.FinishLine(parent, pose); break;
-            case LevelItemKind.RewardBarriers: TrackObjectFactory.RewardBarriers(parent, pose, it.Values, it.Spacing); break;
-            case LevelItemKind.RewardSteps: TrackObjectFactory.RewardSteps(parent, pose, it.Count, it.Spacing, it.Prices); break;
-            case LevelItemKind.FinishLadder:
-                TrackObjectFactory.FinishLadder(parent, pose, it.Count, it.Spacing, it.StartValue, it.Increment, it.FinishValue);
-                break;
-            case LevelItemKind.Spinner:
-            {
-                var turn = it.Turn.Length == 3 ? new Vector3(it.Turn[0], it.Turn[1], it.Turn[2]) : new Vector3(0, 2, 0);
-                TrackObjectFactory.Spinner(parent, pose, turn, it.Size, it.Vanish, colour: (int)(it.At * 7));
-                break;
-            }
-            case LevelItemKind.SuperCube: TrackObjectFactory.SuperCube(parent, pose); break;
-            case LevelItemKind.Crusher: TrackObjectFactory.Crusher(parent, pose, it.Width, it.Lead, it.Drop); break;
-            case LevelItemKind.Choice:
-            {
-                var track = level.Track;
-                var groups = it.Lanes.Select(lane => (IReadOnlyList<TrackPose>)Enumerable.Range(0, Math.Max(1, it.Count))
-                    .Select(j => new TrackPose(track.WorldAt(it.At + j * it.Spacing, lane, it.Y), track.RotationAt(it.At + j * it.Spacing)))
-                    .ToList()).ToList();
-                TrackObjectFactory.Choice(parent, groups, cubes: it.Of == "Cube");
-                break;
-            }
-        }
-    }
+    private static void BuildItem(LevelData level, LevelItem it, Transform parent, int cubeNumber) =>
+        TrackKinds.Of(it.Kind).Build(new TrackPlacement(level, parent, Pose(level, it), cubeNumber), it);
 }

@@ -1,5 +1,4 @@
 using StackRunner.Game.Core;
-using StackRunner.Game.Setup;
 using StackRunner.Game.State;
 using StackRunner.Game.Views;
 
@@ -26,7 +25,7 @@ public sealed class PlaceholderLevel : Component
         EventCenter.exitGame += _showExit;
         if (continueButton == null) return;
         continueButton.OnClick.Add(Continue);
-        if (GameOptions.Of(Runtime.Current).Autoplay) Invoke(Continue, AutoContinueSeconds);
+        if (LaunchChoices.Of(Runtime.Current).Autoplay) Invoke(Continue, AutoContinueSeconds);
     }
 
     /// <summary>Leaves the stand-in for the level of the current index (challenge mode ends).</summary>

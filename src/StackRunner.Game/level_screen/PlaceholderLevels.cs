@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
-using StackRunner.Game.State;
+using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.LevelScreen;
@@ -54,7 +55,7 @@ public static class PlaceholderLevels
             if (!name.Contains("Level", StringComparison.Ordinal))
             {
                 // Gift, shop and challenge stand-ins lead back to the level of the current index.
-                level.continueButton = Engine.UI.Ui.Button(canvas.Transform, "ContinueButton", "CONTINUE", Engine.UI.UiAnchor.Bottom,
+                level.continueButton = TextUi.Button(canvas.Transform, "ContinueButton", "Common.Continue", Engine.UI.UiAnchor.Bottom,
                     new Vector2(0, 320), new Vector2(560, 170), Engine.UI.UiStyle.Go);
             }
             level.exitView = ExitView.Build(canvas.Transform);

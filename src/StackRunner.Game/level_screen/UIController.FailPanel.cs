@@ -1,6 +1,7 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.LevelScreen;
 
@@ -71,9 +72,23 @@ public partial class UIController
         ShowFailPanelNow();
     }
 
+    /// <summary>The fail panel's line under its title; which one depends on how far the run got.</summary>
+    public UiText? failInfoText;
+
+    /// <summary>From this share of the way to the finish on, the fail panel says "So close!".</summary>
+    public const float c_NearFinish = 0.85f;
+
+    /// <summary>From this share on, it says the run got past halfway.</summary>
+    public const float c_FarAlong = 0.5f;
+
+    /// <summary>The fail line for a run that got <paramref name="progress"/> (0 … 1) of the way to the finish.</summary>
+    public static string FailLineKey(float progress) =>
+        progress >= c_NearFinish ? "Fail.Info" : progress >= c_FarAlong ? "Fail.InfoHalfway" : "Fail.InfoEarly";
+
     private void ShowFailPanelNow()
     {
         m_FailPanelUp = true;
+        failInfoText?.Key(FailLineKey(RunnerOrNull?.RunProgress() ?? 0f));
         if (InChallenge)
         {
             ShowChallengeFailPanel();
@@ -152,8 +167,7 @@ public partial class UIController
         HostBridge.TrackEvent("Video", SkipVideo);
         var lm = _LevelManager;
         if (lm == null) return;
-        lm.CurrentLevel += 1;
-        lm.CurrentLevelIndex += 1;
+        lm.AdvanceLevel();
         lm.LoadNextScene();
     }
 }

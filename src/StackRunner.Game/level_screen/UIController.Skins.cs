@@ -2,7 +2,6 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 
 namespace StackRunner.Game.LevelScreen;
 

@@ -122,8 +122,7 @@ public partial class UIController
         var index = 0;
         if (lm != null)
         {
-            lm.CurrentLevel += 1;
-            lm.CurrentLevelIndex += 1;
+            lm.AdvanceLevel();
             index = lm.CurrentLevelIndex;
         }
         SetPanelSuccesTo(index % 5 == 0 ? SuccessPanelType.Balloon : SuccessPanelType.Level, doubleReady);

@@ -24,10 +24,12 @@ namespace StackRunner.Game.LevelScreen;
 /// The canvas builder wires every scene reference; any of them may be missing, which makes the
 /// matching step do nothing.
 /// </summary>
-public partial class UIController : Component
+public partial class UIController : Component, ILevelScreen
 {
     /// <summary>A run is in progress; every end of a run clears it.</summary>
     public bool isGameStart;
+
+    bool ILevelScreen.IsGameStart { get => isGameStart; set => isGameStart = value; }
 
     /// <summary>Raised when a run starts.</summary>
     public event Action? OnGameStart;

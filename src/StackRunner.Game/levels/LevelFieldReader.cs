@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace StackRunner.Game.Levels;
 
 /// <summary>Reads the fields of one line's JSON object, recording a problem for each bad or missing field.</summary>
-internal sealed class LevelFieldReader
+public sealed class LevelFieldReader
 {
     private readonly JsonElement _obj;
     private readonly string _file;

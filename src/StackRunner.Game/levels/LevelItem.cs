@@ -59,17 +59,10 @@ public sealed class LevelItem
     public int Line { get; set; }
 
     /// <summary>Name of the scene object: cubes with an order are "Cube (n)", the rest their kind.</summary>
-    public string ObjectName => Kind == LevelItemKind.Cube ? $"Cube ({Order})" : Kind.ToString();
+    public string ObjectName => LevelKinds.Of(Kind).ObjectName(this);
 
     /// <summary>Distance along the track where the object ends.</summary>
-    public float End => Kind switch
-    {
-        LevelItemKind.Gap or LevelItemKind.Lava or LevelItemKind.Uproad or LevelItemKind.SpeedUp => At + Length,
-        LevelItemKind.Ladder or LevelItemKind.FinishLadder or LevelItemKind.RewardSteps => At + Count * Spacing,
-        LevelItemKind.RewardBarriers => At + Values.Length * Spacing,
-        LevelItemKind.Choice => At + Math.Max(0, Count - 1) * Spacing,
-        _ => At,
-    };
+    public float End => LevelKinds.Of(Kind).EndOf(this);
 
     /// <summary>Sideways centre of wall column <paramref name="i"/>.</summary>
     public float ColumnX(int i) => X + (i - (Heights.Length - 1) / 2f) * LevelData.CubeSize;

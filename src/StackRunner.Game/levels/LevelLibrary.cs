@@ -41,6 +41,9 @@ public sealed class LevelLibrary
 
     public static string FindLevelsFolder()
     {
+        // The content folder the rest of the game reads (beside the executable in a release build).
+        if (StackRunner.Engine.Rendering.ContentFiles.Root is { } content && System.IO.Directory.Exists(Path.Combine(content, "levels")))
+            return Path.Combine(content, "levels");
         var beside = Path.Combine(AppContext.BaseDirectory, "content", "levels");
         if (System.IO.Directory.Exists(beside)) return beside;
         for (var dir = new DirectoryInfo(System.IO.Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)

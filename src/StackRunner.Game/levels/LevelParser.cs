@@ -6,41 +6,30 @@ namespace StackRunner.Game.Levels;
 /// <summary>
 /// Reads a level file (one JSON object per line, see content/levels/README.md) into a
 /// <see cref="LevelData"/>, then checks it with <see cref="LevelValidator"/>. It never throws for
-/// bad content: every problem is returned with the file, line, object and field.
+/// bad content: every problem is returned with the file, line, object and field. Each object's own
+/// fields are read by its <see cref="LevelKind"/>.
 /// </summary>
 public static class LevelParser
 {
     public const string Extension = ".jsonl";
 
-    /// <summary>Colour names of challenge cubes, by their number.</summary>
-    public static readonly string[] ColorNames = ["None", "Green", "Yellow", "Red"];
-
-    public static readonly string[] DefaultPrices = ["1X", "2X", "3X", "5X"];
-
-    /// <summary>A spinner's default turn: 2 degrees a frame about its upright axis.</summary>
-    public static readonly float[] DefaultTurn = [0f, 2f, 0f];
-
-    /// <summary>How far beside the track's line a decoration may stand.</summary>
-    public const float MaxDecorationX = 3f;
-
-    public const float DefaultCrusherLead = 5f;
-    public const float DefaultCrusherDrop = 1.6f;
-
     public static LevelLoadResult ParseFile(string path)
     {
         var file = Path.GetFileName(path);
+        // Only a regular file of a level's size is read (not a folder, a device or a runaway file).
+        var bytes = Engine.Storage.SafeFile.ReadAllBytes(path, MaxFileBytes, out var problem, linkAllowed: true);
+        if (bytes == null)
+            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is refused: {problem}") } };
         string text;
         try
         {
-            var size = new FileInfo(path).Length;
-            if (size > MaxFileBytes)
-                return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is {size} bytes; a level file is at most {MaxFileBytes}") } };
-            text = File.ReadAllText(path);
+            text = new System.Text.UTF8Encoding(false, throwOnInvalidBytes: true).GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        catch (System.Text.DecoderFallbackException e)
         {
-            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"can't be read: {e.Message}") } };
+            return new LevelLoadResult { Problems = { new LevelProblem(file, 0, "file", null, $"is not UTF-8 text: {e.Message}") } };
         }
+        if (text.Length > 0 && text[0] == '\uFEFF') text = text[1..];
         var result = Parse(text, file);
         if (result.Level != null) result.Level.SourceFile = path;
         return result;
@@ -228,90 +217,12 @@ public static class LevelParser
         it.At = r.Float("at", 0, 0, 10000, required: true);
         r.ObjectName = $"{kind} at {it.At.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
         // Decorations may stand beside the track; everything else is on it.
-        var side = kind == LevelItemKind.Spinner ? MaxDecorationX : 0.7f;
+        var handler = LevelKinds.Of(kind);
+        var side = handler.MaxX;
         it.X = r.Float("x", 0, -side, side);
         it.Y = r.Float("y", 0, 0, 5);
         it.Section = r.Enum("section", LevelSection.Always);
-        switch (kind)
-        {
-            case LevelItemKind.Cube:
-                var color = r.String("color");
-                if (color != null)
-                {
-                    var ci = Array.IndexOf(ColorNames, color);
-                    if (ci <= 0) r.Problem("color", $"'{color}' is not Green, Yellow or Red");
-                    else it.Color = ci;
-                }
-                it.Order = r.Int("order", 0, 0, 99999);
-                break;
-            case LevelItemKind.Wall:
-                it.Heights = r.IntArray("heights", 0, 12, required: true) ?? [];
-                if (it.Heights.Length is 0 or > 8 && !r.Failed) r.Problem("heights", "needs 1 to 8 columns");
-                else if (it.Heights.Length > 0 && it.Heights.All(h => h == 0)) r.Problem("heights", "has no block at all");
-                break;
-            case LevelItemKind.Gap:
-                it.Length = r.Float("length", 1, 0.2f, 10f, required: true);
-                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
-                break;
-            case LevelItemKind.Lava:
-                it.Length = r.Float("length", 1, 0.2f, 10f, required: true);
-                it.Width = r.Float("width", 0.6f, 0.2f, 3f, required: true);
-                break;
-            case LevelItemKind.Ladder:
-                it.Count = r.Int("count", 1, 1, 12, required: true);
-                it.Spacing = r.Float("spacing", 0.6f, 0.2f, 3f);
-                break;
-            case LevelItemKind.Uproad:
-                it.Length = r.Float("length", 5, 1f, 100f, required: true);
-                it.Height = r.Int("height", 1, 1, 12, required: true);
-                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
-                break;
-            case LevelItemKind.UpperRoadFinish:
-                it.Multiplier = r.Int("multiplier", 10, 1, 100);
-                break;
-            case LevelItemKind.SpeedUp:
-                it.Length = r.Float("length", 1.5f, 0.2f, 10f);
-                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
-                break;
-            case LevelItemKind.RewardBarriers:
-                it.Values = r.IntArray("values", 1, 100, required: true) ?? [];
-                if (!r.Failed && it.Values.Length is 0 or > 80) r.Problem("values", "needs 1 to 80 steps");
-                it.Spacing = r.Float("spacing", 1.2f, 0.4f, 5f);
-                break;
-            case LevelItemKind.RewardSteps:
-                it.Count = r.Int("count", 8, 1, 80, required: true);
-                it.Spacing = r.Float("spacing", 1.5f, 0.4f, 5f);
-                it.Prices = r.StringArray("prices") ?? DefaultPrices;
-                if (!r.Failed && (it.Prices.Length == 0 || it.Prices.Any(p => !p.Any(char.IsDigit))))
-                    r.Problem("prices", "every price needs a number, like \"3X\"");
-                break;
-            case LevelItemKind.FinishLadder:
-                it.Count = r.Int("count", 8, 1, 80, required: true);
-                it.Spacing = r.Float("spacing", 0.6f, 0.2f, 3f);
-                it.StartValue = r.Int("start", 1, 0, 100);
-                it.Increment = r.Int("increment", 1, 0, 100);
-                it.FinishValue = r.Int("finish", 10, 1, 100);
-                break;
-            case LevelItemKind.Spinner:
-                it.Turn = r.FloatArray("turn", -45f, 45f) ?? DefaultTurn;
-                if (!r.Failed && it.Turn.Length != 3) r.Problem("turn", "needs three angles [x, y, z] in degrees per frame");
-                it.Size = r.Float("size", 0.3f, 0.05f, 2f);
-                it.Vanish = r.Bool("vanish", false);
-                break;
-            case LevelItemKind.Crusher:
-                it.Width = r.Float("width", LevelData.TrackWidth, 0.2f, 3f);
-                it.Lead = r.Float("lead", DefaultCrusherLead, 1f, 20f);
-                it.Drop = r.Float("drop", DefaultCrusherDrop, 0.4f, 5f);
-                break;
-            case LevelItemKind.Choice:
-                it.Lanes = r.FloatArray("lanes", -0.7f, 0.7f, required: true) ?? [];
-                if (!r.Failed && it.Lanes.Length is < 2 or > 5) r.Problem("lanes", "needs 2 to 5 rows");
-                it.Count = r.Int("count", 4, 1, 12);
-                it.Spacing = r.Float("spacing", 0.8f, 0.2f, 3f);
-                it.Of = r.String("of") ?? "Gem";
-                if (it.Of is not ("Gem" or "Cube")) r.Problem("of", $"'{it.Of}' is not Gem or Cube");
-                break;
-        }
+        handler.Read(r, it);
         r.RejectUnknownFields();
         return r.Failed ? null : it;
     }

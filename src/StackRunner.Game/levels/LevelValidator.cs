@@ -36,9 +36,7 @@ public static class LevelValidator
         foreach (var it in level.Items)
         {
             if (it.End > length + 0.05f) Add(it.Line, Obj(it), "at", $"the object ends at {F(it.End)}, beyond the end of the track ({F(length)})");
-            if (it.Kind == LevelItemKind.Wall)
-                for (var c = 0; c < it.Heights.Length; c++)
-                    if (MathF.Abs(it.ColumnX(c)) > 0.71f) { Add(it.Line, Obj(it), "x", $"column {c} lies off the track"); break; }
+            LevelKinds.Of(it.Kind).Check(it, (field, message) => Add(it.Line, Obj(it), field, message));
         }
 
         bool OnSurface(float s, LevelSection variant) => level.Surfaces.Any(f =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
@@ -132,7 +133,7 @@ public sealed class DailyMission : Component
             return;
         }
         if (button != null) button.Object.SetActive(false);
-        if (text != null) text.Text = "Completed";
+        text?.Key("Missions.Completed");
     }
 
     public void ClickOnMission1Collect()

@@ -75,6 +75,13 @@ public sealed class CameraFollow : Component
         // The win orbit keeps its own height above the character; the developer height mode its own place.
         if (_Player.CamRota) return;
         var lift = fixToChar && DeveloperTest ? 0f : StackLift(n);
+        // On the reward ladder the character keeps its height while the steps take the cubes one by
+        // one, so the camera keeps the lift it had at the finish line.
+        if (isNewLevelEnd)
+        {
+            if (m_FinishLift < 0f) m_FinishLift = lift;
+            lift = m_FinishLift;
+        }
         if (!(fixToChar && DeveloperTest)) FollowStack(lift, dt);
         if (isUpperRoadLerp)
         {
@@ -95,6 +102,7 @@ public sealed class CameraFollow : Component
     [CloneSkip] private Vector3 m_Framing;
     [CloneSkip] private Vector3 m_FramingEuler;
     [CloneSkip] private bool m_Framed;
+    [CloneSkip] private float m_FinishLift = -1f;
 
     /// <summary>
     /// How far the camera rises and pulls back for a stack of this many cubes: 0.2 each way for

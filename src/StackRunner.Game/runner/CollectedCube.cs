@@ -1,5 +1,6 @@
 using System.Numerics;
 using StackRunner.Engine.Physics;
+using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
@@ -8,7 +9,7 @@ namespace StackRunner.Game.Runner;
 /// events. While it is in the stack its body is kinematic and the player settles it; once a
 /// track object takes it out of the stack it becomes an ordinary falling body.
 /// </summary>
-public sealed class CollectedCube : SubPlayerElement
+public sealed class CollectedCube : StackCube
 {
     /// <summary>Mass of a stack cube; the tower hop's impulse divides by it.</summary>
     public const float c_Mass = 1f;
@@ -26,7 +27,7 @@ public sealed class CollectedCube : SubPlayerElement
     public RigidBody? Body => m_Body;
 
     /// <summary>True once the cube left its stack and moves as a free body.</summary>
-    public bool IsReleased => m_Released;
+    public override bool IsReleased => m_Released;
 
     protected override void OnCreated() => m_Body = Get<RigidBody>();
 
@@ -54,9 +55,6 @@ public sealed class CollectedCube : SubPlayerElement
     protected override void OnCollisionBegin(Collision collision) => RaiseCollides(collision);
 
     protected override void OnTriggerBegin(Collider other) => RaiseTriggers(other);
-
-    /// <summary>Destroys the cube after <paramref name="_Delay"/> seconds.</summary>
-    public void SelfDestroy(float _Delay) => Object.Destroy(_Delay);
 
     /// <summary>An upward kick, as an impulse on the cube's body.</summary>
     internal void ApplyUpwardImpulse(float impulse)

@@ -4,6 +4,7 @@ using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
+using StackRunner.Game.Track.Looks;
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>
@@ -36,7 +37,7 @@ public sealed class NearMissDetector : Component
 
     protected override void OnFirstFrame()
     {
-        m_Player = TrackContext.Player ?? GetInParent<Player>();
+        m_Player = TrackContext.Player as Player ?? GetInParent<Player>();
         if (PublisherSdk.GetCohort() != c_Cohort) Object.SetActive(false);
     }
 
@@ -64,7 +65,7 @@ public sealed class NearMissDetector : Component
         NearMissCount++;
         Log.Info("Near miss: a gem for the block at " + barrier.Transform.Position.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
         OnNearMiss?.Invoke(barrier);
-        barrier.Jiggle();
+        barrier.JiggleColumn();
         var position = barrier.Transform.Position;
         var fx = FxManager.Instance;
         if (fx == null) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Animation;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Runner;
 
@@ -71,11 +72,11 @@ public sealed partial class Player
     /// <summary>Puts a failed runner back on its stack and on the track.</summary>
     public void ReviveSet()
     {
-        var ui = UI;
+        var ui = Screen;
         if (ui != null)
         {
             ui.ResumeFailedRun();
-            ui.isGameStart = true;
+            ui.IsGameStart = true;
         }
         HasFailed = false;
         if (LitteMan.Exists())
@@ -103,7 +104,7 @@ public sealed partial class Player
             if (cubeData != null) trail!.Color = cubeData.trailerColor;
             return;
         }
-        var ui = UI;
+        var ui = Screen;
         if (ui != null) trail!.Color = ui.SetTrailerColor();
     }
 

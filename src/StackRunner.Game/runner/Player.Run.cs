@@ -4,6 +4,7 @@ using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Game.Core;
 using StackRunner.Game.State;
+using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
@@ -14,9 +15,9 @@ public sealed partial class Player
     // ---- speed-up ----
 
     /// <summary>(Re)starts the 3-second burst of speed; a second pad during a burst restarts the count.</summary>
-    public void SpeedUp()
+    public override void SpeedUp()
     {
-        UI?.SpeedUpAudio();
+        Screen?.SpeedUpAudio();
         readOnce = false;
         isSpeedUp = true;
         secSpeedUp = c_SpeedUpSeconds;
@@ -59,9 +60,9 @@ public sealed partial class Player
     // ---- magnet ----
 
     /// <summary>Shows the magnet field and its look on the character for <see cref="secMagnet"/> seconds.</summary>
-    public void ActiveMagnet()
+    public override void ActiveMagnet()
     {
-        UI?.MagnetAudio();
+        Screen?.MagnetAudio();
         StartSequence(MagnetSequence(secMagnet));
     }
 
@@ -88,8 +89,22 @@ public sealed partial class Player
 
     // ---- finish and reward run ----
 
+    /// <summary>
+    /// How far this run got toward the finish line, 0 … 1 (along the whole track in a level
+    /// without one).
+    /// </summary>
+    public float RunProgress()
+    {
+        var follower = splineFollower;
+        if (!follower.Exists() || follower!.Path == null) return 0f;
+        var end = 1.0;
+        var finish = Runtime.Current.Scenes.FindFirst<Track.Objects.FinishLine>();
+        if (finish.Exists()) end = follower.Path.Project(finish!.Transform.Position).Percent;
+        return end > 1e-6 ? (float)Math.Clamp(follower.Percent / end, 0.0, 1.0) : 0f;
+    }
+
     /// <summary>The finish line of a normal level: the follower stops and the reward run starts with the stack left to physics.</summary>
-    public void ReachFinishLine()
+    public override void ReachFinishLine()
     {
         if (RunEnded) return;
         if (splineFollower.Exists()) splineFollower!.Follow = false;
@@ -100,7 +115,7 @@ public sealed partial class Player
     }
 
     /// <summary>The finish line in challenge mode: the challenge is won.</summary>
-    public void ReachChallengeFinishLine()
+    public override void ReachChallengeFinishLine()
     {
         if (splineFollower.Exists()) splineFollower!.Follow = false;
         ReachChallengeReward();
@@ -118,9 +133,9 @@ public sealed partial class Player
         cubesCount = NumberOfCubes();
         if (cubesCount == 0 && !RunEnded)
         {
-            var ui = UI;
+            var ui = Screen;
             CamRota = true;
-            if (ui != null) ui.isGameStart = false;
+            if (ui != null) ui.IsGameStart = false;
             Win(null, dropSound: false);
         }
     }
@@ -132,19 +147,26 @@ public sealed partial class Player
         if (isRewardFinish || RunEnded) return;
         CamRota = true;
         isRewardFinish = true;
-        var ui = UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = Screen;
+        if (ui != null) ui.IsGameStart = false;
         Win(null, dropSound: true);
     }
 
+    /// <summary>The gameplay camera starts its glide up to the upper road.</summary>
+    public override void StartUpperRoadCamera()
+    {
+        var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
+        if (follow != null) follow.isUpperRoadLerp = true;
+    }
+
     /// <summary>The 10x reward barrier took the last cube: the level is won with its multiplier.</summary>
-    public void ReachX10Reward(RewardBarrier _RewardBarrier)
+    public override void ReachX10Reward(RewardBarrier _RewardBarrier)
     {
         if (isRewardFinish || RunEnded) return;
         CamRota = true;
         isRewardFinish = true;
-        var ui = UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = Screen;
+        if (ui != null) ui.IsGameStart = false;
         Win(_RewardBarrier.m_RewardMultiplier, dropSound: true);
     }
 
@@ -152,24 +174,24 @@ public sealed partial class Player
     /// The reward run ends on the ladder with cubes to spare: the top step or rung was climbed, or the
     /// last reward step was reached; its own multiplier is given (none for a price without digits).
     /// </summary>
-    public void ReachRewardEnd(int? _Multiplier)
+    public override void ReachRewardEnd(int? _Multiplier)
     {
         if (RunEnded) return;
         CamRota = true;
         isRewardFinish = true;
-        var ui = UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = Screen;
+        if (ui != null) ui.IsGameStart = false;
         Win(_Multiplier, dropSound: true);
     }
 
     /// <summary>The gem finish of an upper road: the level is won with the given multiplier (once per run).</summary>
-    public void ReachUpperRoadFinish(int _Multiplier)
+    public override void ReachUpperRoadFinish(int _Multiplier)
     {
         if (RunEnded) return;
         CamRota = true;
         isRewardFinish = true;
-        var ui = ActiveSceneOrNull?.UiController ?? UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = ActiveSceneOrNull?.LevelScreen ?? Screen;
+        if (ui != null) ui.IsGameStart = false;
         Win(_Multiplier, dropSound: false);
         if (Cohort == "DailyMission")
         {
@@ -183,7 +205,7 @@ public sealed partial class Player
     {
         if (RunEnded) return;
         HasWon = true;
-        var ui = UI;
+        var ui = Screen;
         ui?.SetActivePanelSuccess();
         if (dropSound) ui?.CubeDropAudio();
         FxManager.Instance?.FxConfettiRainbow(Transform.Position, 1.2f);
@@ -216,13 +238,13 @@ public sealed partial class Player
     // ---- ladder ----
 
     /// <summary>A stack cube reached the top of a ladder rung: the camera rises a step and the cube goes.</summary>
-    public void ReachLadderEnd(CollectedCube _Cube)
+    public override void ReachLadderEnd(StackCube _Cube)
     {
         var follow = CameraFollow;
         if (follow != null) follow.cameraHeightLadderLevel += 1;
         StartFalling();
         CheckCubeCounts();
-        UI?.CubeDropAudio();
+        Screen?.CubeDropAudio();
         if (_Cube.Exists()) _Cube.Object.Destroy(2f);
         if (NumberOfCubes() == 0) isRewardFinish = true;
     }
@@ -232,8 +254,8 @@ public sealed partial class Player
     /// <summary>The fail: the character goes limp as a rag doll and the fail panel opens. Runs once per run.</summary>
     public void SetFinishSettings()
     {
-        var ui = UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = Screen;
+        if (ui != null) ui.IsGameStart = false;
         if (RunEnded) return;
         HasFailed = true;
         if (LitteMan.Exists())
@@ -262,8 +284,8 @@ public sealed partial class Player
     /// <summary>The challenge time ran out: the runner rushes to the finish with every track object's collider off.</summary>
     private void ChallengeTimeOver()
     {
-        var ui = UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = Screen;
+        if (ui != null) ui.IsGameStart = false;
         playerSpeed = c_TimeOverSpeed;
         reachMaxTime = true;
         SetConstrainsBack();
@@ -274,9 +296,9 @@ public sealed partial class Player
     // ---- gems ----
 
     /// <summary>A gem was collected at a world position: one gem is added to the balance at once.</summary>
-    public void CollectGem(Vector3 _GemPosition)
+    public override void CollectGem(Vector3 _GemPosition)
     {
-        var ui = UI;
+        var ui = Screen;
         ui?.GemCollectAudio();
         totalCollectedGem += 1;
         if (gemTemplate != null) SpawnLabel(gemTemplate, _GemPosition, Vector2.Zero, 1f, flyToCounter: true);
@@ -286,7 +308,7 @@ public sealed partial class Player
     }
 
     /// <summary>Adds to the saved gem balance, through the gem ledger (a level's gems and rewards unless told otherwise).</summary>
-    public void SetGem(int a, GemCause cause = GemCause.LevelReward)
+    public override void SetGem(int a, GemCause cause = GemCause.LevelReward)
     {
         if (a > 0) GemLedger.Current.Credit(a, cause);
         else if (a < 0) GemLedger.Current.Charge(-a, cause);

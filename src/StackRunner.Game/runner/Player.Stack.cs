@@ -3,6 +3,7 @@ using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.State;
+using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
@@ -39,16 +40,16 @@ public sealed partial class Player
     public List<CollectedCube> CollectedCubes => m_CollectedCubes;
 
     /// <summary>The number of cubes attached to the stack container.</summary>
-    public int NumberOfCubes() => Cubes.Exists() ? Cubes.Transform.ChildCount : 0;
+    public override int NumberOfCubes() => Cubes.Exists() ? Cubes.Transform.ChildCount : 0;
 
     /// <summary>A track cube was touched by the runner or the stack: it joins the stack with its look.</summary>
-    public void CollectCube(CollectableCube _Cube)
+    public override void CollectCube(CollectableCube _Cube)
     {
-        if (IsChallenge) ActiveSceneOrNull?.DestroyCube(_Cube);
+        if (IsChallenge) ActiveSceneOrNull?.Part<IChallengeCubes>()?.DestroyCube(_Cube);
         _Cube.SelfDestroy(0);
         AddCube(_Cube.Object.GetInChildren<MeshRenderer>(includeInactive: true)?.Material);
         Haptic();
-        UI?.CollectCubesAudio(-1f, false);
+        Screen?.CollectCubesAudio(-1f, false);
         if (plusOneObject != null && LitteMan.Exists())
             SpawnLabel(plusOneObject, LitteMan!.Transform.Position + new Vector3(0, 0.3f, 0), new Vector2(c_PlusOneOffsetX * LabelPixelScale, 0), 1f, flyToCounter: false);
         PlayAnimState("Fall", 0, 0f);
@@ -69,10 +70,10 @@ public sealed partial class Player
         if (!IsInStack(lastCube) && cubesCount > 0) lastCube = container.GetChild(0).Owner;
         var baseY = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : c_CubeHeight;
 
-        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
         cube.SetActive(true);
         var collected = cube.Get<CollectedCube>();
-        if (collected != null) m_CollectedCubes.Add(collected);
+        if (collected != null) TrackCollected(collected);
         cube.Transform.SetParent(container, keepWorld: false);
         cube.Transform.SetLocalPositionAndRotation(new Vector3(0, baseY + c_CubeHeight, 0), s_CubeRotation);
         if (material != null)
@@ -100,13 +101,13 @@ public sealed partial class Player
         var container = Cubes.Transform;
         cubesCount = container.ChildCount;
         var y = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : TopCubeHeight();
-        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
         cube.SetActive(true);
         cube.Transform.SetParent(container, keepWorld: false);
         var collected = cube.Get<CollectedCube>();
         if (collected != null)
         {
-            m_CollectedCubes.Add(collected);
+            TrackCollected(collected);
             collected.m_Container = container;
             collected.m_Player = this;
         }
@@ -116,15 +117,28 @@ public sealed partial class Player
         if (addCubeParticle != null) SpawnTimed(addCubeParticle, cube.Transform.Position, Quaternion.Identity, 1f);
     }
 
-    /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
-    public void OnCollectedCubeLost(CollectedCube _CollectedCube)
+    /// <summary>
+    /// Lists a cube that just joined the stack. Stack cubes come from the template's pool, so a cube
+    /// destroyed on a path that never told the player (a gap, the reward run) can come back as a new
+    /// one: entries of cubes that went back to the pool leave the list, and a cube is listed once.
+    /// </summary>
+    private void TrackCollected(CollectedCube collected)
     {
-        if (IsChallenge) ActiveSceneOrNull?.ActiveFirst2GroupCubes();
-        m_CollectedCubes.Remove(_CollectedCube);
+        m_CollectedCubes.RemoveAll(s_GoneCube);
+        if (!m_CollectedCubes.Contains(collected)) m_CollectedCubes.Add(collected);
+    }
+
+    private static readonly Predicate<CollectedCube> s_GoneCube = c => !c.Exists();
+
+    /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
+    public override void OnCollectedCubeLost(StackCube _CollectedCube)
+    {
+        if (IsChallenge) ActiveSceneOrNull?.Part<IChallengeCubes>()?.ActiveFirst2GroupCubes();
+        if (_CollectedCube is CollectedCube cube) m_CollectedCubes.Remove(cube);
     }
 
     /// <summary>The short fall after a loss: one "Fall" per burst of losses; the published count catches up at its end.</summary>
-    public void StartFalling()
+    public override void StartFalling()
     {
         if (isFalling) return;
         isFalling = true;
@@ -141,11 +155,11 @@ public sealed partial class Player
     }
 
     /// <summary>An empty stack outside the reward run fails the run at once.</summary>
-    public void CheckCubeCounts()
+    public override void CheckCubeCounts()
     {
         if (NumberOfCubes() != 0 || isRewardPlaying) return;
-        var ui = ActiveSceneOrNull?.UiController ?? UI;
-        if (ui != null) ui.isGameStart = false;
+        var ui = ActiveSceneOrNull?.LevelScreen ?? Screen;
+        if (ui != null) ui.IsGameStart = false;
         SetFinishSettings();
     }
 

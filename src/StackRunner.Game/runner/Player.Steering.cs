@@ -23,7 +23,7 @@ public sealed partial class Player
 
     private bool IsTowerJumpReady => Frame.Time > m_CubeTowerJumpAllowanceTime;
 
-    private bool GameStarted => UI is { isGameStart: true };
+    private bool GameStarted => Screen is { IsGameStart: true };
 
     /// <summary>Registers the two steering controllers and activates the one of the cohort.</summary>
     private void RegisterControllers(string? cohort)

@@ -4,7 +4,6 @@ using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Splines;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
@@ -18,7 +17,7 @@ namespace StackRunner.Game.Runner;
 /// run ends. The stack, the steering, the character and the contact routing live in the other
 /// files of this class.
 /// </summary>
-public sealed partial class Player : Component
+public sealed partial class Player : TrackRunner
 {
     public const string c_StandardControlKey = "Standard";
     public const string c_ABJumpControlKey = "Jump";
@@ -36,7 +35,7 @@ public sealed partial class Player : Component
     public const string c_BonusMultiplierKey = SavedKeys.BonusMultiplier;
 
     // ---- scene values ----
-    public UIController? _UIController;
+    public ILevelScreen? _LevelScreen;
     public SceneObject? LitteMan;
     public SceneObject Cubes = null!;
     public SceneObject? cubeTemplate;
@@ -90,7 +89,7 @@ public sealed partial class Player : Component
     public bool HasFailed { get; private set; }
 
     /// <summary>The run is over, won or lost (a reward step may have opened the success panel by itself).</summary>
-    public bool RunEnded => HasWon || HasFailed || (_UIController.Exists() && _UIController!.RunEndShown);
+    public override bool RunEnded => HasWon || HasFailed || ((_LevelScreen as Component).Exists() && _LevelScreen!.RunEndShown);
 
     /// <summary>The track path, found on the object named "Spline".</summary>
     public SplinePath? Computer { get; private set; }
@@ -98,16 +97,25 @@ public sealed partial class Player : Component
     public ControllerManager? ControllerManager => m_ControllerManager;
 
     /// <summary>The level's user interface: the scene's value, else the active scene's.</summary>
-    public UIController? UI
+    public override ILevelScreen? Screen
     {
         get
         {
-            if (_UIController.Exists()) return _UIController;
-            var ui = ActiveSceneOrNull?.UiController;
-            if (ui.Exists()) _UIController = ui;
+            if ((_LevelScreen as Component).Exists()) return _LevelScreen;
+            var ui = ActiveSceneOrNull?.LevelScreen;
+            if ((ui as Component).Exists()) _LevelScreen = ui;
             return ui;
         }
     }
+
+    public override SplinePath? TrackPath => Computer;
+    public override eCubeType CubeType => cubeType;
+    public override bool IsSpeedUp10X => isSpeedUp10X;
+    public override bool ReachedMaxTime => reachMaxTime;
+    public override bool IsRewardPlaying => isRewardPlaying;
+    public override bool IsRewardFinish { get => isRewardFinish; set => isRewardFinish = value; }
+    public override int TotalCollectedGem => totalCollectedGem;
+    public override Transform? Figure => LitteMan.Exists() ? LitteMan!.Transform : null;
 
     [CloneSkip] private SceneHUB? m_Hub;
     [CloneSkip] private bool m_HubLooked;
@@ -175,7 +183,7 @@ public sealed partial class Player : Component
         if (Cubes.Exists()) m_CollectedCubes.AddRange(Cubes.GetAllInChildren<CollectedCube>(includeInactive: true));
         ApplyBaseSpeed();
         RegisterControllers(cohort);
-        ActiveSceneOrNull?.ChangeCubeColorsRandomly();
+        ActiveSceneOrNull?.Part<IChallengeCubes>()?.ChangeCubeColorsRandomly();
         InitStackSettle();
         FitBodyToStack();
         StartProjection(cohort);
@@ -195,8 +203,8 @@ public sealed partial class Player : Component
         UpdateKeySteerSpeed();
         var moving = !RunEnded && ((splineFollower.Exists() && splineFollower!.Follow) || (isRewardPlaying && !isRewardFinish));
         if (playerAnim.Exists() && playerAnim!.GetBool("Run") != moving) playerAnim.SetBool("Run", moving);
-        var ui = UI;
-        var started = ui != null && ui.isGameStart;
+        var ui = Screen;
+        var started = ui != null && ui.IsGameStart;
         if (started)
         {
             if (TestCubeSpeed) SetSpeedLinesStartSpeed(cubesCount + 3);

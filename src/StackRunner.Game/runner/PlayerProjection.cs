@@ -5,6 +5,7 @@ using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
 
+using StackRunner.Game.Track.Looks;
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
 
 /// <summary>

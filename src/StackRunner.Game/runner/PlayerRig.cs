@@ -2,9 +2,10 @@ using System.Numerics;
 using StackRunner.Engine.Physics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.Splines;
+using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 using StackRunner.Game.Track.Building;
+using StackRunner.Game.Track.Looks;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Runner;
@@ -40,36 +41,36 @@ public static class PlayerRig
     public const string c_PlanePosName = "planePos";
     public const string c_BackgroundCameraName = "BackgroundCamera";
 
-    /// <summary>The layer the background camera draws (far scenery); the main camera draws every other.</summary>
-    public const int c_BackgroundLayer = 30;
+    /// <summary>The layer the background camera draws (<see cref="GameLayers.Background"/>).</summary>
+    public const int c_BackgroundLayer = GameLayers.Background;
 
-    /// <summary>Physics layer of the stack's cubes (they rest on one another once physics has the stack).</summary>
-    public const int c_PlayerLayer = 8;
+    /// <summary>Physics layer of the stack's cubes (<see cref="GameLayers.Player"/>).</summary>
+    public const int c_PlayerLayer = GameLayers.Player;
 
-    /// <summary>
-    /// Physics layer of the character's own collider, the runner's body trigger and the magnet
-    /// field: they never touch the stack's cubes (a kinematic character would fling a physics
-    /// stack), only the track.
-    /// </summary>
-    public const int c_CharacterLayer = 11;
+    /// <summary>Physics layer of the character's own collider, the body trigger and the magnet field (<see cref="GameLayers.Character"/>).</summary>
+    public const int c_CharacterLayer = GameLayers.Character;
 
-    /// <summary>Physics layer of a cube a track object has taken out of the stack: it falls and tumbles on the track, through the stack.</summary>
-    public const int c_LooseCubeLayer = 12;
+    /// <summary>Physics layer of a cube taken out of the stack (<see cref="GameLayers.LooseCube"/>).</summary>
+    public const int c_LooseCubeLayer = GameLayers.LooseCube;
 
     /// <summary>The stack container's height above the track: the lowest cube's centre sits on the surface.</summary>
     public const float c_ContainerHeight = Player.c_CubeHeight / 2f;
 
     /// <summary>Magnet pull radius and duration.</summary>
-    public const float c_MagnetRadius = 1.6f;
+    public const float c_MagnetRadius = Magnet.Radius;
     public const float c_MagnetSeconds = 5f;
 
     /// <summary>How far ahead of the player the steering plane is anchored.</summary>
     public const float c_PlaneAhead = 1.2f;
 
+    /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
+    public const int c_PooledCubes = 48;
+
     /// <summary>
     /// Builds the rig in the scene being built (see the class summary) and returns the player.
     /// <paramref name="characterSkin"/> and <paramref name="cubeSkin"/> default to the saved selections.
     /// </summary>
+
     public static Player Build(int? characterSkin = null, int? cubeSkin = null, Vector3? startPosition = null)
     {
         var charIndex = characterSkin ?? SkinKeys.SelectedCharId();
@@ -142,6 +143,9 @@ public static class PlayerRig
         var player = playerObj.Add<Player>();
         player.Cubes = cubes;
         player.cubeTemplate = cubeTemplate;
+        // The cubes the stack will take on are made now, while the scene loads, not as they are collected.
+        if (Runtime.CurrentOrNull is { Scenes.CreationScene: { } scene } rt)
+            Engine.Pools.ObjectPools.RegistryOf(rt).Prewarm(cubeTemplate, scene, c_PooledCubes);
         player.LitteMan = character;
         player.playerAnim = character.Get<Engine.Animation.Animator>();
         player.playerCollider = character.Get<Collider>();

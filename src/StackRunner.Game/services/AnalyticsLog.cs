@@ -8,12 +8,16 @@ namespace StackRunner.Game.Services;
 /// Analytics events and progression reports: one JSON object per line in analytics.jsonl of the
 /// data folder ({"time": ..., "event": ..., "attributes": {...}}). The last lines are also kept in memory.
 /// </summary>
-public sealed class AnalyticsLog
+public sealed class AnalyticsLog : IDisposable
 {
     private const int MemoryLimit = 2000;
     private readonly List<string> _lines = new();
     private readonly Runtime _rt;
     private bool _writeFailed;
+    private readonly Engine.Diagnostics.RotatingFile? _file;
+
+    /// <summary>analytics.jsonl is rotated at this size (the last two files are kept: analytics.jsonl and analytics.jsonl.1).</summary>
+    public const long FileLimit = 2 * 1024 * 1024;
 
     /// <summary>The file the lines go to; none for a game kept in memory.</summary>
     public string? FilePath { get; }
@@ -23,7 +27,12 @@ public sealed class AnalyticsLog
     public AnalyticsLog(Runtime rt)
     {
         _rt = rt;
-        if (rt.DataDir != null) FilePath = Path.Combine(rt.DataDir, "analytics.jsonl");
+        if (rt.DataDir == null) return;
+        FilePath = Path.Combine(rt.DataDir, "analytics.jsonl");
+        _file = new Engine.Diagnostics.RotatingFile(FilePath, FileLimit, keepOpen: false);
+        // The save comes first: on a full disk the analytics give way to it.
+        rt.Settings.WriteFailed += _ => _file.GiveWay();
+        rt.Settings.WrittenAgain += _file.Resume;
     }
 
     public void Write(string eventId, IReadOnlyDictionary<string, string>? attributes = null)
@@ -43,16 +52,16 @@ public sealed class AnalyticsLog
         var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
         _lines.Add(line);
-        if (FilePath == null) return;
-        try
+        if (_file == null) return;
+        if (_file.WriteLine(line))
         {
-            File.AppendAllText(FilePath, line + "\n", new UTF8Encoding(false));
             _writeFailed = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_writeFailed) _rt.Log.Warning($"Analytics: '{FilePath}' can't be written: {e.Message}");
-            _writeFailed = true;
-        }
+        if (!_file.Paused && !_writeFailed) _rt.Log.Warning($"Analytics: '{FilePath}' can't be written: {_file.Problem}");
+        _writeFailed = true;
     }
+
+    /// <summary>Nothing is held open between lines; this lets go of the file should one be.</summary>
+    public void Dispose() => _file?.Dispose();
 }

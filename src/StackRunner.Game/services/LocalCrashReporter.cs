@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Services;
 
@@ -87,6 +88,7 @@ public sealed class LocalCrashReporter : ICrashReporter
         var path = folder == null ? null : Path.Combine(folder, $"crash-{now:yyyyMMdd-HHmmss-fff}-{_reports.Count + 1}.txt");
         var report = new StringBuilder()
             .Append("Time: ").AppendLine(now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture))
+            .Append("Version: ").Append(_rt.Journal.Header.Game ?? GameVersion.Current).Append(" (").Append(System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier).AppendLine(")")
             .Append("Frame: ").AppendLine(_rt.Time.FrameCount.ToString(CultureInfo.InvariantCulture))
             .Append("Application: ").AppendLine(ApplicationId ?? "(none)")
             .Append("Where: ").AppendLine(where ?? "(engine)")
@@ -106,6 +108,10 @@ public sealed class LocalCrashReporter : ICrashReporter
         }
         try
         {
+            // The reports go into the data folder itself: a crashes/ that is a link (or a report's
+            // name taken by one) is not written through.
+            if (new DirectoryInfo(folder).LinkTarget != null) throw new IOException($"'{folder}' is a link; the game writes only files of its own in its folder");
+            if (!Engine.Storage.SafeFile.MayWrite(path, out var problem)) throw new IOException(problem);
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, text, new UTF8Encoding(false));
             _reports.Add(path);

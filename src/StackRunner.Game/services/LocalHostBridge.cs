@@ -1,4 +1,4 @@
-using StackRunner.Game.Setup;
+using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
@@ -27,7 +27,7 @@ public sealed class LocalHostBridge : IHostBridge
 
     public bool IsAdReady(string name)
     {
-        if (AdPlacements.IsRewarded(name)) return !GameOptions.Of(Rt).NoAds && !_services.Ads.IsShowing;
+        if (AdPlacements.IsRewarded(name)) return !LaunchChoices.Of(Rt).NoAds && !_services.Ads.IsShowing;
         return AdPlacements.IsKnown(name);
     }
 

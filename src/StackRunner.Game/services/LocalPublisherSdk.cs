@@ -1,5 +1,4 @@
 using System.Globalization;
-using StackRunner.Game.Setup;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.Services;
@@ -37,7 +36,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     public LocalPublisherSdk(GameServices services)
     {
         _services = services;
-        _available = !GameOptions.Of(services.Runtime).NoAds;
+        _available = !LaunchChoices.Of(services.Runtime).NoAds;
         services.Ads.Closed += (_, _) => RefreshAvailability();
         services.Ads.Shown += _ => RefreshAvailability();
     }
@@ -48,7 +47,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
     {
         if (_cohortRead) return _cohort;
         _cohortRead = true;
-        var fromCommandLine = GameOptions.Of(Rt).Cohort;
+        var fromCommandLine = LaunchChoices.Of(Rt).Cohort;
         if (!string.IsNullOrWhiteSpace(fromCommandLine)) _cohort = fromCommandLine.Trim();
         else
         {
@@ -130,7 +129,7 @@ public sealed class LocalPublisherSdk : IPublisherSdk
         });
     }
 
-    public bool IsRewardedVideoAvailable() => !GameOptions.Of(Rt).NoAds && !_services.Ads.IsShowing;
+    public bool IsRewardedVideoAvailable() => !LaunchChoices.Of(Rt).NoAds && !_services.Ads.IsShowing;
 
     public void ShowRewardedVideo(Action<bool>? onComplete, string? tag = null)
     {

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Hosting;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Setup;
 
@@ -8,7 +9,7 @@ namespace StackRunner.Game.Setup;
 /// options and the runtime serves it, so game code reads <c>GameOptions.Of(rt)</c>. Code that
 /// builds a runtime itself passes one with <c>new LaunchOptions().With(new GameOptions { ... })</c>.
 /// </summary>
-public sealed class GameOptions
+public sealed class GameOptions : ILaunchChoices
 {
     /// <summary>The A/B test group; null for the control group.</summary>
     public string? Cohort { get; set; }
@@ -31,6 +32,8 @@ public sealed class GameOptions
     /// <summary>Adds the game's options to <paramref name="commandLine"/>, each line placed where <c>--help</c> shows it.</summary>
     public static void Declare(CommandLine commandLine)
     {
+        // Recordings carry these options; their JSON is made at build time.
+        StackRunner.Engine.Recording.RecordingFormat.AddTypes(GameOptionsJson.Default);
         commandLine.Section<GameOptions>()
             .Value("--cohort", "NAME", "the A/B test group (default: none, the control group)",
                 (o, v) => o.Cohort = OptionValues.NonEmpty("--cohort", v), after: "--data-dir")
@@ -57,3 +60,11 @@ public sealed class GameOptions
         return options;
     }
 }
+
+/// <summary>The JSON of <see cref="GameOptions"/> in a recording, in the recording's style.</summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(PropertyNamingPolicy = System.Text.Json.Serialization.JsonKnownNamingPolicy.CamelCase, IncludeFields = true,
+    DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingDefault,
+    NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow, UseStringEnumConverter = true)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(GameOptions))]
+internal sealed partial class GameOptionsJson : System.Text.Json.Serialization.JsonSerializerContext;

@@ -1,3 +1,4 @@
+using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
@@ -18,16 +19,15 @@ namespace StackRunner.Game.Setup;
 public static class GameSetup
 {
     /// <summary>The scene the executable starts with.</summary>
-    public const string StartScene = "Start";
+    public const string StartScene = SceneHUB.StartSceneName;
 
     /// <summary>The game's version as a recording names it (the build's informational version).</summary>
-    public static string Version { get; } =
-        typeof(GameSetup).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
-            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+    public static string Version => GameVersion.Current;
 
     public static void Install(Runtime rt)
     {
         GameServices.Of(rt);
+        SaveNotice.Attach(rt);
         SavedValueRanges.Mend(rt.Settings, rt.Log);
         PlayerSettings.Apply(rt);
         var language = Texts.GameLanguage.Start(rt, GameOptions.Of(rt).Language);
@@ -43,6 +43,7 @@ public static class GameSetup
         // Each area registers its own scenes and resources below, one call each. A scene registered
         // again under a name replaces the stand-in registered above (the level content does this).
         LevelContent.Register(rt);
+        if (LaunchChoices.Of(rt).Autoplay) Autoplay.Attach(rt);
         LevelCanvas.Register(rt);
         GiftSceneBuilder.Register(rt);
         ShopSceneBuilder.Register(rt);
@@ -51,6 +52,20 @@ public static class GameSetup
     }
 
     public static void Start(Runtime rt) => rt.Scenes.LoadAdditive(StartScene);
+
+    /// <summary>The scenes <c>--scene</c> may name, in order (worked out on a game set up in memory and thrown away).</summary>
+    public static IReadOnlyList<string> PlayableSceneNames()
+    {
+        var previous = Runtime.CurrentOrNull;
+        using var probe = new Runtime(new Engine.Hosting.LaunchOptions { Headless = true }, persist: false);
+        probe.Log.EchoToConsole = false;
+        Install(probe);
+        var names = probe.Scenes.RegisteredNames.Where(n => LevelManager.IsPlayableScene(probe.Scenes, n))
+            // Numbers in their order: HLevel2_GP before HLevel10_GP.
+            .OrderBy(n => System.Text.RegularExpressions.Regex.Replace(n, "[0-9]+", m => m.Value.PadLeft(6, '0')), StringComparer.Ordinal).ToList();
+        previous?.MakeCurrent();
+        return names;
+    }
 
     /// <summary>The level a new player starts on.</summary>
     public const string FirstLevelScene = "HLevel0_GP";

@@ -3,6 +3,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Setup;
@@ -33,12 +34,12 @@ public static class HubOverlayBuilder
         back.TakesHits = true;
         Ui.Image(root.Transform, "Glow", UiAnchor.Center, new Vector2(0, 420), new Vector2(1500, 1500), Color.Hex("#6CC4F5"), 750).TakesHits = false;
 
-        // Floating cubes in the skin patterns.
+        // Floating cubes in the skin patterns, round the title and the stack, none over them.
         var skins = CubeHeroMappingData.instance.cubeData;
         var spots = new (Vector2 At, float Size, float Turn, int Skin)[]
         {
             (new(-380, 700), 150, 12, 1), (new(390, 760), 120, -18, 3), (new(-300, -760), 110, 25, 7),
-            (new(360, -640), 160, -8, 4), (new(-420, 120), 90, -30, 6), (new(430, 80), 100, 20, 2),
+            (new(360, -640), 160, -8, 4), (new(-390, 330), 90, -30, 6), (new(400, -160), 100, 20, 2),
         };
         foreach (var (at, size, turn, skin) in spots)
         {
@@ -50,8 +51,8 @@ public static class HubOverlayBuilder
         // The stack in the middle: three cubes and the title.
         for (var i = 0; i < 3; i++)
             Ui.Picture(root.Transform, "Stack" + i, skins[i == 1 ? 0 : i == 0 ? 5 : 8].sprite, UiAnchor.Center, new Vector2(0, 330 + i * 170), new Vector2(170, 170)).TakesHits = false;
-        Ui.Label(root.Transform, "Title", "STACK RUNNER", 130, UiAnchor.Center, new Vector2(0, 60), new Vector2(1000, 180));
-        Ui.Label(root.Transform, "Loading", "LOADING", 54, UiAnchor.Center, new Vector2(0, -330), new Vector2(600, 80));
+        TextUi.Label(root.Transform, "Title", "Game.Name", 130, UiAnchor.Center, new Vector2(0, 60), new Vector2(1000, 180));
+        TextUi.Label(root.Transform, "Loading", "Hub.Loading", 54, UiAnchor.Center, new Vector2(0, -330), new Vector2(600, 80));
 
         var barRoot = Ui.Rect(root.Transform, "LoadingBar", UiAnchor.Center, new Vector2(0, -440), new Vector2(900, 80));
         var bar = barRoot.Object.Add<LoadingBar>();

@@ -1,6 +1,7 @@
 using System.Globalization;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 
 namespace StackRunner.Game.Shop;

@@ -424,7 +424,7 @@ public sealed class NewShopScene : Component
         var item = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
         if (!GemLedger.Current.TryBuy(price, UnlockKey(item), GemCause.ShopRoll))
         {
-            Toasts.Show(SkinSlotPage.NoGemsToast);
+            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
             return;
         }
         var container = item.isCube ? CubeParent : RoleParent;

@@ -2,8 +2,9 @@ using System.Numerics;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Sound;
+using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -34,11 +35,11 @@ public static class NewShopSceneBuilder
         sky.Rect().Stretch(0, 0, 0, 0);
 
         var back = ShopLook.BackButton(root, ShopSceneBuilder.ExitButtonName);
-        var title = Ui.Label(root, "Title", "SHOP", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
+        var title = TextUi.Label(root, "Title", "Start.Shop", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
         title.OutlineColor = new Color(0.25f, 0.1f, 0.5f, 0.7f);
         title.OutlineWidth = 6f;
         var coins = ShopLook.CoinPill(root, new Vector2(-28, -48));
-        var more = Ui.Button(root, "MoreGameButton", "MORE GAMES", UiAnchor.TopRight, new Vector2(-28, -186), new Vector2(330, 96), UiStyle.Primary, 40);
+        var more = TextUi.Button(root, "MoreGameButton", "Shop.MoreGames", UiAnchor.TopRight, new Vector2(-28, -186), new Vector2(330, 96), UiStyle.Primary, 40);
 
         // The preview: a pedestal card and the rendered picture, below the top bar and the more-games
         // pill (which ends 282 units from the top) and above the tabs.
@@ -50,8 +51,8 @@ public static class NewShopSceneBuilder
         picture.TakesHits = false;
 
         // Tabs.
-        var cubeTab = Tab(root, "ButtonShopHeaderCube", "CUBES", -235);
-        var charTab = Tab(root, "ButtonShopHeaderChar", "CHARACTERS", 235);
+        var cubeTab = Tab(root, "ButtonShopHeaderCube", "Upgrade.Cubes", -235);
+        var charTab = Tab(root, "ButtonShopHeaderChar", "Shop.Characters", 235);
 
         // The lists: one content twice as wide as the view, the cube tab on its left half.
         var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -350), new Vector2(2 * NewShopScene.TabX, ListHeight),
@@ -63,7 +64,7 @@ public static class NewShopSceneBuilder
         var cubeList = List(content.Transform, "CubeParent", -NewShopScene.TabX);
         var roleList = List(content.Transform, "RoleParent", NewShopScene.TabX);
 
-        var unlock = ShopLook.PriceButton(root, UnlockName, "UNLOCK RANDOM", new Vector2(-165, 40), out var price);
+        var unlock = ShopLook.PriceButton(root, UnlockName, "Shop.UnlockRandom", new Vector2(-165, 40), out var price);
         var gems = ShopLook.VideoGemButton(root, "ButtonExtraGem", new Vector2(305, 40));
         var templates = Ui.Rect(root, "Templates", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         var item = Entry(templates.Transform);
@@ -121,14 +122,14 @@ public static class NewShopSceneBuilder
             pass.shopScene = shop;
         }
         canvas.Object.Add<UiFocusScope>().WithPrimary(unlock);
-        if (GameOptions.Of(Runtime.Current).Autoplay) controllerObject.Add<ShopAutoplay>();
+        if (LaunchChoices.Of(Runtime.Current).Autoplay) controllerObject.Add<ShopAutoplay>();
     }
 
     private static UiButton Tab(Transform parent, string name, string label, float x)
     {
         var button = Ui.Button(parent, name, "", UiAnchor.Center, new Vector2(x, 60), new Vector2(450, 120), Color.White, 52);
         button.NormalColor = ShopLook.TabPill;
-        var text = Ui.Label(button.Transform, "TextButton", label, 52, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
+        var text = TextUi.Label(button.Transform, "TextButton", label, 52, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         text.Rect().Stretch(20, 0, 20, 14);
         return button;
     }

@@ -3,6 +3,7 @@ using StackRunner.Engine.Animation;
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -158,7 +159,7 @@ public static class ShopLook
     public static UiButton PriceButton(Transform parent, string name, string title, Vector2 place, out UiText price)
     {
         var b = Ui.Button(parent, name, "", UiAnchor.Bottom, place, new Vector2(560, 190), UiStyle.Go);
-        Ui.Label(b.Transform, "Title", title, 54, UiAnchor.Top, new Vector2(0, -16), new Vector2(520, 70));
+        TextUi.Label(b.Transform, "Title", title, 54, UiAnchor.Top, new Vector2(0, -16), new Vector2(520, 70));
         var row = Ui.Rect(b.Transform, "PriceRow", UiAnchor.Bottom, new Vector2(0, 26), new Vector2(360, 84));
         Ui.Picture(row.Transform, "Gem", UiIcons.Gem, UiAnchor.Left, new Vector2(20, 0), new Vector2(74, 74)).TakesHits = false;
         price = Ui.Label(row.Transform, "Price", "5000", 62, UiAnchor.Right, new Vector2(-20, 0), new Vector2(240, 80), UiStyle.Gold, align: TextAlign.Left);

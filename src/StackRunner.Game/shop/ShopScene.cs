@@ -3,7 +3,6 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
-using StackRunner.Game.State;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;

@@ -5,10 +5,10 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Setup;
 using StackRunner.Game.Skins;
 using StackRunner.Game.Sound;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -32,7 +32,7 @@ public static class ShopSceneBuilder
     public const string CanvasName = "ShopCanvas";
     public const string ExitButtonName = "ButtonExitShop";
     public const string PagesName = "ShopPages";
-    public const string HintText = "TAP A SKIN TO WEAR IT";
+    public const string HintText = "Shop.Hint";
 
     private static readonly Vector2 CardCentre = new(0, 170);
 
@@ -65,7 +65,7 @@ public static class ShopSceneBuilder
         sky.Rect().Stretch(0, 0, 0, 0);
 
         var back = ShopLook.BackButton(root, ExitButtonName);
-        var title = Ui.Label(root, "Title", "SHOP", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
+        var title = TextUi.Label(root, "Title", "Start.Shop", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -58), new Vector2(420, 120));
         title.OutlineColor = new Color(0.25f, 0.1f, 0.5f, 0.7f);
         title.OutlineWidth = 6f;
         ShopLook.CoinPill(root, new Vector2(-28, -48));
@@ -87,8 +87,8 @@ public static class ShopSceneBuilder
 
         // Header tabs.
         var tabs = Ui.Rect(root, "ScrollShopManager", UiAnchor.Top, new Vector2(0, -200), new Vector2(940, 130));
-        var cubeTab = Tab(tabs.Transform, "ButtonShopHeaderCube", "CUBES", -235, 0);
-        var charTab = Tab(tabs.Transform, "ButtonShopHeaderChar", "CHARACTERS", 235, 1);
+        var cubeTab = Tab(tabs.Transform, "ButtonShopHeaderCube", "Upgrade.Cubes", -235, 0);
+        var charTab = Tab(tabs.Transform, "ButtonShopHeaderChar", "Shop.Characters", 235, 1);
         _ = cubeTab;
         _ = charTab;
 
@@ -121,7 +121,7 @@ public static class ShopSceneBuilder
         // Keys and a gamepad: Enter buys on the page shown, the arrows walk the slots and buttons.
         canvas.Object.Add<UiFocusScope>().PrimaryNow = () => snap.GetPage() == 0 ? cubeUnlock : charUnlock;
 
-        if (GameOptions.Of(Runtime.Current).Autoplay) cubeObject.Add<ShopAutoplay>();
+        if (LaunchChoices.Of(Runtime.Current).Autoplay) cubeObject.Add<ShopAutoplay>();
     }
 
     private static void Dress(SkinSlotPage page, SceneObject owner, AudioClip click, UiImage holder, UiImage page0, UiImage page1, UiScrollView scroll)
@@ -141,7 +141,7 @@ public static class ShopSceneBuilder
     private static ShopHeaderButton Tab(Transform parent, string name, string label, float x, int page)
     {
         // The tab's colour (white when shown, grey when not) tints a purple pill and its label.
-        var button = Ui.Button(parent, name, label, UiAnchor.Center, new Vector2(x, 0), new Vector2(450, 120), ShopLook.TabSelected, 52);
+        var button = TextUi.Button(parent, name, label, UiAnchor.Center, new Vector2(x, 0), new Vector2(450, 120), ShopLook.TabSelected, 52);
         button.NormalColor = ShopLook.TabPill;
         var image = button.Object.Get<UiImage>()!;
         var text = button.Transform.Find("Text")!.Owner.Get<UiText>()!;
@@ -183,12 +183,12 @@ public static class ShopSceneBuilder
             mark.Object.SetActive(false);
         }
 
-        var hint = Ui.Label(page, "Hint", HintText, 46, UiAnchor.Bottom, new Vector2(0, 262), new Vector2(900, 70));
+        var hint = TextUi.Label(page, "Hint", HintText, 46, UiAnchor.Bottom, new Vector2(0, 262), new Vector2(900, 70));
         hint.OutlineColor = new Color(0.25f, 0.1f, 0.5f, 0.55f);
         hint.OutlineWidth = 4f;
         spectator = hint.Object;
 
-        var unlock = ShopLook.PriceButton(page, unlockName, "UNLOCK RANDOM", new Vector2(-165, 40), out price);
+        var unlock = ShopLook.PriceButton(page, unlockName, "Shop.UnlockRandom", new Vector2(-165, 40), out price);
         gems = ShopLook.VideoGemButton(page, gemsName, new Vector2(305, 40));
         return unlock;
     }

@@ -7,6 +7,7 @@ using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
+using StackRunner.Game.Skins;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
 
@@ -299,6 +300,8 @@ public abstract class SkinSlotPage : Component
         if (m_Won >= 0) SetUnlockInteractable(LockedCount() > 0);
         m_Price = 0;
         m_Rolling = false;
+        // However the roll ended, the pages can be swiped and the tabs pressed again.
+        SetSwipe(true);
     }
 
     /// <summary>
@@ -383,7 +386,7 @@ public abstract class SkinSlotPage : Component
             PaintRoll(i, false);
             SetSwipe(true);
             ShowBalance(Balance);
-            Toasts.Show(NoGemsToast);
+            Toasts.Show(GameTexts.Get(NoGemsToast));
             return;
         }
         m_Charged += m_Price;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Animation;
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Skins;
 

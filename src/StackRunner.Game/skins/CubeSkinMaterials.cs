@@ -1,5 +1,4 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.State;
 
 namespace StackRunner.Game.Skins;
 

@@ -1,6 +1,5 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Shop;
-using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Skins;
 
@@ -30,6 +29,22 @@ public static class SkinCatalogue
         7 => CharacterLook.Of("#FFE0BD", "#111111", "#C0392B", "#F1C40F", "#F1C40F", "#F5F5F5"),
         _ => CharacterLook.Of("#B97A57", "#00D2FF", "#1B1B3A", "#FF00A8", "#00FFB3", "#FF00A8"),
     };
+
+    /// <summary>A skin's name as the player reads it, in the game's language (the catalogue's <c>name</c> stays as saved).</summary>
+    public static string ShownName(CubeHeroMappingItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        // The keys are "Skin.Cube0" … "Skin.Cube8" and "Skin.Char0" … "Skin.Char8".
+        return GameTexts.Get(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Skin.{(item.isCube ? "Cube" : "Char")}{item.id}"));
+    }
+
+    /// <summary>A reward's name on the challenge panels: "STARRY CUBES", "NOVA".</summary>
+    public static string RewardName(CubeHeroMappingItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        var language = GameLanguage.Current;
+        return language.Format(item.isCube ? "Challenge.RewardCube" : "Challenge.RewardChar", ShownName(item)).ToUpper(language.Culture);
+    }
 
     /// <summary>The catalogue of this game: nine cube skins and nine character skins.</summary>
     public static CubeHeroMappingData Build()

@@ -2,7 +2,7 @@ namespace StackRunner.Game.State;
 
 /// <summary>
 /// Every name the game saves a value under in the settings store (settings.json), in one place.
-/// The skins' keys and their safe reads are beside these, in <see cref="SkinKeys"/>. The
+/// The skins' keys and their safe reads are with the skins, in <c>Skins.SkinKeys</c>. The
 /// strings are the names on disk: changing one loses the players' saved value.
 /// Owners keep their own names for their keys (<c>CurrencyManager.c_GemKey</c>,
 /// <c>LevelManager.c_CurrentLevelKey</c>, …); those are these constants.

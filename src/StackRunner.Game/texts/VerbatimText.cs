@@ -7,4 +7,6 @@ namespace StackRunner.Game.Texts;
 /// </summary>
 public sealed class VerbatimText : Component
 {
+    /// <summary>The name inside a text of ours ("Cohort: Perfect"); null when the whole text is the name.</summary>
+    public string? Part { get; set; }
 }

@@ -34,6 +34,8 @@ public sealed partial class ExitView
         var view = root.Object.Add<ExitView>();
         var dim = Ui.Fill(root.Transform, "Dim", UiStyle.Overlay);
         dim.TakesHits = true;
+        // A click beside the card stays in the game, as STAY does.
+        dim.Object.Add<BackdropClick>().Clicked = view.CancelClicked;
         var card = Ui.Panel(root.Transform, "Card", UiAnchor.Center, new Vector2(0, 40), new Vector2(880, 1060));
         TextUi.Text(card.Transform, "Title", "Exit.Title", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -120), new Vector2(780, 130), bold: true);
         TextUi.Text(card.Transform, "Body", "Exit.Body", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),

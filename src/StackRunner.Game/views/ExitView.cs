@@ -8,15 +8,43 @@ namespace StackRunner.Game.Views;
 /// </summary>
 public sealed partial class ExitView : Component
 {
+    [CloneSkip] private Func<bool>? m_BackTaker;
+
     protected override void OnCreated() => BindButtons();
 
     protected override void OnEnabled()
     {
+        // The back key (Escape) while the question is up answers it as STAY does; the banner goes under the dim.
+        var mgr = pelqorMgr.instance;
+        if (mgr != null && m_BackTaker == null)
+        {
+            m_BackTaker = TakeBack;
+            mgr.BackTakers.Add(m_BackTaker);
+        }
+        AdPlacementsView.Find()?.Cover(this, true);
         // The exit placement is a sponsored card inside the view, not an advertisement over it.
         HostBridge.OpenNativeAd(adArea, AdPlacements.ExitGame);
         HostBridge.CloseAd(AdPlacements.NativeMessage);
         if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = true;
         Frame.Scale = 0f;
+    }
+
+    protected override void OnDisabled() => DropBackTaker();
+
+    protected override void OnDestroyed() => DropBackTaker();
+
+    private void DropBackTaker()
+    {
+        AdPlacementsView.Find()?.Cover(this, false);
+        if (m_BackTaker != null) pelqorMgr.instance?.BackTakers.Remove(m_BackTaker);
+        m_BackTaker = null;
+    }
+
+    private bool TakeBack()
+    {
+        if (!Object.ActiveInHierarchy) return false;
+        CancelClicked();
+        return true;
     }
 
     /// <summary>Stay in the game: the view closes and time runs again.</summary>

@@ -1,6 +1,5 @@
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
 
@@ -113,7 +112,7 @@ public sealed partial class PauseCard : Component
         if (ads.IsShowing) ads.ScaleAfterAd = 1f;
         else Frame.Scale = ExitViewOpen ? 0f : 1f;
         // The level screen's switch and icon follow the saved sound setting (it may have changed here).
-        var screen = Runtime.Current.Scenes.FindFirst<UIController>();
+        var screen = Runtime.Current.Scenes.FindFirst<ILevelScreen>();
         if (screen != null) screen.SetSoundOnOff();
         else if (SavedAudioOn) mgr?.PlayBGM();
         else mgr?.PauseBGM();

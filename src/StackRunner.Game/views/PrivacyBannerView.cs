@@ -2,7 +2,6 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.Texts;
 
@@ -54,7 +53,7 @@ public sealed class PrivacyBannerView : Component
     private static bool Covered()
     {
         if (pelqorMgr.instance is { isExiting: true }) return true;
-        var ui = SceneHUB.Instance?.LevelManager?.ActiveScene?.UiController ?? Runtime.Current.Scenes.FindFirst<UIController>();
+        var ui = SceneHUB.Instance?.LevelManager?.ActiveScene?.LevelScreen ?? Runtime.Current.Scenes.FindFirst<ILevelScreen>();
         return ui != null && ui.RunEndShown;
     }
 
@@ -69,11 +68,13 @@ public sealed class PrivacyBannerView : Component
     {
         var root = Ui.Stretch(parent, "PrivacyBanner");
         var view = root.Object.Add<PrivacyBannerView>();
-        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 170), new Vector2(1000, 400));
-        TextUi.Text(card.Transform, "Title", "Privacy.Title", 60, UiAnchor.Top, new Vector2(0, -70), new Vector2(900, 90), bold: true);
+        // Title, two lines of text and the button one under the other, with room between the text and
+        // the button for the focus ring.
+        var card = Ui.Panel(root.Transform, "Card", UiAnchor.Bottom, new Vector2(0, 170), new Vector2(1000, 480));
+        TextUi.Text(card.Transform, "Title", "Privacy.Title", 60, UiAnchor.Top, new Vector2(0, -50), new Vector2(900, 90), bold: true);
         TextUi.Text(card.Transform, "Body", "Privacy.Body",
-            40, UiAnchor.Center, new Vector2(0, 20), new Vector2(900, 120), Color.Hex("#5C6070"));
-        view.okButton = TextUi.Button(card.Transform, "OkButton", "Common.Ok", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(300, 110), UiStyle.Go, 50);
+            40, UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 120), Color.Hex("#5C6070"));
+        view.okButton = TextUi.Button(card.Transform, "OkButton", "Common.Ok", UiAnchor.Bottom, new Vector2(0, 50), new Vector2(300, 110), UiStyle.Go, 50);
         // The game goes on behind the banner: Enter accepts it, the arrows still steer.
         var scope = root.Object.Add<UiFocusScope>().WithPrimary(view.okButton);
         scope.Modal = false;

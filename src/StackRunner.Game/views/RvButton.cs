@@ -1,6 +1,5 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.LevelScreen;
 using StackRunner.Game.Services;
 using StackRunner.Game.Texts;
 
@@ -17,7 +16,7 @@ public sealed class RvButton : Component
 
     public UiButton? m_Button;
 
-    /// <summary>The video's outcome, for listeners such as <see cref="ExtraGemButton.OnRvCompleted"/>.</summary>
+    /// <summary>The video's outcome, for listeners such as the level screen's extra-gem button.</summary>
     public event Action<bool>? OnRvCompleted;
 
     public UiImage? m_LoadingCircleImg;

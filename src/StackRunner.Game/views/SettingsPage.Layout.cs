@@ -1,7 +1,7 @@
 using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
-using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Core;
 using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
@@ -31,7 +31,7 @@ public sealed partial class SettingsPage
     }
 
     /// <summary>Builds the hidden page "SettingsPage" over <paramref name="root"/> (the level screen's canvas).</summary>
-    public static SettingsPage Build(Transform root, UIController? screen)
+    public static SettingsPage Build(Transform root, ILevelScreen? screen)
     {
         var panel = Ui.Stretch(root, PageName).Object;
         var back = Ui.Fill(panel.Transform, "Backdrop", Backdrop);
@@ -60,7 +60,9 @@ public sealed partial class SettingsPage
         pop.backdrop = back;
         pop.card = card.Transform;
         pop.backdropAlpha = Backdrop.A;
-        panel.Add<UiFocusScope>().WithPrimary(page.closeButton);
+        // Enter with no ring closes the page; the ring itself starts on the first row, so Tab then Enter changes a setting.
+        var scope = panel.Add<UiFocusScope>().WithPrimary(page.closeButton);
+        scope.FirstFocus = page.musicDown;
         panel.SetActive(false);
         return page;
     }

@@ -1,4 +1,4 @@
-using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
 using StackRunner.Game.Texts;
@@ -13,7 +13,7 @@ namespace StackRunner.Game.Views;
 public sealed partial class SettingsPage : Component
 {
     /// <summary>The level screen that opened the page (its switches' icons follow the page).</summary>
-    public UIController? screen;
+    public ILevelScreen? screen;
 
     [CloneSkip] private Func<bool>? m_BackTaker;
 

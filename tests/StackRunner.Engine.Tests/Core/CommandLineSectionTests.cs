@@ -35,13 +35,14 @@ public class CommandLineSectionTests
     }
 
     [Fact]
-    public void Declared_options_take_their_place_in_the_help_and_help_stays_last()
+    public void Declared_options_take_their_place_in_the_help_and_help_and_version_close_it()
     {
         var lines = WithToolOptions().OptionLines.Split('\n');
         Assert.StartsWith("  --headless ", lines[0]);
         Assert.Equal("  --quiet                  say less", lines[1]);
-        Assert.Equal("  --trace FILE             write a trace to FILE", lines[^2]);
-        Assert.StartsWith("  --help ", lines[^1]);
+        Assert.Equal("  --trace FILE             write a trace to FILE", lines[^3]);
+        Assert.StartsWith("  --help ", lines[^2]);
+        Assert.StartsWith("  --version ", lines[^1]);
     }
 
     [Theory]

@@ -112,4 +112,68 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(3, store.GetInt("Gem"));
         Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void An_oversize_text_is_dropped_on_reading_with_a_short_warning_and_the_save_lands_again()
+    {
+        var huge = new string('x', 10 * 1024 * 1024);
+        File.WriteAllText(FilePath, "{\"int\": {\"Gem\": 900}, \"string\": {\"name\": \"Ann\", \"blob\": \"" + huge + "\"}}");
+        using var rt = new Runtime(persist: false);
+        var store = new SettingsStore(FilePath, rt.Log);
+        Assert.Equal((900, "Ann", false), (store.GetInt("Gem"), store.GetString("name"), store.HasKey("blob")));
+        var warning = Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"blob\""));
+        Assert.InRange(warning.Message.Length, 1, 299);
+        Assert.True(new FileInfo(FilePath).Length < 1000);
+        store.SetInt("Gem", 901);
+        Assert.Equal(901, new SettingsStore(FilePath).GetInt("Gem"));
+    }
+
+    [Theory]
+    [InlineData("too big")]
+    [InlineData("folder")]
+    public void A_save_that_is_not_a_file_of_a_sane_size_is_refused_in_one_line_and_kept(string kind)
+    {
+        if (kind == "folder") Directory.CreateDirectory(FilePath);
+        else
+        {
+            using var f = new FileStream(FilePath, FileMode.Create);
+            f.SetLength(SettingsStore.SettingsLimit + 1);
+        }
+        using var rt = new Runtime(persist: false);
+        var store = new SettingsStore(FilePath, rt.Log);
+        Assert.False(store.HasKey("Gem"));
+        var warning = Assert.Single(rt.Log.Entries, e => e.Level == LogLevel.Warning);
+        Assert.DoesNotContain('\n', warning.Message);
+        Assert.Contains(kind == "folder" ? "is a folder" : "more than the 64 MB", warning.Message);
+        Assert.Single(Directory.GetFileSystemEntries(_dir, "settings.json.corrupt-*"));
+    }
+
+    [Fact]
+    public void Links_in_the_folder_are_never_read_or_written_through()
+    {
+        var outside = Directory.CreateTempSubdirectory("sr-outside-").FullName;
+        try
+        {
+            var secret = Path.Combine(outside, "elsewhere.json");
+            File.WriteAllText(secret, "{\"int\": {\"Gem\": 777}}");
+            var target = Path.Combine(outside, "target.txt");
+            File.WriteAllText(target, "keep me");
+            File.CreateSymbolicLink(FilePath, secret);
+            File.CreateSymbolicLink(FilePath + ".tmp", target);
+            using var rt = new Runtime(persist: false);
+            var store = new SettingsStore(FilePath, rt.Log);
+            Assert.False(store.HasKey("Gem"));
+            Assert.Contains(rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("is a link"));
+            store.SetInt("Gem", 5);
+            // The files outside are as they were; the folder now holds a file of its own.
+            Assert.Equal("{\"int\": {\"Gem\": 777}}", File.ReadAllText(secret));
+            Assert.Equal("keep me", File.ReadAllText(target));
+            Assert.Null(new FileInfo(FilePath).LinkTarget);
+            Assert.Equal(5, new SettingsStore(FilePath).GetInt("Gem"));
+        }
+        finally
+        {
+            Directory.Delete(outside, recursive: true);
+        }
+    }
 }

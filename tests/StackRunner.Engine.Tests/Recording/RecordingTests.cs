@@ -229,4 +229,58 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(101, reserved.FirstHeldFrame);
         Assert.Equal(growing.Frames().Select(f => (f.Index, f.Delta, f.Input.PointerDown)), reserved.Frames().Select(f => (f.Index, f.Delta, f.Input.PointerDown)));
     }
+
+    /// <summary>A disk that takes <c>room</c> bytes and then refuses every write and flush, as a full disk does.</summary>
+    private sealed class FillingStream(int room) : Stream
+    {
+        private readonly MemoryStream _kept = new();
+
+        public byte[] ToArray() => _kept.ToArray();
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            if (_kept.Length + count > room) throw new IOException("No space left on device");
+            _kept.Write(buffer, offset, count);
+        }
+
+        public override void Flush()
+        {
+            if (_kept.Length >= room) throw new IOException("No space left on device");
+        }
+
+        public override bool CanRead => false;
+        public override bool CanSeek => false;
+        public override bool CanWrite => true;
+        public override long Length => _kept.Length;
+        public override long Position { get => _kept.Length; set => throw new NotSupportedException(); }
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+    }
+
+    [Fact]
+    public void A_recording_onto_a_full_disk_stops_once_with_its_whole_lines_kept_and_the_run_goes_on()
+    {
+        var (rt, host, _) = Game(null, seed: 3, new ManualClock(new DateTime(2026, 1, 2, 3, 4, 5)));
+        var disk = new FillingStream(4000);
+        var stops = new List<string>();
+        using (rt)
+        {
+            var writer = new RecordingWriter(rt.Journal, disk, "run.jsonl");
+            writer.Stopped += stops.Add;
+            for (var i = 0; i < 200; i++)
+            {
+                host.Tap(10 + i, 20);
+                host.Step();
+            }
+            rt.Quit();
+            writer.Dispose();
+            Assert.Equal("No space left on device", writer.Failure);
+        }
+        Assert.Single(stops);
+        Assert.True(rt.Journal.FrameCount >= 200);
+        var text = System.Text.Encoding.UTF8.GetString(disk.ToArray());
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        Assert.StartsWith("{\"recording\":\"stack-runner input\"", text, StringComparison.Ordinal);
+    }
 }

@@ -34,7 +34,72 @@ public class ChallengeColourTests
             {
                 var d = MathF.Sqrt(MathF.Pow(labs[i].L - labs[j].L, 2) + MathF.Pow(labs[i].A - labs[j].A, 2) + MathF.Pow(labs[i].B - labs[j].B, 2));
                 Assert.True(d > 25, $"{sight}: {Types[i]} and {Types[j]} are only {d:0.0} apart (CIE76)");
+                // Apart in hue and colourfulness, not in lightness alone: light and shade on the
+                // track move lightness, and two colours that both turn grey are told apart by nothing else.
+                var hue = MathF.Sqrt(MathF.Pow(labs[i].A - labs[j].A, 2) + MathF.Pow(labs[i].B - labs[j].B, 2));
+                Assert.True(hue > 40, $"{sight}: {Types[i]} and {Types[j]} are only {hue:0.0} apart in a*b*");
             }
+    }
+
+    /// <summary>
+    /// The faces as the third and fourth rows of cubes ahead show them in the smallest window
+    /// (about 16 pixels across: a quarter of the texture's width, each pixel a box average of 4 × 4
+    /// texels), seen with each kind of sight: the mark stands out of its face and the three marks
+    /// differ in shape.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Sights))]
+    public void The_marks_stay_readable_and_apart_at_the_size_a_player_decides_at(string sight, float[] m)
+    {
+        using var rt = new Runtime(new LaunchOptions(), new ManualClock(new DateTime(2026, 12, 23)), persist: false);
+        rt.Log.EchoToConsole = false;
+        GameSetup.Install(rt);
+        const int n = 16;
+        var k = ChallengeColors.TextureSize / n;
+        foreach (var skinId in new[] { 0, 3, 5 })
+        {
+            var skin = CubeHeroMappingData.instance.cubeData[skinId].cubeTexture;
+            var marks = Types.Select(t =>
+            {
+                var face = ChallengeColors.Marked(skin, t);
+                var l = new float[n, n];
+                for (var y = 0; y < n; y++)
+                    for (var x = 0; x < n; x++)
+                    {
+                        float r = 0, g = 0, b = 0;
+                        for (var v = 0; v < k; v++)
+                            for (var u = 0; u < k; u++)
+                            {
+                                var c = face.GetPixel(x * k + u, y * k + v);
+                                r += c.R;
+                                g += c.G;
+                                b += c.B;
+                            }
+                        l[x, y] = Lab(Simulate(new Color(r / (k * k), g / (k * k), b / (k * k)), m)).L;
+                    }
+                // What stands out of the face: the texels far in lightness from the face's middle value.
+                var all = new List<float>();
+                for (var y = 2; y < n - 2; y++)
+                    for (var x = 2; x < n - 2; x++)
+                        all.Add(l[x, y]);
+                all.Sort();
+                var field = all[all.Count / 2];
+                var mark = new HashSet<int>();
+                for (var y = 2; y < n - 2; y++)
+                    for (var x = 2; x < n - 2; x++)
+                        if (MathF.Abs(l[x, y] - field) > 30) mark.Add(y * n + x);
+                return mark;
+            }).ToArray();
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.True(marks[i].Count >= 20, $"{sight}, skin {skinId}: the {ChallengeColors.SymbolName(Types[i])} shows as only {marks[i].Count} texels");
+                for (var j = i + 1; j < 3; j++)
+                {
+                    var apart = marks[i].Except(marks[j]).Count() + marks[j].Except(marks[i]).Count();
+                    Assert.True(apart >= 16, $"{sight}, skin {skinId}: the {ChallengeColors.SymbolName(Types[i])} and the {ChallengeColors.SymbolName(Types[j])} differ in {apart} texels only");
+                }
+            }
+        }
     }
 
     [Fact]
@@ -44,7 +109,7 @@ public class ChallengeColourTests
         rt.Log.EchoToConsole = false;
         GameSetup.Install(rt);
         var skin = CubeHeroMappingData.instance.cubeData[3].cubeTexture;
-        // The white outline of the symbol: its shape alone tells the three apart.
+        // The symbol's own texels: its shape alone tells the three apart.
         var outlines = Types.Select(t =>
         {
             var face = ChallengeColors.Marked(skin, t);
@@ -52,7 +117,7 @@ public class ChallengeColourTests
             var set = new HashSet<int>();
             for (var y = 8; y < 56; y++)
                 for (var x = 8; x < 56; x++)
-                    if (face.GetPixel(x, y) == Color.White) set.Add(y * 64 + x);
+                    if (face.GetPixel(x, y) == ChallengeColors.MarkColour(t)) set.Add(y * 64 + x);
             return set;
         }).ToArray();
         for (var i = 0; i < 3; i++)

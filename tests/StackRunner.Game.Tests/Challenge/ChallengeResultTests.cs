@@ -118,6 +118,40 @@ public class ChallengeResultTests
         Assert.Equal(0, c.Store.GetInt(key, 0));
     }
 
+    // The two-page shop's roll can win a challenge skin after it was drawn as the reward.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_reward_owned_by_the_win_is_drawn_again_from_what_is_still_locked(bool allOwned)
+    {
+        using var c = new ChallengeFixture(s =>
+        {
+            s.SetInt(SkinKeys.RewardSkin, 106);
+            s.SetInt(SkinKeys.UnlockedNail(6), 1);
+            s.SetInt(SkinKeys.UnlockedNail(8), 1);
+            s.SetInt(SkinKeys.UnlockedCharSkin(7), 1);
+            if (allOwned) s.SetInt(SkinKeys.UnlockedCharSkin(8), 1);
+        });
+        c.G.Ui.ShowChallengeWinPanel();
+        c.G.Host.Run(30);
+        if (allOwned)
+        {
+            Assert.Equal(ChallengeReward.None, ChallengeReward.Pending);
+            Assert.False(c.Win.rewardObj!.ActiveSelf);
+            Assert.False(LevelScreenFixture.Shown(c.Win.UseButton));
+            Assert.True(LevelScreenFixture.Shown(c.Win.HomeButton));
+            return;
+        }
+        // The only challenge skin still locked: character skin 8, shown and granted.
+        Assert.Equal(208, ChallengeReward.Pending);
+        Assert.True(c.Win.charRoot!.ActiveSelf);
+        Assert.True(LevelScreenFixture.Shown(c.Win.UseButton));
+        c.G.Press(c.Win.UseButton);
+        Assert.Equal(1, c.Store.GetInt(SkinKeys.UnlockedCharSkin(8), 0));
+        Assert.Equal(8, c.Store.GetInt(SkinKeys.SelectedCharSkin, 0));
+        Assert.DoesNotContain(c.G.Rt.Log.Entries, e => e.Message.Contains("Challenge reward granted: " + CubeHeroMappingData.instance.cubeData[6], StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_win_with_no_pending_reward_offers_only_the_way_back()
     {

@@ -75,6 +75,30 @@ public class SettingsPageTests
         finally { Directory.Delete(dir, true); }
     }
 
+    /// <summary>The first Tab puts the ring on the first row, so Tab then Enter changes the music instead of closing the page.</summary>
+    [Fact]
+    public void The_first_tab_on_the_page_goes_to_the_first_row()
+    {
+        using var g = new LevelScreenFixture();
+        GameLanguage.Of(g.Rt).Use(GameLanguage.English);
+        var page = OpenPage(g);
+        var ui = UiSystem.Of(g.Rt);
+        g.Host.TapKeys(InputKeys.Tab);
+        g.Host.Step();
+        Assert.True(ui.FocusVisible);
+        Assert.Same(page.musicDown, ui.FocusedSelectable);
+        g.Host.TapKeys(InputKeys.Enter);
+        g.Seconds(0.3f);
+        Assert.True(page.IsOpen);
+        Assert.Equal("90%", page.musicText!.Text);
+        // Tab walks on down the rows; CLOSE comes last.
+        g.Host.TapKeys(InputKeys.Tab);
+        g.Host.Step();
+        Assert.Same(page.musicUp, ui.FocusedSelectable);
+        var order = ui.FocusOrder();
+        Assert.Same(page.closeButton, order[^1]);
+    }
+
     [Fact]
     public void The_banner_hides_while_the_page_is_open_and_comes_back_after()
     {

@@ -43,7 +43,7 @@ public class WholeLevelKeysTests
         var gems = CurrencyManager.Instance!.Gem;
 
         // Collect: the panel's primary button, then on to the next level.
-        var screen = player.UI;
+        var screen = player!.UI;
         Assert.True(host.RunUntil(() => rt.Scenes.FindFirst<UIController>() is { } next && next != screen && next.TestSound, 30 * 60), "collect did not lead on");
         Assert.Equal(1, SceneHUB.Instance!.LevelManager.CurrentLevelIndex);
         Assert.True(CurrencyManager.Instance!.Gem > gems);

@@ -48,13 +48,13 @@ public class ActiveSceneTests
         Assert.Equal(Enumerable.Range(0, 60), ShownIds(a));
 
         a.DestroyCube(a.AllCubes![30]);
-        Assert.Equal(100, a.AllCubes.Count);
+        Assert.Equal(100, a.AllCubes!.Count);
 
-        var dropped = a.AllCubes.Take(30).ToList();
-        a.DestroyCube(a.AllCubes[31]);
+        var dropped = a.AllCubes!.Take(30).ToList();
+        a.DestroyCube(a.AllCubes![31]);
         g.Host.Step();
         Assert.All(dropped, c => Assert.False(c.Exists()));
-        Assert.Equal(70, a.AllCubes.Count);
+        Assert.Equal(70, a.AllCubes!.Count);
         // Positions 0 … 58 of the rest are shown: the old 30 … 88; the old 89 waits for the next drop.
         Assert.Equal(Enumerable.Range(30, 59), ShownIds(a));
 
@@ -69,7 +69,7 @@ public class ActiveSceneTests
         var a = g.Level.ActiveScene!;
         Assert.Equal(40, ShownIds(a).Length);
         a.AllCubes![3].Object.Destroy();
-        a.AllCubes[35].Object.Destroy();
+        a.AllCubes![35].Object.Destroy();
         g.Host.Step();
         a.ActiveCubes(0, 100, false);
         a.ActiveFirst2GroupCubes();
@@ -100,7 +100,7 @@ public class ActiveSceneTests
             a.ChangeCubeColorsRandomly();
             Assert.Equal(3, a.randomlyIndex.Distinct().Count());
             Assert.Equal(30, a.green_cubes!.Count);
-            Assert.All(a.green_cubes, c => Assert.Same(ui.cubeRanMat1, c.Object.Get<MeshRenderer>()!.Material));
+            Assert.All(a.green_cubes!, c => Assert.Same(ui.cubeRanMat1, c.Object.Get<MeshRenderer>()!.Material));
             Assert.All(a.red_cubes!, c => Assert.Same(ui.cubeRanMat3, c.Object.Get<MeshRenderer>()!.Material));
             // Each group wears its dealt skin marked with its colour and symbol.
             Assert.Same(ChallengeColors.Marked(skins[a.randomlyIndex[1]].cubeTexture, eCubeType.Yellow), ui.cubeRanMat2.MainTexture);

@@ -91,7 +91,8 @@ public class CommandLineTests
               --headless               run without a window or audio, fixed 1/60 s frames as fast as possible
               --frames N               quit after N frames
               --data-dir DIR           folder for settings.json, game.log, analytics.jsonl and crashes/
-                                       (default: $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner)
+                                       (default: %APPDATA%\Stack Runner on Windows, ~/Library/Application Support/Stack Runner
+                                       on macOS, $XDG_DATA_HOME/stack-runner or ~/.local/share/stack-runner elsewhere)
               --cohort NAME            the A/B test group (default: none, the control group)
               --seed N                 seed every random draw so a run can be repeated
               --autoplay               a built-in player steers and presses the panels' buttons
@@ -111,7 +112,10 @@ public class CommandLineTests
               --record FILE            write the run's input, frame by frame, to FILE (JSON lines; see --replay)
               --replay FILE            play a recording back (from --record, or beside a crash report):
                                        the same run, its options and saved values taken from the recording
+              --replay-all             with --replay: play on past the first difference to the end of the recording
+                                       (a replay stops at its first difference and says where)
               --help                   show this text
+              --version                print the game's version and exit
             """, commandLine.Usage("StackRunner"));
     }
 }

@@ -43,6 +43,7 @@ public sealed class CrashReplayTests : IDisposable
             var report = Assert.Single(Directory.GetFiles(Path.Combine(a, "crashes"), "*.txt"));
             var text = File.ReadAllText(report);
             Assert.Contains("Seed: 21", text);
+            Assert.Contains($"Version: {StackRunner.Game.Setup.GameSetup.Version} ({System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier})", text);
             recordingPath = Path.ChangeExtension(report, null) + LocalCrashReporter.RecordingSuffix;
             Assert.Contains($"Replay: StackRunner --replay '{recordingPath}'", text);
             g.Host.Run(30);

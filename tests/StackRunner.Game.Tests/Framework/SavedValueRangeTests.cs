@@ -16,6 +16,21 @@ public sealed class SavedValueRangeTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
+    [InlineData("0", 3f)]
+    [InlineData("-1", 3f)]
+    [InlineData("\"NaN\"", 3f)]
+    [InlineData("1e38", 3.51f)]
+    [InlineData("\"-Infinity\"", 3f)]
+    public void A_saved_speed_out_of_range_is_brought_back_with_one_warning_so_the_runner_runs(string saved, float mended)
+    {
+        File.WriteAllText(Path.Combine(_dir, "settings.json"), "{\"float\": {\"playerSpeed\": " + saved + ", \"musicVolume\": 0.5}}");
+        using var g = new GameFixture(new LaunchOptions { DataDir = _dir }.With(new GameOptions { Cohort = "SpeedIncremental" }));
+        Assert.Equal(mended, g.Rt.Settings.GetFloat(SavedKeys.PlayerSpeed));
+        Assert.Equal(0.5f, g.Rt.Settings.GetFloat(SavedKeys.MusicVolume));
+        Assert.Single(g.Rt.Log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("\"playerSpeed\""));
+    }
+
+    [Theory]
     [InlineData(SavedKeys.CurrentLevelIndex, 41, 40, "HLevel40_GP")]
     [InlineData(SavedKeys.CurrentLevelIndex, -5, 0, "HLevel0_GP")]
     [InlineData(SavedKeys.Gem, -10, 0, "HLevel0_GP")]

@@ -216,13 +216,16 @@ public class ServicesTests
     {
         using var g = new GameFixture();
         g.RunUntilHeld("HLevel0_GP");
-        g.Host.PressBack();
-        g.Host.Step();
         var heard = 0;
         Action listener = () => heard++;
         EventCenter.exitGame += listener;
         try
         {
+            g.Host.PressBack();
+            g.Host.Step();
+            g.Host.Step();
+            Assert.Equal(1, heard);
+            // Back again answers the question that came up (stay), and is not an exit request.
             g.Host.PressBack();
             g.Host.Step();
             g.Host.Step();

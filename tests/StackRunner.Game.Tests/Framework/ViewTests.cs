@@ -48,6 +48,42 @@ public class ViewTests
         Assert.True(g.Rt.Time.Time > time);
     }
 
+    /// <summary>
+    /// The question closes as STAY closes it on the back key (Escape) and on a click beside the
+    /// card; a click on the card itself leaves it up. The banner goes under it while it is up.
+    /// </summary>
+    [Fact]
+    public void Back_again_or_a_click_beside_the_card_closes_the_exit_view()
+    {
+        using var g = new GameFixture();
+        g.RunUntilHeld("HLevel0_GP");
+        var exit = LevelExitView(g);
+        var banner = AdPlacementsView.Find()!.banner!;
+        Assert.True(banner.ActiveSelf);
+
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(exit.Object.ActiveSelf);
+        Assert.False(banner.ActiveSelf);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.False(exit.Object.ActiveSelf);
+        Assert.Equal(1f, g.Rt.Time.Scale);
+        Assert.True(banner.ActiveSelf);
+
+        g.Host.PressBack();
+        g.Host.Step();
+        g.Click(exit.Transform.Find("Card")!.Owner.Get<UiImage>()!);
+        Assert.True(exit.Object.ActiveSelf, "a click on the card itself keeps the question up");
+        g.Host.Step();
+        var card = exit.Transform.Find("Card")!.Owner.Get<UiRect>()!.ScreenRect;
+        g.Host.Tap(card.X + card.Width / 2, card.Y + card.Height + 40); // below the card, on the dimmed game
+        g.Host.Step();
+        Assert.False(exit.Object.ActiveSelf);
+        Assert.False(pelqorMgr.instance!.isExiting);
+        Assert.Equal(1f, g.Rt.Time.Scale);
+    }
+
     [Fact]
     public void Ensure_quits_the_game()
     {

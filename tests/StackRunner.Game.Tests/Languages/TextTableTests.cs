@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using StackRunner.Engine.Rendering;
+using StackRunner.Game.State;
 
 namespace StackRunner.Game.Tests.Languages;
 
@@ -75,7 +76,8 @@ public partial class TextTableTests
         Assert.True(found.Count == 0, "Chinese outside the tables:\n" + string.Join("\n", found));
     }
 
-    [GeneratedRegex("\"([A-Z][A-Za-z]+\\.[A-Z][A-Za-z0-9]*)\"")]
+    // A literal followed by "+" is the start of a key made in code (checked on its own below).
+    [GeneratedRegex("\"([A-Z][A-Za-z]+\\.[A-Z][A-Za-z0-9]*)\"(?!\\s*\\+)")]
     private static partial Regex KeyLiteral();
 
     [Fact]
@@ -87,6 +89,12 @@ public partial class TextTableTests
                 if (!GameTexts.Has(m.Groups[1].Value)) missing.Add($"{file}:{n}: {m.Groups[1].Value}");
         foreach (Match m in Regex.Matches(File.ReadAllText(Path.Combine(Repo(), "content", "ChallengeRankData.json")), "\"Key\": \"([^\"]+)\""))
             if (!GameTexts.Has(m.Groups[1].Value)) missing.Add("ChallengeRankData.json: " + m.Groups[1].Value);
+        for (var id = 0; id < SkinKeys.SkinsPerKind; id++)
+            foreach (var cube in new[] { true, false })
+            {
+                var name = SkinCatalogue.ShownName(new CubeHeroMappingItem { id = id, isCube = cube });
+                if (name.StartsWith("Skin.", StringComparison.Ordinal)) missing.Add($"the name of {(cube ? "cube" : "character")} skin {id}");
+            }
         Assert.True(missing.Count == 0, "not in the tables:\n" + string.Join("\n", missing));
     }
 }

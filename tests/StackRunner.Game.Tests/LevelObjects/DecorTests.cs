@@ -8,6 +8,7 @@ using StackRunner.Game.Track.Objects;
 namespace StackRunner.Game.Tests.LevelObjects;
 
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
+using StackRunner.Game.Track.Kinds;
 
 /// <summary>Destroy areas, vanishing, rainbow, spinning and random groups, through the real physics and the headless host.</summary>
 public class DecorTests
@@ -27,8 +28,8 @@ public class DecorTests
         SceneObject wall = null!, crusherObj = null!;
         using var f = new TrackFixture(root =>
         {
-            wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 9f), [1, 1, 1, 1, 1, 1]);
-            crusherObj = TrackObjectFactory.Crusher(root, TrackPose.At(0, 0, 9f), lead: 5f);
+            wall = WallKind.Place(root, TrackPose.At(0, 0, 9f), [1, 1, 1, 1, 1, 1]);
+            crusherObj = CrusherKind.Place(root, TrackPose.At(0, 0, 9f), lead: 5f);
         }, cubes: 2);
         var crusher = crusherObj.Get<Crusher>()!;
         var area = crusherObj.GetInChildren<DestroyArea>()!;
@@ -55,8 +56,8 @@ public class DecorTests
         SceneObject crusherObj = null!, gemCube = null!;
         using var f = WithSounds(new TrackFixture(root =>
         {
-            crusherObj = TrackObjectFactory.Crusher(root, TrackPose.At(0, 0, 20f));
-            gemCube = TrackObjectFactory.GemCube(root, TrackPose.At(0.3f, 0, 20f));
+            crusherObj = CrusherKind.Place(root, TrackPose.At(0, 0, 20f));
+            gemCube = GemCubeKind.Place(root, TrackPose.At(0.3f, 0, 20f));
         }));
         var crusher = crusherObj.Get<Crusher>()!;
         var area = crusherObj.GetInChildren<DestroyArea>()!;
@@ -79,7 +80,7 @@ public class DecorTests
     public void AVanishShrinksTheObjectToNothingInAboutThreeTenthsOfASecondThenPlaysTheCubeSoundOnceAndRemovesIt()
     {
         SceneObject spinner = null!;
-        using var f = WithSounds(new TrackFixture(root => spinner = TrackObjectFactory.Spinner(root, TrackPose.At(1f, 0, 30f), new Vector3(0, 2, 0))));
+        using var f = WithSounds(new TrackFixture(root => spinner = SpinnerKind.Place(root, TrackPose.At(1f, 0, 30f), new Vector3(0, 2, 0))));
         var vanish = spinner.Add<DisappearBehaviour>();
         Assert.Equal(0.3f, vanish.TimeToDisappear);
         vanish.DisappearTrigger(f.UI);
@@ -99,8 +100,8 @@ public class DecorTests
         SceneObject stays = null!, goes = null!;
         using var f = new TrackFixture(root =>
         {
-            stays = TrackObjectFactory.Spinner(root, TrackPose.At(-0.95f, 0, 4f), new Vector3(0, 2, 0));
-            goes = TrackObjectFactory.Spinner(root, TrackPose.At(0.95f, 0, 4f), new Vector3(0, 2, 0), vanish: true);
+            stays = SpinnerKind.Place(root, TrackPose.At(-0.95f, 0, 4f), new Vector3(0, 2, 0));
+            goes = SpinnerKind.Place(root, TrackPose.At(0.95f, 0, 4f), new Vector3(0, 2, 0), vanish: true);
         });
         f.Host.Run(60);
         Assert.True(goes.Exists());   // not before the run
@@ -117,7 +118,7 @@ public class DecorTests
     public void TheRainbowCubeIsThereAndCyclingOnlyForTheSuperCubeCohort(string? cohort, bool shown)
     {
         SceneObject cube = null!;
-        using var f = new TrackFixture(root => cube = TrackObjectFactory.SuperCube(root, TrackPose.At(0, 0, 6f)), cohort: cohort);
+        using var f = new TrackFixture(root => cube = SuperCubeKind.Place(root, TrackPose.At(0, 0, 6f)), cohort: cohort);
         var rainbow = cube.Get<RainbowLoopBehaviour>()!;
         Assert.Equal(shown, cube.ActiveSelf);
         if (!shown)
@@ -148,7 +149,7 @@ public class DecorTests
     public void ASpinnerTurnsTheSameAngleEveryFrameWhateverTheFrameTime()
     {
         SceneObject spinner = null!;
-        using var f = new TrackFixture(root => spinner = TrackObjectFactory.Spinner(root, TrackPose.At(1f, 0, 30f), new Vector3(0, 3f, 0)));
+        using var f = new TrackFixture(root => spinner = SpinnerKind.Place(root, TrackPose.At(1f, 0, 30f), new Vector3(0, 3f, 0)));
         var piece = spinner.GetInChildren<RotateLoop>()!.Transform;
         var before = piece.LocalRotation;
         f.Host.Run(10);
@@ -170,7 +171,7 @@ public class DecorTests
     {
         SceneObject choice = null!;
         var groups = Enumerable.Range(0, 3).Select(g => (IReadOnlyList<TrackPose>)[TrackPose.At(-0.4f + g * 0.4f, 0.3f, 8f), TrackPose.At(-0.4f + g * 0.4f, 0.3f, 8.8f)]).ToList();
-        using var f = new TrackFixture(root => choice = TrackObjectFactory.Choice(root, groups), random: new ScriptedRandom(5, draw));
+        using var f = new TrackFixture(root => choice = ChoiceKind.Place(root, groups), random: new ScriptedRandom(5, draw));
         var groupsLeft = Enumerable.Range(0, 3).Select(g => choice.Transform.Find("Group" + g)!.ChildCount).ToArray();
         Assert.Equal(removed, choice.Get<obstacle>()!.RemovedGroup);
         for (var g = 0; g < 3; g++) Assert.Equal(g == removed ? 0 : 2, groupsLeft[g]);

@@ -7,6 +7,7 @@ using StackRunner.Game.Track.Objects;
 namespace StackRunner.Game.Tests.LevelObjects;
 
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
+using StackRunner.Game.Track.Kinds;
 
 public class FrameworkTests
 {
@@ -23,9 +24,9 @@ public class FrameworkTests
         SceneObject wall = null!, finish = null!, gem = null!;
         using var f = new TrackFixture(root =>
         {
-            wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 5), [1]);
-            gem = TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 6));
-            finish = TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, 9));
+            wall = WallKind.Place(root, TrackPose.At(0, 0, 5), [1]);
+            gem = GemKind.Place(root, TrackPose.At(0, 0, 6));
+            finish = FinishLineKind.Place(root, TrackPose.At(0, 0, 9));
         });
         EventCenter.RaiseDisablePhysics();
 
@@ -34,7 +35,7 @@ public class FrameworkTests
         Assert.True(finish.Get<Collider>()!.Enabled);
 
         // An object made afterwards keeps its collider until the next broadcast.
-        var late = TrackObjectFactory.Gem(f.Root, TrackPose.At(0.3f, 0, 8));
+        var late = GemKind.Place(f.Root, TrackPose.At(0.3f, 0, 8));
         f.Host.Run(1);
         Assert.True(late.Get<Collider>()!.Enabled);
         EventCenter.RaiseDisablePhysics();
@@ -48,8 +49,8 @@ public class FrameworkTests
         SceneObject wall = null!, gem = null!;
         using var f = new TrackFixture(root =>
         {
-            wall = TrackObjectFactory.Wall(root, TrackPose.At(0.4f, 0, 30), [1]);
-            gem = TrackObjectFactory.Gem(root, TrackPose.At(-0.4f, 0, 30));
+            wall = WallKind.Place(root, TrackPose.At(0.4f, 0, 30), [1]);
+            gem = GemKind.Place(root, TrackPose.At(-0.4f, 0, 30));
         });
         var block = wall.GetInChildren<Barrier>()!;
         gem.Get<Gem>()!.Trigger(f.Player);
@@ -79,7 +80,7 @@ public class FrameworkTests
     public void ABlockThatJiggledFromANearMissStripsNothing()
     {
         SceneObject wall = null!;
-        using var f = new TrackFixture(root => wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 3), [1]), cubes: 3);
+        using var f = new TrackFixture(root => wall = WallKind.Place(root, TrackPose.At(0, 0, 3), [1]), cubes: 3);
         var block = wall.GetInChildren<Barrier>()!;
         block.Jiggle();
         f.Host.RunSeconds(0.6f);
@@ -95,12 +96,12 @@ public class FrameworkTests
     {
         using var f = new TrackFixture(root =>
         {
-            TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 30), 0f, -1f);
-            TrackObjectFactory.Lava(root, TrackPose.At(0, 0, 32), float.NaN, 0f);
-            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 34), -3f, 0);
-            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, 40), 2, 0f, ["", null!]);
-            TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, 44), 0, 0f);
-            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 46), [-2, 40]);
+            GapKind.Place(root, TrackPose.At(0, 0, 30), 0f, -1f);
+            LavaKind.Place(root, TrackPose.At(0, 0, 32), float.NaN, 0f);
+            UproadKind.Place(root, TrackPose.At(0, 0, 34), -3f, 0);
+            RewardStepsKind.Place(root, TrackPose.At(0, 0, 40), 2, 0f, ["", null!]);
+            FinishLadderKind.Place(root, TrackPose.At(0, 0, 44), 0, 0f);
+            WallKind.Place(root, TrackPose.At(0, 0, 46), [-2, 40]);
         });
         f.Host.Run(2);
         var boxes = f.Root.Owner.GetAllInChildren<BoxCollider>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -13,7 +14,7 @@ public class PickupTests
     {
         using var f = new TrackFixture(root =>
         {
-            for (var i = 0; i < 3; i++) TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 2 + i * 0.7f));
+            for (var i = 0; i < 3; i++) GemKind.Place(root, TrackPose.At(0, 0, 2 + i * 0.7f));
         });
         var seen = new List<int>();
         f.Start();
@@ -34,9 +35,9 @@ public class PickupTests
         var side = new List<SceneObject>();
         using var f = new TrackFixture(root =>
         {
-            magnet = TrackObjectFactory.Magnet(root, TrackPose.At(0, 0, 2));
+            magnet = MagnetKind.Place(root, TrackPose.At(0, 0, 2));
             // Off to the side of the runner's line, inside the field's reach.
-            for (var i = 0; i < 3; i++) side.Add(TrackObjectFactory.Cube(root, TrackPose.At(0.55f, 0, 4 + i * 0.5f), i));
+            for (var i = 0; i < 3; i++) side.Add(CubeKind.Place(root, TrackPose.At(0.55f, 0, 4 + i * 0.5f), i));
         });
         var stackCube = f.Player.Cubes.Transform.GetChild(0).Owner.Get<CollectedCube>()!;
         magnet.Get<CollectableMagnet>()!.Trigger(stackCube);
@@ -55,7 +56,7 @@ public class PickupTests
     public void TheMagnetPullsGemsOnlyForOneCohort(string? cohort, bool pulled)
     {
         SceneObject gem = null!;
-        using var f = new TrackFixture(root => gem = TrackObjectFactory.Gem(root, TrackPose.At(0.55f, 0, 30)), cohort: cohort);
+        using var f = new TrackFixture(root => gem = GemKind.Place(root, TrackPose.At(0.55f, 0, 30)), cohort: cohort);
         var field = f.Player.Magnet!.Get<Magnet>()!;
         var start = gem.Transform.Position;
         gem.Get<Gem>()!.Trigger(field);
@@ -76,11 +77,11 @@ public class PickupTests
     public void OnlyAStackCubeTakesTheRainbowCubeAndOnlyForItsCohort()
     {
         SceneObject plain = null!;
-        using (var f = new TrackFixture(root => plain = TrackObjectFactory.RainbowCube(root, TrackPose.At(0, 0, 3))))
+        using (var f = new TrackFixture(root => plain = RainbowCubeKind.Place(root, TrackPose.At(0, 0, 3))))
             Assert.False(plain.ActiveSelf);
 
         SceneObject rainbow = null!;
-        using var g = new TrackFixture(root => rainbow = TrackObjectFactory.RainbowCube(root, TrackPose.At(0, 0, 30)), cohort: "Perfect");
+        using var g = new TrackFixture(root => rainbow = RainbowCubeKind.Place(root, TrackPose.At(0, 0, 30)), cohort: "Perfect");
         Assert.True(rainbow.ActiveSelf);
         var part = rainbow.Get<RainbowCube>()!;
         part.Trigger(g.Player);
@@ -99,7 +100,7 @@ public class PickupTests
     public void SpeedPadsAreHiddenForTwoCohorts(string? cohort, bool shown)
     {
         SceneObject pad = null!;
-        using var f = new TrackFixture(root => pad = TrackObjectFactory.SpeedUp(root, TrackPose.At(0, 0, 2)), cohort: cohort);
+        using var f = new TrackFixture(root => pad = SpeedUpKind.Place(root, TrackPose.At(0, 0, 2)), cohort: cohort);
         Assert.Equal(shown, pad.ActiveSelf);
         f.Start();
         f.RunPast(3);
@@ -110,7 +111,7 @@ public class PickupTests
     public void AGemCubeTouchedOnceGivesOneFlyingGemThatPaysOne()
     {
         SceneObject block = null!;
-        using var f = new TrackFixture(root => block = TrackObjectFactory.GemCube(root, TrackPose.At(0.6f, 0, 30)));
+        using var f = new TrackFixture(root => block = GemCubeKind.Place(root, TrackPose.At(0.6f, 0, 30)));
         var gemCube = block.Get<GemCube>()!;
         f.Host.Run(1);
         gemCube.Trigger(f.Player);
@@ -135,7 +136,7 @@ public class PickupTests
     public void ACheckpointChimesAndSparklesEachTimeTheRunnerPasses()
     {
         SceneObject gate = null!;
-        using var f = new TrackFixture(root => gate = TrackObjectFactory.CheckPoint(root, TrackPose.At(0, 0, 2)));
+        using var f = new TrackFixture(root => gate = CheckPointKind.Place(root, TrackPose.At(0, 0, 2)));
         var checkpoint = gate.Get<CheckPoint>()!;
         f.Host.Run(1);
         Assert.False(checkpoint.m_Animator!.Enabled);

@@ -1,4 +1,5 @@
 using StackRunner.Engine.Objects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -11,13 +12,13 @@ public class ReleasedStackTests
 
     private static void Build(Transform root, LadderKind kind)
     {
-        TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, 3f));
+        FinishLineKind.Place(root, TrackPose.At(0, 0, 3f));
         var at = TrackPose.At(0, 0, 4f);
         switch (kind)
         {
-            case LadderKind.Barriers: TrackObjectFactory.RewardBarriers(root, at, [2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10, 10]); break;
-            case LadderKind.Steps: TrackObjectFactory.RewardSteps(root, at, Steps); break;
-            case LadderKind.Rungs: TrackObjectFactory.FinishLadder(root, at, Steps, start: 1, increment: 1, finish: 20); break;
+            case LadderKind.Barriers: RewardBarriersKind.Place(root, at, [2, 3, 4, 5, 6, 7, 8, 9, 10, 10, 10, 10]); break;
+            case LadderKind.Steps: RewardStepsKind.Place(root, at, Steps); break;
+            case LadderKind.Rungs: FinishLadderKind.Place(root, at, Steps, start: 1, increment: 1, finish: 20); break;
         }
     }
 

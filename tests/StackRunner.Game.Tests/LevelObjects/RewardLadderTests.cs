@@ -5,6 +5,7 @@ using StackRunner.Game.Runner;
 using StackRunner.Game.LevelScreen;
 using StackRunner.Game.State;
 using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.LevelObjects;
 
@@ -17,9 +18,9 @@ public class RewardLadderTests
     /// <summary>Two gems before the finish, so the reward shows as a multiple of 2.</summary>
     private static void GemsAndFinish(Transform root)
     {
-        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 1.2f));
-        TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 1.8f));
-        TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, Finish));
+        GemKind.Place(root, TrackPose.At(0, 0, 1.2f));
+        GemKind.Place(root, TrackPose.At(0, 0, 1.8f));
+        FinishLineKind.Place(root, TrackPose.At(0, 0, Finish));
     }
 
     private static int Bonus(TrackFixture f) => f.Rt.Settings.GetInt("bonusMultiplier", -1);
@@ -37,7 +38,7 @@ public class RewardLadderTests
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
+            RewardBarriersKind.Place(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
         }, cubes: 3);
         RunToTheEnd(f);
         Assert.Equal(2, f.Player.totalCollectedGem);
@@ -54,7 +55,7 @@ public class RewardLadderTests
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
+            RewardBarriersKind.Place(root, TrackPose.At(0, 0, Ladder), [2, 3, 4, 5, 10]);
         }, cubes: 5);
         var wins = 0;
         f.UI.SuccessPanelRequested += () => wins++;
@@ -88,9 +89,9 @@ public class RewardLadderTests
         {
             GemsAndFinish(root);
             var at = TrackPose.At(0, 0, Ladder);
-            if (kind == "barriers") TrackObjectFactory.RewardBarriers(root, at, [2, 3, 4, 5, 10]);
-            else if (kind == "steps") TrackObjectFactory.RewardSteps(root, at, StepPrices.Length, prices: StepPrices);
-            else TrackObjectFactory.FinishLadder(root, at, 5, start: 1, increment: 1, finish: 10);
+            if (kind == "barriers") RewardBarriersKind.Place(root, at, [2, 3, 4, 5, 10]);
+            else if (kind == "steps") RewardStepsKind.Place(root, at, StepPrices.Length, prices: StepPrices);
+            else FinishLadderKind.Place(root, at, 5, start: 1, increment: 1, finish: 10);
         }, cubes: cubes);
         RunToTheEnd(f);
         f.Host.RunSeconds(1f);
@@ -119,7 +120,7 @@ public class RewardLadderTests
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 4);
+            RewardStepsKind.Place(root, TrackPose.At(0, 0, Ladder), 4);
         }, cubes: 4);
         var wins = 0;
         f.UI.SuccessPanelRequested += () => wins++;
@@ -136,7 +137,7 @@ public class RewardLadderTests
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            TrackObjectFactory.RewardSteps(root, TrackPose.At(0, 0, Ladder), 3);
+            RewardStepsKind.Place(root, TrackPose.At(0, 0, Ladder), 3);
         }, cubes: 6);
         RunToTheEnd(f);
         Assert.True(f.UI.SuccessShown);
@@ -153,7 +154,7 @@ public class RewardLadderTests
         using var f = new TrackFixture(root =>
         {
             GemsAndFinish(root);
-            ladder = TrackObjectFactory.FinishLadder(root, TrackPose.At(0, 0, Ladder), 5, start: 1, increment: 1, finish: 10);
+            ladder = FinishLadderKind.Place(root, TrackPose.At(0, 0, Ladder), 5, start: 1, increment: 1, finish: 10);
         }, cubes: cubes);
         var labels = ladder.GetAllInChildren<Ladder>().Select(l => l.m_MultiplierText!.Text).ToArray();
         Assert.Equal(new[] { "2X", "3X", "4X", "5X", "10X" }, labels);
@@ -166,7 +167,7 @@ public class RewardLadderTests
     [Fact]
     public void TheFinishLineStaysReachableWithPhysicsOff()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.FinishLine(root, TrackPose.At(0, 0, Finish)));
+        using var f = new TrackFixture(root => FinishLineKind.Place(root, TrackPose.At(0, 0, Finish)));
         EventCenter.RaiseDisablePhysics();
         f.Start();
         f.RunPast(Finish + 1);

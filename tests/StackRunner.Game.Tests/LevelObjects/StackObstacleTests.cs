@@ -5,6 +5,7 @@ using StackRunner.Game.Track.Objects;
 namespace StackRunner.Game.Tests.LevelObjects;
 
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
+using StackRunner.Game.Track.Kinds;
 
 /// <summary>Cubes, walls, gaps, ladders and upper roads against a real stack running on the track.</summary>
 public class StackObstacleTests
@@ -14,7 +15,7 @@ public class StackObstacleTests
     {
         using var f = new TrackFixture(root =>
         {
-            for (var i = 0; i < 3; i++) TrackObjectFactory.Cube(root, TrackPose.At(0, 0, 3 + i * 0.6f), i);
+            for (var i = 0; i < 3; i++) CubeKind.Place(root, TrackPose.At(0, 0, 3 + i * 0.6f), i);
         });
         f.Start();
         f.RunPast(6);
@@ -27,7 +28,7 @@ public class StackObstacleTests
     public void ACubeTouchedTwiceInOneStepIsCollectedOnce()
     {
         SceneObject cube = null!;
-        using var f = new TrackFixture(root => cube = TrackObjectFactory.Cube(root, TrackPose.At(0.4f, 0, 20)));
+        using var f = new TrackFixture(root => cube = CubeKind.Place(root, TrackPose.At(0.4f, 0, 20)));
         var collectable = cube.Get<CollectableCube>()!;
         var stackCube = f.Player.Cubes.Transform.GetChild(0).Owner.Get<CollectedCube>()!;
         collectable.Trigger(f.Player);
@@ -42,7 +43,7 @@ public class StackObstacleTests
     public void AWrongColouredCubeStripsOneStackCubeOrBreaksInTenTimesMode(bool tenTimes)
     {
         SceneObject cube = null!;
-        using var f = new TrackFixture(root => cube = TrackObjectFactory.Cube(root, TrackPose.At(0.4f, 0, 20), 1, eCubeType.Red), cubes: 3);
+        using var f = new TrackFixture(root => cube = CubeKind.Place(root, TrackPose.At(0.4f, 0, 20), 1, eCubeType.Red), cubes: 3);
         f.Player.isSpeedUp10X = tenTimes;
         var collectable = cube.Get<CollectableCube>()!;
         collectable.EnsureInitialized();
@@ -75,7 +76,7 @@ public class StackObstacleTests
     [InlineData(1, 4, 3)]  // a spent block lets the cubes that settle into its row pass
     public void EachWallBlockStruckCostsOneCube(int height, int cubes, int left)
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 4), [height, height, height, height, height]), cubes);
+        using var f = new TrackFixture(root => WallKind.Place(root, TrackPose.At(0, 0, 4), [height, height, height, height, height]), cubes);
         f.Start();
         f.RunPast(6);
         Assert.Equal(left, f.Cubes);
@@ -85,7 +86,7 @@ public class StackObstacleTests
     [Fact]
     public void AWallAsHighAsTheStackEndsTheRun()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 4), [3, 3, 3, 3, 3]), cubes: 2);
+        using var f = new TrackFixture(root => WallKind.Place(root, TrackPose.At(0, 0, 4), [3, 3, 3, 3, 3]), cubes: 2);
         f.Start();
         f.RunPast(6);
         Assert.Equal(0, f.Cubes);
@@ -99,8 +100,8 @@ public class StackObstacleTests
         SceneObject wall = null!, gap = null!;
         using var f = new TrackFixture(root =>
         {
-            wall = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 4), [2, 2, 2, 2, 2]);
-            gap = TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 7), 0.2f);
+            wall = WallKind.Place(root, TrackPose.At(0, 0, 4), [2, 2, 2, 2, 2]);
+            gap = GapKind.Place(root, TrackPose.At(0, 0, 7), 0.2f);
         }, cubes: 4);
         f.Player.isSpeedUp10X = true;
         f.Start();
@@ -114,7 +115,7 @@ public class StackObstacleTests
     [Fact]
     public void AGapSwallowsOneCubePerContactWithAPulseEach()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 4), 0.3f), cubes: 5);
+        using var f = new TrackFixture(root => GapKind.Place(root, TrackPose.At(0, 0, 4), 0.3f), cubes: 5);
         var pulses = f.Haptics;
         f.Start();
         f.RunPast(6);
@@ -127,7 +128,7 @@ public class StackObstacleTests
     [Fact]
     public void ALongGapSwallowsTheWholeStack()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Lava(root, TrackPose.At(0, 0, 4), 4f, 1.2f), cubes: 3);
+        using var f = new TrackFixture(root => LavaKind.Place(root, TrackPose.At(0, 0, 4), 4f, 1.2f), cubes: 3);
         f.Start();
         f.RunPast(9);
         Assert.Equal(0, f.Cubes);
@@ -143,7 +144,7 @@ public class StackObstacleTests
         try
         {
             SceneObject ladder = null!;
-            using var f = new TrackFixture(root => ladder = TrackObjectFactory.Ladder(root, TrackPose.At(0, 0, 4), 5), cubes: 3);
+            using var f = new TrackFixture(root => ladder = LadderKind.Place(root, TrackPose.At(0, 0, 4), 5), cubes: 3);
             f.Start();
             f.RunPast(7);
             var rungs = ladder.GetAllInChildren<Ladder>();
@@ -160,7 +161,7 @@ public class StackObstacleTests
     [Fact]
     public void AnUpperRoadLeavesTheStruckCubesOnTheTrack()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 4), 6f, 2), cubes: 5);
+        using var f = new TrackFixture(root => UproadKind.Place(root, TrackPose.At(0, 0, 4), 6f, 2), cubes: 5);
         var before = f.Player.Cubes.Transform.Children.Select(c => c.Owner).ToList();
         f.Start();
         f.RunPast(8);
@@ -177,9 +178,9 @@ public class StackObstacleTests
     {
         using var f = new TrackFixture(root =>
         {
-            TrackObjectFactory.Gem(root, TrackPose.At(0, 0, 2));
-            TrackObjectFactory.UpperRoad(root, TrackPose.At(0, 0, 4), 6f, 2);
-            TrackObjectFactory.UpperRoadFinish(root, TrackPose.At(0, 0.4f, 8));
+            GemKind.Place(root, TrackPose.At(0, 0, 2));
+            UproadKind.Place(root, TrackPose.At(0, 0, 4), 6f, 2);
+            UpperRoadFinishKind.Place(root, TrackPose.At(0, 0.4f, 8));
         }, cubes: 5);
         var wins = 0;
         f.UI.SuccessPanelRequested += () => wins++;
@@ -199,9 +200,9 @@ public class StackObstacleTests
         SceneObject cube = null!, steps = null!, gem = null!;
         using var f = new TrackFixture(root =>
         {
-            cube = TrackObjectFactory.Cube(root, TrackPose.At(0.5f, 0, 20));
-            gem = TrackObjectFactory.Gem(root, TrackPose.At(-0.5f, 0, 20));
-            steps = TrackObjectFactory.RewardBarriers(root, TrackPose.At(0, 0, 22), [2, 3]);
+            cube = CubeKind.Place(root, TrackPose.At(0.5f, 0, 20));
+            gem = GemKind.Place(root, TrackPose.At(-0.5f, 0, 20));
+            steps = RewardBarriersKind.Place(root, TrackPose.At(0, 0, 22), [2, 3]);
         }, cubes: 3);
         var left = f.Player.Cubes.Transform.GetChild(0).Owner.Get<CollectedCube>()!;
         left.Transform.SetParent(null, keepWorld: true);

@@ -33,6 +33,17 @@ public class NativeCardTests
         Assert.True(line.DrawnFontSize >= NativeCardLayout.MinLineFont - 0.01f);
     }
 
+    /// <summary>
+    /// The card's line is drawn at 32 canvas units or more: 16 pixels in the 540 × 960 window, where
+    /// the canvas is drawn at half size.
+    /// </summary>
+    private static void AssertReadable(SceneObject area, string where)
+    {
+        var line = area.GetAllInChildren<UiText>(includeInactive: true).FirstOrDefault(t => t.Object.Name == "Line");
+        Assert.True(line != null && line.Object.ActiveInHierarchy, $"{where}: no line");
+        Assert.True(line!.DrawnFontSize >= 32f, $"{where}: the line is drawn at {line.DrawnFontSize}");
+    }
+
     private static bool Inside(RectF r, RectF outer) =>
         r.XMin >= outer.XMin - 0.01f && r.YMin >= outer.YMin - 0.01f && r.XMax <= outer.XMax + 0.01f && r.YMax <= outer.YMax + 0.01f;
 
@@ -43,8 +54,9 @@ public class NativeCardTests
         {
             g.Win(100);
             AssertMarkAndLineApart(g.Ui.MsgSuccImage!, "success panel");
-            // The area keeps the ad's shape: a short strip, the smallest card the game shows.
-            Assert.Equal(120f, g.Ui.MsgSuccImage!.Rect()!.RectSize.Y, 1);
+            // The area keeps the ad's shape, tall enough for a line that reads in the smallest window.
+            Assert.Equal(180f, g.Ui.MsgSuccImage!.Rect()!.RectSize.Y, 1);
+            AssertReadable(g.Ui.MsgSuccImage!, "success panel");
         }
         using (var g = new LevelScreenFixture())
         {
@@ -52,6 +64,7 @@ public class NativeCardTests
             g.Host.Step();
             g.Fail();
             AssertMarkAndLineApart(g.Ui.MsgFailImage!, "fail panel");
+            AssertReadable(g.Ui.MsgFailImage!, "fail panel");
             g.Ui.exitPanel!.SetActive(true);
             g.Host.Step();
             var exit = g.Ui.exitPanel!.Get<ExitView>()!;

@@ -130,6 +130,15 @@ public class ResultPanelTests
     }
 
     [Fact]
+    public void A_win_at_the_largest_level_number_keeps_it_instead_of_wrapping_to_0()
+    {
+        using var g = new LevelScreenFixture(levelIndex: 40, levelNumber: int.MaxValue);
+        g.Win(10);
+        Assert.Equal((int.MaxValue, 6), (g.Level.CurrentLevel, g.Level.CurrentLevelIndex));
+        Assert.Equal(int.MaxValue, g.Rt.Settings.GetInt(SavedKeys.CurrentLevel));
+    }
+
+    [Fact]
     public void Skipping_a_failed_level_by_video_advances_the_counters_once_and_retry_reloads_the_hub()
     {
         using (var g = new LevelScreenFixture(levelIndex: 2))
@@ -156,6 +165,26 @@ public class ResultPanelTests
             Assert.Equal(3, g.Level.CurrentLevel);
             Assert.False(LevelScreenFixture.Shown(g.Ui.PanelFail));
         }
+    }
+
+    /// <summary>The fail panel's line follows how far the run got: "So close!" only near the finish line.</summary>
+    [Theory]
+    [InlineData(0.1f, "Fail.InfoEarly")]
+    [InlineData(0.6f, "Fail.InfoHalfway")]
+    [InlineData(0.92f, "Fail.Info")]
+    public void The_fail_line_says_how_far_the_run_got(float share, string key)
+    {
+        using var g = new LevelScreenFixture(levelIndex: 2);
+        g.Ui.startGame();
+        g.Seconds(0.5f);
+        var follower = g.Player.splineFollower!;
+        var finish = g.Rt.Scenes.FindFirst<StackRunner.Game.Track.Objects.FinishLine>()!;
+        var end = follower.Path!.Project(finish.Transform.Position).Percent;
+        follower.SetPercent(end * share);
+        g.Player.SetFinishSettings();
+        g.Fail();
+        Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
+        Assert.Equal(StackRunner.Game.Texts.GameTexts.Get(key), g.Ui.failInfoText!.Text);
     }
 
     [Fact]

@@ -22,6 +22,20 @@ public class StartScreenTests
         Assert.Equal(shown, LevelScreenFixture.Shown(g.Ui.TransientRVButton));
     }
 
+    /// <summary>The cube-upgrade card shows the face of the cube skin being worn, and changes when another is put on.</summary>
+    [Fact]
+    public void The_cube_upgrade_card_shows_the_worn_cube_skin()
+    {
+        using var g = new LevelScreenFixture();
+        var icon = g.Ui.CubeUpgaradeButton!.Transform.Find("Icon")!.Owner.Get<UiImage>()!;
+        var cubes = StackRunner.Game.Skins.CubeHeroMappingData.instance.cubeData;
+        Assert.Same(cubes[0].sprite, icon.Sprite);
+        g.Rt.Settings.SetInt(StackRunner.Game.Skins.SkinKeys.UnlockedNail(4), 1);
+        g.Rt.Settings.SetInt(StackRunner.Game.Skins.SkinKeys.SelectedSkin, 4);
+        g.Host.Step();
+        Assert.Same(cubes[4].sprite, icon.Sprite);
+    }
+
     [Fact]
     public void The_offer_watched_adds_five_cubes_once_and_hides_while_a_closed_video_adds_none()
     {

@@ -1,5 +1,6 @@
 using StackRunner.Engine.Objects;
 using StackRunner.Game.Tests.LevelObjects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -14,7 +15,7 @@ public class GroundCheckTests
         using var f = new TrackFixture(root =>
         {
             TrackObjectFactory.Surface(root, TrackPose.At(0, 0, -3f), 9f, TrackObjectFactory.TrackWidth);
-            TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 6f), 0.4f);
+            GapKind.Place(root, TrackPose.At(0, 0, 6f), 0.4f);
             TrackObjectFactory.Surface(root, TrackPose.At(0, 0, 6.4f), 60f, TrackObjectFactory.TrackWidth);
         }, cubes: 4, layGround: false);
         f.Start();
@@ -48,7 +49,7 @@ public class GroundCheckTests
         var at = f.Player.Transform.Position.Z;
         switch (tag)
         {
-            case "Space": TrackObjectFactory.Gap(root, TrackPose.At(0, 0, at - 0.5f), 1f); break;
+            case "Space": GapKind.Place(root, TrackPose.At(0, 0, at - 0.5f), 1f); break;
             case "Barrier": BarrierTagged(root, at); break;
             default: TrackObjectFactory.Surface(root, TrackPose.At(0, 0, at - 1f), 2f, TrackObjectFactory.TrackWidth, tag); break;
         }

@@ -6,6 +6,7 @@ using StackRunner.Game.Tests.LevelObjects;
 namespace StackRunner.Game.Tests.Runner;
 
 using Barrier = StackRunner.Game.Track.Objects.Barrier;
+using StackRunner.Game.Track.Kinds;
 
 /// <summary>Passing close by a wall block in the "Perfect" cohort, through the real physics.</summary>
 public class NearMissTests
@@ -13,7 +14,7 @@ public class NearMissTests
     /// <summary>A single wall block whose side is <paramref name="x"/> from the track's line (the stack runs down the middle).</summary>
     private static Barrier Block(Transform root, float x, float z, bool twoColliders = false)
     {
-        var wall = TrackObjectFactory.Wall(root, TrackPose.At(x, 0, z), [1]);
+        var wall = WallKind.Place(root, TrackPose.At(x, 0, z), [1]);
         var block = wall.GetInChildren<Barrier>()!;
         if (twoColliders)
         {
@@ -54,6 +55,38 @@ public class NearMissTests
         {
             NearMissDetector.OnNearMiss -= Count;
         }
+    }
+
+    /// <summary>
+    /// A two-high column passed close by at its bottom block: the column goes as one piece, so the
+    /// top block keeps resting on the bottom one while both spin and shrink, and one gem is given.
+    /// </summary>
+    [Fact]
+    public void ATwoHighColumnStaysStackedWhileItJiggles()
+    {
+        Barrier[] blocks = null!;
+        using var f = new TrackFixture(root =>
+            blocks = WallKind.Place(root, TrackPose.At(0.28f, 0, 5f), [2]).GetAllInChildren<Barrier>().OrderBy(b => b.Transform.Position.Y).ToArray(),
+            cubes: 2, cohort: "Perfect");
+        var before = f.Balance;
+        f.Start();
+        f.Host.RunUntil(() => blocks[0].m_IsSpinning, 1200);
+        Assert.True(blocks[1].m_IsSpinning);
+        var gaps = new List<float>();
+        for (var i = 0; i < 30; i++)
+        {
+            f.Host.Run(1);
+            var (bottom, top) = (blocks[0].Transform, blocks[1].Transform);
+            // Between the two centres: half of each block's size, however far they have shrunk or turned.
+            var gap = Vector3.Distance(top.Position, bottom.Position) - (top.LossyScale.Y + bottom.LossyScale.Y) * TrackObjectFactory.CubeSize / 2;
+            gaps.Add(gap);
+        }
+        Assert.All(gaps, g => Assert.InRange(g, -0.01f, 0.01f));
+        f.Host.RunSeconds(2f);
+        Assert.All(blocks, b => Assert.Equal(0f, b.Transform.LossyScale.Y, 3));
+        Assert.All(blocks, b => Assert.False(b.Collider!.Enabled));
+        Assert.Equal(before + 1, f.Balance);
+        Assert.Equal(2, f.Cubes);
     }
 
     [Theory]

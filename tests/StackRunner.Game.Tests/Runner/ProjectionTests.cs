@@ -2,6 +2,7 @@ using StackRunner.Engine.Objects;
 using StackRunner.Game.Core;
 using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelObjects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -13,9 +14,9 @@ public class ProjectionTests
     {
         using var f = new TrackFixture(root =>
         {
-            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 6f), [1, 1, 0, 0, 1, 1]);
-            TrackObjectFactory.UpperRoad(root, TrackPose.At(0.45f, 0, 12f), 3f, 2, 0.5f);
-            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 18f), [0, 0, 1, 1, 0, 0]);
+            WallKind.Place(root, TrackPose.At(0, 0, 6f), [1, 1, 0, 0, 1, 1]);
+            UproadKind.Place(root, TrackPose.At(0.45f, 0, 12f), 3f, 2, 0.5f);
+            WallKind.Place(root, TrackPose.At(0, 0, 18f), [0, 0, 1, 1, 0, 0]);
         }, cubes: 2, cohort: "Projection", ground: 40f);
         var ghost = f.Player.Projection!;
         Assert.NotNull(ghost);
@@ -41,7 +42,7 @@ public class ProjectionTests
     [Fact]
     public void TheGhostIsAsTallAsTheStackWithTheCharacterOnItsTopFace()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 10f), [1]), cubes: 3, cohort: "Projection");
+        using var f = new TrackFixture(root => WallKind.Place(root, TrackPose.At(0, 0, 10f), [1]), cubes: 3, cohort: "Projection");
         var visual = f.Player.Projection!.Visual!;
         f.Host.Run(2);
         Assert.Equal(3, visual.Count);
@@ -65,8 +66,8 @@ public class ProjectionTests
         SceneObject first = null!;
         using var f = new TrackFixture(root =>
         {
-            first = TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 8f), [1, 1, 1, 1, 1, 1]);
-            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 14f), [1, 1, 0, 0, 1, 1]);
+            first = WallKind.Place(root, TrackPose.At(0, 0, 8f), [1, 1, 1, 1, 1, 1]);
+            WallKind.Place(root, TrackPose.At(0, 0, 14f), [1, 1, 0, 0, 1, 1]);
         }, cohort: "Projection");
         var ghost = f.Player.Projection!;
         Assert.InRange(ghost.Transform.Position.Z, 7.9f, 8.1f);
@@ -79,7 +80,7 @@ public class ProjectionTests
     [Fact]
     public void WithNoWallOrUpperRoadAheadTheGhostIsHidden()
     {
-        using var f = new TrackFixture(root => TrackObjectFactory.Gap(root, TrackPose.At(0, 0, 8f), 0.4f), cohort: "Projection");
+        using var f = new TrackFixture(root => GapKind.Place(root, TrackPose.At(0, 0, 8f), 0.4f), cohort: "Projection");
         Assert.NotNull(f.Player.Projection);
         Assert.False(f.Player.Projection!.Object.ActiveSelf);
     }
@@ -94,7 +95,7 @@ public class ProjectionTests
         using var f = new TrackFixture(root =>
         {
             if (developer) Engine.Runtime.Current.Settings.SetInt(SavedKeys.DeveloperTest, 1);
-            TrackObjectFactory.Wall(root, TrackPose.At(0, 0, 10f), [1]);
+            WallKind.Place(root, TrackPose.At(0, 0, 10f), [1]);
         }, cohort: cohort);
         Assert.Equal(shown, f.Player.IsPlayerProjectionActive);
         Assert.Equal(shown, f.Player.Projection != null && f.Player.Projection.Object.ActiveSelf);

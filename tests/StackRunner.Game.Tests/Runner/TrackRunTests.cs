@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Objects;
 using StackRunner.Engine.Physics;
 using StackRunner.Game.Track.Objects;
+using StackRunner.Game.Track.Kinds;
 
 namespace StackRunner.Game.Tests.Runner;
 
@@ -26,7 +27,7 @@ public class TrackRunTests
     [Fact]
     public void Cubes_on_the_track_join_the_stack_one_above_the_other()
     {
-        using var g = Track(r => { for (var i = 0; i < 3; i++) TrackObjectFactory.Cube(r, TrackPose.At(0, 0, 2f + i * 0.6f), i); });
+        using var g = Track(r => { for (var i = 0; i < 3; i++) CubeKind.Place(r, TrackPose.At(0, 0, 2f + i * 0.6f), i); });
         g.Start();
         g.Seconds(1.6f);
         Assert.Equal(new[] { 0f, 0.2f, 0.4f, 0.6f }, Rounded(g.CubeHeights()));
@@ -38,7 +39,7 @@ public class TrackRunTests
     [Fact]
     public void A_three_block_wall_costs_three_cubes_and_the_rest_drop_onto_the_track()
     {
-        using var g = Track(r => TrackObjectFactory.Wall(r, TrackPose.At(0, 0, 2f), new[] { 3 }), extraCubes: 4);
+        using var g = Track(r => WallKind.Place(r, TrackPose.At(0, 0, 2f), new[] { 3 }), extraCubes: 4);
         g.Start();
         // Reach the wall, pass it and let the stack settle: 0.2 s after the last cube went.
         g.Host.RunUntil(() => g.Player.NumberOfCubes() < 5, 120);
@@ -54,7 +55,7 @@ public class TrackRunTests
     [Fact]
     public void A_single_lost_cube_is_made_up_within_a_fifth_of_a_second()
     {
-        using var g = Track(r => TrackObjectFactory.Wall(r, TrackPose.At(0, 0, 2f), new[] { 1 }), extraCubes: 3);
+        using var g = Track(r => WallKind.Place(r, TrackPose.At(0, 0, 2f), new[] { 1 }), extraCubes: 3);
         g.Start();
         g.Host.RunUntil(() => g.Player.NumberOfCubes() < 4, 120);
         g.Seconds(0.2f);
@@ -64,7 +65,7 @@ public class TrackRunTests
     [Fact]
     public void Over_an_upper_road_the_stack_lands_on_the_road_and_leaves_the_struck_cubes_on_the_track()
     {
-        using var g = Track(r => TrackObjectFactory.UpperRoad(r, TrackPose.At(0, 0, 2f), 8f, 2), extraCubes: 4);
+        using var g = Track(r => UproadKind.Place(r, TrackPose.At(0, 0, 2f), 8f, 2), extraCubes: 4);
         g.Start();
         g.Seconds(1.6f);
         Assert.Equal(3, g.Player.NumberOfCubes());
@@ -107,9 +108,9 @@ public class TrackRunTests
     {
         using var g = Track(r =>
         {
-            TrackObjectFactory.Magnet(r, TrackPose.At(0, 0, 1.5f));
-            TrackObjectFactory.Cube(r, TrackPose.At(0.9f, 0, 4f), 0);
-            TrackObjectFactory.Cube(r, TrackPose.At(-0.9f, 0, 5f), 1);
+            MagnetKind.Place(r, TrackPose.At(0, 0, 1.5f));
+            CubeKind.Place(r, TrackPose.At(0.9f, 0, 4f), 0);
+            CubeKind.Place(r, TrackPose.At(-0.9f, 0, 5f), 1);
         });
         g.Start();
         g.Seconds(2.5f);

@@ -60,7 +60,14 @@ public static class DecorLook
     /// <summary>How far below the track a spinner's pole reaches: beside the track it stands over the open country below.</summary>
     public const float PoleDepth = 4f;
 
-    /// <summary>A spinner's turning piece: a tilted, bevelled cube in a bright colour, on a thin pole reaching down past the track.</summary>
+    /// <summary>The spinners' pale colours, each with the post's violet at its heart.</summary>
+    public static readonly Color[] SpinnerColors = [Color.Hex("#FFF6E8"), Color.Hex("#E3F1FF"), Color.Hex("#FCE8F1")];
+
+    /// <summary>
+    /// A spinner's turning piece on a thin pole reaching down past the track: a star of three thin
+    /// crossed bars in a pale colour round a violet hub. Nothing about it is a cube or a bright
+    /// pickup colour, so beside the track it reads as an ornament, not as something to collect.
+    /// </summary>
     public static SceneObject Spinner(Transform parent, float size, float height, int colourIndex)
     {
         var pole = new SceneObject("Pole", parent);
@@ -68,10 +75,14 @@ public static class DecorLook
         pole.Transform.LocalScale = new Vector3(0.035f, height + PoleDepth, 0.035f);
         pole.Add<MeshRenderer>().Set(EnvironmentMeshes.Post, TrackLook.Flat(PostColor));
         var piece = new SceneObject("Piece", parent);
-        piece.Transform.LocalPosition = new Vector3(0, height + size * 0.6f, 0);
+        piece.Transform.LocalPosition = new Vector3(0, height + size * 0.7f, 0);
         piece.Transform.LocalRotation = MathUtil.FromEulerDegrees(35, 0, 45);
-        var look = new SceneObject("Look", piece.Transform);
-        look.Add<MeshRenderer>().Set(TrackLook.BoxMesh(new Vector3(size)), TrackLook.Bevelled(TrackLook.Rainbow(colourIndex)));
+        var bar = TrackLook.Flat(SpinnerColors[Math.Abs(colourIndex) % SpinnerColors.Length]);
+        var thick = size * 0.16f;
+        var length = size * 1.4f;
+        foreach (var (name, extent) in new[] { ("BarX", new Vector3(length, thick, thick)), ("BarY", new Vector3(thick, length, thick)), ("BarZ", new Vector3(thick, thick, length)) })
+            new SceneObject(name, piece.Transform).Add<MeshRenderer>().Set(TrackLook.BoxMesh(extent), bar);
+        new SceneObject("Hub", piece.Transform).Add<MeshRenderer>().Set(TrackLook.BoxMesh(new Vector3(size * 0.34f)), TrackLook.Flat(PostColor));
         return piece;
     }
 

@@ -17,8 +17,15 @@ public static class RewardStepLight
     /// <summary>How far the popped value rises, world units: over the head of the character on the step.</summary>
     public const float LiftAboveStep = 0.62f;
 
-    /// <summary>Lights <paramref name="step"/> (every block under it) and pops <paramref name="label"/>.</summary>
-    public static void Light(SceneObject? step, TextLabel? label)
+    /// <summary>How high over the character's feet the value that won hovers, world units: just over its head.</summary>
+    public const float HoverAboveFeet = 0.56f;
+
+    /// <summary>
+    /// Lights <paramref name="step"/> (every block under it) and pops <paramref name="label"/>. With
+    /// <paramref name="over"/> (the character) the value then hovers just over its head and turns
+    /// to the camera, so it stays in sight below the top bar while the win camera circles.
+    /// </summary>
+    public static void Light(SceneObject? step, TextLabel? label, Transform? over = null)
     {
         if (step.Exists())
         {
@@ -31,12 +38,19 @@ public static class RewardStepLight
         }
         if (!label.Exists()) return;
         label!.Color = ValueColor;
+        // Nothing on the ladder (the character, the steps in front) hides the value that won.
+        label.AlwaysOnTop = true;
+        label.FaceCamera = true;
         var t = label.Transform;
         var rest = t.LocalScale * RestScale;
-        // The value rises above the character standing on its step, so neither hides the other.
-        var parent = t.Parent;
-        var up = t.Position + Vector3.UnitY * LiftAboveStep;
-        Tweening.MoveTo(t, parent != null ? parent.InverseTransformPoint(up) : up, 0.3f, Ease.OutBack);
+        if (over != null && over.Owner.Exists()) (label.Object.Get<HoverOver>() ?? label.Object.Add<HoverOver>()).Follow(over, HoverAboveFeet);
+        else
+        {
+            // The value rises above the character standing on its step, so neither hides the other.
+            var parent = t.Parent;
+            var up = t.Position + Vector3.UnitY * LiftAboveStep;
+            Tweening.MoveTo(t, parent != null ? parent.InverseTransformPoint(up) : up, 0.3f, Ease.OutBack);
+        }
         var pop = Tweening.ScaleTo(t, t.LocalScale * PopScale, 0.16f, Ease.OutBack);
         pop.Completed += _ =>
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
 using StackRunner.Game.Skins;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Track.Objects;
 
 namespace StackRunner.Game.Track.Looks;
@@ -327,7 +328,7 @@ public static class TrackLook
         Draw(Child(parent, "Band", new Vector3(0, 0.006f, 0)), BoxMesh(new Vector3(width, 0.01f, 0.3f)), c.Checker);
         OpenGate(parent, width, Color.Hex("#FF5A8A"));
         // The word lies on the track just before the band, big enough to read from the camera.
-        Label(Child(parent, "Text", new Vector3(0, 0.008f, -0.55f)), "FINISH", Color.Hex("#FF5A8A"), 0.3f, flat: true);
+        TrackText.Put(Child(parent, "Text", new Vector3(0, 0.008f, -0.55f)), "", Color.Hex("#FF5A8A"), 0.3f, flat: true).Key("Track.Finish");
     }
 
     /// <summary>One material per price, through the rainbow, for the reward steps.</summary>
@@ -342,4 +343,11 @@ public static class TrackLook
     public static void Label(SceneObject o, string text, Color color, float size, bool flat) => TrackText.Put(o, text, color, size, flat);
 
     public static void FlatLabel(SceneObject o, string text, Color color, float size) => Label(o, text, color, size, flat: true);
+
+    /// <summary>
+    /// The value of a reward step or rung ("4X"): upright and turned to whichever camera draws it,
+    /// so it reads the right way round from the runner's camera and from every side of the win orbit.
+    /// </summary>
+    public static void ValueLabel(SceneObject o, string text, Color color, float size) =>
+        TrackText.Put(o, text, color, size, flat: false).FaceCamera = true;
 }

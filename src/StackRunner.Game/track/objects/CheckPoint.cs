@@ -24,6 +24,6 @@ public sealed class CheckPoint : LevelObject, ITriggerable
         if (m_Animator != null) m_Animator.Enabled = true;
         m_ParticleSystem?.Play();
         Enabled = true;
-        SceneHUB.Instance?.LevelManager?.ActiveScene?.ChangeCubeColorsRandomly();
+        SceneHUB.Instance?.LevelManager?.ActiveScene?.Part<IChallengeCubes>()?.ChangeCubeColorsRandomly();
     }
 }

@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of a checkpoint; it reacts each time the runner's body enters it.</summary>
@@ -15,7 +13,7 @@ public sealed class Col_CheckPoint : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not Player) return;
+        if (_Trigger is not TrackRunner) return;
         TrackContext.UI?.CheckPointAudio();
         m_CheckPoint.ActiveCheckPoint();
     }

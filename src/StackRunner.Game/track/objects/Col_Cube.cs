@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>
@@ -11,7 +9,7 @@ public sealed class Col_Cube : Collectable
 {
     private readonly CollectableCube m_ThisCollectableCube;
     public readonly bool cubeDropHaptic;
-    public Player? _Player;
+    public TrackRunner? _Player;
 
     public Col_Cube(LevelObject _LevelObject, CollectableCube _Cube) : base(_LevelObject)
     {
@@ -22,12 +20,12 @@ public sealed class Col_Cube : Collectable
 
     public CollectableCube Cube => m_ThisCollectableCube;
 
-    private Player? Runner => _Player.Exists() ? _Player : _Player = TrackContext.Player;
+    private TrackRunner? Runner => _Player.Exists() ? _Player : _Player = TrackContext.Player;
 
     public override void OnTrigger(Component _Trigger)
     {
         var runner = Runner;
-        if (runner != null && runner.reachMaxTime) return;
+        if (runner != null && runner.ReachedMaxTime) return;
         base.OnTrigger(_Trigger);
         if (runner == null) return;
         var cube = m_ThisCollectableCube;
@@ -35,13 +33,13 @@ public sealed class Col_Cube : Collectable
         // cube together) finds it already on its way out.
         if (cube.Object.IsDestroyPending || cube.Object.IsDestroyed) return;
 
-        if (TrackContext.IsChallenge && !cube.canCollect(runner.cubeType))
+        if (TrackContext.IsChallenge && !cube.canCollect(runner.CubeType))
         {
             OnBarrier(_Trigger);
             return;
         }
 
-        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger))
+        if (_Trigger is TrackRunner || TrackContext.IsStackCube(_Trigger))
         {
             cube.Player = runner;
             if (cube.Collider != null) cube.Collider.Enabled = false;
@@ -62,7 +60,7 @@ public sealed class Col_Cube : Collectable
         var runner = Runner;
         if (runner == null) return;
         var cube = m_ThisCollectableCube;
-        if (runner.isSpeedUp10X)
+        if (runner.IsSpeedUp10X)
         {
             TrackContext.Fx?.FxDestroyParticle(cube.Transform.Position, 1.2f);
             cube.SelfDestroy(0);

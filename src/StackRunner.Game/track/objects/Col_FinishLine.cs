@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of the finish line.</summary>
@@ -18,7 +16,7 @@ public sealed class Col_FinishLine : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not Player) return;
+        if (_Trigger is not TrackRunner) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
         m_FinishLine.DestroyRigidBody();

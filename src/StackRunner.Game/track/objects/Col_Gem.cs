@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of a gem; for one cohort the magnet field pulls gems too.</summary>
@@ -21,7 +19,7 @@ public sealed class Col_Gem : Collectable
         base.OnTrigger(_Trigger);
         var runner = TrackContext.Player;
         if (runner == null) return;
-        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger))
+        if (_Trigger is TrackRunner || TrackContext.IsStackCube(_Trigger))
         {
             // One gem counts once, even when the runner and a stack cube touch it in the same step.
             if (m_Gem.Object.IsDestroyPending || m_Gem.Object.IsDestroyed) return;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -16,13 +15,13 @@ public sealed class Col_GemCube : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not Player && !TrackContext.IsStackCube(_Trigger)) return;
+        if (_Trigger is not TrackRunner && !TrackContext.IsStackCube(_Trigger)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
 
         var gemCube = m_GemCube;
         var forward = Vector3.UnitZ;
-        var spline = runner.Computer;
+        var spline = runner.TrackPath;
         if (spline != null) forward = spline.Project(gemCube.Transform.Position).Forward;
         if (gemCube.Body != null)
         {

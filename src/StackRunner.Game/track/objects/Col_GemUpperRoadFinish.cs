@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of the upper-road finish.</summary>
@@ -15,7 +13,7 @@ public sealed class Col_GemUpperRoadFinish : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not Player) return;
+        if (_Trigger is not TrackRunner) return;
         TrackContext.Player?.ReachUpperRoadFinish(m_Multiplier);
     }
 }

@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of the magnet pickup.</summary>
@@ -10,7 +8,7 @@ public sealed class Col_Magnet : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is not Player runner) return;
+        if (_Trigger is not TrackRunner runner) return;
         if (LevelObject.Object.IsDestroyPending) return;
         LevelObject.SelfDestroy(0);
         runner.ActiveMagnet();

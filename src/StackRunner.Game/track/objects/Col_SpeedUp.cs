@@ -1,5 +1,3 @@
-using StackRunner.Game.Runner;
-
 namespace StackRunner.Game.Track.Objects;
 
 /// <summary>The collectable part of a speed pad; the pad is never used up.</summary>
@@ -10,6 +8,6 @@ public sealed class Col_SpeedUp : Collectable
     public override void OnTrigger(Component _Trigger)
     {
         base.OnTrigger(_Trigger);
-        if (_Trigger is Player || TrackContext.IsStackCube(_Trigger)) TrackContext.Player?.SpeedUp();
+        if (_Trigger is TrackRunner || TrackContext.IsStackCube(_Trigger)) TrackContext.Player?.SpeedUp();
     }
 }

@@ -1,5 +1,4 @@
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -10,7 +9,7 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
     public bool MagnetMove { get; set; }
 
     /// <summary>The runner that pulls or collects this cube.</summary>
-    public Player? Player { get; set; }
+    public TrackRunner? Player { get; set; }
 
     /// <summary>The cube's own first collider (taken by <see cref="Initialize"/>).</summary>
     public Collider? Collider { get; set; }

@@ -1,7 +1,5 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -12,8 +10,8 @@ namespace StackRunner.Game.Track.Objects;
 /// </summary>
 public sealed class Cube : Component
 {
-    public Player? _Player;
-    public UIController? _UIController;
+    public TrackRunner? _Player;
+    public ILevelScreen? _UIController;
     public SceneObject? particleDestroy;
     public SceneObject? rewardParticle;
     public SceneObject? dropCubeParticle;
@@ -58,8 +56,8 @@ public sealed class Cube : Component
 
     public void Initialize()
     {
-        _Player = m_ActiveScene?.Player;
-        _UIController = m_ActiveScene?.UiController;
+        _Player = m_ActiveScene?.Runner as TrackRunner;
+        _UIController = m_ActiveScene?.LevelScreen;
         if (TrackContext.CohortIs("Color")) Color = true;
         else if (TrackContext.CohortIs("NewParticles")) newParticles = true;
         else if (TrackContext.CohortIs("CubeDropHaptic")) cubeDropHaptic = true;

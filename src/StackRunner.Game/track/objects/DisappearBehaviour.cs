@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using StackRunner.Game.LevelScreen;
+using StackRunner.Game.Core;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -13,7 +13,7 @@ public sealed class DisappearBehaviour : Component
     public float TimeToDisappear = 0.3f;
 
     /// <summary>The level screen that plays the sound; given when the vanish starts.</summary>
-    public UIController? _UI;
+    public ILevelScreen? _UI;
 
     [CloneSkip] private bool m_Vanishing;
 
@@ -21,14 +21,14 @@ public sealed class DisappearBehaviour : Component
     public bool IsVanishing => m_Vanishing;
 
     /// <summary>Starts the vanish; the level screen given plays its sound at the end.</summary>
-    public void DisappearTrigger(UIController? _UIController)
+    public void DisappearTrigger(ILevelScreen? _UIController)
     {
         if (m_Vanishing || !Object.IsLive) return;
         m_Vanishing = true;
         StartSequence(Disappear(_UIController));
     }
 
-    private IEnumerator Disappear(UIController? ui)
+    private IEnumerator Disappear(ILevelScreen? ui)
     {
         _UI = ui;
         yield return DisappearCTR();
@@ -46,7 +46,7 @@ public sealed class DisappearBehaviour : Component
             elapsed += Frame.Delta;
         }
         Transform.LocalScale = Vector3.Zero;
-        if (_UI.Exists()) _UI!.CollectCubesAudio(c_Pitch, true);
+        if ((_UI as Component).Exists()) _UI!.CollectCubesAudio(c_Pitch, true);
         Object.Destroy(0);
     }
 }

@@ -61,7 +61,7 @@ public sealed class FinishLineAB : Component
         if (runner == null) return;
         // The rung whose value is given (the last one climbed before the one that took the last cube) lights up.
         var won = m_Ladders[k == 0 ? 0 : k - 1];
-        RewardStepLight.Light(won.Object, RewardStepLight.LabelOf(won.Object));
+        RewardStepLight.Light(won.Object, RewardStepLight.LabelOf(won.Object), runner.Figure);
         TrackContext.ApplyMultiplier(runner, GetMultiplier(k));
     }
 }

@@ -1,5 +1,4 @@
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -13,7 +12,7 @@ public sealed class Gem : LevelObject, ITriggerable
     public bool MagnetMove { get; set; }
 
     /// <summary>The runner the gem flies to.</summary>
-    public Player? Player { get; set; }
+    public TrackRunner? Player { get; set; }
 
     protected override void OnCreated() => Collider = FirstCollider;
 

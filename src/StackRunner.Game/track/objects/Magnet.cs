@@ -1,5 +1,4 @@
 using StackRunner.Engine.Physics;
-using StackRunner.Game.Runner;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -10,6 +9,9 @@ namespace StackRunner.Game.Track.Objects;
 /// </summary>
 public sealed class Magnet : SubPlayerElement
 {
+    /// <summary>How far the field reaches from the runner.</summary>
+    public const float Radius = 1.6f;
+
     [CloneSkip] public Collider? m_Collider;
 
     protected override void OnCreated() => m_Collider = Object.Get<Collider>();

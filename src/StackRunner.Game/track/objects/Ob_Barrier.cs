@@ -18,7 +18,7 @@ public sealed class Ob_Barrier : Obstacle
         if (!TrackContext.IsStackCube(_Collider, out var cube)) return;
         var runner = TrackContext.Player;
         if (runner == null) return;
-        if (runner.isSpeedUp10X)
+        if (runner.IsSpeedUp10X)
         {
             if (m_Barrier.Object.IsDestroyPending) return;
             TrackContext.Fx?.FxDestroyParticle(m_Barrier.Transform.Position, 1.2f);

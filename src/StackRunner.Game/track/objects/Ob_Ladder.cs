@@ -24,7 +24,7 @@ public sealed class Ob_Ladder : Obstacle
         if (runner.NumberOfCubes() > 0)
         {
             // The top rung of a finish ladder passed with cubes left: the run ends there with its value.
-            if (runner.isRewardPlaying && m_Ladder.Object.GetInParent<FinishLineAB>() is { } ab && ab.IsTopRung(m_Ladder))
+            if (runner.IsRewardPlaying && m_Ladder.Object.GetInParent<FinishLineAB>() is { } ab && ab.IsTopRung(m_Ladder))
                 runner.ReachRewardEnd(m_Ladder.Multiplier);
             return;
         }

@@ -32,7 +32,7 @@ public sealed class Ob_Reward : Obstacle
 
         var last = runner.NumberOfCubes() == 0;
         var lastStep = step.Name == c_LastRewardName;
-        if (lastStep || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText);
+        if (lastStep || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText, runner.Figure);
         if (!lastStep && !last) return;
         // The step where the reward run ends decides the multiplier; the success panel pays it once.
         var m = TrackContext.Digits(step.Get<Reward>()?.PriceText?.Text);

@@ -1,5 +1,4 @@
 using StackRunner.Engine.Rendering;
-using StackRunner.Game.Runner;
 using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Track.Objects;
@@ -34,8 +33,7 @@ public sealed class Ob_RewardBarrier : Obstacle
 
         if (m_RewardBarrier.m_RewardMultiplier == 10 && runner.NumberOfCubes() == 0)
         {
-            var follow = Runtime.Current.Scenes.FindObject("GameplayCamera")?.Get<CameraFollow>();
-            if (follow != null) follow.isUpperRoadLerp = true;
+            runner.StartUpperRoadCamera();
             runner.ReachX10Reward(m_RewardBarrier);
         }
 
@@ -44,24 +42,24 @@ public sealed class Ob_RewardBarrier : Obstacle
             // Cubes left past the top step: the whole ladder was climbed and the run ends on it.
             if (m_RewardBarrier.m_IsTopStep)
             {
-                LightStep();
+                LightStep(runner);
                 runner.ReachRewardEnd(m_RewardBarrier.m_RewardMultiplier);
             }
             return;
         }
-        runner.isRewardFinish = true;
-        var label = LightStep();
+        runner.IsRewardFinish = true;
+        var label = LightStep(runner);
         var m = TrackContext.Digits(label?.Text);
         if (m == null) return; // a label without digits gives no multiplier
         TrackContext.ApplyMultiplier(runner, m.Value);
     }
 
     /// <summary>The step where the run's reward is decided lights up and its value pops; its label.</summary>
-    private TextLabel? LightStep()
+    private TextLabel? LightStep(TrackRunner runner)
     {
         var step = m_RewardBarrier.Transform.Parent?.Owner;
         var label = step != null && step.Transform.ChildCount > 0 ? step.Transform.GetChild(0).Owner.GetInChildren<TextLabel>(includeInactive: true) : null;
-        RewardStepLight.Light(step, label);
+        RewardStepLight.Light(step, label, runner.Figure);
         return label;
     }
 }

@@ -1,9 +1,8 @@
 using System.Globalization;
 using StackRunner.Game.Core;
-using StackRunner.Game.LevelScreen;
-using StackRunner.Game.Runner;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
+using StackRunner.Game.Track.Looks;
 
 namespace StackRunner.Game.Track.Objects;
 
@@ -14,24 +13,24 @@ namespace StackRunner.Game.Track.Objects;
 public static class TrackContext
 {
     /// <summary>The runner of the loaded level, or null. Without a hub (a scene started on its own) the first runner found.</summary>
-    public static Player? Player
+    public static TrackRunner? Player
     {
         get
         {
             var hub = SceneHUB.Instance;
-            if (hub != null) return hub.LevelManager?.ActiveScene?.Player;
-            return Runtime.CurrentOrNull?.Scenes.FindFirst<Player>();
+            if (hub != null) return hub.LevelManager?.ActiveScene?.Runner as TrackRunner;
+            return Runtime.CurrentOrNull?.Scenes.FindFirst<TrackRunner>();
         }
     }
 
     /// <summary>The level screen of the loaded level, or null.</summary>
-    public static UIController? UI
+    public static ILevelScreen? UI
     {
         get
         {
             var hub = SceneHUB.Instance;
-            if (hub != null) return hub.LevelManager?.ActiveScene?.UiController;
-            return Runtime.CurrentOrNull?.Scenes.FindFirst<UIController>();
+            if (hub != null) return hub.LevelManager?.ActiveScene?.LevelScreen;
+            return Runtime.CurrentOrNull?.Scenes.FindFirst<ILevelScreen>();
         }
     }
 
@@ -52,9 +51,9 @@ public static class TrackContext
     /// nothing and spends nothing (a cube taken in this very physics step still counts, so two
     /// blocks struck by one cube at once are both spent).
     /// </summary>
-    public static bool IsStackCube(Component _Element, out CollectedCube _Cube)
+    public static bool IsStackCube(Component _Element, out StackCube _Cube)
     {
-        if (_Element is CollectedCube cube && !cube.IsReleased)
+        if (_Element is StackCube cube && !cube.IsReleased)
         {
             _Cube = cube;
             return true;
@@ -66,27 +65,27 @@ public static class TrackContext
     public static bool IsStackCube(Component _Element) => IsStackCube(_Element, out _);
 
     /// <summary>Takes a stack cube out of the stack: it becomes a root object and keeps its pose; the cube then falls on its own.</summary>
-    public static void Detach(CollectedCube _Cube)
+    public static void Detach(StackCube _Cube)
     {
         if (!_Cube.Exists()) return;
         _Cube.Transform.SetParent(null, keepWorld: true);
     }
 
     /// <summary>Hands a decided multiplier to the level screen: saved for the success panel, shown as "4X", and the gems it will pay.</summary>
-    public static void ApplyMultiplier(Player _Player, int _Multiplier)
+    public static void ApplyMultiplier(TrackRunner _Player, int _Multiplier)
     {
         Runtime.Current.Settings.SetInt(BonusMultiplierKey, _Multiplier);
         var ui = UI;
         if (ui == null) return;
         ui.SetMultiplierText(_Multiplier.ToString(CultureInfo.InvariantCulture) + "X");
-        ui.setPreGem(_Multiplier * _Player.totalCollectedGem);
+        ui.setPreGem(_Multiplier * _Player.TotalCollectedGem);
     }
 
     /// <summary>
     /// The last reward step: its price is the multiplier and the success panel opens even with cubes
     /// left. A run is won once; after a win or a fail this does nothing (the panel guards itself too).
     /// </summary>
-    public static void WinAtLastReward(Player _Player, int? _Multiplier)
+    public static void WinAtLastReward(TrackRunner _Player, int? _Multiplier)
     {
         if (_Player.RunEnded || (UI is { } shown && shown.RunEndShown)) return;
         // The runner's own win: marked won (so a later touch cannot fail it), panel, dance, confetti and gem burst,

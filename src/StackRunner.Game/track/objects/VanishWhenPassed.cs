@@ -21,7 +21,7 @@ public sealed class VanishWhenPassed : Component
             return;
         }
         var runner = TrackContext.Player;
-        if (!runner.Exists() || runner!.UI is not { isGameStart: true }) return;
+        if (!runner.Exists() || runner!.Screen is not { IsGameStart: true }) return;
         var ahead = Vector3.Dot(Transform.Position - runner.Transform.Position, runner.Transform.Forward);
         if (ahead > Margin) return;
         // Only the decorations beside the runner, not those passed long ago on another stretch of the track.
