@@ -57,27 +57,54 @@ public sealed class LevelDesigner
         _rng = new Rng((ulong)level.Seed);
     }
 
-    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort, LevelTuning? tuning = null)
-    {
-        var level = new LevelData
+    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort, LevelTuning? tuning = null) =>
+        Eased(tuning ?? LevelTuning.None, (t, keep, all) =>
         {
-            Name = $"{(isShort ? "SLevel" : "HLevel")}{index}_GP",
-            Family = isShort ? LevelFamily.SLevel : LevelFamily.HLevel,
-            Index = index,
-            Seed = (isShort ? 5000 : 1000) + index * 37,
-        };
-        var d = new LevelDesigner(level, index, isShort, false, tuning ?? LevelTuning.None);
-        d.Build();
-        return (level, d._notes);
+            var level = new LevelData
+            {
+                Name = $"{(isShort ? "SLevel" : "HLevel")}{index}_GP",
+                Family = isShort ? LevelFamily.SLevel : LevelFamily.HLevel,
+                Index = index,
+                Seed = (isShort ? 5000 : 1000) + index * 37,
+            };
+            var d = new LevelDesigner(level, index, isShort, false, t) { _keep = keep, _allForced = all };
+            d.Build();
+            return (level, d._notes);
+        });
+
+    public static (LevelData level, List<string> notes) Bonus(LevelTuning? tuning = null) =>
+        Eased(tuning ?? LevelTuning.None, (t, keep, all) =>
+        {
+            var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
+            var d = new LevelDesigner(level, 0, false, true, t) { _keep = keep, _allForced = all };
+            d.Build();
+            return (level, d._notes);
+        });
+
+    /// <summary>The beats whose objects an eased layout keeps from the hardest one, by the kind of object each lays.</summary>
+    private static readonly (LevelItemKind kind, string beat)[] KeptBeats =
+    [
+        (LevelItemKind.Gap, "gap"), (LevelItemKind.Lava, "lava"), (LevelItemKind.SpeedUp, "speed"), (LevelItemKind.Magnet, "magnet"),
+        (LevelItemKind.GemCube, "gemcube"), (LevelItemKind.Uproad, "uproad"), (LevelItemKind.Ladder, "ladder"),
+    ];
+
+    private static HashSet<LevelItemKind> KindsIn(LevelData level) =>
+        level.Items.Where(i => i.Section != LevelSection.TenXUpper).Select(i => i.Kind).Where(k => KeptBeats.Any(b => b.kind == k)).ToHashSet();
+
+    /// <summary>
+    /// An eased layout keeps every kind of object its hardest layout has: the missing kinds' beats join
+    /// the intro beats, and when the draw still leaves one out, every intro beat comes before the others.
+    /// </summary>
+    private static (LevelData level, List<string> notes) Eased(LevelTuning tuning, Func<LevelTuning, HashSet<LevelItemKind>?, bool, (LevelData level, List<string> notes)> build)
+    {
+        if (tuning == LevelTuning.None) return build(tuning, null, false);
+        var keep = KindsIn(build(LevelTuning.None, null, false).level);
+        var eased = build(tuning, keep, false);
+        return keep.IsSubsetOf(KindsIn(eased.level)) ? eased : build(tuning, keep, true);
     }
 
-    public static (LevelData level, List<string> notes) Bonus(LevelTuning? tuning = null)
-    {
-        var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
-        var d = new LevelDesigner(level, 0, false, true, tuning ?? LevelTuning.None);
-        d.Build();
-        return (level, d._notes);
-    }
+    private HashSet<LevelItemKind>? _keep;
+    private bool _allForced;
 
     private string Title()
     {
@@ -122,7 +149,7 @@ public sealed class LevelDesigner
         while (_s < finishAt - 7)
         {
             // The intro beats up to the tuning's extra gates come first, whatever the draw says.
-            var take = forced.Count > 0 && (_rng.Chance(0.6f) | dequeued < extraGates);
+            var take = forced.Count > 0 && (_rng.Chance(0.6f) | dequeued < extraGates | _allForced);
             if (take) dequeued++;
             var beat = take ? forced.Dequeue() : PickBeat();
             Emit(beat, gaps, finishAt);
@@ -250,6 +277,10 @@ public sealed class LevelDesigner
         // that a short level has them too, but after the first beats, so that the stack has cubes to
         // spare and the lead-in to get across.
         for (var g = 0; g < Math.Min(_tuning.Gates, 2); g++) list.Insert(Math.Min(ExtraGatesAfter, list.Count), "gate");
+        // What the hardest layout has, an eased one keeps.
+        if (_keep != null)
+            foreach (var (kind, beat) in KeptBeats)
+                if (_keep.Contains(kind) && !list.Contains(beat)) list.Add(beat);
         return list;
     }
 

@@ -17,11 +17,20 @@ namespace StackRunner.LevelGen;
 public sealed class LevelTuner(int threads, Action<string> log)
 {
     /// <summary>The designer's seeds: others than the report's 1–12, so that the report checks the design rather than repeating it.</summary>
-    public static readonly IReadOnlyList<int> NoviceSeeds = Enumerable.Range(101, 20).ToList();
+    public static readonly IReadOnlyList<int> NoviceSeeds = Enumerable.Range(101, 40).ToList();
     public static readonly IReadOnlyList<int> ExpertSeeds = Enumerable.Range(101, 4).ToList();
 
-    /// <summary>How far above its band's floor the novice's rate is aimed, so that other seeds still land in the band.</summary>
-    public const double Margin = 0.15;
+    /// <summary>
+    /// How far above its band's floor the novice's rate is aimed (at most <see cref="HighestTarget"/>),
+    /// so that the report's 8 or 12 other seeds still land in the band: over 8 seeds a level whose novice
+    /// truly wins 15 points above its floor falls below it about one time in nine.
+    /// </summary>
+    public const double Margin = 0.25;
+
+    public const double HighestTarget = 0.95;
+
+    /// <summary>On the main levels the novice's rate is aimed no lower than this below the lower of the two levels before.</summary>
+    public const double StepTarget = 0.15;
 
     /// <summary>Drafts played side by side for one level before looking at the results.</summary>
     public const int EasesAtOnce = 4;
@@ -40,9 +49,9 @@ public sealed class LevelTuner(int threads, Action<string> log)
         (from learn in new[] { 0, 6, 10, 14, 18, 22, 26, 30 } from every in new[] { 1, 2, 3 } select new ChallengeTuning(learn, every)).ToList();
 
     /// <summary>
-    /// Designs the four challenge tracks: the first draft (fewest rows to learn the colours, then the
-    /// most middle cubes) on which the novice holds 10 s in 19 of 20 runs with a median hold of 30–70 s,
-    /// and the expert wins every run.
+    /// Designs the four challenge tracks: of the drafts on which the novice holds 10 s in 19 of 20 runs
+    /// with a median hold of 35–65 s and the expert wins every run, the one whose median hold is nearest
+    /// 50 s (the first tried, fewest rows to learn the colours, on a tie).
     /// </summary>
     public List<TuningEntry> TuneChallenges()
     {
@@ -78,7 +87,7 @@ public sealed class LevelTuner(int threads, Action<string> log)
                 var median = (holds[holds.Count / 2 - 1] + holds[holds.Count / 2]) / 2;
                 var held = novice.Count(r => r.Seconds >= 10f);
                 var exp = mine.Skip(ChallengeSeeds.Count).Count(r => r.Won);
-                var met = exp == expertSeeds.Count && held >= ChallengeSeeds.Count - 1 && median is >= 30 and <= 70;
+                var met = exp == expertSeeds.Count && held >= ChallengeSeeds.Count - 1 && median is >= 35 and <= 65;
                 var e = new TuningEntry
                 {
                     Scene = mine[0].Run.Scene, LearnRows = drafts[d].tuning.LearnRows, MiddleEvery = drafts[d].tuning.MiddleEvery,
@@ -86,7 +95,12 @@ public sealed class LevelTuner(int threads, Action<string> log)
                     ExpertWins = exp, ExpertRuns = expertSeeds.Count, Met = met,
                 };
                 log($"{e.Scene} learn {e.LearnRows} middle every {e.MiddleEvery}: novice held 10 s {held}/{novice.Count}, median {median:0.0} s, won {e.NoviceWins}; expert {exp}/{expertSeeds.Count}");
-                if (met) { pick ??= e; continue; }
+                if (met)
+                {
+                    // Of the drafts that meet the target, the one whose median hold lies nearest the middle of the range.
+                    if (pick == null || Math.Abs(e.NoviceMedianHold - 50) < Math.Abs(pick.NoviceMedianHold - 50)) pick = e;
+                    continue;
+                }
                 if (best == null || (e.ExpertWins, e.NoviceHeld10, -Math.Abs(e.NoviceMedianHold - 55)).CompareTo((best.ExpertWins, best.NoviceHeld10, -Math.Abs(best.NoviceMedianHold - 55))) > 0) best = e;
             }
             chosen.Add(pick ?? best!);
@@ -108,12 +122,12 @@ public sealed class LevelTuner(int threads, Action<string> log)
         for (var i = 0; i <= 40; i++)
         {
             var band = DifficultyBand.OfLevel(i + 1);
-            var floor = band.NoviceFloor + Margin;
+            var floor = Math.Min(HighestTarget, band.NoviceFloor + Margin);
             // A main level may step down from the two before it, but not by the whole allowance.
             var before = mainRates.Count == 0 ? 1.0 : mainRates.TakeLast(2).Min();
-            var mainTarget = Math.Min(1.0, Math.Max(floor, before - DifficultyBand.MaxStepDown + Margin - 0.05));
-            var step = new List<(string scene, double target)> { ($"HLevel{i}_GP", mainTarget), ($"SLevel{i}_GP", Math.Min(1.0, floor)) };
-            if (i == 0) step.Add(("HLevelBonus_GP", Math.Min(1.0, floor)));
+            var mainTarget = Math.Min(HighestTarget, Math.Max(floor, before - StepTarget));
+            var step = new List<(string scene, double target)> { ($"HLevel{i}_GP", mainTarget), ($"SLevel{i}_GP", floor) };
+            if (i == 0) step.Add(("HLevelBonus_GP", floor));
             foreach (var e in TuneTogether(step)) entries[e.Scene] = e;
             mainRates.Add(entries[$"HLevel{i}_GP"].NoviceRate);
             var m = entries[$"HLevel{i}_GP"];
