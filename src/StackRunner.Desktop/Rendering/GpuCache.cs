@@ -32,8 +32,8 @@ internal sealed unsafe class GpuCache : IDisposable
         public TextureFilter Filter;
         public bool Repeat;
         public bool Failed;
-        /// <summary>The RGBA bytes just sent to level 0 when the texture was made, kept for its mipmaps until the draw that made it is done.</summary>
-        public byte[]? Level0;
+        /// <summary>When the texture was just made: its level 0 is still in the upload buffer, for its mipmaps in the draw that made it.</summary>
+        public bool Level0Held;
     }
 
     private readonly List<(WeakReference<EngineMesh> owner, GpuMesh gpu)> _meshes = new();
@@ -99,12 +99,12 @@ internal sealed unsafe class GpuCache : IDisposable
         if (tex is RenderTexture) return g.Target.Texture;
         if (g.Version != tex.Version && tex.HasPixels)
         {
-            var level0 = UpdatePixels(g.Texture, tex);
-            if (g.Texture.Mipmaps > 1) GenerateMipmaps(ref g.Texture, tex, level0);
+            var sent = UpdatePixels(g.Texture, tex);
+            if (g.Texture.Mipmaps > 1) GenerateMipmaps(ref g.Texture, tex, sent);
             g.Version = tex.Version;
         }
         ApplySampling(g, tex);
-        g.Level0 = null;
+        g.Level0Held = false;
         return g.Texture;
     }
 
@@ -152,26 +152,32 @@ internal sealed unsafe class GpuCache : IDisposable
             var img = Raylib.GenImageColor(tex.Width, tex.Height, Raylib_cs.Color.White);
             g.Texture = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
-            g.Level0 = UpdatePixels(g.Texture, tex);
+            g.Level0Held = UpdatePixels(g.Texture, tex);
         }
         BackendSlots.Set(tex, g);
         _textures.Add((new WeakReference<EngineTexture>(tex), g));
         return g;
     }
 
-    /// <summary>Sends the engine texture's pixels to level 0; the RGBA bytes sent (none without pixels).</summary>
-    private static byte[]? UpdatePixels(RTexture t, EngineTexture tex)
+    // One upload buffer for every texture (all uploads happen on the drawing thread): textures made
+    // or changed mid-run make no garbage. It holds the last texture sent until the next.
+    private static byte[] s_upload = new byte[64 * 64 * 4];
+
+    /// <summary>Sends the engine texture's pixels to level 0; true when they were sent (and are in the upload buffer).</summary>
+    private static bool UpdatePixels(RTexture t, EngineTexture tex)
     {
-        if (!tex.HasPixels) return null;
+        if (!tex.HasPixels) return false;
         var bytes = Rgba(tex);
         fixed (byte* b = bytes) Raylib.UpdateTexture(t, b);
-        return bytes;
+        return true;
     }
 
-    private static byte[] Rgba(EngineTexture tex)
+    /// <summary>The texture's pixels as RGBA bytes, in the upload buffer.</summary>
+    private static Span<byte> Rgba(EngineTexture tex)
     {
         var px = tex.Pixels;
-        var bytes = new byte[px.Length * 4];
+        if (s_upload.Length < px.Length * 4) s_upload = new byte[Math.Max(px.Length * 4, s_upload.Length * 2)];
+        var bytes = s_upload.AsSpan(0, px.Length * 4);
         for (var i = 0; i < px.Length; i++)
         {
             var c = px[i];
@@ -181,16 +187,16 @@ internal sealed unsafe class GpuCache : IDisposable
     }
 
     /// <summary>
-    /// The full chain of levels below level 0, which holds <paramref name="level0"/> (or the engine
+    /// The full chain of levels below level 0, which holds the upload buffer when <paramref name="level0Held"/> (else the engine
     /// texture's pixels): made on the CPU on the software renderer (exactly its own levels, or at
     /// odd sizes within a step, without the stall its first mipmap generation costs), else by the driver.
     /// </summary>
-    private static void GenerateMipmaps(ref RTexture t, EngineTexture tex, byte[]? level0 = null)
+    private static void GenerateMipmaps(ref RTexture t, EngineTexture tex, bool level0Held = false)
     {
-        if (MipUpload.MatchesRenderer)
+        if (MipUpload.MatchesRenderer && (level0Held || (tex.HasPixels && tex.FilePath == null)))
         {
-            level0 ??= tex.HasPixels && tex.FilePath == null ? Rgba(tex) : null;
-            if (level0 != null && MipUpload.TryUpload(ref t, level0, exactOnly: false)) return;
+            var level0 = level0Held ? s_upload.AsSpan(0, tex.Pixels.Length * 4) : Rgba(tex);
+            if (MipUpload.TryUpload(ref t, level0, exactOnly: false)) return;
         }
         Raylib.GenTextureMipmaps(ref t);
     }
@@ -200,7 +206,7 @@ internal sealed unsafe class GpuCache : IDisposable
         if (g.Filter == tex.Filter && g.Repeat == tex.Repeat) return;
         g.Filter = tex.Filter;
         g.Repeat = tex.Repeat;
-        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex, g.Level0);
+        if (tex.Filter == TextureFilter.Smooth && g.Texture.Mipmaps <= 1 && tex.Width > 1 && tex.Height > 1) GenerateMipmaps(ref g.Texture, tex, g.Level0Held);
         Raylib.SetTextureFilter(g.Texture, tex.Filter == TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         // Smooth with mipmaps: bilinear in the nearer mip level. Blending two levels as well
         // reads twice the texels per pixel, which a software renderer pays for; on these flat,

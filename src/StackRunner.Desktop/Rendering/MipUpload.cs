@@ -32,7 +32,7 @@ internal static unsafe class MipUpload
     /// of levels; false, with nothing changed, when <paramref name="level0"/> is not its pixels or,
     /// with <paramref name="exactOnly"/>, when the size is not one made exactly here.
     /// </summary>
-    public static bool TryUpload(ref Texture2D texture, byte[] level0, bool exactOnly = true)
+    public static bool TryUpload(ref Texture2D texture, ReadOnlySpan<byte> level0, bool exactOnly = true)
     {
         int w = texture.Width, h = texture.Height;
         if (w < 1 || h < 1 || (exactOnly && !MipChain.IsExact(w, h)) || level0.Length != w * h * 4) return false;

@@ -119,6 +119,26 @@ public sealed class ObjectPool
         return null;
     }
 
+    /// <summary>
+    /// Makes up to <paramref name="count"/> fresh copies asleep under the holder, ready to be lent
+    /// (spawn pools; at most <see cref="MaxKept"/> wait at a time), so that copies spawned later
+    /// in the scene's life are not made then. Returns how many copies wait now.
+    /// </summary>
+    public int Prewarm(int count)
+    {
+        if (!IsAlive) return _returned.Count;
+        while (_returned.Count < Math.Min(count, MaxKept))
+        {
+            var copy = Template.Instantiate(Holder.Transform);
+            copy.Name = Template.Name;
+            copy.SetActive(false);
+            copy.Parked = true;
+            copy.IsDestroyPending = true;
+            _returned.Enqueue((copy, -1));
+        }
+        return _returned.Count;
+    }
+
     /// <summary>Marks a copy as lent by this pool: destroying it gives it back.</summary>
     internal void Lend(SceneObject obj)
     {

@@ -33,6 +33,14 @@ public sealed class PoolRegistry
         return pool;
     }
 
+    /// <summary>Readies <paramref name="count"/> copies of <paramref name="template"/> to spawn in <paramref name="scene"/> (see <see cref="ObjectPool.Prewarm"/>).</summary>
+    public ObjectPool Prewarm(SceneObject template, Scene scene, int count)
+    {
+        var pool = ForTemplate(template, scene);
+        pool.Prewarm(count);
+        return pool;
+    }
+
     private void DropDeadPools()
     {
         foreach (var (template, pool) in _spawnPools)

@@ -43,5 +43,22 @@ public sealed class Material
         return m;
     }
 
+    /// <summary>Gives <paramref name="target"/> this material's values, keeping its name.</summary>
+    public void CopyTo(Material target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var name = target.Name;
+        target.MainTexture = MainTexture;
+        target.Color = Color;
+        target.Emission = Emission;
+        target.TextureScale = TextureScale;
+        target.TextureOffset = TextureOffset;
+        target.Unlit = Unlit;
+        target.Transparent = Transparent;
+        target.DoubleSided = DoubleSided;
+        target.Fog = Fog;
+        target.Name = name;
+    }
+
     public override string ToString() => $"Material {Name}";
 }

@@ -11,6 +11,10 @@ public sealed class MeshRenderer : RenderComponent
     private Material? _material;
     private bool _own;
 
+    // The own material of a pooled copy outlives its lease: taken again, the copy refills it
+    // instead of making another (stack cubes get their look this way each time they are spawned).
+    [CloneSkip(KeepOnReuse = true)] private Material? _spareOwn;
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>The material drawn (shared with whoever else uses it). Setting it drops this renderer's own copy.</summary>
@@ -31,7 +35,14 @@ public sealed class MeshRenderer : RenderComponent
         {
             if (!_own)
             {
-                _material = _material?.Copy(_material.Name + " (own)") ?? new Material("Own material");
+                if (_spareOwn != null && !ReferenceEquals(_spareOwn, _material))
+                {
+                    if (_material != null) _material.CopyTo(_spareOwn);
+                    else new Material().CopyTo(_spareOwn);
+                    _material = _spareOwn;
+                }
+                else _material = _material?.Copy(_material.Name + " (own)") ?? new Material("Own material");
+                _spareOwn = _material;
                 _own = true;
             }
             return _material!;

@@ -67,6 +67,20 @@ public static class ChallengeColors
         return t;
     }
 
+    /// <summary>
+    /// Makes every face a challenge run can deal (each of <paramref name="skins"/> in each colour)
+    /// while the scene loads, and hands them to the window to upload, so that no checkpoint's deal
+    /// makes and uploads a texture mid-run.
+    /// </summary>
+    public static void MakeAhead(IEnumerable<Texture?> skins)
+    {
+        ArgumentNullException.ThrowIfNull(skins);
+        var ahead = TexturesAhead.Of(Runtime.Current);
+        foreach (var skin in skins)
+            for (var type = eCubeType.Green; type <= eCubeType.Red; type++)
+                ahead.Add(Marked(skin, type));
+    }
+
     /// <summary>The runner's colour badge: the face of the cubes it may take now.</summary>
     public static Sprite Badge(Texture? skin, eCubeType type)
     {

@@ -37,6 +37,7 @@ public sealed class ChallengeCubes : IChallengeCubes
         {
             if (SceneHUB.Instance is not { isChallenge: true }) return;
             Of(scene).InitializeChallengeCubes();
+            if (CubeHeroMappingData.instance is { } data) ChallengeColors.MakeAhead(data.cubeData.Select(d => d.cubeTexture));
         });
 
     /// <summary>The track's cubes in id order (challenge mode only); the front is dropped group by group.</summary>

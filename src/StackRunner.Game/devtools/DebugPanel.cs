@@ -25,6 +25,9 @@ public sealed class DebugPanel : Component
 
     private float _shown = float.NaN;
 
+    // One caption for the label's binding: the speed changes nearly every frame.
+    private Func<string>? _caption;
+
     protected override void OnCreated()
     {
         speedUp?.OnClick.Add(SpeedUp);
@@ -68,7 +71,6 @@ public sealed class DebugPanel : Component
         var p = Runner;
         if (!p.Exists() || speed == null || p!.playerSpeed == _shown) return;
         _shown = p.playerSpeed;
-        var shown = p.playerSpeed;
-        speed.Bind(() => GameTexts.Format(SpeedCaption, shown));
+        speed.Bind(_caption ??= () => GameTexts.Format(SpeedCaption, _shown));
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using StackRunner.Engine.Physics;
 
 namespace StackRunner.Game.Runner;
@@ -27,6 +26,20 @@ public sealed class GroundChecker : Component
     /// <summary>The bridge decks the checker is over now (a bridge is laid in overlapping pieces).</summary>
     private readonly List<Collider> m_Bridges = new();
 
+    /// <summary>
+    /// Landings whose trail is still to come back, oldest first: each waits out the delay, places the
+    /// trail, and switches it on a frame later (the stack lands on track pieces many times a run, so
+    /// this list stands in for a timed sequence per landing).
+    /// </summary>
+    private readonly List<TrailLanding> m_Landings = new();
+
+    private struct TrailLanding
+    {
+        public float Due;
+        public int Frame;
+        public bool Placed;
+    }
+
     /// <summary>True while the checker is over at least one bridge deck.</summary>
     public bool OnBridge => m_Bridges.Count > 0;
 
@@ -53,7 +66,7 @@ public sealed class GroundChecker : Component
                 break;
             case c_GroundTag:
             case c_HighWallTag:
-                StartSequence(TrailSequence());
+                m_Landings.Add(new TrailLanding { Due = Frame.Time + c_TrailDelay, Frame = Frame.Count });
                 break;
             case c_BridgeTag:
                 if (!m_Bridges.Contains(other)) m_Bridges.Add(other);
@@ -77,13 +90,41 @@ public sealed class GroundChecker : Component
     }
 
     /// <summary>The stack has landed: the trail follows it again 0.05 s and one frame later, at its full width.</summary>
-    private IEnumerator TrailSequence()
+    protected override void OnLateFrame()
     {
-        yield return Wait.Seconds(c_TrailDelay);
-        _Player?.SetTrailPos();
-        yield return null;
+        if (m_Landings.Count == 0) return;
+        var now = Frame.Time;
+        var frame = Frame.Count;
+        var write = 0;
+        for (var i = 0; i < m_Landings.Count; i++)
+        {
+            var landing = m_Landings[i];
+            if (landing.Placed)
+            {
+                if (frame > landing.Frame)
+                {
+                    TrailBack();
+                    continue;
+                }
+            }
+            else if (frame > landing.Frame && now + 1e-5f >= landing.Due)
+            {
+                _Player?.SetTrailPos();
+                landing.Placed = true;
+                landing.Frame = frame;
+            }
+            m_Landings[write++] = landing;
+        }
+        m_Landings.RemoveRange(write, m_Landings.Count - write);
+    }
+
+    // A landing's wait ends with the checker, as a sequence it owned would.
+    protected override void OnDisabled() => m_Landings.Clear();
+
+    private void TrailBack()
+    {
         var trail = _Player.Exists() ? _Player!.trail : null;
-        if (!trail.Exists()) yield break;
+        if (!trail.Exists()) return;
         trail!.Width = c_TrailWidth;
         trail.Emitting = true;
     }

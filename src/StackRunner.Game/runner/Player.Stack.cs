@@ -70,10 +70,10 @@ public sealed partial class Player
         if (!IsInStack(lastCube) && cubesCount > 0) lastCube = container.GetChild(0).Owner;
         var baseY = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : c_CubeHeight;
 
-        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
         cube.SetActive(true);
         var collected = cube.Get<CollectedCube>();
-        if (collected != null) m_CollectedCubes.Add(collected);
+        if (collected != null) TrackCollected(collected);
         cube.Transform.SetParent(container, keepWorld: false);
         cube.Transform.SetLocalPositionAndRotation(new Vector3(0, baseY + c_CubeHeight, 0), s_CubeRotation);
         if (material != null)
@@ -101,13 +101,13 @@ public sealed partial class Player
         var container = Cubes.Transform;
         cubesCount = container.ChildCount;
         var y = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : TopCubeHeight();
-        var cube = cubeTemplate.Instantiate(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
         cube.SetActive(true);
         cube.Transform.SetParent(container, keepWorld: false);
         var collected = cube.Get<CollectedCube>();
         if (collected != null)
         {
-            m_CollectedCubes.Add(collected);
+            TrackCollected(collected);
             collected.m_Container = container;
             collected.m_Player = this;
         }
@@ -116,6 +116,19 @@ public sealed partial class Player
         lastCube = cube;
         if (addCubeParticle != null) SpawnTimed(addCubeParticle, cube.Transform.Position, Quaternion.Identity, 1f);
     }
+
+    /// <summary>
+    /// Lists a cube that just joined the stack. Stack cubes come from the template's pool, so a cube
+    /// destroyed on a path that never told the player (a gap, the reward run) can come back as a new
+    /// one: entries of cubes that went back to the pool leave the list, and a cube is listed once.
+    /// </summary>
+    private void TrackCollected(CollectedCube collected)
+    {
+        m_CollectedCubes.RemoveAll(s_GoneCube);
+        if (!m_CollectedCubes.Contains(collected)) m_CollectedCubes.Add(collected);
+    }
+
+    private static readonly Predicate<CollectedCube> s_GoneCube = c => !c.Exists();
 
     /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
     public override void OnCollectedCubeLost(StackCube _CollectedCube)

@@ -63,10 +63,14 @@ public static class PlayerRig
     /// <summary>How far ahead of the player the steering plane is anchored.</summary>
     public const float c_PlaneAhead = 1.2f;
 
+    /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
+    public const int c_PooledCubes = 48;
+
     /// <summary>
     /// Builds the rig in the scene being built (see the class summary) and returns the player.
     /// <paramref name="characterSkin"/> and <paramref name="cubeSkin"/> default to the saved selections.
     /// </summary>
+
     public static Player Build(int? characterSkin = null, int? cubeSkin = null, Vector3? startPosition = null)
     {
         var charIndex = characterSkin ?? SkinKeys.SelectedCharId();
@@ -139,6 +143,9 @@ public static class PlayerRig
         var player = playerObj.Add<Player>();
         player.Cubes = cubes;
         player.cubeTemplate = cubeTemplate;
+        // The cubes the stack will take on are made now, while the scene loads, not as they are collected.
+        if (Runtime.CurrentOrNull is { Scenes.CreationScene: { } scene } rt)
+            Engine.Pools.ObjectPools.RegistryOf(rt).Prewarm(cubeTemplate, scene, c_PooledCubes);
         player.LitteMan = character;
         player.playerAnim = character.Get<Engine.Animation.Animator>();
         player.playerCollider = character.Get<Collider>();

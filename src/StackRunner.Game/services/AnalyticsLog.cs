@@ -29,7 +29,10 @@ public sealed class AnalyticsLog : IDisposable
         _rt = rt;
         if (rt.DataDir == null) return;
         FilePath = Path.Combine(rt.DataDir, "analytics.jsonl");
-        _file = new Engine.Diagnostics.RotatingFile(FilePath, FileLimit, keepOpen: false);
+        // Held open while the game runs: every change of the gem balance writes a line, many a
+        // level, and opening the file for each took most of such a frame's time and garbage.
+        _file = new Engine.Diagnostics.RotatingFile(FilePath, FileLimit);
+        rt.Quitting += _file.Dispose;
         // The save comes first: on a full disk the analytics give way to it.
         rt.Settings.WriteFailed += _ => _file.GiveWay();
         rt.Settings.WrittenAgain += _file.Resume;
@@ -62,6 +65,6 @@ public sealed class AnalyticsLog : IDisposable
         _writeFailed = true;
     }
 
-    /// <summary>Nothing is held open between lines; this lets go of the file should one be.</summary>
+    /// <summary>Lets go of the file (the game's quitting does too).</summary>
     public void Dispose() => _file?.Dispose();
 }

@@ -223,4 +223,49 @@ public sealed class SpawnPoolTests : IDisposable
         Assert.Equal(6, fx.AliveCount);
         Assert.NotEqual(before, fx.Alive.ToArray().Select(p => p.Velocity).ToList());
     }
+    [Fact]
+    public void Prewarmed_copies_are_lent_first_and_start_as_fresh_copies_would()
+    {
+        var template = Template();
+        var pool = ObjectPools.Registry.Prewarm(template, _game.Scene, 2);
+        Assert.Equal(2, pool.ReturnedCount);
+        Assert.Equal(2, pool.Prewarm(2));
+        _game.Step();
+
+        var at = new Vector3(1, 2, 3);
+        var a = template.Spawn(at, Quaternion.Identity);
+        var b = template.Spawn(at + new Vector3(0, 0, 20), Quaternion.Identity);
+        Assert.Equal(0, pool.ReturnedCount);
+        var away = at + new Vector3(10, 0, 0);
+        var fresh = template.Instantiate(away, Quaternion.Identity);
+        Assert.Equal(Describe(fresh, away), Describe(a, at));
+        _game.Step(10);
+        Assert.Equal(Describe(fresh, away), Describe(a, at));
+        Assert.Equal(new[] { "created", "first" }, b.Get<Spark>()!.Calls);
+        // A third copy is made on demand.
+        Assert.NotSame(a, template.Spawn(at, Quaternion.Identity));
+    }
+
+    [Fact]
+    public void A_copy_lent_again_refills_its_own_material_from_the_template()
+    {
+        var template = Template();
+        var first = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        var own = first.Get<MeshRenderer>()!.OwnMaterial;
+        own.Color = Color.Black;
+        own.Unlit = true;
+        first.Destroy();
+        _game.Step(2);
+
+        var again = template.Spawn(Vector3.Zero, Quaternion.Identity);
+        Assert.Same(first, again);
+        var r = again.Get<MeshRenderer>()!;
+        Assert.False(r.HasOwnMaterial);
+        Assert.Same(template.Get<MeshRenderer>()!.Material, r.Material);
+        var mine = r.OwnMaterial;
+        Assert.Same(own, mine);
+        Assert.Equal(Color.White, mine.Color);
+        Assert.False(mine.Unlit);
+        Assert.NotSame(template.Get<MeshRenderer>()!.Material, mine);
+    }
 }

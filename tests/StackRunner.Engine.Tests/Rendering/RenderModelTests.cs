@@ -170,6 +170,27 @@ public class RenderModelTests
         Assert.Equal(new Color(1, 0, 1), missing.GetPixel(0, 0));
         Assert.Contains(g.Rt.Log.Entries, e => e.Message.Contains("does-not-exist.png"));
     }
+
+    [Fact]
+    public void A_material_copied_into_another_gives_every_value_but_the_name()
+    {
+        var source = new Material("Source", new Color(0.2f, 0.3f, 0.4f, 0.5f), Texture.Create("T", 2, 2, Color.White))
+        {
+            Emission = new Color(0.1f, 0, 0, 1),
+            TextureScale = new Vector2(2, 3),
+            TextureOffset = new Vector2(0.5f, 0.25f),
+            Unlit = true,
+            Transparent = true,
+            DoubleSided = true,
+            Fog = false,
+        };
+        var target = new Material("Target");
+        source.CopyTo(target);
+        Assert.Equal("Target", target.Name);
+        // Every value a copy takes over, so a new one can't be forgotten here.
+        foreach (var p in typeof(Material).GetProperties().Where(p => p.CanWrite && p.Name != nameof(Material.Name)))
+            Assert.Equal(p.GetValue(source.Copy()), p.GetValue(target));
+    }
 }
 
 internal sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
