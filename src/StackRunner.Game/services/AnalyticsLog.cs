@@ -15,6 +15,8 @@ public sealed class AnalyticsLog : IDisposable
     private readonly Runtime _rt;
     private bool _writeFailed;
     private readonly Engine.Diagnostics.RotatingFile? _file;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private Utf8JsonWriter? _writer;
 
     /// <summary>analytics.jsonl is rotated at this size (the last two files are kept: analytics.jsonl and analytics.jsonl.1).</summary>
     public const long FileLimit = 2 * 1024 * 1024;
@@ -40,8 +42,11 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Write(string eventId, IReadOnlyDictionary<string, string>? attributes = null)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
+        // One buffer and writer for every line (a line is written for each change of the gem balance).
+        var buffer = _buffer;
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
         {
             w.WriteStartObject();
             w.WriteString("time", _rt.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
@@ -51,6 +56,7 @@ public sealed class AnalyticsLog : IDisposable
                 foreach (var kv in attributes) w.WriteString(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
         }
         var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
@@ -66,5 +72,10 @@ public sealed class AnalyticsLog : IDisposable
     }
 
     /// <summary>Lets go of the file (the game's quitting does too).</summary>
-    public void Dispose() => _file?.Dispose();
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _writer?.Dispose();
+        _writer = null;
+    }
 }
