@@ -21,6 +21,8 @@ internal sealed class PlainRoadSession : IDisposable
     {
         Rt = new Runtime(new LaunchOptions { Seed = 5 }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
         Rt.Log.EchoToConsole = false;
+        // As the game does before its first frame: the input journal's ring is made whole now.
+        Rt.Journal.Reserve();
         Host = new HeadlessHost(Rt);
         GameServices.Of(Rt);
         SkinCatalogue.Register(Rt);

@@ -26,6 +26,8 @@ internal sealed class RunSession : IDisposable
     {
         Rt = new Runtime(new LaunchOptions { Seed = 5 }, new ManualClock(new DateTime(2026, 12, 23, 10, 0, 0)), persist: false);
         Rt.Log.EchoToConsole = false;
+        // As the game does before its first frame: the input journal's ring is made whole now.
+        Rt.Journal.Reserve();
         Host = new HeadlessHost(Rt);
         GameSetup.Install(Rt);
         Rt.Scenes.LoadNow(TestTrackBuilder.SceneName);

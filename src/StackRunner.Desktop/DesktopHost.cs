@@ -152,9 +152,14 @@ public sealed unsafe class DesktopHost : FrameHost
         _bare = bare;
         _screenshotFrame = options.ScreenshotFile != null ? Math.Max(1, options.ScreenshotFrame) : -1;
         rt.Scenes.SceneLoaded += SceneLoaded;
+        rt.Profile.MilestoneReached += MilestoneReached;
         _ahead = TexturesAhead.Of(rt);
         _ahead.Wanted = true;
-        _prepareTexture = renderer.PrepareTexture;
+        _prepareTexture = texture =>
+        {
+            renderer.PrepareTexture(texture);
+            _preparing = true;
+        };
     }
 
     private readonly TexturesAhead _ahead;
@@ -167,9 +172,39 @@ public sealed unsafe class DesktopHost : FrameHost
 
     private void SceneLoaded(Engine.Scenes.Scene scene)
     {
+        // The scenes the start screen is made of are prepared once it shows, not before.
+        if (!_startShown)
+        {
+            _startScenes.Add(scene);
+            return;
+        }
         _renderer.PrepareScene(scene);
+        _preparing = true;
         _warmFrames = 2;
     }
+
+    private bool _startShown;
+    private readonly List<Engine.Scenes.Scene> _startScenes = new();
+
+    // Started on another scene (--scene), the start screen may never show: the first scenes are
+    // prepared after this many frames all the same.
+    private const int PrepareStartAfterFrames = 60;
+
+    private void MilestoneReached(string name, double ms) => StartShown();
+
+    private void StartShown()
+    {
+        if (_startShown) return;
+        _startShown = true;
+        foreach (var scene in _startScenes)
+            if (!scene.IsUnloaded) _renderer.PrepareScene(scene);
+        _startScenes.Clear();
+        _preparing = true;
+    }
+
+    // A scene's meshes and textures go to the GPU a few milliseconds a frame after it loads.
+    private const double PrepareBudgetMs = 4;
+    private bool _preparing;
 
     protected override string MilestoneVerb => "shown";
 
@@ -237,7 +272,9 @@ public sealed unsafe class DesktopHost : FrameHost
             // appears, its frame still draws everything.
             Engine.Rendering.Color? hiddenBy = null;
             var skipThrough = -1;
+            if (!_startShown && _frame >= PrepareStartAfterFrames) StartShown();
             if (_ahead.Count > 0) _ahead.TakeAll(_prepareTexture);
+            if (_preparing) _preparing = _renderer.PrepareAhead(PrepareBudgetMs);
             if (_warmFrames > 0) _warmFrames--;
             else if (_coveredLastFrame)
             {

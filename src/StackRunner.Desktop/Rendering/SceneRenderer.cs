@@ -59,10 +59,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _worker = new PassWorker(i => Prepare(_passes[i]), "Scene gathering");
     }
 
+    // Meshes and textures waiting to go to the GPU ahead of their first draw, oldest first.
+    private readonly List<Engine.Rendering.Mesh> _meshesAhead = new();
+    private readonly List<Engine.Rendering.Texture> _texturesAhead = new();
+    private int _meshAhead, _textureAhead;
+
     /// <summary>
-    /// Puts on the GPU, now, the meshes and textures of every renderer and picture in
+    /// Queues for the GPU the meshes and textures of every renderer and picture in
     /// <paramref name="scene"/>, shown or not (panels and effects that appear later in the run
-    /// included), so that none is read, converted or uploaded the first time it shows.
+    /// included), so that none is read, converted or uploaded the first time it shows
+    /// (<see cref="PrepareAhead"/> sends them).
     /// </summary>
     public void PrepareScene(Engine.Scenes.Scene scene)
     {
@@ -74,22 +80,46 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 switch (comps[i])
                 {
                     case MeshRenderer r:
-                        if (r.Mesh != null) _gpu.MeshFor(r.Mesh);
-                        if (r.Material?.MainTexture is { } t) _gpu.TextureFor(t);
+                        if (r.Mesh != null) _meshesAhead.Add(r.Mesh);
+                        if (r.Material?.MainTexture is { } t) _texturesAhead.Add(t);
                         break;
                     case Engine.UI.UiImage { Sprite: { } sprite }:
-                        _gpu.TextureFor(sprite.Texture);
+                        _texturesAhead.Add(sprite.Texture);
                         break;
                     case Engine.UI.UiRawImage { Texture: { } raw }:
-                        _gpu.TextureFor(raw);
+                        _texturesAhead.Add(raw);
                         break;
                 }
             }
         }
     }
 
-    /// <summary>Puts one engine texture on the GPU now (see <see cref="PrepareScene"/>).</summary>
-    public void PrepareTexture(Engine.Rendering.Texture texture) => _gpu.TextureFor(texture);
+    /// <summary>Queues one engine texture for the GPU (see <see cref="PrepareScene"/>).</summary>
+    public void PrepareTexture(Engine.Rendering.Texture texture) => _texturesAhead.Add(texture);
+
+    /// <summary>
+    /// Sends queued meshes and textures to the GPU for about <paramref name="budgetMs"/> of this
+    /// frame (one at least), so a scene's preparation never makes one long frame; false once none waits.
+    /// </summary>
+    public bool PrepareAhead(double budgetMs)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        var limit = (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0);
+        while (_meshAhead < _meshesAhead.Count)
+        {
+            _gpu.MeshFor(_meshesAhead[_meshAhead++]);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return true;
+        }
+        while (_textureAhead < _texturesAhead.Count)
+        {
+            _gpu.TextureFor(_texturesAhead[_textureAhead++]);
+            if (System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return true;
+        }
+        _meshesAhead.Clear();
+        _texturesAhead.Clear();
+        _meshAhead = _textureAhead = 0;
+        return false;
+    }
 
     private static Texture2D RadialTexture(int size, float power)
     {

@@ -110,7 +110,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Extra reach, world units, around the bodies compared for swept detection.</summary>
     private const float SweepMargin = 0.25f;
 
-    private Aabb[] _dynamicReach = new Aabb[16];
+    // Sized for a level's loose cubes at once, so that a run does not grow it step by step.
+    private Aabb[] _dynamicReach = new Aabb[256];
 
     /// <summary>
     /// Dynamic bodies are always swept. A kinematic body is swept only while its movement this step

@@ -15,6 +15,8 @@ public sealed class AnalyticsLog : IDisposable
     private readonly Runtime _rt;
     private bool _writeFailed;
     private readonly Engine.Diagnostics.RotatingFile? _file;
+    private readonly ArrayBufferWriter<byte> _buffer = new(256);
+    private Utf8JsonWriter? _writer;
 
     /// <summary>analytics.jsonl is rotated at this size (the last two files are kept: analytics.jsonl and analytics.jsonl.1).</summary>
     public const long FileLimit = 2 * 1024 * 1024;
@@ -29,7 +31,10 @@ public sealed class AnalyticsLog : IDisposable
         _rt = rt;
         if (rt.DataDir == null) return;
         FilePath = Path.Combine(rt.DataDir, "analytics.jsonl");
-        _file = new Engine.Diagnostics.RotatingFile(FilePath, FileLimit, keepOpen: false);
+        // Held open while the game runs: every change of the gem balance writes a line, many a
+        // level, and opening the file for each took most of such a frame's time and garbage.
+        _file = new Engine.Diagnostics.RotatingFile(FilePath, FileLimit);
+        rt.Quitting += _file.Dispose;
         // The save comes first: on a full disk the analytics give way to it.
         rt.Settings.WriteFailed += _ => _file.GiveWay();
         rt.Settings.WrittenAgain += _file.Resume;
@@ -37,8 +42,11 @@ public sealed class AnalyticsLog : IDisposable
 
     public void Write(string eventId, IReadOnlyDictionary<string, string>? attributes = null)
     {
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var w = new Utf8JsonWriter(buffer))
+        // One buffer and writer for every line (a line is written for each change of the gem balance).
+        var buffer = _buffer;
+        buffer.ResetWrittenCount();
+        var w = _writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
         {
             w.WriteStartObject();
             w.WriteString("time", _rt.Clock.Now.ToString("yyyy-MM-ddTHH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture));
@@ -48,6 +56,7 @@ public sealed class AnalyticsLog : IDisposable
                 foreach (var kv in attributes) w.WriteString(kv.Key, kv.Value);
             w.WriteEndObject();
             w.WriteEndObject();
+            w.Flush();
         }
         var line = Encoding.UTF8.GetString(buffer.WrittenSpan);
         if (_lines.Count >= MemoryLimit) _lines.RemoveRange(0, MemoryLimit / 4);
@@ -62,6 +71,11 @@ public sealed class AnalyticsLog : IDisposable
         _writeFailed = true;
     }
 
-    /// <summary>Nothing is held open between lines; this lets go of the file should one be.</summary>
-    public void Dispose() => _file?.Dispose();
+    /// <summary>Lets go of the file (the game's quitting does too).</summary>
+    public void Dispose()
+    {
+        _file?.Dispose();
+        _writer?.Dispose();
+        _writer = null;
+    }
 }

@@ -16,9 +16,16 @@ internal sealed class RuntimeEvent<T> where T : Delegate
     public void Remove(T? handler)
     {
         if (handler == null) return;
+        // Loops rather than predicates: every track object leaves when it is destroyed, and a
+        // predicate holding the handler would be made for each.
         var game = Runtime.CurrentOrNull;
-        var i = _handlers.FindLastIndex(h => h.Game == game && h.Handler == handler);
-        if (i < 0) i = _handlers.FindLastIndex(h => h.Handler == handler);
+        var i = _handlers.Count - 1;
+        while (i >= 0 && !(_handlers[i].Game == game && _handlers[i].Handler == handler)) i--;
+        if (i < 0)
+        {
+            i = _handlers.Count - 1;
+            while (i >= 0 && _handlers[i].Handler != handler) i--;
+        }
         if (i >= 0) _handlers.RemoveAt(i);
     }
 

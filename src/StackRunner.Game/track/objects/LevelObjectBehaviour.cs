@@ -10,11 +10,15 @@ public abstract class LevelObjectBehaviour
 {
     private bool m_Subscribed;
 
+    // The handler given to the broadcast, made once: leaving with a new one would make it again.
+    private readonly Action m_DisablePhysics;
+
     public LevelObject LevelObject { get; }
 
     protected LevelObjectBehaviour(LevelObject _LevelObject)
     {
         LevelObject = _LevelObject;
+        m_DisablePhysics = DisablePhysics;
         Subscribe();
     }
 
@@ -28,7 +32,7 @@ public abstract class LevelObjectBehaviour
 
     private void Subscribe()
     {
-        EventCenter.DisablePhysics += DisablePhysics;
+        EventCenter.DisablePhysics += m_DisablePhysics;
         m_Subscribed = true;
     }
 
@@ -36,7 +40,7 @@ public abstract class LevelObjectBehaviour
     {
         if (!m_Subscribed) return;
         m_Subscribed = false;
-        EventCenter.DisablePhysics -= DisablePhysics;
+        EventCenter.DisablePhysics -= m_DisablePhysics;
     }
 
     /// <summary>The class name used in the contact diagnostics.</summary>
