@@ -8,11 +8,15 @@ public static class Toasts
 {
     public const float Seconds = 2f;
 
-    /// <summary>Shows a message on the current runtime (and writes it to the log).</summary>
-    public static void Show(string message)
+    /// <summary>
+    /// Shows a message on the current runtime and writes it to the log: <paramref name="logged"/>
+    /// when given (the log keeps one language for developers, whatever language the player reads),
+    /// else the message itself.
+    /// </summary>
+    public static void Show(string message, string? logged = null)
     {
         var rt = Runtime.Current;
-        rt.Log.Info($"Toast: {message}");
+        rt.Log.Info($"Toast: {logged ?? message}");
         UiSystem.Of(rt).Toasts.Show(message);
     }
 

@@ -3,7 +3,6 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.DevTools;
 
@@ -38,7 +37,7 @@ public sealed class ABTestButton : Component
         if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
         {
             n = 0;
-            GameServices.Current.PostToast(GameTexts.Format("Dev.NotALevelZero", text));
+            GameServices.Current.PostToastText("Dev.NotALevelZero", text);
         }
         Log.Info($"Developer panel: skipping to level {n}.");
         levels.CurrentLevel = n;

@@ -94,7 +94,7 @@ public partial class UIController : Component, ILevelScreen
         HostBridge.OpenAd(AdPlacements.Banner);
         // Toasts posted by the services show on this screen.
         m_Services = GameServices.Current;
-        m_ToastRelay = Toasts.Show;
+        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
         m_Services.ToastPosted += m_ToastRelay;
 
         _LevelManager = SceneHUB.Instance?.LevelManager;

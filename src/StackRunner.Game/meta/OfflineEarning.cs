@@ -3,7 +3,6 @@ using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Meta;
@@ -141,7 +140,7 @@ public sealed class OfflineEarning : Component
     {
         if (AtTop())
         {
-            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
+            GameServices.Current.PostToastText(UpgradeCubes.MaxToast);
             return;
         }
         var g = Balance;
@@ -149,7 +148,7 @@ public sealed class OfflineEarning : Component
         var price = levels[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.NoGemsToast));
+            GameServices.Current.PostToastText(UpgradeCubes.NoGemsToast);
             return;
         }
         GemLedger.Current.Charge(price, GemCause.Upgrade);

@@ -40,7 +40,7 @@ internal static class UpgradeButtons
     {
         if (atTop())
         {
-            GameServices.Current.PostToast(GameTexts.Get(UpgradeCubes.MaxToast));
+            GameServices.Current.PostToastText(UpgradeCubes.MaxToast);
             return;
         }
         var mgr = pelqorMgr.instance;

@@ -4,7 +4,6 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Runner;
 using StackRunner.Game.Services;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Meta;
 
@@ -116,7 +115,7 @@ public sealed class UpgradeCubes : Component
     {
         if (m_Mode == BuyMode.BuyNotAllowedMax)
         {
-            GameServices.Current.PostToast(GameTexts.Get(MaxToast));
+            GameServices.Current.PostToastText(MaxToast);
             return;
         }
         var g = Balance;
@@ -125,7 +124,7 @@ public sealed class UpgradeCubes : Component
         var price = cubes[currentLevel].price;
         if (g < price)
         {
-            GameServices.Current.PostToast(GameTexts.Get(NoGemsToast));
+            GameServices.Current.PostToastText(NoGemsToast);
             return;
         }
         Runtime.Current.Settings.SetInt(UpgradeCubeLevel, currentLevel + 1);

@@ -1,3 +1,5 @@
+using StackRunner.Game.Texts;
+
 namespace StackRunner.Game.Services;
 
 /// <summary>
@@ -45,12 +47,20 @@ public sealed class GameServices
 
     public static GameServices Current => Of(Runtime.Current);
 
-    public void PostToast(string text)
+    /// <summary>Posts <paramref name="text"/> as it stands; the log gets <paramref name="logged"/> when given (English, for developers).</summary>
+    public void PostToast(string text, string? logged = null)
     {
         LastToast = text;
-        Engine.UI.Toasts.Show(text);
+        Engine.UI.Toasts.Show(text, logged);
         ToastPosted?.Invoke(text);
     }
+
+    /// <summary>Posts the text of <paramref name="key"/> (its <c>{0}</c>… filled with <paramref name="args"/>) in the player's language; the log gets its English text.</summary>
+    public void PostToastText(string key, params object?[] args) =>
+        PostToast(TextOf(GameLanguage.Current, key, args), TextOf(GameLanguage.For(GameLanguage.English), key, args));
+
+    private static string TextOf(GameLanguage language, string key, object?[] args) =>
+        args.Length == 0 ? language.Text(key) : language.Format(key, args);
 
     public void RequestPage(string title, string text) => PageRequested?.Invoke(title, text);
 }

@@ -100,7 +100,7 @@ public sealed class LocalHostBridge : IHostBridge
 
     public void OpenUserAgreement() => _services.RequestPage(GameTexts.Get("Page.TermsTitle"), GameTexts.Get("Page.TermsBody"));
 
-    public void OpenMoreGames() => _services.PostToast(GameTexts.Get("Toast.MoreGames"));
+    public void OpenMoreGames() => _services.PostToastText("Toast.MoreGames");
 
     public bool HasHotPromo() => true;
 }

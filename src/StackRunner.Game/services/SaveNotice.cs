@@ -1,5 +1,3 @@
-using StackRunner.Game.Texts;
-
 namespace StackRunner.Game.Services;
 
 /// <summary>
@@ -26,12 +24,12 @@ public static class SaveNotice
             var now = rt.Time.UnscaledTime;
             if (lastShown is { } t && now - t < RepeatSeconds) return;
             lastShown = now;
-            services.PostToast(GameTexts.Get(Failing));
+            services.PostToastText(Failing);
         };
         store.WrittenAgain += () =>
         {
             lastShown = null;
-            services.PostToast(GameTexts.Get(Recovered));
+            services.PostToastText(Recovered);
         };
     }
 }

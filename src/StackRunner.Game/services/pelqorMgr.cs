@@ -1,7 +1,6 @@
 using StackRunner.Engine.Audio;
 using StackRunner.Engine.UI;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Services;
 
@@ -105,7 +104,7 @@ public sealed class pelqorMgr : Component
             return;
         }
         Log.Info("没有视频 " + name);
-        GameServices.Current.PostToast(GameTexts.Get(NoVideoToast));
+        GameServices.Current.PostToastText(NoVideoToast);
         callBackFun?.Invoke(false);
     }
 

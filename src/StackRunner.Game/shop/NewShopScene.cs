@@ -7,7 +7,6 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Shop;
@@ -103,7 +102,7 @@ public sealed class NewShopScene : Component
         ButtonExtraGem?.OnClick.Add(VideoGetMoreGem);
 
         m_Services = GameServices.Current;
-        m_ToastRelay = Toasts.Show;
+        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
         m_Services.ToastPosted += m_ToastRelay;
 
         _LevelManager = SceneHUB.Instance?.LevelManager;
@@ -403,7 +402,7 @@ public sealed class NewShopScene : Component
         ButtonClickAudio();
         if (Balance < skinPrice)
         {
-            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
+            GameServices.Current.PostToastText(SkinSlotPage.NoGemsToast);
             return;
         }
         if (!HasCandidates)
@@ -424,7 +423,7 @@ public sealed class NewShopScene : Component
         var item = candidates[Runtime.Current.Random.Range(0, candidates.Count)];
         if (!GemLedger.Current.TryBuy(price, UnlockKey(item), GemCause.ShopRoll))
         {
-            Toasts.Show(GameTexts.Get(SkinSlotPage.NoGemsToast));
+            GameServices.Current.PostToastText(SkinSlotPage.NoGemsToast);
             return;
         }
         var container = item.isCube ? CubeParent : RoleParent;

@@ -25,6 +25,9 @@ public static class NewShopSceneBuilder
     public const string UnlockName = "RandonUnlock";
     public const float EntrySize = 210f;
     public const float ListHeight = 720f;
+
+    /// <summary>The unlock and video buttons' bottom edge above the window's: clear of the banner strip.</summary>
+    public const float ButtonsBottom = 190f;
     public static readonly Vector3 PreviewStudio = new(80, -800, 0);
 
     public static void Build(Scene scene)
@@ -41,13 +44,14 @@ public static class NewShopSceneBuilder
         var coins = ShopLook.CoinPill(root, new Vector2(-28, -48));
         var more = TextUi.Button(root, "MoreGameButton", "Shop.MoreGames", UiAnchor.TopRight, new Vector2(-28, -186), new Vector2(330, 96), UiStyle.Primary, 40);
 
-        // The preview: a pedestal card and the rendered picture, below the top bar and the more-games
-        // pill (which ends 282 units from the top) and above the tabs.
-        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 405), new Vector2(640, 520), ShopLook.PageCard);
+        // From the top down: the top bar and the more-games pill (which ends 282 units from the top),
+        // the preview, the tabs, the lists, and the two buttons, which stand on the banner strip
+        // (140 units at the bottom, drawn over every screen) as the two-page shop's do.
+        var stage = Ui.Panel(root, "PreviewCard", UiAnchor.Center, new Vector2(0, 470), new Vector2(640, 390), ShopLook.PageCard);
         stage.ShadowSize = 0f;
         stage.TakesHits = false;
         Ui.Image(stage.Transform, "Pedestal", UiAnchor.Bottom, new Vector2(0, 34), new Vector2(400, 64), new Color(1f, 1f, 1f, 0.45f), 32).TakesHits = false;
-        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(560, 490));
+        var picture = Ui.RawImage(stage.Transform, "RawImage", null, UiAnchor.Center, Vector2.Zero, new Vector2(420, 368));
         picture.TakesHits = false;
 
         // Tabs.
@@ -55,7 +59,7 @@ public static class NewShopSceneBuilder
         var charTab = Tab(root, "ButtonShopHeaderChar", "Shop.Characters", 235);
 
         // The lists: one content twice as wide as the view, the cube tab on its left half.
-        var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -350), new Vector2(2 * NewShopScene.TabX, ListHeight),
+        var scroll = Ui.ScrollView(root, ScrollName, UiAnchor.Center, new Vector2(0, -225), new Vector2(2 * NewShopScene.TabX, ListHeight),
             horizontal: true, vertical: false, out var content);
         scroll.Movement = UiScrollMovement.Clamped;
         content.SetAnchor(UiAnchor.Center);
@@ -64,8 +68,8 @@ public static class NewShopSceneBuilder
         var cubeList = List(content.Transform, "CubeParent", -NewShopScene.TabX);
         var roleList = List(content.Transform, "RoleParent", NewShopScene.TabX);
 
-        var unlock = ShopLook.PriceButton(root, UnlockName, "Shop.UnlockRandom", new Vector2(-165, 40), out var price);
-        var gems = ShopLook.VideoGemButton(root, "ButtonExtraGem", new Vector2(305, 40));
+        var unlock = ShopLook.PriceButton(root, UnlockName, "Shop.UnlockRandom", new Vector2(-165, ButtonsBottom), out var price);
+        var gems = ShopLook.VideoGemButton(root, "ButtonExtraGem", new Vector2(305, ButtonsBottom));
         var templates = Ui.Rect(root, "Templates", UiAnchor.Center, Vector2.Zero, Vector2.Zero);
         var item = Entry(templates.Transform);
         templates.Object.SetActive(false);
@@ -127,7 +131,7 @@ public static class NewShopSceneBuilder
 
     private static UiButton Tab(Transform parent, string name, string label, float x)
     {
-        var button = Ui.Button(parent, name, "", UiAnchor.Center, new Vector2(x, 60), new Vector2(450, 120), Color.White, 52);
+        var button = Ui.Button(parent, name, "", UiAnchor.Center, new Vector2(x, 200), new Vector2(450, 120), Color.White, 52);
         button.NormalColor = ShopLook.TabPill;
         var text = TextUi.Label(button.Transform, "TextButton", label, 52, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero);
         text.Rect().Stretch(20, 0, 20, 14);

@@ -58,7 +58,7 @@ public sealed class ShopScene : SkinSlotPage
     protected override void OnCreated()
     {
         m_Services = GameServices.Current;
-        m_ToastRelay = Toasts.Show;
+        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
         m_Services.ToastPosted += m_ToastRelay;
         _LevelManager = SceneHUB.Instance?.LevelManager;
         if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();

@@ -9,7 +9,6 @@ using StackRunner.Game.Core;
 using StackRunner.Game.Services;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
-using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Shop;
 
@@ -278,7 +277,7 @@ public abstract class SkinSlotPage : Component
         var price = CurrentPrice;
         if (Balance < price)
         {
-            Toasts.Show(GameTexts.Get(NoGemsToast));
+            GameServices.Current.PostToastText(NoGemsToast);
             return;
         }
         m_Rolling = true;
@@ -386,7 +385,7 @@ public abstract class SkinSlotPage : Component
             PaintRoll(i, false);
             SetSwipe(true);
             ShowBalance(Balance);
-            Toasts.Show(GameTexts.Get(NoGemsToast));
+            GameServices.Current.PostToastText(NoGemsToast);
             return;
         }
         m_Charged += m_Price;

@@ -39,7 +39,10 @@ public sealed class CohortMenuView : Component
     public void Choose(string? cohort)
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.ChooseCohort(cohort);
-        GameServices.Current.PostToast(GameTexts.Format("Cohort.Chosen", cohort ?? GameTexts.Get("Cohort.NoneName")));
+        var english = GameLanguage.For(GameLanguage.English);
+        GameServices.Current.PostToast(
+            GameTexts.Format("Cohort.Chosen", cohort ?? GameTexts.Get("Cohort.NoneName")),
+            english.Format("Cohort.Chosen", cohort ?? english.Text("Cohort.NoneName")));
         Close();
     }
 

@@ -1,7 +1,6 @@
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Services;
-using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
@@ -65,7 +64,7 @@ public sealed class RvButton : Component
         {
             // Say why nothing happens (no video loaded, or videos switched off with --no-ads).
             Log.Info("没有视频 " + Object.Name);
-            GameServices.Current.PostToast(GameTexts.Get(pelqorMgr.NoVideoToast));
+            GameServices.Current.PostToastText(pelqorMgr.NoVideoToast);
             OnRvCompleted?.Invoke(false);
             return;
         }

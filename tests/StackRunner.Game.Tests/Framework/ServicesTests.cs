@@ -20,6 +20,8 @@ public class ServicesTests
         Assert.False(result);
         Assert.True(g.Logged("没有视频 double_tavo"));
         Assert.Equal("视频尚未加载完毕", GameServices.Of(g.Rt).LastToast);
+        Assert.Equal(1, g.Rt.Log.Count("Toast: The video has not loaded yet"));
+        Assert.False(g.Rt.Log.ContainsPrefix("Toast: 视频"));
         Assert.False(PublisherSdk.IsRewardedVideoAvailable());
         bool? sdk = null;
         PublisherSdk.ShowRewardedVideo(r => sdk = r);

@@ -3,9 +3,11 @@ using StackRunner.Engine.Objects;
 using StackRunner.Engine.Rendering;
 using StackRunner.Engine.UI;
 using StackRunner.Game.Core;
+using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
 using StackRunner.Game.State;
 using StackRunner.Game.Tests.LevelScreen;
+using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.Shops;
 
@@ -159,5 +161,31 @@ public class ShopLookTests
                 var apart = ra.XMax <= rb.XMin || rb.XMax <= ra.XMin || ra.YMax <= rb.YMin || rb.YMax <= ra.YMin;
                 Assert.True(apart, $"{a} {ra} overlaps {b} {rb}");
             }
+    }
+}
+
+public class ShopBannerTests
+{
+    // The banner strip is drawn over every screen: a button under it can't be read.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_unlock_and_video_buttons_stand_clear_of_the_banner(bool tabbed)
+    {
+        using var g = new ShopFixture(tabbed: tabbed);
+        g.Services.Host.OpenAd(AdPlacements.Banner); // as it stays open from the level screen
+        g.Host.Step();
+        var banner = AdPlacementsView.Find()!.banner!;
+        Assert.True(banner.ActiveInHierarchy, "the shop shows the banner");
+        var strip = banner.Get<UiRect>()!.ScreenRect;
+        var scene = g.Rt.Scenes.Find(LevelManager.ShopSceneName)!;
+        var buttons = scene.AllObjects().Where(o => o.ActiveInHierarchy && o.Name is NewShopSceneBuilder.UnlockName or "ButtonExtraGem"
+            or ShopScene.UnlockButtonObject or CharSkinShop.UnlockButtonObject or "ButtonExtraGemCube" or "ButtonExtraGemRole").ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.Get<UiRect>()!.ScreenRect;
+            Assert.True(r.YMax <= strip.YMin || strip.YMax <= r.YMin, $"{b.Name} {r} is under the banner {strip}");
+        }
     }
 }

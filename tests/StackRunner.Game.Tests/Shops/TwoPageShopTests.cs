@@ -165,6 +165,9 @@ public class TwoPageShopTests
         g.Click(g.Button(characters ? CharSkinShop.UnlockButtonObject : ShopScene.UnlockButtonObject));
         Assert.False(page.IsRolling);
         Assert.Equal("钻石不足", Toasts.Current);
+        // The log stays in English for developers, one line for one toast.
+        Assert.Equal(1, g.Rt.Log.Count("Toast: Not enough gems"));
+        Assert.False(g.Rt.Log.ContainsPrefix("Toast: 钻石"));
         g.Host.RunSeconds(1f);
         Assert.Equal(4999, g.Gems);
         Assert.Equal(1, Enumerable.Range(0, 9).Count(i => g.Saved(page.UnlockPrefix + i) == 1));
