@@ -266,8 +266,8 @@ public sealed unsafe class DesktopHost : FrameHost
         {
             var ui = UiSystem.Of(rt);
             // While the interface covers the whole window (an advertisement, a full-screen
-            // menu), the world under it is not drawn: the window is cleared to the cover's
-            // colour, and the cover and what it hides are not painted. A cover seen in the
+            // menu, a shop's backdrop picture), the world under it is not drawn: the window is
+            // cleared to the cover's colour, and what it hides (and a fill cover) is not painted. A cover seen in the
             // last frame is looked for again before drawing this one; when one first
             // appears, its frame still draws everything.
             Engine.Rendering.Color? hiddenBy = null;
@@ -283,7 +283,7 @@ public sealed unsafe class DesktopHost : FrameHost
                 if (_cover.Covered)
                 {
                     hiddenBy = _cover.CoverColor;
-                    skipThrough = _cover.CoverIndex;
+                    skipThrough = _cover.SkipThrough;
                 }
             }
             _renderer.DrawWorld(rt, rt.ScreenWidth, rt.ScreenHeight, hiddenBy);

@@ -24,6 +24,9 @@ internal static class ComponentRestorer
 
     private static readonly ConcurrentDictionary<Type, Plan> Plans = new();
 
+    /// <summary>Builds the copier of <paramref name="type"/> now (while a scene loads) rather than at its first restore.</summary>
+    public static void Prepare(Type type) => Plans.GetOrAdd(type, static t => Build(t));
+
     /// <summary>Copies <paramref name="original"/>'s fields into <paramref name="copy"/> (same type); the base bookkeeping is the caller's.</summary>
     public static void Restore(Component original, Component copy, Dictionary<object, object> map)
     {

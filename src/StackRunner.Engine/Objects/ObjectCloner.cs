@@ -70,6 +70,14 @@ internal static class ObjectCloner
         }
     }
 
+    /// <summary>Builds, now, what restoring a copy of <paramref name="source"/> needs for each of its components' types.</summary>
+    public static void PrepareRestore(SceneObject source)
+    {
+        foreach (var c in source.ComponentList)
+            if (!c.IsRemoved) ComponentRestorer.Prepare(c.GetType());
+        foreach (var child in source.Transform.ChildList) PrepareRestore(child.Owner);
+    }
+
     /// <summary>
     /// Brings a used copy of <paramref name="source"/> back to the state a fresh copy starts in: names,
     /// tags, layers, active flags, local poses and every component's fields, then the copy callbacks.

@@ -127,6 +127,7 @@ public sealed class ObjectPool
     public int Prewarm(int count)
     {
         if (!IsAlive) return _returned.Count;
+        ObjectCloner.PrepareRestore(Template);
         while (_returned.Count < Math.Min(count, MaxKept))
         {
             var copy = Template.Instantiate(Holder.Transform);

@@ -92,6 +92,31 @@ public class Texture
     public ReadOnlySpan<Color> Pixels => _pixels;
     public bool HasPixels => _pixels != null;
 
+    private int _opaqueVersion = -1;
+    private bool _opaque;
+
+    /// <summary>Every pixel fully opaque (worked out once per version); false without pixels of its own.</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_pixels == null) return false;
+            if (_opaqueVersion != Version)
+            {
+                var opaque = true;
+                foreach (var c in _pixels)
+                {
+                    if (c.A >= 0.999f) continue;
+                    opaque = false;
+                    break;
+                }
+                _opaque = opaque;
+                _opaqueVersion = Version;
+            }
+            return _opaque;
+        }
+    }
+
     public Color GetPixel(int x, int y) =>
         _pixels == null ? Color.White : _pixels[Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)];
 

@@ -7,10 +7,11 @@ namespace StackRunner.Engine.UI;
 /// Passes what the interface paints on to another painter (or nowhere) and notes whether any of
 /// it is an opaque, square-cornered fill over the whole window: under such a screen (an
 /// advertisement, a full-screen menu) nothing of the 3D world can be seen, so a window backend
-/// need not draw its window cameras. Only plain fills count; pictures may hold see-through pixels.
+/// need not draw its window cameras. Plain fills count, and pictures whose every pixel is opaque
+/// (the shops' and the gift scene's backdrops), drawn untinted by see-through colour.
 /// A paint that knows where the cover is (from a look-only paint of the same frame) can leave out
-/// the cover and what it hides, with the window cleared to the cover's colour instead: the same
-/// picture without filling every pixel twice.
+/// what the cover hides, and a fill cover itself, with the window cleared to the cover's colour
+/// instead: the same picture without filling every pixel twice. A picture cover is still painted.
 /// </summary>
 public sealed class ScreenCoverPainter : IUiPainter
 {
@@ -29,6 +30,12 @@ public sealed class ScreenCoverPainter : IUiPainter
     public int CoverIndex { get; private set; } = -1;
     public Color CoverColor { get; private set; }
 
+    /// <summary>The last cover is a picture, painted over the window (not replaced by clearing it).</summary>
+    public bool CoverIsPicture { get; private set; }
+
+    /// <summary>The shapes a paint told where the cover is can leave out (<see cref="Begin"/>'s skipThrough): the cover too when it is a fill.</summary>
+    public int SkipThrough => CoverIsPicture ? CoverIndex - 1 : CoverIndex;
+
     /// <summary>
     /// Starts a paint of a <paramref name="width"/> × <paramref name="height"/> window, passed on to
     /// <paramref name="inner"/> except for the shapes numbered up to <paramref name="skipThrough"/>
@@ -45,6 +52,7 @@ public sealed class ScreenCoverPainter : IUiPainter
         Covered = false;
         CoverIndex = -1;
         CoverColor = default;
+        CoverIsPicture = false;
     }
 
     // Numbers the next shape; whether it goes on to the inner painter.
@@ -65,6 +73,7 @@ public sealed class ScreenCoverPainter : IUiPainter
             Covered = true;
             CoverIndex = _drawn;
             CoverColor = color with { A = 1 };
+            CoverIsPicture = false;
         }
         if (Pass()) _inner!.FillRect(frame, rect, color, cornerRadius);
     }
@@ -84,6 +93,15 @@ public sealed class ScreenCoverPainter : IUiPainter
 
     public void DrawTexture(in UiPaintFrame frame, in RectF rect, Texture texture, in RectF uv, Color tint)
     {
+        if (tint.A >= 0.999f && frame.IsAxisAligned && texture.IsOpaque
+            && HoldsWindow(frame.MapRect(rect)) && (!_clipped || HoldsWindow(_clip)))
+        {
+            Covered = true;
+            CoverIndex = _drawn;
+            // The picture is painted over every pixel; the clear under it only has to be opaque.
+            CoverColor = Color.Black;
+            CoverIsPicture = true;
+        }
         if (Pass()) _inner!.DrawTexture(frame, rect, texture, uv, tint);
     }
 

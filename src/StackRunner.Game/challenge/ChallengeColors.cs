@@ -69,17 +69,34 @@ public static class ChallengeColors
 
     /// <summary>
     /// Makes every face a challenge run can deal (each of <paramref name="skins"/> in each colour)
-    /// while the scene loads, and hands them to the window to upload, so that no checkpoint's deal
-    /// makes and uploads a texture mid-run.
+    /// ahead, a few a frame from the scene's load on, and hands them to the window to upload, so
+    /// that no checkpoint's deal makes and uploads a texture mid-run. Without a window nothing is
+    /// made ahead (the faces are made when dealt, as before).
     /// </summary>
     public static void MakeAhead(IEnumerable<Texture?> skins)
     {
         ArgumentNullException.ThrowIfNull(skins);
-        var ahead = TexturesAhead.Of(Runtime.Current);
+        var rt = Runtime.Current;
+        var ahead = TexturesAhead.Of(rt);
+        if (!ahead.Wanted) return;
+        var pending = new Queue<(Texture? Skin, eCubeType Type)>();
         foreach (var skin in skins)
             for (var type = eCubeType.Green; type <= eCubeType.Red; type++)
+                pending.Enqueue((skin, type));
+        void MakeSome()
+        {
+            for (var i = 0; i < FacesAheadPerFrame && pending.Count > 0; i++)
+            {
+                var (skin, type) = pending.Dequeue();
                 ahead.Add(Marked(skin, type));
+            }
+            if (pending.Count == 0) rt.AfterFrame -= MakeSome;
+        }
+        rt.AfterFrame += MakeSome;
     }
+
+    /// <summary>Faces made ahead each frame: about a millisecond's work.</summary>
+    private const int FacesAheadPerFrame = 2;
 
     /// <summary>The runner's colour badge: the face of the cubes it may take now.</summary>
     public static Sprite Badge(Texture? skin, eCubeType type)

@@ -17,17 +17,17 @@ public sealed class ChallengeCubes : IChallengeCubes
 {
     public const string CollectableCubesObjectName = "CollectableCubes";
 
-    private readonly ActiveScene m_Scene;
+    private readonly ActiveScene _scene;
 
-    private ChallengeCubes(ActiveScene _Scene) => m_Scene = _Scene;
+    private ChallengeCubes(ActiveScene scene) => _scene = scene;
 
-    /// <summary>The cube groups of <paramref name="_Scene"/>, made on first use.</summary>
-    public static ChallengeCubes Of(ActiveScene _Scene)
+    /// <summary>The cube groups of <paramref name="scene"/>, made on first use.</summary>
+    public static ChallengeCubes Of(ActiveScene scene)
     {
-        ArgumentNullException.ThrowIfNull(_Scene);
-        if (_Scene.Part<IChallengeCubes>() is ChallengeCubes cubes) return cubes;
-        cubes = new ChallengeCubes(_Scene);
-        _Scene.SetPart<IChallengeCubes>(cubes);
+        ArgumentNullException.ThrowIfNull(scene);
+        if (scene.Part<IChallengeCubes>() is ChallengeCubes cubes) return cubes;
+        cubes = new ChallengeCubes(scene);
+        scene.SetPart<IChallengeCubes>(cubes);
         return cubes;
     }
 
@@ -54,7 +54,7 @@ public sealed class ChallengeCubes : IChallengeCubes
 
     internal void InitializeChallengeCubes()
     {
-        var holder = m_Scene.FindObject(CollectableCubesObjectName);
+        var holder = _scene.FindObject(CollectableCubesObjectName);
         var cubes = holder == null ? new List<CollectableCube>() : holder.GetAllInChildren<CollectableCube>();
         cubes.RemoveAll(c => !c.IsActiveAndEnabled);
         cubes.Sort((a, b) => a.id.CompareTo(b.id));
@@ -109,8 +109,8 @@ public sealed class ChallengeCubes : IChallengeCubes
     public void ChangeCubeColorsRandomly()
     {
         if (SceneHUB.Instance is not { isChallenge: true } || AllCubes == null) return;
-        var player = m_Scene.Player;
-        var ui = m_Scene.UiController;
+        var player = _scene.Player;
+        var ui = _scene.UiController;
         var a = Runtime.Current.Random.Range(1, 4);
         if (player != null) player.cubeType = (eCubeType)a;
         InitRandomlyCubes();

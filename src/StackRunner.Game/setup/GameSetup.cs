@@ -72,14 +72,16 @@ public static class GameSetup
 
     /// <summary>
     /// Starts on worker threads the first-use work of a start that needs no runtime: the sounds,
-    /// the level screen's icons and the first level's file (the scene --scene names, else a new
-    /// player's first level). The executable calls this at launch, beside opening the window.
+    /// the level screen's icons, the fonts' files (text is measured with them, headless too) and
+    /// the first level's file (the scene --scene names, else a new player's first level). The
+    /// executable calls this at launch, beside opening the window.
     /// </summary>
     public static void WarmUp(Engine.Hosting.LaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         SoundBank.WarmUp();
         UiIcons.WarmUp();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => _ = Engine.Rendering.FontSet.Default, null);
         var scene = options.Get<GameOptions>()?.Scene;
         LevelLibrary.WarmUp(string.IsNullOrEmpty(scene) ? FirstLevelScene : scene);
     }

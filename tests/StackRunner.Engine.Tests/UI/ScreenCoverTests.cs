@@ -77,4 +77,47 @@ public sealed class ScreenCoverTests : IDisposable
         var card = Assert.Single(rest.Calls);
         Assert.Equal(24, card.Radius);
     }
+    public static TheoryData<string, float, bool, float, bool> Pictures => new()
+    {
+        // what, inset on each side (canvas units), one see-through pixel, tint alpha -> covered
+        { "opaque backdrop picture", 0, false, 1f, true },
+        { "a picture with a see-through pixel", 0, true, 1f, false },
+        { "an opaque picture tinted see-through", 0, false, 0.9f, false },
+        { "an opaque picture short of the edges", 10, false, 1f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pictures))]
+    public void An_opaque_picture_over_the_whole_window_covers_it_and_is_still_painted(string what, float inset, bool hole, float alpha, bool covered)
+    {
+        var canvas = Ui.Canvas();
+        Ui.Image(canvas.Transform, "Hud", UiAnchor.Top, Vector2.Zero, new(300, 80), Color.White);
+        var sky = Texture.Generate("Sky", 4, 8, (x, y) => new Color(0.4f, 0.6f, 1f - y * 0.05f, hole && x == 3 && y == 7 ? 0.5f : 1f));
+        var backdrop = Ui.Picture(canvas.Transform, "Backdrop", new Sprite(sky), UiAnchor.Stretch, Vector2.Zero, new(-2 * inset, -2 * inset), preserveAspect: false);
+        backdrop.Color = Color.White with { A = alpha };
+        Ui.Image(canvas.Transform, "Card", UiAnchor.Center, Vector2.Zero, new(400, 300), new Color(1, 0.6f, 0.1f), 24);
+        var ui = UiSystem.Of(_w.Runtime);
+        ui.Layout();
+
+        var cover = new ScreenCoverPainter();
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, null);
+        ui.Paint(cover);
+        Assert.True(covered == cover.Covered, $"{what}: covered {cover.Covered}");
+        if (!covered) return;
+
+        // Told where the cover is, a paint leaves out what is under the picture, and paints the picture and what is on it.
+        Assert.True(cover.CoverIsPicture);
+        var all = RecordingPainter.Paint(_w.Runtime).Calls;
+        var rest = new RecordingPainter();
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, rest, cover.SkipThrough);
+        ui.Paint(cover);
+        Assert.Equal(all.Skip(cover.CoverIndex).Select(c => (c.Kind, c.Pixels, c.Color, c.Text)), rest.Calls.Select(c => (c.Kind, c.Pixels, c.Color, c.Text)));
+        Assert.Equal(new[] { "texture", "rect" }, rest.Calls.Select(c => c.Kind));
+
+        // Drawn over with a see-through pixel, the same picture no longer covers the window.
+        sky.SetPixel(0, 0, Color.White with { A = 0 });
+        cover.Begin(_w.Runtime.ScreenWidth, _w.Runtime.ScreenHeight, null);
+        ui.Paint(cover);
+        Assert.False(cover.Covered);
+    }
 }

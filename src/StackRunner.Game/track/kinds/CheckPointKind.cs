@@ -7,7 +7,7 @@ using static StackRunner.Game.Track.Building.TrackObjectFactory;
 
 namespace StackRunner.Game.Track.Kinds;
 
-/// <summary>The "CheckPoint" objects of a level file.</summary>
+/// <summary>A checkpoint arch; in a challenge it deals the colours anew.</summary>
 public sealed class CheckPointKind : TrackKind
 {
     public override LevelItemKind Kind => LevelItemKind.CheckPoint;

@@ -7,7 +7,7 @@ using static StackRunner.Game.Track.Building.TrackObjectFactory;
 
 namespace StackRunner.Game.Track.Kinds;
 
-/// <summary>The "FinishLine" objects of a level file.</summary>
+/// <summary>The finish line: the run is won here and the reward ladder follows it.</summary>
 public sealed class FinishLineKind : TrackKind
 {
     public override LevelItemKind Kind => LevelItemKind.FinishLine;

@@ -7,7 +7,7 @@ using static StackRunner.Game.Track.Building.TrackObjectFactory;
 
 namespace StackRunner.Game.Track.Kinds;
 
-/// <summary>The "Gem" objects of a level file.</summary>
+/// <summary>A gem on the track, collected by the runner or a stack cube.</summary>
 public sealed class GemKind : TrackKind
 {
     public override LevelItemKind Kind => LevelItemKind.Gem;

@@ -7,7 +7,7 @@ using static StackRunner.Game.Track.Building.TrackObjectFactory;
 
 namespace StackRunner.Game.Track.Kinds;
 
-/// <summary>The "Magnet" objects of a level file.</summary>
+/// <summary>The magnet pickup: for a while the runner pulls cubes (and, for one cohort, gems) to itself.</summary>
 public sealed class MagnetKind : TrackKind
 {
     public override LevelItemKind Kind => LevelItemKind.Magnet;

@@ -7,7 +7,7 @@ using static StackRunner.Game.Track.Building.TrackObjectFactory;
 
 namespace StackRunner.Game.Track.Kinds;
 
-/// <summary>The "SpeedUp" objects of a level file.</summary>
+/// <summary>A speed pad across the track: the runner speeds up as it passes.</summary>
 public sealed class SpeedUpKind : TrackKind
 {
     public override LevelItemKind Kind => LevelItemKind.SpeedUp;
