@@ -40,6 +40,7 @@ public sealed class LevelDesigner
     private readonly bool _bonus;
     private readonly List<(float at, float x)> _plan = new();
     private readonly List<string> _notes = new();
+    private readonly List<LevelItem> _gates = new();
     private float _lane;
     private float _s;
     private int _planCubes = 1;
@@ -56,27 +57,54 @@ public sealed class LevelDesigner
         _rng = new Rng((ulong)level.Seed);
     }
 
-    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort, LevelTuning? tuning = null)
-    {
-        var level = new LevelData
+    public static (LevelData level, List<string> notes) MainLevel(int index, bool isShort, LevelTuning? tuning = null) =>
+        Eased(tuning ?? LevelTuning.None, (t, keep, all) =>
         {
-            Name = $"{(isShort ? "SLevel" : "HLevel")}{index}_GP",
-            Family = isShort ? LevelFamily.SLevel : LevelFamily.HLevel,
-            Index = index,
-            Seed = (isShort ? 5000 : 1000) + index * 37,
-        };
-        var d = new LevelDesigner(level, index, isShort, false, tuning ?? LevelTuning.None);
-        d.Build();
-        return (level, d._notes);
+            var level = new LevelData
+            {
+                Name = $"{(isShort ? "SLevel" : "HLevel")}{index}_GP",
+                Family = isShort ? LevelFamily.SLevel : LevelFamily.HLevel,
+                Index = index,
+                Seed = (isShort ? 5000 : 1000) + index * 37,
+            };
+            var d = new LevelDesigner(level, index, isShort, false, t) { _keep = keep, _allForced = all };
+            d.Build();
+            return (level, d._notes);
+        });
+
+    public static (LevelData level, List<string> notes) Bonus(LevelTuning? tuning = null) =>
+        Eased(tuning ?? LevelTuning.None, (t, keep, all) =>
+        {
+            var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
+            var d = new LevelDesigner(level, 0, false, true, t) { _keep = keep, _allForced = all };
+            d.Build();
+            return (level, d._notes);
+        });
+
+    /// <summary>The beats whose objects an eased layout keeps from the hardest one, by the kind of object each lays.</summary>
+    private static readonly (LevelItemKind kind, string beat)[] KeptBeats =
+    [
+        (LevelItemKind.Gap, "gap"), (LevelItemKind.Lava, "lava"), (LevelItemKind.SpeedUp, "speed"), (LevelItemKind.Magnet, "magnet"),
+        (LevelItemKind.GemCube, "gemcube"), (LevelItemKind.Uproad, "uproad"), (LevelItemKind.Ladder, "ladder"),
+    ];
+
+    private static HashSet<LevelItemKind> KindsIn(LevelData level) =>
+        level.Items.Where(i => i.Section != LevelSection.TenXUpper).Select(i => i.Kind).Where(k => KeptBeats.Any(b => b.kind == k)).ToHashSet();
+
+    /// <summary>
+    /// An eased layout keeps every kind of object its hardest layout has: the missing kinds' beats join
+    /// the intro beats, and when the draw still leaves one out, every intro beat comes before the others.
+    /// </summary>
+    private static (LevelData level, List<string> notes) Eased(LevelTuning tuning, Func<LevelTuning, HashSet<LevelItemKind>?, bool, (LevelData level, List<string> notes)> build)
+    {
+        if (tuning == LevelTuning.None) return build(tuning, null, false);
+        var keep = KindsIn(build(LevelTuning.None, null, false).level);
+        var eased = build(tuning, keep, false);
+        return keep.IsSubsetOf(KindsIn(eased.level)) ? eased : build(tuning, keep, true);
     }
 
-    public static (LevelData level, List<string> notes) Bonus(LevelTuning? tuning = null)
-    {
-        var level = new LevelData { Name = "HLevelBonus_GP", Family = LevelFamily.Bonus, Seed = 777, Title = "Bonus: gems everywhere" };
-        var d = new LevelDesigner(level, 0, false, true, tuning ?? LevelTuning.None);
-        d.Build();
-        return (level, d._notes);
-    }
+    private HashSet<LevelItemKind>? _keep;
+    private bool _allForced;
 
     private string Title()
     {
@@ -116,9 +144,14 @@ public sealed class LevelDesigner
         var gaps = new List<LevelItem>();
         var beatCount = 0;
         var forced = new Queue<string>(IntroBeats());
+        var extraGates = Math.Min(_tuning.Gates, 2) == 0 ? 0 : Math.Min(_tuning.Gates, 2) + ExtraGatesAfter;
+        var dequeued = 0;
         while (_s < finishAt - 7)
         {
-            var beat = forced.Count > 0 && _rng.Chance(0.6f) ? forced.Dequeue() : PickBeat();
+            // The intro beats up to the tuning's extra gates come first, whatever the draw says.
+            var take = forced.Count > 0 && (_rng.Chance(0.6f) | dequeued < extraGates | _allForced);
+            if (take) dequeued++;
+            var beat = take ? forced.Dequeue() : PickBeat();
             Emit(beat, gaps, finishAt);
             beatCount++;
             Space();
@@ -158,7 +191,7 @@ public sealed class LevelDesigner
         _level.Items = _level.Items.OrderBy(a => a.At).ToList();
         LevelDecorator.Decorate(_level, _index, _short, _bonus, finishAt, PlannedX);
         _level.Items = _level.Items.OrderBy(a => a.At).ToList();
-        if (_tuning.Gates > 0) RaiseGate();
+        if (_tuning.Gates > 2) RaiseGate();
 
         // The planned line and the line straight down the middle, through the rough model.
         var planned = Simulate(PlannedX);
@@ -169,28 +202,34 @@ public sealed class LevelDesigner
         if (planned.Failed) throw new InvalidOperationException($"{_level.Name}: the planned line fails at {planned.FailedAt} on {planned.FailedOn}");
     }
 
+    /// <summary>Intro beats before the tuning's extra gates.</summary>
+    public const int ExtraGatesAfter = 2;
+
     /// <summary>Highest middle a raised gate gets.</summary>
     public const int MaxGateHeight = 12;
 
     /// <summary>
-    /// Raises the first gate the line down the middle meets with cubes to spare above what that line
-    /// holds there, so that a run that never steers ends at it.
+    /// Raises the first gate higher than the most a stack down the middle can hold there (the cubes it
+    /// starts with and every cube on its line before the gate, whatever it loses on the way), so that
+    /// a run that never steers ends at it.
     /// </summary>
     private void RaiseGate()
     {
-        var m = new RunModel(_level.StartCubes);
+        var most = _level.StartCubes;
         var finish = _level.Finish!.At;
         foreach (var it in _level.Items)
         {
             if (it.At > finish || it.Section == LevelSection.TenXUpper) break;
-            if (it.Kind == LevelItemKind.Wall && it.Heights is [0, 0, var h, _, 0, 0] && h > 0 && !m.Failed)
-            {
-                var raised = Math.Min(MaxGateHeight, Math.Max(h, (m.Cubes + 2) / 2 + 1));
-                it.Heights = [0, 0, raised, raised, 0, 0];
-                _notes.Add($"the gate at {it.At:0.#} is {raised} high, more than a run down the middle holds there");
-                return;
-            }
-            m.Apply(it, 0f);
+            // A stack down the middle also takes the cubes of the lanes beside it, which it touches at the edge.
+            if (it.Kind is LevelItemKind.Cube or LevelItemKind.SuperCube && MathF.Abs(it.X) < 0.21f) most++;
+            if (it.Kind == LevelItemKind.Magnet && MathF.Abs(it.X) < 0.25f) most += 6;
+            if (!_gates.Contains(it)) continue;
+            // Blocks a stack down the middle meets per block of height.
+            var columns = RunModel.WallCost(new LevelItem { Kind = LevelItemKind.Wall, X = it.X, Heights = it.Heights.Select(h => h > 0 ? 1 : 0).ToArray() }, 0f);
+            var raised = Math.Min(MaxGateHeight, Math.Max(it.Heights.Max(), most / Math.Max(1, columns) + 1));
+            it.Heights = it.Heights.Select(h => h > 0 ? raised : 0).ToArray();
+            _notes.Add($"the gate at {it.At:0.#} is {raised} high, more than a run down the middle can hold there");
+            return;
         }
     }
 
@@ -234,16 +273,23 @@ public sealed class LevelDesigner
         Intro(LaddersFrom, "ladder");
         // Levels that must be steered: a gate the middle of the track cannot pass.
         if (!_short && _index >= GatesFrom && _index % 2 == 1 || _short && _index >= 8 && _index % 3 == 0) list.Add("gate");
-        // The tuning's extra gates, for a level that could otherwise be won without steering.
-        for (var g = 0; g < _tuning.Gates; g++) list.Add("gate");
+        // The tuning's extra gates, for a level that could otherwise be won without steering: early, so
+        // that a short level has them too, but after the first beats, so that the stack has cubes to
+        // spare and the lead-in to get across.
+        for (var g = 0; g < Math.Min(_tuning.Gates, 2); g++) list.Insert(Math.Min(ExtraGatesAfter, list.Count), "gate");
+        // What the hardest layout has, an eased one keeps.
+        if (_keep != null)
+            foreach (var (kind, beat) in KeptBeats)
+                if (_keep.Contains(kind) && !list.Contains(beat)) list.Add(beat);
         return list;
     }
 
     private string PickBeat()
     {
-        var options = new List<(string beat, float weight)> { ("cubes", 2), ("wall", 3 + 2 * _d), ("gems", _bonus ? 6 : 1) };
+        // Eased, fewer walls and tolls and more cube rows come up.
+        var options = new List<(string beat, float weight)> { ("cubes", 2 * (1 + _e)), ("wall", (3 + 2 * _d) * (1 - 0.4f * _e)), ("gems", _bonus ? 6 : 1) };
         if (_bonus) return Weighted([("cubes", 5), ("gems", 6), ("wall", 1), ("gemcube", 2), ("magnet", 1)]);
-        if (_index >= 1) options.Add(("toll", 0.6f + _d));
+        if (_index >= 1) options.Add(("toll", (0.6f + _d) * (1 - _e)));
         if (Has(GapsFrom)) options.Add(("gap", 1.2f));
         if (Has(GatesFrom)) options.Add(("gate", 0.3f + 0.6f * _d));
         if (Has(LavaFrom)) options.Add(("lava", 1.2f));
@@ -293,11 +339,16 @@ public sealed class LevelDesigner
             case "gate":
             {
                 var side = NearSide(_rng.Sign());
+                // Eased, the gate shuts the middle and one side only: the stack on the lead-in cubes is past it wherever on them it is.
+                var offset = _e > 0;
                 var lane = side * 0.4f;
-                CubeRow(2, lane);
-                Space(1.6f * (1 + 0.5f * _e));
+                CubeRow(LeadIn(2), lane);
+                Space(1.6f);
                 var h = Math.Min(8, 3 + (int)(_d * 4));
-                Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = [0, 0, h, h, 0, 0] });
+                int[] heights = !offset ? [0, 0, h, h, 0, 0] : side > 0 ? [h, h, h, 0, 0, 0] : [0, 0, 0, h, h, h];
+                var gate = new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = heights };
+                Add(gate);
+                _gates.Add(gate);
                 _s += 0.5f;
                 break;
             }
@@ -320,12 +371,13 @@ public sealed class LevelDesigner
             {
                 var side = NearSide(_rng.Sign());
                 var len = R(_rng.Range(2f, 3.5f) * (1 - 0.4f * _e));
-                var centre = _rng.Chance(0.4f);
-                var lane = centre ? side * 0.4f : side * 0.4f;
+                // Eased, the pool lies at one side only and the free lane is beside the middle.
+                var centre = _rng.Chance(0.4f) && _e < NarrowFrom;
+                var lane = centre ? side * 0.4f : side * Outer;
                 var w = R((centre ? 0.4f : 0.7f) * (1 - 0.3f * _e));
                 // A pool at one side keeps its outer edge at the track's edge as it narrows.
                 var x = centre ? 0f : R(-side * (0.6f - w / 2));
-                CubeRow(3, lane);
+                CubeRow(LeadIn(3), lane);
                 Space(1f);
                 Add(new LevelItem { Kind = LevelItemKind.Lava, At = _s, X = x, Length = len, Width = w });
                 for (var g = 0; g < 3; g++) Add(new LevelItem { Kind = LevelItemKind.Gem, At = _s + 0.5f + g * len / 3, X = lane, Y = 0.3f });
@@ -426,23 +478,51 @@ public sealed class LevelDesigner
     private void Wall()
     {
         var lane = PickLane();
-        CubeRow(2, lane);
-        Space(1.5f * (1 + 0.5f * _e));
+        CubeRow(LeadIn(2), lane);
+        Space(1.5f);
         var c = (int)MathF.Round((lane + 0.4f) / 0.2f);
         var baseH = Math.Max(1, 1 + (int)(_d * 3.5f) - (int)MathF.Round(_e * 3));
         var heights = new int[6];
         var stepped = _rng.Chance((0.3f + 0.4f * _d) * (1 - _e));
+        var (first, last) = Opening(c);
         for (var i = 0; i < 6; i++)
         {
-            if (i == c || i == c + 1) continue;
-            var dist = i < c ? c - i : i - c - 1;
-            heights[i] = stepped ? Math.Min(8, baseH + dist - 1 + 1) : baseH + _rng.Int(0, 1);
+            if (i >= first && i <= last) continue;
+            var dist = i < first ? first - i : i - last;
+            heights[i] = stepped ? Math.Min(8, baseH + dist) : baseH + _rng.Int(0, 1);
         }
         // Early walls are low everywhere, so paying one cube is an option; later walls punish it.
         if (_index < 2 && !_bonus) for (var i = 0; i < 6; i++) heights[i] = Math.Min(heights[i], 1);
         if (_bonus) for (var i = 0; i < 6; i++) heights[i] = Math.Min(heights[i], 1);
         Add(new LevelItem { Kind = LevelItemKind.Wall, At = _s, Heights = heights });
         _s += 0.5f;
+    }
+
+    /// <summary>
+    /// Cubes in the row that leads to a wall, gate or pool: eased, longer, so that a hand that gets to
+    /// the row late still rides it to the way through and has no reason to leave it before.
+    /// </summary>
+    private int LeadIn(int n) => n + (int)MathF.Round(2 * _e);
+
+    /// <summary>Ease from which walls open wider than the two columns of a lane.</summary>
+    public const float WideFrom = 0.2f;
+
+    /// <summary>
+    /// The open columns of a wall whose way through is the lane starting at column <paramref name="c"/>:
+    /// its two columns; eased, as wide as a stack anywhere on the lane's cubes gets through (three at
+    /// the track's edge, four elsewhere), since a late hand is somewhere on the cubes, not on the lane.
+    /// </summary>
+    private (int first, int last) Opening(int c)
+    {
+        if (_e < WideFrom || _bonus) return (c, c + 1);
+        return c switch
+        {
+            0 => (0, 2),
+            1 => (0, 3),
+            2 => (1, 4),
+            3 => (2, 5),
+            _ => (3, 5),
+        };
     }
 
     private void CubeRow(int n, float lane)
@@ -474,14 +554,20 @@ public sealed class LevelDesigner
         // Mostly away from the middle, and never a jump across the whole track at once.
         for (var t = 0; t < 10; t++)
         {
-            var lane = Lanes[_rng.Int(0, 4)];
+            var lane = Math.Clamp(Lanes[_rng.Int(0, 4)], -Outer, Outer);
             if (MathF.Abs(lane - _lane) <= MaxLaneJump + 0.01f && (lane != 0 || _rng.Chance(_bonus ? 1f : 0.35f))) return lane;
         }
         return _lane;
     }
 
+    /// <summary>Ease from which the lines keep within the lanes beside the middle.</summary>
+    public const float NarrowFrom = 0.4f;
+
+    /// <summary>The outermost lane a beat's line takes.</summary>
+    private float Outer => _e >= NarrowFrom && !_bonus ? 0.2f : 0.4f;
+
     /// <summary>Track an eased level leaves for each unit of sideways move between two beats, at full ease.</summary>
-    public const float LaneRoomPerUnit = 12f;
+    public const float LaneRoomPerUnit = 10f;
 
     /// <summary>On an eased level, room before a beat on another lane: a late, unsure hand needs track to get across.</summary>
     private void LaneRoom(float lane) => _s += _e * LaneRoomPerUnit * MathF.Abs(lane - _lane);

@@ -9,17 +9,18 @@ public static class LevelGenerator
     /// <summary>The generator's version: a tuning table made by another version is not used.</summary>
     public const int Version = 2;
 
-    public static LevelData Generate(string sceneName, out List<string> notes, LevelTuning? tuning = null)
+    public static LevelData Generate(string sceneName, out List<string> notes, LevelTuning? tuning = null, TuningTable? table = null)
     {
+        table ??= TuningTable.Shipped;
         if (!LevelData.TryParseSceneName(sceneName, out var family, out var index))
             throw new ArgumentException($"'{sceneName}' is not a level scene", nameof(sceneName));
-        tuning ??= TuningOf(TuningTable.Shipped, sceneName);
+        tuning ??= TuningOf(table, sceneName);
         (LevelData level, List<string> notes) r = family switch
         {
             LevelFamily.HLevel => LevelDesigner.MainLevel(index, false, tuning),
             LevelFamily.SLevel => LevelDesigner.MainLevel(index, true, tuning),
             LevelFamily.Bonus => LevelDesigner.Bonus(tuning),
-            _ => ChallengeDesigner.Build(index),
+            _ => ChallengeDesigner.Build(index, table.Generator == Version && table.Of(sceneName) is { } c ? c.ChallengeTuning : ChallengeTuning.None),
         };
         notes = r.notes;
         return r.level;
@@ -41,7 +42,12 @@ public static class LevelGenerator
     /// <summary>The header line giving a level's band and the rates the designer measured when it chose the layout.</summary>
     public static string? Difficulty(string name, TuningTable table)
     {
-        if (DifficultyBand.OfScene(name) is not { } band || table.Generator != Version || table.Of(name) is not { } e) return null;
+        if (table.Generator != Version || table.Of(name) is not { } e) return null;
+        if (DifficultyBand.OfScene(name) is not { } band)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"difficulty: the novice should hold 10 s or more in 90% of its runs with a median hold of 25–90 s, and the expert win every run; " +
+                $"laid out with {e.LearnRows} rows to learn the colours and a middle cube every {e.MiddleEvery} rows: the novice held 10 s in {e.NoviceHeld10}/{e.NoviceRuns} " +
+                $"of the designer's runs (seeds {Seeds(table.ChallengeSeeds)}), median {e.NoviceMedianHold:0.0} s, and won {e.NoviceWins}; the expert won {e.ExpertWins}/{e.ExpertRuns}{(e.Met ? "" : "; short of its target")}");
         var gates = e.Gates > 0 ? $" with {e.Gates} extra gate{(e.Gates > 1 ? "s" : "")}" : "";
         var steer = e.NoSteeringWon switch { true => ", a run without steering won", false => ", a run without steering failed", _ => "" };
         return string.Create(CultureInfo.InvariantCulture,
@@ -57,7 +63,7 @@ public static class LevelGenerator
         table ??= TuningTable.Shipped;
         foreach (var name in LevelData.AllSceneNames())
         {
-            var level = Generate(name, out var notes, TuningOf(table, name));
+            var level = Generate(name, out var notes, TuningOf(table, name), table);
             yield return (name + LevelParser.Extension, Text(name, level, notes, table));
         }
     }

@@ -4,8 +4,9 @@ namespace StackRunner.LevelGen;
 /// How the designer eases a level from its hardest layout: <see cref="Ease"/> steps of
 /// <see cref="Steps"/> widen the spacing between beats and before walls, lower walls and toll walls,
 /// shorten ladders, gaps and lava and narrow the pools, take away stepped walls and keep lane changes
-/// short; <see cref="Gates"/> adds gates that the middle of the track cannot pass, for a level that
-/// could otherwise be won without steering.
+/// short, open walls wider and lead up to them with longer rows of cubes; <see cref="Gates"/> adds
+/// gates that the middle of the track cannot pass, for a level that could otherwise be won without
+/// steering: one or two, and at three the first gate is raised above all a stack down the middle can hold.
 /// </summary>
 public sealed record LevelTuning(int Ease, int Gates)
 {

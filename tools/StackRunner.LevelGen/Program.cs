@@ -5,7 +5,7 @@ using StackRunner.LevelGen;
 // Writes every level file into content/levels (or --out DIR) from the tuning table built into the
 // generator; --check only compares; --report prints a table; --tune designs every level again with
 // the built-in players in the loop and rewrites tools/StackRunner.LevelGen/tuning.json and the files.
-const string usage = "Usage: LevelGen [--out DIR] [--check] [--report] [--tune [--jobs N]]";
+const string usage = "Usage: LevelGen [--out DIR] [--check] [--report] [--tune [--challenges | --levels-only] [--jobs N]] [--explain SCENE [--ease K] [--gates G]]";
 var check = args.Contains("--check");
 var tune = args.Contains("--tune");
 if (args.Contains("--report"))
@@ -26,7 +26,7 @@ if (Value("--jobs") is { } j && (!int.TryParse(j, NumberStyles.None, CultureInfo
     return 2;
 }
 var valued = new[] { "--out", "--jobs", "--explain", "--ease", "--gates" };
-var unknown = args.Where((a, i) => a is not ("--check" or "--tune") && !valued.Contains(a) && (i == 0 || !valued.Contains(args[i - 1]))).ToList();
+var unknown = args.Where((a, i) => a is not ("--check" or "--tune" or "--challenges" or "--levels-only") && !valued.Contains(a) && (i == 0 || !valued.Contains(args[i - 1]))).ToList();
 if (unknown.Count > 0 || valued.Any(v => args.Contains(v) && Value(v) == null))
 {
     Console.Error.WriteLine($"LevelGen: unknown or incomplete argument '{(unknown.Count > 0 ? unknown[0] : valued.First(v => args.Contains(v)))}'. {usage}");
@@ -51,7 +51,7 @@ if (tune)
 {
     var clock = Stopwatch.StartNew();
     var tuner = new LevelTuner(jobs, Console.WriteLine);
-    table = tuner.Tune();
+    table = tuner.Tune(mainLevels: !args.Contains("--challenges"), challenges: !args.Contains("--levels-only"));
     var slowest = tuner.DesignSeconds.MaxBy(p => p.Value);
     Console.WriteLine($"Designed {table.Levels.Count} levels in {clock.Elapsed.TotalSeconds:0} s with {jobs} games at a time; the slowest, {slowest.Key}, took {slowest.Value:0.0} s.");
     foreach (var miss in table.Levels.Where(e => !e.Met)) Console.WriteLine($"short of its target: {miss.Scene} (novice {miss.NoviceWins}/{miss.NoviceRuns}, expert {miss.ExpertWins}/{miss.ExpertRuns})");

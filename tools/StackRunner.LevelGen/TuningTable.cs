@@ -20,7 +20,15 @@ public sealed record TuningEntry
     /// <summary>Whether the layout meets its target (false: the easiest layout tried, which still does not).</summary>
     [JsonPropertyName("met")] public bool Met { get; init; }
 
+    /// <summary>A challenge track's rows that leave the middle free at the start, and how often a later row fills it.</summary>
+    [JsonPropertyName("learnRows")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int LearnRows { get; init; }
+    [JsonPropertyName("middleEvery")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int MiddleEvery { get; init; }
+    /// <summary>A challenge track's novice runs that held 10 s or more, and their median hold in seconds.</summary>
+    [JsonPropertyName("noviceHeld10")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public int NoviceHeld10 { get; init; }
+    [JsonPropertyName("noviceMedianHold")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingDefault)] public double NoviceMedianHold { get; init; }
+
     [JsonIgnore] public LevelTuning Tuning => new(Ease, Gates);
+    [JsonIgnore] public ChallengeTuning ChallengeTuning => new(LearnRows, Math.Max(1, MiddleEvery));
     [JsonIgnore] public double NoviceRate => NoviceRuns == 0 ? 0 : (double)NoviceWins / NoviceRuns;
 }
 
@@ -36,6 +44,7 @@ public sealed record TuningTable
     [JsonPropertyName("generator")] public int Generator { get; init; } = LevelGenerator.Version;
     [JsonPropertyName("noviceSeeds")] public List<int> NoviceSeeds { get; init; } = [];
     [JsonPropertyName("expertSeeds")] public List<int> ExpertSeeds { get; init; } = [];
+    [JsonPropertyName("challengeSeeds")] public List<int> ChallengeSeeds { get; init; } = [];
     [JsonPropertyName("levels")] public List<TuningEntry> Levels { get; init; } = [];
 
     public TuningEntry? Of(string scene) => Levels.FirstOrDefault(e => e.Scene == scene);

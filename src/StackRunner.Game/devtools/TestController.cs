@@ -153,7 +153,7 @@ public sealed class TestController : Component
         {
             ShowSwatch(swatch, Committed(part), ok: false);
             if (field != null) MarkField(field, ok: false);
-            Say(GameTexts.Format("Dev.NotAColour", GameTexts.Get(DeveloperSettings.CaptionKey(part)), text.Trim()), error: true);
+            Say(new KeyedText("Dev.NotAColour", new KeyedText(DeveloperSettings.CaptionKey(part)), text.Trim()), error: true);
             return;
         }
         SetCommitted(part, c);
@@ -162,7 +162,7 @@ public sealed class TestController : Component
         ShowSwatch(swatch, c, ok: true);
         if (field != null) MarkField(field, ok: true);
         Runtime.Current.Settings.SetString(DeveloperSettings.ColorKey(part), text.Trim());
-        Say(GameTexts.Format("Dev.ColourSaved", GameTexts.Get(DeveloperSettings.CaptionKey(part))), error: false);
+        Say(new KeyedText("Dev.ColourSaved", new KeyedText(DeveloperSettings.CaptionKey(part))), error: false);
     }
 
     /// <summary>The sky colour is only previewed here; leaving the scene saves it.</summary>
@@ -179,7 +179,7 @@ public sealed class TestController : Component
         {
             ShowSwatch(BackGroundColor, newBackGroundCol, ok: false);
             if (BackGroundColorField != null) MarkField(BackGroundColorField, ok: false);
-            Say(GameTexts.Format("Dev.SkyNotAColour", text.Trim(), BackGroundColorString), error: true);
+            Say(new KeyedText("Dev.SkyNotAColour", text.Trim(), BackGroundColorString), error: true);
             return;
         }
         newBackGroundCol = c;
@@ -203,7 +203,7 @@ public sealed class TestController : Component
         MarkField(field, ok: true);
         Runtime.Current.Settings.SetFloat(DeveloperSettings.SizeKeys[axis], size);
         ShowSize();
-        Say(GameTexts.Format("Dev.SizeSaved", "XYZ"[axis], size), error: false);
+        Say(new KeyedText("Dev.SizeSaved", "XYZ"[axis], size), error: false);
     }
 
     // ---- buttons ----
@@ -212,13 +212,13 @@ public sealed class TestController : Component
     {
         if (CurrencyManager.Instance == null) return;
         GemLedger.Current.Credit(GemAmount, GemCause.Developer);
-        Say(GameTexts.Format("Dev.GemsAdded", GemAmount), error: false);
+        Say(new KeyedText("Dev.GemsAdded", GemAmount), error: false);
     }
 
     public void UnlockAllSkins()
     {
         for (var i = 0; i < SkinKeys.SkinsPerKind; i++) GemLedger.Current.Grant(SkinKeys.UnlockedNail(i), GemCause.Developer);
-        Say(GameTexts.Get("Dev.SkinsUnlocked"), error: false);
+        Say(new KeyedText("Dev.SkinsUnlocked"), error: false);
     }
 
     /// <summary>Deletes every saved setting; the first press asks for a second one within a few seconds.</summary>
@@ -228,7 +228,7 @@ public sealed class TestController : Component
         {
             _resetArmedUntil = Frame.UnscaledTime + ResetConfirmSeconds;
             SetButtonLabel(RestData, "Dev.TapAgain");
-            Say(GameTexts.Get("Dev.ResetAsk"), error: true);
+            Say(new KeyedText("Dev.ResetAsk"), error: true);
             return;
         }
         DisarmReset();
@@ -246,7 +246,7 @@ public sealed class TestController : Component
         Log.Info("Test scene: every saved setting deleted.");
         BackGroundColorString = DeveloperSettings.DefaultBackgroundColor;
         ShowSavedValues();
-        Say(GameTexts.Get("Dev.ResetDone"), error: false);
+        Say(new KeyedText("Dev.ResetDone"), error: false);
     }
 
     private void DisarmReset()
@@ -271,7 +271,7 @@ public sealed class TestController : Component
             : (PublisherSdk.GetCohort() == "ShorterLevelAd" ? "SLevel" : "HLevel") + index.ToString(CultureInfo.InvariantCulture) + "_GP";
         if (!Runtime.Current.Scenes.IsRegistered(sceneName))
         {
-            Say(GameTexts.Format("Dev.NoScene", sceneName), error: true);
+            Say(new KeyedText("Dev.NoScene", sceneName), error: true);
             return;
         }
         levelID = index;
@@ -383,11 +383,12 @@ public sealed class TestController : Component
         gemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
     }
 
-    private void Say(string text, bool error)
+    /// <summary>Shows a message under the form; a refusal goes to the log as well, in English.</summary>
+    private void Say(KeyedText text, bool error)
     {
-        if (error) Log.Info("Test scene: " + text);
+        if (error) Log.Info("Test scene: " + text.Logged);
         if (message == null) return;
-        message.Text = text;
+        message.Text = text.Shown;
         message.Color = error ? ErrorColor : MessageColor;
     }
 

@@ -39,10 +39,7 @@ public sealed class CohortMenuView : Component
     public void Choose(string? cohort)
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.ChooseCohort(cohort);
-        var english = GameLanguage.For(GameLanguage.English);
-        GameServices.Current.PostToast(
-            GameTexts.Format("Cohort.Chosen", cohort ?? GameTexts.Get("Cohort.NoneName")),
-            english.Format("Cohort.Chosen", cohort ?? english.Text("Cohort.NoneName")));
+        GameServices.Current.PostToast(new KeyedText("Cohort.Chosen", cohort ?? (object)new KeyedText("Cohort.NoneName")));
         Close();
     }
 

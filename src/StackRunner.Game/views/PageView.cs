@@ -6,7 +6,11 @@ using StackRunner.Game.Texts;
 
 namespace StackRunner.Game.Views;
 
-/// <summary>An in-game page with a title, a short text and a close button (privacy policy, user agreement).</summary>
+/// <summary>
+/// An in-game page with a title, a short text and a close button (privacy policy, user agreement).
+/// It stands over every screen, so the back key closes it first (else the quit dialog would open
+/// out of sight, under the page).
+/// </summary>
 public sealed class PageView : Component
 {
     public SceneObject? panel;
@@ -14,6 +18,9 @@ public sealed class PageView : Component
     public UiText? body;
     public UiButton? closeButton;
     private Action<string, string>? _requested;
+    private Func<bool>? _backTaker;
+
+    public bool IsOpen => panel != null && panel.ActiveSelf;
 
     protected override void OnCreated()
     {
@@ -27,6 +34,7 @@ public sealed class PageView : Component
     {
         if (_requested != null) GameServices.Current.PageRequested -= _requested;
         _requested = null;
+        DropBackTaker();
     }
 
     public void Open(string heading, string text)
@@ -34,9 +42,29 @@ public sealed class PageView : Component
         if (title != null) title.Text = heading;
         if (body != null) body.Text = text;
         panel?.SetActive(true);
+        if (_backTaker != null || pelqorMgr.instance is not { } mgr) return;
+        _backTaker = TakeBack;
+        mgr.BackTakers.Add(_backTaker);
     }
 
-    public void Close() => panel?.SetActive(false);
+    public void Close()
+    {
+        panel?.SetActive(false);
+        DropBackTaker();
+    }
+
+    private bool TakeBack()
+    {
+        if (!IsOpen) return false;
+        Close();
+        return true;
+    }
+
+    private void DropBackTaker()
+    {
+        if (_backTaker != null) pelqorMgr.instance?.BackTakers.Remove(_backTaker);
+        _backTaker = null;
+    }
 
     public static PageView Build(Transform parent)
     {

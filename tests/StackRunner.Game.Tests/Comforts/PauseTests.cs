@@ -74,6 +74,27 @@ public class PauseTests
         Assert.True(Along(g) > at);
     }
 
+    // The privacy and agreement pages stand over every screen: the quit dialog must not open under one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_closes_a_page_first_then_asks_to_leave(bool privacy)
+    {
+        using var g = Running();
+        if (privacy) g.Ui.PrivacyPolicyButtonOnClick();
+        else g.Ui.CustomPolicyOnClick();
+        g.Host.Step();
+        var page = g.Rt.Scenes.FindAll<PageView>(includeInactive: true).Single();
+        Assert.True(page.panel!.ActiveSelf);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.False(page.panel!.ActiveSelf);
+        Assert.False(pelqorMgr.instance!.isExiting);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(pelqorMgr.instance.isExiting);
+    }
+
     [Fact]
     public void The_pause_card_never_stacks_with_the_exit_view_and_the_back_key_closes_it()
     {

@@ -43,6 +43,32 @@ public class LevelDesignTests
         Assert.True(First(LevelItemKind.Uproad) < First(LevelItemKind.Ladder));
     }
 
+    // The difficulty tuning eases levels without taking their variety: every kind of object is in at
+    // least as many level files as before the levels were tuned with the built-in players.
+    [Theory]
+    [InlineData(LevelItemKind.Wall, 79)]
+    [InlineData(LevelItemKind.Gap, 44)]
+    [InlineData(LevelItemKind.Lava, 42)]
+    [InlineData(LevelItemKind.SpeedUp, 22)]
+    [InlineData(LevelItemKind.Magnet, 17)]
+    [InlineData(LevelItemKind.GemCube, 18)]
+    [InlineData(LevelItemKind.Uproad, 26)]
+    [InlineData(LevelItemKind.UpperRoadFinish, 9)]
+    [InlineData(LevelItemKind.Ladder, 13)]
+    [InlineData(LevelItemKind.Crusher, 13)]
+    [InlineData(LevelItemKind.Choice, 23)]
+    [InlineData(LevelItemKind.SuperCube, 80)]
+    [InlineData(LevelItemKind.Spinner, 83)]
+    [InlineData(LevelItemKind.CheckPoint, 76)]
+    [InlineData(LevelItemKind.RewardBarriers, 28)]
+    [InlineData(LevelItemKind.RewardSteps, 28)]
+    [InlineData(LevelItemKind.FinishLadder, 27)]
+    public void Every_kind_of_object_keeps_its_share_of_levels(LevelItemKind kind, int levels)
+    {
+        var having = LevelData.AllSceneNames().Count(n => Load(n).ItemsOf(kind).Any());
+        Assert.True(having >= levels, $"{kind} is in {having} level files, was in {levels}");
+    }
+
     [Theory]
     [InlineData("Challenge99")]
     [InlineData("Challenge1")]

@@ -51,13 +51,40 @@ public class ShortLevelAutoplayTests(ITestOutputHelper output)
 [Collection(LevelRunCollection.Name)]
 public class NeverSteerTests(ITestOutputHelper output)
 {
+    // From level 2 on every level has something a run down the middle cannot get past.
     [Fact]
-    public void A_player_that_never_steers_loses_at_least_a_quarter_of_the_main_levels()
+    public void A_player_that_never_steers_loses_every_main_level_from_level_2()
     {
-        var runs = LevelRun.PlayAll(Enumerable.Range(0, 41).Select(i => $"HLevel{i}_GP"), autoplay: false);
+        var runs = LevelRun.PlayAll(Enumerable.Range(1, 40).Select(i => $"HLevel{i}_GP"), autoplay: false);
         foreach (var r in runs) output.WriteLine(r.ToString());
-        output.WriteLine(LevelRun.Summary("HLevel never steering", runs));
-        Assert.True(runs.Count(r => r.Failed) * 4 >= runs.Count, LevelRun.Summary("never steering", runs));
+        Assert.All(runs, r => Assert.False(r.Won, r.ToString()));
+    }
+}
+
+[Collection(LevelRunCollection.Name)]
+public class LevelPlaySideBySideTests
+{
+    // The runs of the report and the level generator go side by side in one process: each must give
+    // what it gives on its own (the same frames, cubes and outcome), whatever else runs beside it.
+    [Fact]
+    public void Runs_side_by_side_give_what_each_gives_on_its_own()
+    {
+        var runs = new[]
+        {
+            new LevelPlayRun("HLevel4_GP", AutoplaySkill.Novice, 1), new LevelPlayRun("HLevel4_GP", AutoplaySkill.Novice, 2),
+            new LevelPlayRun("HLevel20_GP", AutoplaySkill.Expert, 1), new LevelPlayRun("SLevel7_GP", AutoplaySkill.Novice, 5),
+            new LevelPlayRun("HLevel9_GP", Steers: false), new LevelPlayRun("Challenge1", AutoplaySkill.Novice, 3),
+        };
+        var alone = runs.Select(LevelPlay.Play).ToList();
+        var together = LevelPlay.PlayAll(runs, threads: 3);
+        Assert.Equal(alone, together);
+        // A draft given in memory is played instead of the file.
+        var level = LevelParser.Parse(LevelWriter.Write(LevelLibrary.BuiltIn("HLevel4_GP")), "HLevel4_GP.jsonl").Level!;
+        var library = new LevelLibrary(LevelLibrary.FindLevelsFolder());
+        library.Put(level);
+        var practice = LevelPlay.Play(new LevelPlayRun("HLevel4_GP", Levels: library));
+        // The practice track is 75 long; the shipped level's finish alone lies farther.
+        Assert.True(practice.Won && practice.Distance < 76f, practice.ToString() + $" at {practice.Distance:0.0}");
     }
 }
 

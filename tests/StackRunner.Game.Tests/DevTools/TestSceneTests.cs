@@ -10,6 +10,7 @@ using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.DevTools;
@@ -117,6 +118,23 @@ public class TestSceneTests
         Assert.Equal(before, f.BeltImageColor.Color); // back to the last kept colour, marked bad
         Assert.True(TestController.SwatchSaysBad(f.BeltImageColor));
         Assert.False(g.Rt.Settings.HasKey(SavedKeys.DeveloperBeltColor));
+    }
+
+    // The player reads the form's refusals in the chosen language; the log keeps them in English.
+    [Fact]
+    public void In_chinese_a_refusal_is_shown_in_chinese_and_logged_in_english()
+    {
+        using var g = new TestSceneFixture();
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
+        g.Enter(g.Form.ShortColorField, "\b\b\b\b\b\b\bblue?");
+        Assert.Equal("短裤：“blue?”不是颜色（请写成 #RRGGBB）；未做更改", g.Form.message!.Text);
+        Assert.True(g.Rt.Log.Contains("Test scene: Shorts: 'blue?' is not a colour (write it as #RRGGBB); nothing changed"));
+        g.Enter(g.Form.LevelIdInput, "41");
+        g.Tap(g.Form.BackButton!);
+        g.Host.Run(30);
+        Assert.Equal("关卡 41 不存在：关卡为 0 到 40", g.Form.message.Text);
+        Assert.True(g.Rt.Log.Contains("Test scene: Level 41 does not exist: the levels are 0 to 40"));
+        Assert.DoesNotContain(g.Rt.Log.Entries, e => e.Message.StartsWith("Test scene: ", StringComparison.Ordinal) && e.Message.Any(c => c >= '\u4e00' && c <= '\u9fff'));
     }
 
     [Theory]
