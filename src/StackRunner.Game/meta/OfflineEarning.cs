@@ -69,6 +69,8 @@ public sealed class OfflineEarning : Component
     {
         if (_startupDone) return;
         _startupDone = true;
+        // A challenge run starts at once under its screen: the offer waits for the next level screen.
+        if (SceneHUB.Instance is { isChallenge: true }) return;
         OnGameStartup();
     }
 
