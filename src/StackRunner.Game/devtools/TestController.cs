@@ -37,13 +37,13 @@ public sealed class TestController : Component
     public UiToggle? toggleFixCameraToChar;
 
     /// <summary>The character as the fields make it.</summary>
-    public CharacterPreview? preview;
+    public CharacterPreview? Preview;
 
     /// <summary>One line under the form: what went wrong, or what a button did.</summary>
-    public UiText? message;
+    public UiText? Message;
 
     /// <summary>The gem balance and the cohort, beside the data tools.</summary>
-    public UiText? gemText, cohortText;
+    public UiText? GemText, CohortText;
 
     public string BackGroundColorString = DeveloperSettings.DefaultBackgroundColor;
     public int levelID = DeveloperSettings.DefaultLevelIndex;
@@ -94,7 +94,7 @@ public sealed class TestController : Component
             var p = part;
             var field = FieldOf(p);
             if (field == null) continue;
-            field.OnChanged.Add(text => preview?.SetColor(p, PreviewColor(field, SwatchOf(p), text, Committed(p))));
+            field.OnChanged.Add(text => Preview?.SetColor(p, PreviewColor(field, SwatchOf(p), text, Committed(p))));
             field.OnEndEdit.Add(text => EndColorEdit(p, text));
         }
         if (BackGroundColorField != null)
@@ -140,7 +140,7 @@ public sealed class TestController : Component
     {
         var field = FieldOf(part);
         var swatch = SwatchOf(part);
-        preview?.SetColor(part, Committed(part));
+        Preview?.SetColor(part, Committed(part));
         if (text.Trim().Length == 0)
         {
             ShowSwatch(swatch, Committed(part), ok: true);
@@ -157,7 +157,7 @@ public sealed class TestController : Component
             return;
         }
         SetCommitted(part, c);
-        preview?.SetColor(part, c);
+        Preview?.SetColor(part, c);
         Log.Info($"{name} colour after: {c.ToHex()}");
         ShowSwatch(swatch, c, ok: true);
         if (field != null) MarkField(field, ok: true);
@@ -322,7 +322,7 @@ public sealed class TestController : Component
         {
             var c = DeveloperSettings.TryReadColor(store, part, out var saved) ? saved : DeveloperSettings.Of(look, part);
             SetCommitted(part, c);
-            preview?.SetColor(part, c);
+            Preview?.SetColor(part, c);
             var field = FieldOf(part);
             if (field != null)
             {
@@ -365,31 +365,31 @@ public sealed class TestController : Component
         if (LevelIdInput != null) MarkField(LevelIdInput, ok: true);
         toggleFixCameraToChar?.SetWithoutNotify(SettingsBool.GetBool(SavedKeys.CameraFix, false));
         var cohort = PublisherSdk.GetCohort();
-        cohortText?.Bind(() => GameTexts.Format("Dev.Cohort", cohort ?? GameTexts.Get("Cohort.NoneName")));
-        if (cohortText != null) (cohortText.Object.Get<VerbatimText>() ?? cohortText.Object.Add<VerbatimText>()).Part = cohort;
+        CohortText?.Bind(() => GameTexts.Format("Dev.Cohort", cohort ?? GameTexts.Get("Cohort.NoneName")));
+        if (CohortText != null) (CohortText.Object.Get<VerbatimText>() ?? CohortText.Object.Add<VerbatimText>()).Part = cohort;
         ShowGems();
     }
 
     private void ShowSize()
     {
         var store = Runtime.Current.Settings;
-        preview?.SetSize(new System.Numerics.Vector3(DeveloperSettings.ReadSize(store, 0), DeveloperSettings.ReadSize(store, 1), DeveloperSettings.ReadSize(store, 2)));
+        Preview?.SetSize(new System.Numerics.Vector3(DeveloperSettings.ReadSize(store, 0), DeveloperSettings.ReadSize(store, 1), DeveloperSettings.ReadSize(store, 2)));
     }
 
     private void ShowGems()
     {
-        if (gemText == null) return;
+        if (GemText == null) return;
         var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        gemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
+        GemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
     }
 
     /// <summary>Shows a message under the form; a refusal goes to the log as well, in English.</summary>
     private void Say(KeyedText text, bool error)
     {
         if (error) Log.Info("Test scene: " + text.Logged);
-        if (message == null) return;
-        message.Text = text.Shown;
-        message.Color = error ? ErrorColor : MessageColor;
+        if (Message == null) return;
+        Message.Text = text.Shown;
+        Message.Color = error ? ErrorColor : MessageColor;
     }
 
     /// <summary>A swatch shows its colour; a text that is not a colour gives it a thick red outline and a "!" mark.</summary>

@@ -13,18 +13,18 @@ namespace StackRunner.Game.Views;
 /// </summary>
 public sealed class PageView : Component
 {
-    public SceneObject? panel;
-    public UiText? title;
-    public UiText? body;
+    public SceneObject? Panel;
+    public UiText? Title;
+    public UiText? Body;
     public UiButton? closeButton;
     private Action<string, string>? _requested;
     private Func<bool>? _backTaker;
 
-    public bool IsOpen => panel != null && panel.ActiveSelf;
+    public bool IsOpen => Panel != null && Panel.ActiveSelf;
 
     protected override void OnCreated()
     {
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
         closeButton?.OnClick.Add(Close);
         _requested = Open;
         GameServices.Current.PageRequested += _requested;
@@ -39,9 +39,9 @@ public sealed class PageView : Component
 
     public void Open(string heading, string text)
     {
-        if (title != null) title.Text = heading;
-        if (body != null) body.Text = text;
-        panel?.SetActive(true);
+        if (Title != null) Title.Text = heading;
+        if (Body != null) Body.Text = text;
+        Panel?.SetActive(true);
         if (_backTaker != null || pelqorMgr.instance is not { } mgr) return;
         _backTaker = TakeBack;
         mgr.BackTakers.Add(_backTaker);
@@ -49,7 +49,7 @@ public sealed class PageView : Component
 
     public void Close()
     {
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
         DropBackTaker();
     }
 
@@ -73,11 +73,11 @@ public sealed class PageView : Component
         var panel = Ui.Stretch(root.Transform, "Panel");
         Ui.Fill(panel.Transform, "Dim", UiStyle.Overlay).TakesHits = true;
         var card = Ui.Panel(panel.Transform, "Card", UiAnchor.Center, Vector2.Zero, new Vector2(920, 1100));
-        view.title = Ui.Text(card.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
-        view.body = Ui.Text(card.Transform, "Body", "", UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(780, 600), Color.Hex("#5C6070"));
+        view.Title = Ui.Text(card.Transform, "Title", "", UiStyle.TitleFontSize, UiAnchor.Top, new Vector2(0, -110), new Vector2(820, 130), bold: true);
+        view.Body = Ui.Text(card.Transform, "Body", "", UiStyle.BodyFontSize, UiAnchor.Center, new Vector2(0, 40), new Vector2(780, 600), Color.Hex("#5C6070"));
         view.closeButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 130), new Vector2(460, 160), UiStyle.Primary);
         root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
-        view.panel = panel.Object;
+        view.Panel = panel.Object;
         return view;
     }
 }
