@@ -202,7 +202,7 @@ public sealed unsafe class DesktopHost : FrameHost
         _preparing = true;
     }
 
-    // A scene's meshes and textures go to the GPU a few milliseconds a frame after it loads.
+    // A scene's textures go to the GPU a few milliseconds a frame after it loads.
     private const double PrepareBudgetMs = 4;
     private bool _preparing;
 
@@ -267,9 +267,10 @@ public sealed unsafe class DesktopHost : FrameHost
             var ui = UiSystem.Of(rt);
             // While the interface covers the whole window (an advertisement, a full-screen
             // menu, a shop's backdrop picture), the world under it is not drawn: the window is
-            // cleared to the cover's colour, and what it hides (and a fill cover) is not painted. A cover seen in the
-            // last frame is looked for again before drawing this one; when one first
-            // appears, its frame still draws everything.
+            // cleared to the cover's colour, and what it hides (and a fill cover) is not
+            // painted. A cover seen in the last frame is looked for again before drawing this
+            // one; when one first appears, its frame still draws everything, and so do the
+            // frames just after a scene loaded (see _warmFrames).
             Engine.Rendering.Color? hiddenBy = null;
             var skipThrough = -1;
             if (!_startShown && _frame >= PrepareStartAfterFrames) StartShown();

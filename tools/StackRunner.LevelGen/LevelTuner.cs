@@ -44,7 +44,7 @@ public sealed class LevelTuner(int threads, Action<string> log)
     /// <summary>Most extra gates tried to stop a run without steering.</summary>
     public const int MaxGates = 3;
 
-    /// <summary>Seconds spent designing each level, for the README's figures.</summary>
+    /// <summary>Seconds spent designing each level, for the figures in docs/difficulty.md.</summary>
     public Dictionary<string, double> DesignSeconds { get; } = new();
 
     /// <summary>The designer's seeds for the challenge tracks (the report's are 1–20).</summary>

@@ -59,16 +59,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             _worker = new PassWorker(i => Prepare(_passes[i]), "Scene gathering");
     }
 
-    // Meshes and textures waiting to go to the GPU ahead of their first draw, oldest first.
-    private readonly List<Engine.Rendering.Mesh> _meshesAhead = new();
+    // Textures waiting to go to the GPU ahead of their first draw, oldest first.
     private readonly List<Engine.Rendering.Texture> _texturesAhead = new();
-    private int _meshAhead, _textureAhead;
+    private int _textureAhead;
 
     /// <summary>
-    /// Queues for the GPU the meshes and textures of every renderer and picture in
-    /// <paramref name="scene"/>, shown or not (panels and effects that appear later in the run
-    /// included), so that none is read, converted or uploaded the first time it shows
-    /// (<see cref="PrepareAhead"/> sends them).
+    /// Queues for the GPU the textures of every renderer and picture in <paramref name="scene"/>,
+    /// shown or not (panels and effects that appear later in the run included), so that none is
+    /// read, converted or uploaded the first time it shows (<see cref="PrepareAhead"/> sends them).
+    /// Meshes are not: solids are merged into each camera's stream on the CPU, and only the few
+    /// drawn one by one become GPU meshes.
     /// </summary>
     public void PrepareScene(Engine.Scenes.Scene scene)
     {
@@ -79,9 +79,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             {
                 switch (comps[i])
                 {
-                    case MeshRenderer r:
-                        if (r.Mesh != null) _meshesAhead.Add(r.Mesh);
-                        if (r.Material?.MainTexture is { } t) _texturesAhead.Add(t);
+                    case MeshRenderer { Material.MainTexture: { } t }:
+                        _texturesAhead.Add(t);
                         break;
                     case Engine.UI.UiImage { Sprite: { } sprite }:
                         _texturesAhead.Add(sprite.Texture);
@@ -98,26 +97,20 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     public void PrepareTexture(Engine.Rendering.Texture texture) => _texturesAhead.Add(texture);
 
     /// <summary>
-    /// Sends queued meshes and textures to the GPU for about <paramref name="budgetMs"/> of this
-    /// frame (one at least), so a scene's preparation never makes one long frame; false once none waits.
+    /// Sends queued textures to the GPU for about <paramref name="budgetMs"/> of this frame (one at
+    /// least), so a scene's preparation never makes one long frame; false once none waits.
     /// </summary>
     public bool PrepareAhead(double budgetMs)
     {
         var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var limit = (long)(budgetMs * System.Diagnostics.Stopwatch.Frequency / 1000.0);
-        while (_meshAhead < _meshesAhead.Count)
-        {
-            _gpu.MeshFor(_meshesAhead[_meshAhead++]);
-            if (System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return true;
-        }
         while (_textureAhead < _texturesAhead.Count)
         {
             _gpu.TextureFor(_texturesAhead[_textureAhead++]);
             if (System.Diagnostics.Stopwatch.GetTimestamp() - start > limit) return true;
         }
-        _meshesAhead.Clear();
         _texturesAhead.Clear();
-        _meshAhead = _textureAhead = 0;
+        _textureAhead = 0;
         return false;
     }
 

@@ -111,7 +111,7 @@ public sealed class Autoplay
         var s = DistanceOf(player);
         var x = SideOf(player);
         Along = s;
-        _planner.HorizonDistance = Skill.Horizon(player.splineFollower?.FollowSpeed ?? Player.c_BaseSpeed);
+        _planner.HorizonDistance = Skill.Horizon(player.splineFollower?.FollowSpeed ?? Player.BaseSpeed);
         var chosen = _planner.Choose(s, x, player.NumberOfCubes(), _features);
         // Line up with the middle of the track for the reward ladder after the finish.
         if (_finishAt is { } fin && s > fin - 3f && s < fin + 1f) chosen = 0;

@@ -57,7 +57,7 @@ public static class ChallengeCanvas
         TextUi.Text(reward.Transform, "Caption", "Challenge.TodaysReward", 44, UiAnchor.Top, new(0, -18), new(600, 60), UiStyle.Primary, bold: true);
         c.rawImage = Ui.RawImage(reward.Transform, "rawImage", null, UiAnchor.Center, new(0, -6), new(470, 470));
         c.rawImage.TakesHits = false;
-        c.rewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(600, 56), UiStyle.TextDark, bold: true);
+        c.RewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(600, 56), UiStyle.TextDark, bold: true);
         c.rewardObj = reward.Object;
 
         var record = Ui.Rect(card.Transform, "recordObj", UiAnchor.Top, new(0, -950), new(800, 70));
@@ -103,7 +103,7 @@ public static class ChallengeCanvas
         TextUi.Text(reward.Transform, "Caption", "Challenge.YourReward", 44, UiAnchor.Top, new(0, -18), new(540, 60), UiStyle.Go, bold: true);
         w.rawImage = Ui.RawImage(reward.Transform, "rawImage", null, UiAnchor.Center, new(0, -6), new(420, 420));
         w.rawImage.TakesHits = false;
-        w.rewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(540, 56), UiStyle.TextDark, bold: true);
+        w.RewardName = Ui.Text(reward.Transform, "rewardName", "", 40, UiAnchor.Bottom, new(0, 16), new(540, 56), UiStyle.TextDark, bold: true);
         w.rewardObj = reward.Object;
 
         w.UseButton = TextUi.Button(card.Transform, UseButtonName, "Challenge.Use", UiAnchor.Bottom, new(0, 120), new(560, 170), UiStyle.Go, 80);
@@ -173,7 +173,7 @@ public static class ChallengeCanvas
         icon.TakesHits = false;
         icon.Transform.LocalPosition = new Vector3(-227, 0, 0);
         t.playerIcon = icon.Object;
-        t.iconBadge = icon;
+        t.IconBadge = icon;
 
         // Below the bar: the seconds left, and the colour the runner may take now.
         var left = Ui.Image(line.Transform, "LeftTime", UiAnchor.Top, new(-152, -118), new(250, 120), new Color(0.08f, 0.1f, 0.2f, 0.45f), 40);
@@ -188,7 +188,7 @@ public static class ChallengeCanvas
         badge.OutlineWidth = 5;
         badge.OutlineColor = Color.White;
         badge.TakesHits = false;
-        t.colourBadge = badge;
+        t.ColourBadge = badge;
         line.Object.SetActive(false);
         return line.Object;
     }
@@ -205,9 +205,9 @@ public static class ChallengeCanvas
         header.TakesHits = false;
         TextUi.Label(header.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
         var pop = panel.Add<PanelPop>();
-        pop.backdrop = back;
-        pop.card = card.Transform;
-        pop.backdropAlpha = Backdrop.A;
+        pop.Backdrop = back;
+        pop.Card = card.Transform;
+        pop.BackdropAlpha = Backdrop.A;
         panel.SetActive(false);
         return (panel, card);
     }

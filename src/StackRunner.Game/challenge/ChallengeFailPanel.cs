@@ -19,7 +19,7 @@ public sealed class ChallengeFailPanel : Component
 
     public UIController? _UIController;
 
-    [CloneSkip] private bool m_ShownOnce;
+    [CloneSkip] private bool _shownOnce;
 
     protected override void OnCreated() => HomeButton?.OnClick.Add(HomeButtonClicked);
 
@@ -30,9 +30,9 @@ public sealed class ChallengeFailPanel : Component
         HostBridge.TrackEvent("Summer", "-1");
         var t = ChallengeResults.ChallengeTime;
         if (t > ChallengeAttempts.LastBestTime) ChallengeAttempts.LastBestTime = ChallengeResults.WholeSeconds(t);
-        if (!m_ShownOnce)
+        if (!_shownOnce)
         {
-            m_ShownOnce = true;
+            _shownOnce = true;
             pelqorMgr.instance?.ResizeMsgAd(MsgAds);
             HostBridge.OpenNativeAd(MsgAds?.Object, AdPlacements.NativeMessage);
         }

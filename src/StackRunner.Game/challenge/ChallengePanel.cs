@@ -28,7 +28,7 @@ public sealed class ChallengePanel : Component
     public UiRawImage? rawImage;
     public Camera? camera;
     public SceneObject? charRoot, nailRoot;
-    public UiText? rewardName;
+    public UiText? RewardName;
 
     [CloneSkip] public RenderTexture? rt;
     public int freeTime;
@@ -38,7 +38,7 @@ public sealed class ChallengePanel : Component
     [CloneSkip] public Sequence? co;
 
     /// <summary>A start (or the video that buys it) is under way: further presses do nothing.</summary>
-    [CloneSkip] private bool m_Starting;
+    [CloneSkip] private bool _starting;
 
     public bool isVideo => freeTime <= 0;
 
@@ -56,7 +56,7 @@ public sealed class ChallengePanel : Component
     {
         var hub = SceneHUB.Instance;
         if (hub != null) hub.isChallenge = true;
-        m_Starting = false;
+        _starting = false;
         RefreshChallengeButton();
         RefreshLastBestTime();
         SetSkinData();
@@ -115,7 +115,7 @@ public sealed class ChallengePanel : Component
         }
         if (rewardObj != null) rewardObj.SetActive(true);
         ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
-        rewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
+        RewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
         if (camera != null) camera.Enabled = true;
     }
 
@@ -173,14 +173,14 @@ public sealed class ChallengePanel : Component
 
     public void ChallengeButtonClick()
     {
-        if (m_Starting) return;
-        m_Starting = true;
+        if (_starting) return;
+        _starting = true;
         if (freeTime <= 0)
         {
             var mgr = pelqorMgr.instance;
             if (mgr == null)
             {
-                m_Starting = false;
+                _starting = false;
                 return;
             }
             var granted = false;
@@ -189,7 +189,7 @@ public sealed class ChallengePanel : Component
                 // One video buys one start, however often it reports back.
                 if (!watched || granted)
                 {
-                    if (!watched) m_Starting = false;
+                    if (!watched) _starting = false;
                     return;
                 }
                 granted = true;
@@ -208,7 +208,7 @@ public sealed class ChallengePanel : Component
         var levels = Levels;
         if (levels == null)
         {
-            m_Starting = false;
+            _starting = false;
             return;
         }
         ChallengeStart.Begin(levels);
@@ -218,7 +218,7 @@ public sealed class ChallengePanel : Component
 
     public void CloseButtonClick()
     {
-        if (m_Starting) return;
+        if (_starting) return;
         var hub = SceneHUB.Instance;
         if (hub != null) hub.isChallenge = false;
         var levels = Levels;

@@ -20,14 +20,14 @@ public sealed class ChallengeWinPanel : Component
     public SceneObject? charRoot, nailRoot, rewardObj;
     public Camera? camera;
     public UiRawImage? rawImage;
-    public UiText? rewardName;
+    public UiText? RewardName;
     [CloneSkip] public RenderTexture? rt;
 
     /// <summary>The level screen that shows this panel (its way back to the challenge panel).</summary>
     public UIController? _UIController;
 
     /// <summary>The reward of this showing was granted (the button grants once, however often it is pressed).</summary>
-    [CloneSkip] private bool m_Used;
+    [CloneSkip] private bool _used;
 
     protected override void OnCreated()
     {
@@ -37,7 +37,7 @@ public sealed class ChallengeWinPanel : Component
 
     protected override void OnEnabled()
     {
-        m_Used = false;
+        _used = false;
         RefreshLevel();
         // The reward was drawn before the run; it may have been won another way since.
         ChallengeReward.RedrawIfOwned();
@@ -78,7 +78,7 @@ public sealed class ChallengeWinPanel : Component
             return;
         }
         ChallengePreview.Show(r.IsCube, r.Item, nailRoot, charRoot);
-        rewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
+        RewardName?.Bind(() => SkinCatalogue.RewardName(r.Item));
         if (camera != null) camera.Enabled = true;
     }
 
@@ -87,8 +87,8 @@ public sealed class ChallengeWinPanel : Component
     /// <summary>Unlocks and selects the pending reward, then goes back to the challenge panel.</summary>
     public void UseButtonClick()
     {
-        if (m_Used) return;
-        m_Used = true;
+        if (_used) return;
+        _used = true;
         if (UseButton != null) UseButton.Interactable = false;
         ChallengeReward.Grant();
         ReturnHome();

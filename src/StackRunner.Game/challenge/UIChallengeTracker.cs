@@ -21,11 +21,11 @@ public sealed class UIChallengeTracker : Component
     public SceneObject? playerIcon;
 
     /// <summary>The runner's colour badge, and the same face on the travelling icon.</summary>
-    public UiImage? colourBadge, iconBadge;
+    public UiImage? ColourBadge, IconBadge;
 
-    [CloneSkip] private eCubeType m_ShownType = eCubeType.None;
-    [CloneSkip] private int m_ShownLeft = -1;
-    [CloneSkip] private Engine.Rendering.Texture? m_ShownSkin;
+    [CloneSkip] private eCubeType _shownType = eCubeType.None;
+    [CloneSkip] private int _shownLeft = -1;
+    [CloneSkip] private Engine.Rendering.Texture? _shownSkin;
 
     protected override void OnFrame()
     {
@@ -45,9 +45,9 @@ public sealed class UIChallengeTracker : Component
         }
         if (greenLine != null) greenLine.FillAmount = t / GoalSeconds;
         var left = Math.Max(0, (int)MathF.Truncate(GoalSeconds - t));
-        if (leftTime != null && left != m_ShownLeft)
+        if (leftTime != null && left != _shownLeft)
         {
-            m_ShownLeft = left;
+            _shownLeft = left;
             leftTime.Text = left.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -58,19 +58,19 @@ public sealed class UIChallengeTracker : Component
         if (player == null) return;
         var type = player.cubeType;
         var skin = player.cubeData?.cubeTexture;
-        if (type == m_ShownType && skin == m_ShownSkin) return;
-        var first = m_ShownType == eCubeType.None;
-        m_ShownType = type;
-        m_ShownSkin = skin;
+        if (type == _shownType && skin == _shownSkin) return;
+        var first = _shownType == eCubeType.None;
+        _shownType = type;
+        _shownSkin = skin;
         var sprite = ChallengeColors.Badge(skin, type);
-        if (colourBadge != null)
+        if (ColourBadge != null)
         {
-            colourBadge.Sprite = sprite;
-            if (!first) UiMotion.PopIn(colourBadge, 0.4f, 0.5f);
+            ColourBadge.Sprite = sprite;
+            if (!first) UiMotion.PopIn(ColourBadge, 0.4f, 0.5f);
         }
-        if (iconBadge != null) iconBadge.Sprite = sprite;
+        if (IconBadge != null) IconBadge.Sprite = sprite;
     }
 
     /// <summary>The colour the badge shows now (None before the first deal).</summary>
-    public eCubeType ShownType => m_ShownType;
+    public eCubeType ShownType => _shownType;
 }

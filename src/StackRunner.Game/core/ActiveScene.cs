@@ -11,7 +11,7 @@ public sealed class ActiveScene
     public const string PlayerObjectName = "Player";
     public const string CanvasObjectName = "Canvas";
 
-    private ILevelScreen? _LevelScreen;
+    private ILevelScreen? _levelScreen;
     private readonly Dictionary<Type, object> _parts = new();
 
     /// <summary>The held scene (known once its load has begun).</summary>
@@ -44,9 +44,9 @@ public sealed class ActiveScene
     {
         get
         {
-            if (!(_LevelScreen as Component).Exists())
-                _LevelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
-            return _LevelScreen;
+            if (!(_levelScreen as Component).Exists())
+                _levelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
+            return _levelScreen;
         }
     }
 
@@ -63,7 +63,7 @@ public sealed class ActiveScene
     public void Initialize()
     {
         Runner = FindObject(PlayerObjectName)?.Get<ILevelRunner>();
-        _LevelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
+        _levelScreen = FindObject(CanvasObjectName)?.Get<ILevelScreen>();
         if (Runtime.CurrentOrNull?.Service<InitializedHooks>() is not { } hooks) return;
         foreach (var hook in hooks.List) hook(this);
     }

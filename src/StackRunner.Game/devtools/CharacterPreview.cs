@@ -19,9 +19,9 @@ public sealed class CharacterPreview : Component
 
     public static readonly Vector3 StageOrigin = new(0, -1500, 0);
 
-    public SceneObject? character;
-    public Camera? previewCamera;
-    public UiRawImage? image;
+    public SceneObject? Character;
+    public Camera? PreviewCamera;
+    public UiRawImage? Image;
 
     /// <summary>The character's own scale, which a size of 15 keeps.</summary>
     public Vector3 normalScale = Vector3.One;
@@ -29,25 +29,25 @@ public sealed class CharacterPreview : Component
 
     protected override void OnCreated()
     {
-        if (image == null || previewCamera == null) return;
-        var size = image.Rect().Size;
+        if (Image == null || PreviewCamera == null) return;
+        var size = Image.Rect().Size;
         _texture = new RenderTexture("DeveloperCharacterPreview", Math.Max(1, (int)size.X), Math.Max(1, (int)size.Y)) { Filter = TextureFilter.Smooth };
-        image.Texture = _texture;
-        previewCamera.Target = _texture;
+        Image.Texture = _texture;
+        PreviewCamera.Target = _texture;
     }
 
     public void SetColor(CharacterPart part, Color color)
     {
-        if (character.Exists()) CharacterPaint.Apply(character!, part, color);
+        if (Character.Exists()) CharacterPaint.Apply(Character!, part, color);
     }
 
     /// <summary>The size of the developer settings, where 15 on an axis is the normal size.</summary>
     public void SetSize(Vector3 size)
     {
-        if (character.Exists()) character!.Transform.LocalScale = normalScale * size / DeveloperSettings.NormalSize;
+        if (Character.Exists()) Character!.Transform.LocalScale = normalScale * size / DeveloperSettings.NormalSize;
     }
 
-    public Vector3 Scale => character.Exists() ? character!.Transform.LocalScale : Vector3.Zero;
+    public Vector3 Scale => Character.Exists() ? Character!.Transform.LocalScale : Vector3.Zero;
 
     /// <summary>Builds the stage in the scene being built and the picture of it under <paramref name="parent"/>.</summary>
     public static CharacterPreview Build(Transform parent, string name, Vector2 topLeft, Vector2 size, Color background, int skin)
@@ -62,8 +62,8 @@ public sealed class CharacterPreview : Component
         var character = CharacterModelBuilder.Build(SkinCatalogue.Look(skin), turntable.Transform);
         SetLayer(character, PreviewLayer);
         var cube = new SceneObject("Cube", stage.Transform) { Layer = PreviewLayer };
-        cube.Transform.LocalPosition = new Vector3(0, -Player.c_CubeHeight / 2f, 0);
-        cube.Transform.LocalScale = new Vector3(Player.c_CubeHeight);
+        cube.Transform.LocalPosition = new Vector3(0, -Player.CubeHeight / 2f, 0);
+        cube.Transform.LocalScale = new Vector3(Player.CubeHeight);
         cube.Add<MeshRenderer>().Set(Mesh.Cube, new Material("PreviewCube", Color.Hex("#FFB020")));
 
         // The normal character fills a third of the picture's height, so twice its size still shows whole.
@@ -78,10 +78,10 @@ public sealed class CharacterPreview : Component
         camera.ClearColor = background;
 
         var preview = picture.Object.Add<CharacterPreview>();
-        preview.character = character;
+        preview.Character = character;
         preview.normalScale = character.Transform.LocalScale;
-        preview.previewCamera = camera;
-        preview.image = picture;
+        preview.PreviewCamera = camera;
+        preview.Image = picture;
         return preview;
     }
 

@@ -4,26 +4,26 @@ using StackRunner.Game.Texts;
 namespace StackRunner.Game.DevTools;
 
 /// <summary>
-/// A panel that folds to its header: a click on <see cref="header"/> shows or hides
-/// <see cref="body"/>. When <see cref="SavedKey"/> is set, the choice is remembered across scenes.
+/// A panel that folds to its header: a click on <see cref="Header"/> shows or hides
+/// <see cref="Body"/>. When <see cref="SavedKey"/> is set, the choice is remembered across scenes.
 /// </summary>
 public sealed class CollapsiblePanel : Component
 {
-    public UiButton? header;
-    public SceneObject? body;
+    public UiButton? Header;
+    public SceneObject? Body;
 
     /// <summary>The header's caption; it ends in "-" while open and "+" while folded.</summary>
-    public UiText? caption;
+    public UiText? Caption;
     /// <summary>The key of the caption's words (the header shows them with "-" open, "+" folded).</summary>
-    public string title = "Dev.Caption";
+    public string Title = "Dev.Caption";
 
     public string? SavedKey;
 
-    public bool IsOpen => body.Exists() && body!.ActiveSelf;
+    public bool IsOpen => Body.Exists() && Body!.ActiveSelf;
 
     protected override void OnCreated()
     {
-        header?.OnClick.Add(Toggle);
+        Header?.OnClick.Add(Toggle);
         var open = SavedKey == null || Runtime.Current.Settings.GetInt(SavedKey, 1) == 1;
         Show(open);
     }
@@ -36,8 +36,8 @@ public sealed class CollapsiblePanel : Component
 
     private void Show(bool open)
     {
-        body?.SetActive(open);
-        var key = title;
-        caption?.Bind(() => GameTexts.Get(key) + (open ? "  -" : "  +"));
+        Body?.SetActive(open);
+        var key = Title;
+        Caption?.Bind(() => GameTexts.Get(key) + (open ? "  -" : "  +"));
     }
 }

@@ -42,7 +42,7 @@ public sealed class DebugPanel : Component
 
     public void SpeedDown() => SetSpeed(p => Math.Max(MinSpeed, p.playerSpeed - Step));
 
-    public void SpeedDefault() => SetSpeed(_ => Player.c_BaseSpeed);
+    public void SpeedDefault() => SetSpeed(_ => Player.BaseSpeed);
 
     public void Invincible()
     {

@@ -60,7 +60,7 @@ public static class DeveloperPanelBuilder
         var panelRect = Ui.Rect(root, PanelName, UiAnchor.Right, new Vector2(-16, Top - height / 2), new Vector2(Width, height));
         var panel = panelRect.Object;
         // Over the start screen's widgets and the tap area, under every panel that covers the level.
-        var below = ui.startScreen ?? ui.tapArea?.Object;
+        var below = ui.StartScreen ?? ui.TapArea?.Object;
         if (below != null && below.Transform.Parent == root) panel.Transform.SiblingIndex = below.Transform.SiblingIndex + 1;
 
         var header = Ui.Button(panel.Transform, "Header", "", UiAnchor.Top, Vector2.Zero, new Vector2(Width, HeaderHeight), Dark, 36);
@@ -93,14 +93,14 @@ public static class DeveloperPanelBuilder
         cohort.OnClick.Add(ab.DisplayABMenu);
 
         var fold = panel.Add<CollapsiblePanel>();
-        fold.header = header;
-        fold.body = body.Object;
-        fold.caption = caption;
+        fold.Header = header;
+        fold.Body = body.Object;
+        fold.Caption = caption;
         fold.SavedKey = SavedKeys.DeveloperPanelOpen;
 
         var tester = new SceneObject(TesterName, root).Add<DeveloperTesterScript>();
         tester.settings = Wide(b, "settings", "Dev.TestScene", UiStyle.Go, RowTop(4));
-        tester.developerPanel = panel;
+        tester.DeveloperPanel = panel;
         // Hidden until the tester script has read the mode.
         panel.SetActive(false);
     }

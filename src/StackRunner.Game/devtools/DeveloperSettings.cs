@@ -93,17 +93,17 @@ public static class DeveloperSettings
     }
 
     /// <summary>A size as typed: a number above 0 and at most <see cref="MaxSize"/>; otherwise the message to show.</summary>
-    public static bool TryParseSize(string text, out float size, out string? error)
+    public static bool TryParseSize(string text, out float size, out KeyedText? error)
     {
         error = null;
         if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out size) || !float.IsFinite(size))
         {
-            error = GameTexts.Format("Dev.NotASize", text);
+            error = new KeyedText("Dev.NotASize", text);
             return false;
         }
         if (size <= 0f || size > MaxSize)
         {
-            error = GameTexts.Format("Dev.SizeRange", MaxSize);
+            error = new KeyedText("Dev.SizeRange", MaxSize);
             return false;
         }
         return true;
@@ -122,7 +122,7 @@ public static class DeveloperSettings
     /// The level index typed in the test scene: empty gives <see cref="DefaultLevelIndex"/>; anything
     /// else must be a whole number of a level scene (0 … 40), otherwise the message to show.
     /// </summary>
-    public static bool TryParseLevelIndex(string text, out int index, out string? error)
+    public static bool TryParseLevelIndex(string text, out int index, out KeyedText? error)
     {
         error = null;
         index = DefaultLevelIndex;
@@ -130,12 +130,12 @@ public static class DeveloperSettings
         if (t.Length == 0) return true;
         if (!int.TryParse(t, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out index))
         {
-            error = GameTexts.Format("Dev.NotALevel", t);
+            error = new KeyedText("Dev.NotALevel", t);
             return false;
         }
         if (index < 0 || index >= LevelManager.c_TotalScene)
         {
-            error = GameTexts.Format("Dev.NoSuchLevel", index, LevelManager.c_TotalScene - 1);
+            error = new KeyedText("Dev.NoSuchLevel", index, LevelManager.c_TotalScene - 1);
             return false;
         }
         return true;

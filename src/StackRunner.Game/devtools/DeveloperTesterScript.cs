@@ -18,7 +18,7 @@ namespace StackRunner.Game.DevTools;
 public sealed class DeveloperTesterScript : Component
 {
     /// <summary>The tag of the character's host object.</summary>
-    public const string HostTag = PlayerRig.c_HostTag;
+    public const string HostTag = PlayerRig.HostTag;
 
     public Material? matBody, matTshort, matShort, matBelt, matShoe;
 
@@ -26,7 +26,7 @@ public sealed class DeveloperTesterScript : Component
     public UiButton? settings;
 
     /// <summary>The level's developer panel (speed and level tools); shown only in developer mode.</summary>
-    public SceneObject? developerPanel;
+    public SceneObject? DeveloperPanel;
 
     public bool DeveloperTest;
 
@@ -45,7 +45,7 @@ public sealed class DeveloperTesterScript : Component
         Log.Info("Developer Test -----------------------: " + (DeveloperTest ? "True" : "False"));
         FindHost();
         settings?.Object.SetActive(DeveloperTest);
-        developerPanel?.SetActive(DeveloperTest);
+        DeveloperPanel?.SetActive(DeveloperTest);
         if (!DeveloperTest) return;
         settings?.OnClick.Add(OpenTestScene);
         ApplyCharacterSettings();

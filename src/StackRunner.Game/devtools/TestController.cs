@@ -37,13 +37,13 @@ public sealed class TestController : Component
     public UiToggle? toggleFixCameraToChar;
 
     /// <summary>The character as the fields make it.</summary>
-    public CharacterPreview? preview;
+    public CharacterPreview? Preview;
 
     /// <summary>One line under the form: what went wrong, or what a button did.</summary>
-    public UiText? message;
+    public UiText? Message;
 
     /// <summary>The gem balance and the cohort, beside the data tools.</summary>
-    public UiText? gemText, cohortText;
+    public UiText? GemText, CohortText;
 
     public string BackGroundColorString = DeveloperSettings.DefaultBackgroundColor;
     public int levelID = DeveloperSettings.DefaultLevelIndex;
@@ -94,7 +94,7 @@ public sealed class TestController : Component
             var p = part;
             var field = FieldOf(p);
             if (field == null) continue;
-            field.OnChanged.Add(text => preview?.SetColor(p, PreviewColor(field, SwatchOf(p), text, Committed(p))));
+            field.OnChanged.Add(text => Preview?.SetColor(p, PreviewColor(field, SwatchOf(p), text, Committed(p))));
             field.OnEndEdit.Add(text => EndColorEdit(p, text));
         }
         if (BackGroundColorField != null)
@@ -140,7 +140,7 @@ public sealed class TestController : Component
     {
         var field = FieldOf(part);
         var swatch = SwatchOf(part);
-        preview?.SetColor(part, Committed(part));
+        Preview?.SetColor(part, Committed(part));
         if (text.Trim().Length == 0)
         {
             ShowSwatch(swatch, Committed(part), ok: true);
@@ -153,16 +153,16 @@ public sealed class TestController : Component
         {
             ShowSwatch(swatch, Committed(part), ok: false);
             if (field != null) MarkField(field, ok: false);
-            Say(GameTexts.Format("Dev.NotAColour", GameTexts.Get(DeveloperSettings.CaptionKey(part)), text.Trim()), error: true);
+            Say(new KeyedText("Dev.NotAColour", new KeyedText(DeveloperSettings.CaptionKey(part)), text.Trim()), error: true);
             return;
         }
         SetCommitted(part, c);
-        preview?.SetColor(part, c);
+        Preview?.SetColor(part, c);
         Log.Info($"{name} colour after: {c.ToHex()}");
         ShowSwatch(swatch, c, ok: true);
         if (field != null) MarkField(field, ok: true);
         Runtime.Current.Settings.SetString(DeveloperSettings.ColorKey(part), text.Trim());
-        Say(GameTexts.Format("Dev.ColourSaved", GameTexts.Get(DeveloperSettings.CaptionKey(part))), error: false);
+        Say(new KeyedText("Dev.ColourSaved", new KeyedText(DeveloperSettings.CaptionKey(part))), error: false);
     }
 
     /// <summary>The sky colour is only previewed here; leaving the scene saves it.</summary>
@@ -179,7 +179,7 @@ public sealed class TestController : Component
         {
             ShowSwatch(BackGroundColor, newBackGroundCol, ok: false);
             if (BackGroundColorField != null) MarkField(BackGroundColorField, ok: false);
-            Say(GameTexts.Format("Dev.SkyNotAColour", text.Trim(), BackGroundColorString), error: true);
+            Say(new KeyedText("Dev.SkyNotAColour", text.Trim(), BackGroundColorString), error: true);
             return;
         }
         newBackGroundCol = c;
@@ -203,7 +203,7 @@ public sealed class TestController : Component
         MarkField(field, ok: true);
         Runtime.Current.Settings.SetFloat(DeveloperSettings.SizeKeys[axis], size);
         ShowSize();
-        Say(GameTexts.Format("Dev.SizeSaved", "XYZ"[axis], size), error: false);
+        Say(new KeyedText("Dev.SizeSaved", "XYZ"[axis], size), error: false);
     }
 
     // ---- buttons ----
@@ -212,13 +212,13 @@ public sealed class TestController : Component
     {
         if (CurrencyManager.Instance == null) return;
         GemLedger.Current.Credit(GemAmount, GemCause.Developer);
-        Say(GameTexts.Format("Dev.GemsAdded", GemAmount), error: false);
+        Say(new KeyedText("Dev.GemsAdded", GemAmount), error: false);
     }
 
     public void UnlockAllSkins()
     {
         for (var i = 0; i < SkinKeys.SkinsPerKind; i++) GemLedger.Current.Grant(SkinKeys.UnlockedNail(i), GemCause.Developer);
-        Say(GameTexts.Get("Dev.SkinsUnlocked"), error: false);
+        Say(new KeyedText("Dev.SkinsUnlocked"), error: false);
     }
 
     /// <summary>Deletes every saved setting; the first press asks for a second one within a few seconds.</summary>
@@ -228,7 +228,7 @@ public sealed class TestController : Component
         {
             _resetArmedUntil = Frame.UnscaledTime + ResetConfirmSeconds;
             SetButtonLabel(RestData, "Dev.TapAgain");
-            Say(GameTexts.Get("Dev.ResetAsk"), error: true);
+            Say(new KeyedText("Dev.ResetAsk"), error: true);
             return;
         }
         DisarmReset();
@@ -246,7 +246,7 @@ public sealed class TestController : Component
         Log.Info("Test scene: every saved setting deleted.");
         BackGroundColorString = DeveloperSettings.DefaultBackgroundColor;
         ShowSavedValues();
-        Say(GameTexts.Get("Dev.ResetDone"), error: false);
+        Say(new KeyedText("Dev.ResetDone"), error: false);
     }
 
     private void DisarmReset()
@@ -271,7 +271,7 @@ public sealed class TestController : Component
             : (PublisherSdk.GetCohort() == "ShorterLevelAd" ? "SLevel" : "HLevel") + index.ToString(CultureInfo.InvariantCulture) + "_GP";
         if (!Runtime.Current.Scenes.IsRegistered(sceneName))
         {
-            Say(GameTexts.Format("Dev.NoScene", sceneName), error: true);
+            Say(new KeyedText("Dev.NoScene", sceneName), error: true);
             return;
         }
         levelID = index;
@@ -322,7 +322,7 @@ public sealed class TestController : Component
         {
             var c = DeveloperSettings.TryReadColor(store, part, out var saved) ? saved : DeveloperSettings.Of(look, part);
             SetCommitted(part, c);
-            preview?.SetColor(part, c);
+            Preview?.SetColor(part, c);
             var field = FieldOf(part);
             if (field != null)
             {
@@ -365,30 +365,31 @@ public sealed class TestController : Component
         if (LevelIdInput != null) MarkField(LevelIdInput, ok: true);
         toggleFixCameraToChar?.SetWithoutNotify(SettingsBool.GetBool(SavedKeys.CameraFix, false));
         var cohort = PublisherSdk.GetCohort();
-        cohortText?.Bind(() => GameTexts.Format("Dev.Cohort", cohort ?? GameTexts.Get("Cohort.NoneName")));
-        if (cohortText != null) (cohortText.Object.Get<VerbatimText>() ?? cohortText.Object.Add<VerbatimText>()).Part = cohort;
+        CohortText?.Bind(() => GameTexts.Format("Dev.Cohort", cohort ?? GameTexts.Get("Cohort.NoneName")));
+        if (CohortText != null) (CohortText.Object.Get<VerbatimText>() ?? CohortText.Object.Add<VerbatimText>()).Part = cohort;
         ShowGems();
     }
 
     private void ShowSize()
     {
         var store = Runtime.Current.Settings;
-        preview?.SetSize(new System.Numerics.Vector3(DeveloperSettings.ReadSize(store, 0), DeveloperSettings.ReadSize(store, 1), DeveloperSettings.ReadSize(store, 2)));
+        Preview?.SetSize(new System.Numerics.Vector3(DeveloperSettings.ReadSize(store, 0), DeveloperSettings.ReadSize(store, 1), DeveloperSettings.ReadSize(store, 2)));
     }
 
     private void ShowGems()
     {
-        if (gemText == null) return;
+        if (GemText == null) return;
         var gems = CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
-        gemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
+        GemText.Bind(() => GameTexts.Format("Dev.Gems", gems));
     }
 
-    private void Say(string text, bool error)
+    /// <summary>Shows a message under the form; a refusal goes to the log as well, in English.</summary>
+    private void Say(KeyedText text, bool error)
     {
-        if (error) Log.Info("Test scene: " + text);
-        if (message == null) return;
-        message.Text = text;
-        message.Color = error ? ErrorColor : MessageColor;
+        if (error) Log.Info("Test scene: " + text.Logged);
+        if (Message == null) return;
+        Message.Text = text.Shown;
+        Message.Color = error ? ErrorColor : MessageColor;
     }
 
     /// <summary>A swatch shows its colour; a text that is not a colour gives it a thick red outline and a "!" mark.</summary>

@@ -67,8 +67,8 @@ public static class TestSceneBuilder
 
         Header(form, "CharacterHeader", "Dev.CharacterHeader", 375);
         var skin = Math.Clamp(Runtime.Current.Settings.GetInt(SkinKeys.SelectedCharSkin, 0), 0, SkinKeys.SkinsPerKind - 1);
-        c.preview = CharacterPreview.Build(form, "CharacterPreview", new Vector2(PreviewX, -408), new Vector2(PreviewWidth, 644), PreviewBack, skin);
-        c.preview.Object.Get<UiRawImage>()!.Color = Color.White;
+        c.Preview = CharacterPreview.Build(form, "CharacterPreview", new Vector2(PreviewX, -408), new Vector2(PreviewWidth, 644), PreviewBack, skin);
+        c.Preview.Object.Get<UiRawImage>()!.Color = Color.White;
         var y = 450f;
         foreach (var part in DeveloperSettings.Parts)
         {
@@ -118,19 +118,19 @@ public static class TestSceneBuilder
             new Vector2(800, 70), LabelColor, align: TextAlign.Left);
 
         Header(form, "DataHeader", "Dev.DataHeader", 1355);
-        c.gemText = Ui.Text(form, "GemText", "", 36, UiAnchor.TopLeft, new Vector2(400, -(1355 - 25)), new Vector2(300, 50), LabelColor,
+        c.GemText = Ui.Text(form, "GemText", "", 36, UiAnchor.TopLeft, new Vector2(400, -(1355 - 25)), new Vector2(300, 50), LabelColor,
             align: TextAlign.Left);
-        c.cohortText = Ui.Text(form, "CohortText", "", 36, UiAnchor.TopLeft, new Vector2(700, -(1355 - 25)), new Vector2(330, 50),
+        c.CohortText = Ui.Text(form, "CohortText", "", 36, UiAnchor.TopLeft, new Vector2(700, -(1355 - 25)), new Vector2(330, 50),
             LabelColor, align: TextAlign.Left);
-        c.gemText.AutoFit = c.cohortText.AutoFit = true;
+        c.GemText.AutoFit = c.CohortText.AutoFit = true;
         c.AddGemButton = Button(form, "AddGemButton", "Dev.AddGems", UiStyle.Gold, LabelX, 1435);
         c.UnlockAllSkinsButton = Button(form, "UnlockAllSkinsButton", "Dev.UnlockSkins", UiStyle.Primary, 560, 1435);
         c.SelectChort = Button(form, "SelectChort", "Dev.CohortPick", UiStyle.Primary, LabelX, 1545);
         c.RestData = Button(form, "RestData", "Dev.ResetData", UiStyle.Danger, 560, 1545);
 
-        c.message = Ui.Text(form, "Message", "", 34, UiAnchor.TopLeft, new Vector2(LabelX, -(1635 - 30)), new Vector2(960, 60), TestController.MessageColor,
+        c.Message = Ui.Text(form, "Message", "", 34, UiAnchor.TopLeft, new Vector2(LabelX, -(1635 - 30)), new Vector2(960, 60), TestController.MessageColor,
             align: TextAlign.Center);
-        c.message.AutoFit = true;
+        c.Message.AutoFit = true;
         c.BackButton = TextUi.Button(form, PlayButtonName, "Dev.PlayLevel", UiAnchor.Bottom, new Vector2(0, 70), new Vector2(700, 150), UiStyle.Go, 64);
     }
 

@@ -40,12 +40,12 @@ public abstract class BalloonGiftController : Component
     public Animator?[] BaloonAnimators = new Animator?[BalloonCount];
     public SceneObject? BaloonParticle;
     public SceneObject? GiftCoins;
-    public SceneObject? m_GiftCoinText;
-    public SceneObject? m_ParticleNailGift;
-    public SceneObject? m_Buttons;
+    public SceneObject? GiftCoinText;
+    public SceneObject? ParticleNailGift;
+    public SceneObject? Buttons;
     public int countOfSelected;
     /// <summary>Pops whose gift has been given (a pop gives its gift 1.66 seconds after the tap).</summary>
-    public int giftsGiven;
+    public int GiftsGiven;
     public int[] giftCoinAmounts = [25, 50, 75, 100];
     public UiText? UICoinText;
     public UiButton? noThanksButton;
@@ -119,22 +119,22 @@ public abstract class BalloonGiftController : Component
         giftCoinAmounts = [25, 50, 75, 100];
         var res = Runtime.Current.Resources;
         GiftCoins = res.Template(CoinsGiftPath);
-        m_GiftCoinText = res.Template(CoinTextPath);
-        m_ParticleNailGift = res.Template(SparklePath);
+        GiftCoinText = res.Template(CoinTextPath);
+        ParticleNailGift = res.Template(SparklePath);
     }
 
     protected void FindEndButtons(Action onNoThanks, Action onOpenAgain)
     {
-        m_Buttons = FindObject(ButtonsName);
+        Buttons = FindObject(ButtonsName);
         noThanksButton = FindObject(NoThanksName)?.Get<UiButton>();
         noThanksButton?.OnClick.Add(onNoThanks);
         openAgainButton = FindObject(OpenAgainName)?.Get<UiButton>();
         openAgainButton?.OnClick.Add(onOpenAgain);
         // The keys reach the end buttons once they are shown; Enter goes on without a video.
-        if (m_Buttons != null && m_Buttons.Get<UiFocusScope>() == null) m_Buttons.Add<UiFocusScope>().WithPrimary(noThanksButton, openAgainButton);
+        if (Buttons != null && Buttons.Get<UiFocusScope>() == null) Buttons.Add<UiFocusScope>().WithPrimary(noThanksButton, openAgainButton);
     }
 
-    protected Animator? ButtonsAnimator => m_Buttons?.Get<Animator>();
+    protected Animator? ButtonsAnimator => Buttons?.Get<Animator>();
 
 
     /// <summary>The balloon index of a clicked object: every character that is not a digit removed.</summary>
@@ -172,7 +172,7 @@ public abstract class BalloonGiftController : Component
         }
         PlayPop();
         SpawnGift(baloonButton);
-        giftsGiven++;
+        GiftsGiven++;
         particle?.Destroy(1f);
     }
 
@@ -225,9 +225,9 @@ public abstract class BalloonGiftController : Component
         var p = BalloonPosition(b);
         var canvas = CanvasObject()?.Transform;
         if (GiftCoins != null) Place(GiftCoins, canvas, null, p).Destroy(CoinBurstSeconds);
-        if (m_GiftCoinText != null && BaloonButtons[b] is { } button)
+        if (GiftCoinText != null && BaloonButtons[b] is { } button)
         {
-            var label = Place(m_GiftCoinText, button.Transform, null, p);
+            var label = Place(GiftCoinText, button.Transform, null, p);
             if (label.Transform.ChildCount > 0 && label.Transform.GetChild(0).Owner.Get<TextLabel>() is { } text)
                 text.Text = amount.ToString(CultureInfo.InvariantCulture);
             PopInScale(label.Transform, 0.35f);
@@ -237,8 +237,8 @@ public abstract class BalloonGiftController : Component
 
     private void ShowSparkle(Vector3 p, Transform? canvas)
     {
-        if (m_ParticleNailGift == null) return;
-        var sparkle = Place(m_ParticleNailGift, canvas, null, p + new Vector3(0, 0, -0.06f));
+        if (ParticleNailGift == null) return;
+        var sparkle = Place(ParticleNailGift, canvas, null, p + new Vector3(0, 0, -0.06f));
         PopInScale(sparkle.Transform, 0.4f);
     }
 

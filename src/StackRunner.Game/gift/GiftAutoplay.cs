@@ -77,7 +77,7 @@ public sealed class GiftAutoplay : Component
             return s;
         }
         // Every gift out and counted before going on.
-        if (_controller.giftsGiven < _controller.countOfSelected)
+        if (_controller.GiftsGiven < _controller.countOfSelected)
         {
             _nextAt = Frame.Time + BalloonGiftController.CountDelaySeconds + _controller.duration + 0.2f;
             return s;

@@ -78,7 +78,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         CalculateCountOfNotUnlockedCubeSkins();
         if (selectText != null) selectText.Key(PromptText);
         maxSelect = PopsPerTurn;
-        m_Buttons ??= FindObject(ButtonsName);
+        Buttons ??= FindObject(ButtonsName);
         if (ButtonsAnimator is { } animator) animator.Enabled = false;
         selectText?.Object.SetActive(countOfSelected < BalloonCount);
     }
@@ -111,7 +111,7 @@ public sealed class GiftSceneAB : BalloonGiftController
         openAgainButton?.Object.SetActive(maxSelect == 0 && n != BalloonCount);
         noThanksButton?.Object.SetActive(maxSelect == 0 || n == BalloonCount);
         var panel = maxSelect == 0 || n % PopsPerTurn == 0;
-        m_Buttons?.SetActive(panel);
+        Buttons?.SetActive(panel);
         if (ButtonsAnimator is { } animator) animator.Enabled = panel;
         selectText?.Object.SetActive(n < BalloonCount);
     }
@@ -183,7 +183,7 @@ public sealed class GiftSceneAB : BalloonGiftController
             maxSelect = PopsPerTurn;
             HostBridge.TrackEvent("Video", OpenAgainPlacement);
             if (ButtonsAnimator is { } animator) animator.Enabled = false;
-            m_Buttons?.SetActive(false);
+            Buttons?.SetActive(false);
         }
         openAgainButton?.Object.SetActive(countOfSelected < BalloonCount);
     }

@@ -70,17 +70,17 @@ public static class LevelCanvas
         ui.vibrationOnImage = UiIcons.VibrationOn;
         ui.vibrationOffImage = UiIcons.VibrationOff;
 
-        ui.tapArea = Ui.TapArea(root, TapAreaName);
+        ui.TapArea = Ui.TapArea(root, TapAreaName);
         BuildHud(ui, root);
         var start = Ui.Stretch(root, "StartScreen").Object;
-        ui.startScreen = start;
+        ui.StartScreen = start;
         BuildStartScreen(ui, start.Transform);
         BuildUpgrades(ui, start.Transform);
         BuildOfflinePanel(ui, root, canvas.Object);
         BuildMissionsPanel(ui, root);
         BuildSuccessPanel(ui, root);
         BuildFailPanel(ui, root);
-        ui.settingsPage = SettingsPage.Build(root, ui);
+        ui.SettingsPage = SettingsPage.Build(root, ui);
         BuildExitPanel(ui, root);
         BuildTemplates(ui, root);
         BuildFocusScopes(ui);
@@ -188,7 +188,7 @@ public static class LevelCanvas
         Ui.Picture(gear.Transform, "Icon", UiIcons.Gear, UiAnchor.Center, new(0, 6), new(76, 76)).TakesHits = false;
         ui.settingsButton = gear;
         var menu = Ui.Panel(settings.Transform, "Menu", UiAnchor.Top, new(70, -140), new(300, 740), Color.White);
-        ui.settingsPageButton = MenuItem(menu.Transform, "settingsPageButton", "Menu.Settings", UiIcons.Gear, 0);
+        ui.SettingsPageButton = MenuItem(menu.Transform, "settingsPageButton", "Menu.Settings", UiIcons.Gear, 0);
         ui.SoundOnOffButton = MenuItem(menu.Transform, "SoundOnOffButton", "Menu.Sound", UiIcons.SoundOn, 1);
         ui.vibrateButton = MenuItem(menu.Transform, "vibrateButton", "Menu.Vibrate", UiIcons.VibrationOn, 2);
         ui.restartButton = MenuItem(menu.Transform, "restartButton", "Menu.Restart", null, 3);
@@ -247,7 +247,7 @@ public static class LevelCanvas
         rv.m_ButtonBackground = extra.Object.Get<UiImage>();
         var gems = extra.Object.Add<ExtraGemButton>();
         rv.OnRvCompleted += gems.OnRvCompleted;
-        ui.extraGemButton = rv;
+        ui.ExtraGemButton = rv;
 
         // The "+5 cubes" offer: the watch button must be the offer's second child.
         var offer = Ui.Panel(start, "TransientRVButton", UiAnchor.Right, new(-30, 150), new(250, 300), SoftBlue);
@@ -307,7 +307,7 @@ public static class LevelCanvas
         var offlineCard = UpgradeCard(panel.Transform, "OfflineEarnButton", UiAnchor.Right, "Upgrade.Offline", UiIcons.Clock, "Upgrade.PerMinute", out var rate, out var ratePrice, out var rateBuy, out var rateAd);
         ui.CubeUpgaradeButton = cubesCard.Object;
         var cubeIcon = cubesCard.Transform.Find("Icon")?.Owner.Get<UiImage>();
-        if (cubeIcon != null) cubesCard.Object.Add<WornCubeIcon>().icon = cubeIcon;
+        if (cubeIcon != null) cubesCard.Object.Add<WornCubeIcon>().Icon = cubeIcon;
         ui.OfflineEarnButton = offlineCard.Object;
 
         var upgrades = panel.Object.Add<UpgradeCubes>();
@@ -371,9 +371,9 @@ public static class LevelCanvas
             TextUi.Label(head.Transform, "Title", title, 72, UiAnchor.Stretch, new(0, 6), new(-40, -20));
         }
         var pop = panel.Add<PanelPop>();
-        pop.backdrop = back;
-        pop.card = card.Transform;
-        pop.backdropAlpha = Backdrop.A;
+        pop.Backdrop = back;
+        pop.Card = card.Transform;
+        pop.BackdropAlpha = Backdrop.A;
         panel.SetActive(false);
         return (panel, card);
     }
@@ -484,7 +484,7 @@ public static class LevelCanvas
         var cube = Ui.Picture(card.Transform, "Icon", UiIcons.Cube, UiAnchor.Top, new(0, -120), new(160, 160));
         cube.TakesHits = false;
         cube.Color = new Color(0.75f, 0.75f, 0.8f);
-        ui.failInfoText = TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -300), new(760, 80), UiStyle.TextDark, bold: true);
+        ui.FailInfoText = TextUi.Text(card.Transform, "Info", "Fail.Info", 52, UiAnchor.Top, new(0, -300), new(760, 80), UiStyle.TextDark, bold: true);
         ui.retryButton = TextUi.Button(card.Transform, RetryName, "Fail.Retry", UiAnchor.Top, new(0, -410), new(600, 170), UiStyle.Action, 76);
         var skip = Ui.Button(card.Transform, SkipName, "", UiAnchor.Top, new(0, -600), new(520, 130), UiStyle.Primary, 52);
         Ui.Picture(skip.Transform, "Video", UiIcons.Video, UiAnchor.Left, new(40, 6), new(70, 70)).TakesHits = false;
@@ -500,7 +500,7 @@ public static class LevelCanvas
     private static void BuildFocusScopes(UIController ui)
     {
         // While the gear menu is open Enter takes its first entry, not the run behind it.
-        ui.startScreen?.Add<UiFocusScope>().WithPrimary(ui.settingsPageButton, ui.tapArea);
+        ui.StartScreen?.Add<UiFocusScope>().WithPrimary(ui.SettingsPageButton, ui.TapArea);
         ui.PanelSuccess?.Add<UiFocusScope>().WithPrimary(ui.FetchGem, ui.BallonButtonNext, ui.nextButton);
         ui.PanelFail?.Add<UiFocusScope>().WithPrimary(ui.retryButton, ui.SkipButton);
         var offline = ui.Object.Get<OfflineEarning>();
@@ -517,7 +517,7 @@ public static class LevelCanvas
         fly.TakesHits = false;
         fly.Object.Add<UIGem>();
         fly.Object.SetActive(false);
-        ui.uiGemTemplate = fly.Object;
+        ui.UiGemTemplate = fly.Object;
 
         var confetti = SceneObject.CreateTemplate("Confetti");
         var fx = confetti.Add<ParticleEffect>();

@@ -9,7 +9,7 @@ public sealed class PlaceholderLevel : Component
 {
     public string SceneName = "";
     public ExitView? exitView;
-    public Engine.UI.UiButton? continueButton;
+    public Engine.UI.UiButton? ContinueButton;
 
     /// <summary>With the built-in player, the stand-in goes on by itself after this many seconds.</summary>
     public const float AutoContinueSeconds = 3f;
@@ -23,8 +23,8 @@ public sealed class PlaceholderLevel : Component
             if (exitView.Exists()) exitView!.Object.SetActive(true);
         };
         EventCenter.exitGame += _showExit;
-        if (continueButton == null) return;
-        continueButton.OnClick.Add(Continue);
+        if (ContinueButton == null) return;
+        ContinueButton.OnClick.Add(Continue);
         if (LaunchChoices.Of(Runtime.Current).Autoplay) Invoke(Continue, AutoContinueSeconds);
     }
 
@@ -32,8 +32,8 @@ public sealed class PlaceholderLevel : Component
     public void Continue()
     {
         var hub = SceneHUB.Instance;
-        if (hub == null || continueButton == null) return;
-        continueButton.Interactable = false;
+        if (hub == null || ContinueButton == null) return;
+        ContinueButton.Interactable = false;
         hub.isChallenge = false;
         var level = hub.LevelManager;
         level.LoadSceneAsCurrent(level.GetSceneName(), null);

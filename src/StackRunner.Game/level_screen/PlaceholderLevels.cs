@@ -55,7 +55,7 @@ public static class PlaceholderLevels
             if (!name.Contains("Level", StringComparison.Ordinal))
             {
                 // Gift, shop and challenge stand-ins lead back to the level of the current index.
-                level.continueButton = TextUi.Button(canvas.Transform, "ContinueButton", "Common.Continue", Engine.UI.UiAnchor.Bottom,
+                level.ContinueButton = TextUi.Button(canvas.Transform, "ContinueButton", "Common.Continue", Engine.UI.UiAnchor.Bottom,
                     new Vector2(0, 320), new Vector2(560, 170), Engine.UI.UiStyle.Go);
             }
             level.exitView = ExitView.Build(canvas.Transform);

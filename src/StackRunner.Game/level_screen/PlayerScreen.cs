@@ -13,8 +13,8 @@ public static class PlayerScreen
         /// <summary>The level screen the runner was given (a builder sets it when the screen is made with the runner).</summary>
         public UIController? _UIController
         {
-            get => player._LevelScreen as UIController;
-            set => player._LevelScreen = value;
+            get => player.LevelScreen as UIController;
+            set => player.LevelScreen = value;
         }
     }
 }

@@ -25,7 +25,7 @@ public sealed class TopLevelBar : Component
     public int mod;
     public int levelindex;
 
-    [CloneSkip] private bool m_Subscribed;
+    [CloneSkip] private bool _subscribed;
 
     protected override void OnCreated()
     {
@@ -35,14 +35,14 @@ public sealed class TopLevelBar : Component
         else
         {
             _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
-            m_Subscribed = true;
+            _subscribed = true;
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Subscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
-        m_Subscribed = false;
+        if (_subscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        _subscribed = false;
     }
 
     public void CurrentSceneStateChanged(Scene? scene, SceneState state, ActiveScene? active)

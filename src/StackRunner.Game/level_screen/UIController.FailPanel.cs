@@ -22,9 +22,9 @@ public partial class UIController
 
     public UiButton? restartButton, retryButton, SkipButton;
 
-    [CloneSkip] private bool m_FailShown;
+    [CloneSkip] private bool _failShown;
 
-    public bool FailShown => m_FailShown;
+    public bool FailShown => _failShown;
 
     private void FailPanelCreated() => SkipButton?.OnClick.Add(SkipButtonClicked);
 
@@ -43,9 +43,9 @@ public partial class UIController
     public const float FailPanelMaxDelay = 1.4f;
 
     /// <summary>The run failed and its panel is waiting for the rag doll to land.</summary>
-    public bool FailPanelPending => m_FailShown && !m_FailPanelUp;
+    public bool FailPanelPending => _failShown && !_failPanelUp;
 
-    [CloneSkip] private bool m_FailPanelUp;
+    [CloneSkip] private bool _failPanelUp;
 
     /// <summary>
     /// The run failed: it ends now, and the fail panel with its ads and analytics follows once the
@@ -54,8 +54,8 @@ public partial class UIController
     /// </summary>
     public void SetActivePanelFail()
     {
-        if (!EndRunOnce(ref m_FailShown, FailPanelRequested)) return;
-        m_FailPanelUp = false;
+        if (!EndRunOnce(ref _failShown, FailPanelRequested)) return;
+        _failPanelUp = false;
         StartSequence(FailPanelAfterTheFall());
     }
 
@@ -68,27 +68,27 @@ public partial class UIController
             waited += Frame.Delta;
         }
         // A revived runner (or a scene on its way out) takes the fail away before it shows.
-        if (!m_FailShown || m_FailPanelUp || m_Leaving) yield break;
+        if (!_failShown || _failPanelUp || _leaving) yield break;
         ShowFailPanelNow();
     }
 
     /// <summary>The fail panel's line under its title; which one depends on how far the run got.</summary>
-    public UiText? failInfoText;
+    public UiText? FailInfoText;
 
     /// <summary>From this share of the way to the finish on, the fail panel says "So close!".</summary>
-    public const float c_NearFinish = 0.85f;
+    public const float NearFinish = 0.85f;
 
     /// <summary>From this share on, it says the run got past halfway.</summary>
-    public const float c_FarAlong = 0.5f;
+    public const float FarAlong = 0.5f;
 
     /// <summary>The fail line for a run that got <paramref name="progress"/> (0 … 1) of the way to the finish.</summary>
     public static string FailLineKey(float progress) =>
-        progress >= c_NearFinish ? "Fail.Info" : progress >= c_FarAlong ? "Fail.InfoHalfway" : "Fail.InfoEarly";
+        progress >= NearFinish ? "Fail.Info" : progress >= FarAlong ? "Fail.InfoHalfway" : "Fail.InfoEarly";
 
     private void ShowFailPanelNow()
     {
-        m_FailPanelUp = true;
-        failInfoText?.Key(FailLineKey(RunnerOrNull?.RunProgress() ?? 0f));
+        _failPanelUp = true;
+        FailInfoText?.Key(FailLineKey(RunnerOrNull?.RunProgress() ?? 0f));
         if (InChallenge)
         {
             ShowChallengeFailPanel();
@@ -109,11 +109,11 @@ public partial class UIController
     /// <summary>A failed runner was revived: the run goes on and may end again.</summary>
     public void ResumeFailedRun()
     {
-        if (!m_FailShown) return;
-        m_FailShown = false;
+        if (!_failShown) return;
+        _failShown = false;
         isGameStart = true;
-        var wasUp = m_FailPanelUp;
-        m_FailPanelUp = false;
+        var wasUp = _failPanelUp;
+        _failPanelUp = false;
         if (wasUp) HideFailPanel();
     }
 
@@ -135,8 +135,8 @@ public partial class UIController
 
     public void RetryButtonClick()
     {
-        if (m_Leaving) return;
-        m_Leaving = true;
+        if (_leaving) return;
+        _leaving = true;
         PublisherSdk.ShowInterstitial(() =>
         {
             ButtonClickAudio();
@@ -146,15 +146,15 @@ public partial class UIController
 
     public void restartButtonClick()
     {
-        if (m_Leaving) return;
-        m_Leaving = true;
+        if (_leaving) return;
+        _leaving = true;
         ButtonClickAudio();
         Runtime.Current.Scenes.LoadOnly(SceneHUB.HubSceneName);
     }
 
     public void SkipButtonClicked()
     {
-        if (m_Leaving) return;
+        if (_leaving) return;
         var mgr = pelqorMgr.instance;
         if (mgr != null) mgr.WatchVideo(SkipVideo, SkipVideoCompleteCallback);
         else SkipVideoCompleteCallback(false);
@@ -162,8 +162,8 @@ public partial class UIController
 
     public void SkipVideoCompleteCallback(bool finished)
     {
-        if (!finished || m_Leaving || !this.Exists()) return;
-        m_Leaving = true;
+        if (!finished || _leaving || !this.Exists()) return;
+        _leaving = true;
         HostBridge.TrackEvent("Video", SkipVideo);
         var lm = _LevelManager;
         if (lm == null) return;

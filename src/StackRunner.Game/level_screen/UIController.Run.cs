@@ -22,27 +22,27 @@ public partial class UIController
     public SceneObject? gem;
 
     /// <summary>The template of the flying gem icon (a <see cref="UIGem"/> under the canvas).</summary>
-    public SceneObject? uiGemTemplate;
+    public SceneObject? UiGemTemplate;
 
     // ---- small effects ----
     public UiText? perfectText;
     public SceneObject? confettiTemplate;
 
-    [CloneSkip] private CurrencyManager? m_Currency;
-    [CloneSkip] private int m_ShownGems = int.MinValue;
+    [CloneSkip] private CurrencyManager? _currency;
+    [CloneSkip] private int _shownGems = int.MinValue;
 
     private void RunReady()
     {
-        m_Currency = CurrencyManager.Instance;
-        if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
-        SetGem(m_Currency?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0));
+        _currency = CurrencyManager.Instance;
+        if (_currency != null) _currency.OnGemValueChanged += OnGemValueChanged;
+        SetGem(_currency?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0));
         if (uiLineTracker != null) uiLineTracker.SetActive(!InChallenge && isGameStart);
     }
 
     private void RunDestroyed()
     {
-        if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
-        m_Currency = null;
+        if (_currency != null) _currency.OnGemValueChanged -= OnGemValueChanged;
+        _currency = null;
     }
 
     // ---- the start of a run ----
@@ -92,14 +92,14 @@ public partial class UIController
 
     public void SetGem(int _GemValue)
     {
-        m_ShownGems = _GemValue;
+        _shownGems = _GemValue;
         if (GemText != null) GemText.Text = _GemValue.ToString(CultureInfo.InvariantCulture);
     }
 
     public void OnGemValueChanged(int _GemValue)
     {
         // A gem picked up on the track: a gem icon flies from the runner into the counter.
-        if (isGameStart && _GemValue == m_ShownGems + 1) FlyGem();
+        if (isGameStart && _GemValue == _shownGems + 1) FlyGem();
         SetGem(_GemValue);
     }
 
@@ -114,11 +114,11 @@ public partial class UIController
         var player = RunnerOrNull;
         var cam = player?.m_MainCamera;
         var canvas = Object.Get<UiCanvas>();
-        if (uiGemTemplate == null || player == null || !cam.Exists() || canvas == null) return;
+        if (UiGemTemplate == null || player == null || !cam.Exists() || canvas == null) return;
         var screen = cam!.WorldToScreen(player.Transform.Position + new Vector3(0, 0.3f, 0));
         if (screen.Z <= 0) return;
         var at = canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
-        var copy = uiGemTemplate.Spawn(uiGemTemplate.Transform.Parent);
+        var copy = UiGemTemplate.Spawn(UiGemTemplate.Transform.Parent);
         var rect = copy.Get<UiRect>();
         if (rect != null) rect.AnchoredPosition = at;
         copy.SetActive(true);

@@ -16,8 +16,8 @@ public partial class UIController
     public UiButton? settingsButton, vibrateButton, SoundOnOffButton, privacyPolicyButton, customPolicy, FeebackButton;
 
     /// <summary>The gear menu's entry to the settings page, and the page.</summary>
-    public UiButton? settingsPageButton;
-    public SettingsPage? settingsPage;
+    public UiButton? SettingsPageButton;
+    public SettingsPage? SettingsPage;
     public Sprite? soundOnImage, soundOffImage, vibrationOnImage, vibrationOffImage;
 
     private static bool AudioOn => Runtime.Current.Settings.GetInt(SavedKeys.Audio, 1) == 1;
@@ -25,7 +25,7 @@ public partial class UIController
     private void SettingsMenuReady()
     {
         settingsButton?.OnClick.Add(SettingsButtonClick);
-        settingsPageButton?.OnClick.Add(OpenSettingsPage);
+        SettingsPageButton?.OnClick.Add(OpenSettingsPage);
         vibrateButton?.OnClick.Add(VibrateButtonOnClick);
         SoundOnOffButton?.OnClick.Add(SoundOnOffOnClick);
         customPolicy?.OnClick.Add(CustomPolicyOnClick);
@@ -57,7 +57,7 @@ public partial class UIController
         ButtonClickAudio();
         var menu = settingsButton?.Transform.Parent;
         if (menu?.Find("Menu")?.Owner is { ActiveSelf: true }) menu.Owner.Get<Animator>()?.SetTrigger(SettingsOpenTrigger);
-        settingsPage?.Open();
+        SettingsPage?.Open();
     }
 
     private static void ShowFeedback() => pelqorMgr.instance?.ShowFeebackView();

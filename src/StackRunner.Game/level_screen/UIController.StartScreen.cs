@@ -13,13 +13,13 @@ namespace StackRunner.Game.LevelScreen;
 public partial class UIController
 {
     /// <summary>The start screen's own widgets.</summary>
-    public SceneObject? startScreen;
+    public SceneObject? StartScreen;
 
     /// <summary>The full-window tap area that starts the run.</summary>
-    public UiButton? tapArea;
+    public UiButton? TapArea;
 
     /// <summary>The start screen's free-gems video button (its completion pays <see cref="ExtraGemButton"/>).</summary>
-    public RvButton? extraGemButton;
+    public RvButton? ExtraGemButton;
 
     public SceneObject? tutorial, uiLevelTracker;
     public UiText? levelText, UILineTrackerLevelText;
@@ -36,7 +36,7 @@ public partial class UIController
         levelText?.Bind(() => GameTexts.Format("Hud.Level", LevelString));
         if (UILineTrackerLevelText != null) UILineTrackerLevelText.Text = LevelString;
         startAnalytic();
-        tapArea?.OnClick.Add(TapToStart);
+        TapArea?.OnClick.Add(TapToStart);
         ShowPromoWidget(true);
     }
 
@@ -61,15 +61,15 @@ public partial class UIController
     /// <summary>The run starts the moment the pointer goes down on the tap area, so a press and drag steers at once.</summary>
     private void StartScreenFrame()
     {
-        if (isGameStart || tapArea == null || !tapArea.Object.ActiveInHierarchy) return;
+        if (isGameStart || TapArea == null || !TapArea.Object.ActiveInHierarchy) return;
         if (!Runtime.Current.Input.Pressed) return;
         var pressed = Engine.UI.UiSystem.Of(Runtime.Current).PressedObject;
-        if (pressed != null && ReferenceEquals(pressed, tapArea.Object)) TapToStart();
+        if (pressed != null && ReferenceEquals(pressed, TapArea.Object)) TapToStart();
     }
 
     private void TapToStart()
     {
-        if (isGameStart || RunEndShown || m_Leaving) return;
+        if (isGameStart || RunEndShown || _leaving) return;
         var player = RunnerOrNull;
         if (player != null && player.RunEnded) return;
         if (exitPanel.Exists() && exitPanel!.ActiveInHierarchy) return;
@@ -84,8 +84,8 @@ public partial class UIController
         if (uiLevelTracker != null) uiLevelTracker.SetActive(false);
         if (OfflineEarnButton != null) OfflineEarnButton.SetActive(false);
         if (CubeUpgaradeButton != null) CubeUpgaradeButton.SetActive(false);
-        if (startScreen != null) startScreen.SetActive(false);
-        if (tapArea != null) tapArea.Object.SetActive(false);
+        if (StartScreen != null) StartScreen.SetActive(false);
+        if (TapArea != null) TapArea.Object.SetActive(false);
         ShowPromoWidget(false);
     }
 

@@ -40,10 +40,10 @@ public partial class UIController
     /// <summary>The text of the multiplier label ("5X").</summary>
     [CloneSkip] private string m_MultiplierText = "";
 
-    [CloneSkip] private bool m_SuccessShown;
-    [CloneSkip] private bool m_SuccessSetUp;
+    [CloneSkip] private bool _successShown;
+    [CloneSkip] private bool _successSetUp;
 
-    public bool SuccessShown => m_SuccessShown;
+    public bool SuccessShown => _successShown;
 
     /// <summary>The multiplier label's text, or empty.</summary>
     public string MultiplierText => m_MultiplierText;
@@ -87,7 +87,7 @@ public partial class UIController
     /// </summary>
     public void SetActivePanelSuccess()
     {
-        if (!EndRunOnce(ref m_SuccessShown, SuccessPanelRequested)) return;
+        if (!EndRunOnce(ref _successShown, SuccessPanelRequested)) return;
         if (InChallenge)
         {
             ShowChallengeWinPanel();
@@ -105,8 +105,8 @@ public partial class UIController
     /// <summary>Shows the success panel and advances the level counters, once per won level.</summary>
     public void SetupSuccessPanel()
     {
-        if (m_SuccessSetUp || !this.Exists()) return;
-        m_SuccessSetUp = true;
+        if (_successSetUp || !this.Exists()) return;
+        _successSetUp = true;
         var won = LevelString;
         // Asked before the win advert opens: while it shows, no video reads as ready.
         var doubleReady = HostBridge.IsAdReady(DoubleVideo);
@@ -136,15 +136,15 @@ public partial class UIController
     public const float SuccessPanelDelay = 1.3f;
 
     /// <summary>The run was won and its panel waits for the dance to be seen.</summary>
-    public bool SuccessPanelPending => m_SuccessSetUp && PanelSuccess != null && !m_SuccessPanelUp;
+    public bool SuccessPanelPending => _successSetUp && PanelSuccess != null && !_successPanelUp;
 
-    [CloneSkip] private bool m_SuccessPanelUp;
+    [CloneSkip] private bool _successPanelUp;
 
     private System.Collections.IEnumerator SuccessPanelAfterTheDance()
     {
         yield return Engine.Sequences.Wait.Seconds(SuccessPanelDelay);
-        if (m_SuccessPanelUp || PanelSuccess == null) yield break;
-        m_SuccessPanelUp = true;
+        if (_successPanelUp || PanelSuccess == null) yield break;
+        _successPanelUp = true;
         PanelSuccess.SetActive(true);
         HostBridge.OpenNativeAd(MsgSuccImage, AdPlacements.NativeMessage);
         HostBridge.OpenAd(AdPlacements.LevelWin);
@@ -232,7 +232,7 @@ public partial class UIController
 
     public void GemMultiplierAds()
     {
-        if (m_Leaving) return;
+        if (_leaving) return;
         if (!radioSelect)
         {
             FetchMyGems(false);
@@ -254,8 +254,8 @@ public partial class UIController
     /// <summary>Credits the offer (three times with the video) and goes on; only the first press counts.</summary>
     public void FetchMyGems(bool finished)
     {
-        if (m_Leaving) return;
-        m_Leaving = true;
+        if (_leaving) return;
+        _leaving = true;
         var paid = finished ? preGem * 3 : preGem;
         Log.Info("Success panel: " + paid.ToString(CultureInfo.InvariantCulture) + " gems collected (" + m_MultiplierText + " of "
             + (RunnerOrNull?.totalCollectedGem ?? 0).ToString(CultureInfo.InvariantCulture) + " gems" + (finished ? ", times 3 by the video)" : ")"));
@@ -271,8 +271,8 @@ public partial class UIController
 
     public void MyInterstitialGiftNextButton(bool a)
     {
-        if (m_Leaving) return;
-        m_Leaving = true;
+        if (_leaving) return;
+        _leaving = true;
         ButtonClickAudio();
         RunnerOrNull?.SetGem(preGem);
         _LevelManager?.LoadNextScene();
@@ -287,8 +287,8 @@ public partial class UIController
 
     public void MyInterstitialNoThanksButtonClick()
     {
-        if (m_Leaving || !this.Exists()) return;
-        m_Leaving = true;
+        if (_leaving || !this.Exists()) return;
+        _leaving = true;
         var player = RunnerOrNull;
         if (player != null) player.SetGem(Runtime.Current.Settings.GetInt(SavedKeys.BonusMultiplier, 0) * player.totalCollectedGem);
         _LevelManager?.LoadNextScene();

@@ -41,15 +41,15 @@ public partial class UIController : Component, ILevelScreen
     /// <summary>The quit confirmation the back key opens.</summary>
     public SceneObject? exitPanel;
 
-    [CloneSkip] private bool m_StateSubscribed;
-    [CloneSkip] private bool m_ExitSubscribed;
-    [CloneSkip] private bool m_UiReady;
-    [CloneSkip] private bool m_Leaving;
-    [CloneSkip] private Action<string>? m_ToastRelay;
-    [CloneSkip] private GameServices? m_Services;
+    [CloneSkip] private bool _stateSubscribed;
+    [CloneSkip] private bool _exitSubscribed;
+    [CloneSkip] private bool _uiReady;
+    [CloneSkip] private bool _leaving;
+    [CloneSkip] private Action<string>? _toastRelay;
+    [CloneSkip] private GameServices? _services;
 
     /// <summary>The scene is on its way out (a button that leads on was pressed).</summary>
-    public bool IsLeaving => m_Leaving;
+    public bool IsLeaving => _leaving;
 
     /// <summary>The runner of this screen: the scene's value, else the active scene's, else any in the loaded scenes.</summary>
     public Player? RunnerOrNull
@@ -63,7 +63,7 @@ public partial class UIController : Component, ILevelScreen
     }
 
     /// <summary>An end panel has been asked for in this run.</summary>
-    public bool RunEndShown => m_SuccessShown || m_FailShown;
+    public bool RunEndShown => _successShown || _failShown;
 
     /// <summary>A run ends once: the end's flag is set, the run stops and the end is announced; false when the run had already ended.</summary>
     private bool EndRunOnce(ref bool shown, Action? requested)
@@ -93,16 +93,16 @@ public partial class UIController : Component, ILevelScreen
     {
         HostBridge.OpenAd(AdPlacements.Banner);
         // Toasts posted by the services show on this screen.
-        m_Services = GameServices.Current;
-        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
-        m_Services.ToastPosted += m_ToastRelay;
+        _services = GameServices.Current;
+        _toastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
+        _services.ToastPosted += _toastRelay;
 
         _LevelManager = SceneHUB.Instance?.LevelManager;
         if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();
         else
         {
             _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
-            m_StateSubscribed = true;
+            _stateSubscribed = true;
         }
         SuccessPanelCreated();
         FailPanelCreated();
@@ -118,8 +118,8 @@ public partial class UIController : Component, ILevelScreen
     /// <summary>Everything that needs the loaded level: skins, labels, bindings, counters, sound.</summary>
     public void InitUI()
     {
-        if (m_UiReady) return;
-        m_UiReady = true;
+        if (_uiReady) return;
+        _uiReady = true;
         SkinsReady();
         StartScreenReady();
         SuccessPanelReady();
@@ -129,7 +129,7 @@ public partial class UIController : Component, ILevelScreen
         ChallengeEntryReady();
         RunReady();
         EventCenter.exitGame += ShowExitPanel;
-        m_ExitSubscribed = true;
+        _exitSubscribed = true;
     }
 
     protected override void OnFirstFrame()
@@ -150,13 +150,13 @@ public partial class UIController : Component, ILevelScreen
 
     protected override void OnDestroyed()
     {
-        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
-        m_StateSubscribed = false;
+        if (_stateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        _stateSubscribed = false;
         RunDestroyed();
-        if (m_ExitSubscribed) EventCenter.exitGame -= ShowExitPanel;
-        m_ExitSubscribed = false;
-        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
-        m_Services = null;
+        if (_exitSubscribed) EventCenter.exitGame -= ShowExitPanel;
+        _exitSubscribed = false;
+        if (_services != null && _toastRelay != null) _services.ToastPosted -= _toastRelay;
+        _services = null;
         HostBridge.CloseAd(AdPlacements.NativeMessage);
         ShowPromoWidget(false);
     }

@@ -23,10 +23,10 @@ public sealed class DailyMission : Component
     public const string c_misson1goal = SavedKeys.Mission1Goal;
     public const string c_misson2goal = SavedKeys.Mission2Goal;
     public const string c_misson3goal = SavedKeys.Mission3Goal;
-    public const string c_Day = SavedKeys.MissionDay;
+    public const string Day = SavedKeys.MissionDay;
 
     /// <summary>The full date of the last renewal (yyyyMMdd): "Day" alone cannot tell months apart.</summary>
-    public const string c_RenewDate = SavedKeys.MissionRenewDate;
+    public const string RenewDate = SavedKeys.MissionRenewDate;
 
     public const int Reward = 5000;
     public static readonly int[] Targets = [100, 1, 10];
@@ -38,11 +38,11 @@ public sealed class DailyMission : Component
     public UiButton? closeButton;
     public UiText? currentIndexText1, currentIndexText2, currentIndexText3;
 
-    [CloneSkip] private bool m_Started;
+    [CloneSkip] private bool _started;
 
-    private static readonly string[] s_Reached = [c_misson1, c_misson2, c_misson3];
-    private static readonly string[] s_Collected = [c_misson1Collected, c_misson2Collected, c_misson3Collected];
-    private static readonly string[] s_Goal = [c_misson1goal, c_misson2goal, c_misson3goal];
+    private static readonly string[] Reached = [c_misson1, c_misson2, c_misson3];
+    private static readonly string[] Collected = [c_misson1Collected, c_misson2Collected, c_misson3Collected];
+    private static readonly string[] Goal = [c_misson1goal, c_misson2goal, c_misson3goal];
 
     /// <summary>
     /// The daily renewal: every mission key back to 0 when today's date differs from the date of
@@ -53,25 +53,25 @@ public sealed class DailyMission : Component
         var s = Runtime.Current.Settings;
         var now = Runtime.Current.Clock.Now;
         var today = now.Year * 10000 + now.Month * 100 + now.Day;
-        var saved = s.GetInt(c_RenewDate, 0);
+        var saved = s.GetInt(RenewDate, 0);
         // Saves from before the full date was kept: fall back on the day of the month once.
-        if (saved == 0 && s.HasKey(c_Day) && s.GetInt(c_Day, 0) == now.Day)
+        if (saved == 0 && s.HasKey(Day) && s.GetInt(Day, 0) == now.Day)
         {
-            s.SetInt(c_RenewDate, today);
+            s.SetInt(RenewDate, today);
             return;
         }
         if (saved == today) return;
-        foreach (var k in s_Goal) s.SetInt(k, 0);
-        foreach (var k in s_Reached) s.SetInt(k, 0);
-        foreach (var k in s_Collected) s.SetInt(k, 0);
-        s.SetInt(c_Day, now.Day);
-        s.SetInt(c_RenewDate, today);
+        foreach (var k in Goal) s.SetInt(k, 0);
+        foreach (var k in Reached) s.SetInt(k, 0);
+        foreach (var k in Collected) s.SetInt(k, 0);
+        s.SetInt(Day, now.Day);
+        s.SetInt(RenewDate, today);
     }
 
     protected override void OnEnabled()
     {
-        if (m_Started) return;
-        m_Started = true;
+        if (_started) return;
+        _started = true;
         var s = Runtime.Current.Settings;
         mission1Comp = s.GetInt(c_misson1, 0) == 1;
         mission2Comp = s.GetInt(c_misson2, 0) == 1;
@@ -111,11 +111,11 @@ public sealed class DailyMission : Component
         var target = Targets[i];
         if (goal < target || reached)
         {
-            var now = Runtime.Current.Settings.GetInt(s_Goal[i], 0);
+            var now = Runtime.Current.Settings.GetInt(Goal[i], 0);
             if (text != null) text.Text = now.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
             return;
         }
-        Runtime.Current.Settings.SetInt(s_Reached[i], 1);
+        Runtime.Current.Settings.SetInt(Reached[i], 1);
         reached = true;
         if (button != null) button.Interactable = true;
         if (text != null) text.Text = target.ToString(CultureInfo.InvariantCulture) + "/" + target.ToString(CultureInfo.InvariantCulture);
@@ -167,8 +167,8 @@ public sealed class DailyMission : Component
         if (button != null) button.Interactable = false;
         GemLedger.Current.Credit(Reward, GemCause.Mission);
         var st = Runtime.Current.Settings;
-        st.SetInt(s_Reached[i], 1);
-        st.SetInt(s_Collected[i], 1);
+        st.SetInt(Reached[i], 1);
+        st.SetInt(Collected[i], 1);
         return true;
     }
 

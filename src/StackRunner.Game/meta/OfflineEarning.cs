@@ -41,9 +41,9 @@ public sealed class OfflineEarning : Component
     public long lastShutdownTime;
     public int amount;
 
-    [CloneSkip] private CurrencyManager? m_Currency;
-    [CloneSkip] private bool m_StartupDone;
-    [CloneSkip] private bool m_CollectBound;
+    [CloneSkip] private CurrencyManager? _currency;
+    [CloneSkip] private bool _startupDone;
+    [CloneSkip] private bool _collectBound;
 
 
     private int SavedLevel => Math.Clamp(Runtime.Current.Settings.GetInt(_OfflineEarning, 0), 0, Math.Max(0, levels.Length - 1));
@@ -60,22 +60,24 @@ public sealed class OfflineEarning : Component
         UpgradeButton?.OnClick.Add(UpgradeButtonOnClick);
         AdUpgradeButton?.OnClick.Add(AdsUpgradeClick);
         setUpgradeContents();
-        m_Currency = CurrencyManager.Instance;
-        if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
+        _currency = CurrencyManager.Instance;
+        if (_currency != null) _currency.OnGemValueChanged += OnGemValueChanged;
         SetButtonBuyModeTo(ModeFor(currentLevel));
     }
 
     protected override void OnEnabled()
     {
-        if (m_StartupDone) return;
-        m_StartupDone = true;
+        if (_startupDone) return;
+        _startupDone = true;
+        // A challenge run starts at once under its screen: the offer waits for the next level screen.
+        if (SceneHUB.Instance is { isChallenge: true }) return;
         OnGameStartup();
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
-        m_Currency = null;
+        if (_currency != null) _currency.OnGemValueChanged -= OnGemValueChanged;
+        _currency = null;
         UpgradeButton?.OnClick.Remove(UpgradeButtonOnClick);
         AdUpgradeButton?.OnClick.Remove(AdsUpgradeClick);
         collectButton?.OnClick.Remove(OnClickCollect);
@@ -113,10 +115,10 @@ public sealed class OfflineEarning : Component
         if (a < 2) return;
         if (panelOfflineEarning != null) panelOfflineEarning.SetActive(true);
         if (collectText != null) collectText.Text = a.ToString(CultureInfo.InvariantCulture);
-        if (collectButton != null && !m_CollectBound)
+        if (collectButton != null && !_collectBound)
         {
             collectButton.OnClick.Add(OnClickCollect);
-            m_CollectBound = true;
+            _collectBound = true;
         }
         Runtime.Current.Settings.SetInt(TimeToCheckKey, 0);
     }

@@ -33,31 +33,31 @@ public sealed class UpgradeCubes : Component
     public int currentGem;
     public Player? _Playersc;
 
-    [CloneSkip] private BuyMode m_Mode;
-    [CloneSkip] private CurrencyManager? m_Currency;
+    [CloneSkip] private BuyMode _mode;
+    [CloneSkip] private CurrencyManager? _currency;
 
-    public BuyMode Mode => m_Mode;
+    public BuyMode Mode => _mode;
 
     private static int SavedLevel => Runtime.Current.Settings.GetInt(UpgradeCubeLevel, 0);
 
     protected override void OnCreated()
     {
         _Playersc ??= Runtime.Current.Scenes.FindWithTag("Player")?.Get<Player>();
-        m_Currency = CurrencyManager.Instance;
+        _currency = CurrencyManager.Instance;
         currentGem = Balance;
         currentLevel = SavedLevel;
         UpgradeButton?.OnClick.Add(UpgradeButtonOnClick);
         AdUpgradeButton?.OnClick.Add(AdsUpgradeClick);
         SetButtonBuyModeTo(DefineAppropriateBuyMode());
-        if (m_Currency != null) m_Currency.OnGemValueChanged += OnGemValueChanged;
+        if (_currency != null) _currency.OnGemValueChanged += OnGemValueChanged;
     }
 
-    private bool m_StartCubesGiven;
+    private bool _startCubesGiven;
 
     protected override void OnEnabled()
     {
-        if (m_StartCubesGiven) return;
-        m_StartCubesGiven = true;
+        if (_startCubesGiven) return;
+        _startCubesGiven = true;
         if (_Playersc.Exists())
             for (var i = 0; i < currentLevel; i++) _Playersc!.AddCubeRevive();
         SetUpgradeContents();
@@ -65,8 +65,8 @@ public sealed class UpgradeCubes : Component
 
     protected override void OnDestroyed()
     {
-        if (m_Currency != null) m_Currency.OnGemValueChanged -= OnGemValueChanged;
-        m_Currency = null;
+        if (_currency != null) _currency.OnGemValueChanged -= OnGemValueChanged;
+        _currency = null;
         UpgradeButton?.OnClick.Remove(UpgradeButtonOnClick);
         AdUpgradeButton?.OnClick.Remove(AdsUpgradeClick);
     }
@@ -84,7 +84,7 @@ public sealed class UpgradeCubes : Component
 
     public void SetButtonBuyModeTo(BuyMode _BuyMode)
     {
-        m_Mode = _BuyMode;
+        _mode = _BuyMode;
         var level = SavedLevel;
         UpgradeButtons.ShowAffordable(UpgradeButton, _BuyMode, level >= 0 && level < cubes.Length ? cubes[level].price : int.MaxValue, Balance);
         if (!UpgradeButtons.Apply(_BuyMode, UpgradeButton, AdUpgradeButton, priceText)) return;
@@ -95,7 +95,7 @@ public sealed class UpgradeCubes : Component
     /// <summary>Refreshes the price and level labels (not at the top level, which has no next price).</summary>
     public void LevelUp()
     {
-        if (m_Mode == BuyMode.BuyNotAllowedMax) return;
+        if (_mode == BuyMode.BuyNotAllowedMax) return;
         currentLevel = SavedLevel;
         if (currentLevel < 0 || currentLevel >= cubes.Length) return;
         if (priceText != null) priceText.Text = cubes[currentLevel].price.ToString(CultureInfo.InvariantCulture);
@@ -106,14 +106,14 @@ public sealed class UpgradeCubes : Component
     {
         currentGem = Balance;
         var mode = DefineAppropriateBuyMode();
-        m_Mode = mode;
+        _mode = mode;
         LevelUp();
         SetButtonBuyModeTo(mode);
     }
 
     public void UpgradeButtonOnClick()
     {
-        if (m_Mode == BuyMode.BuyNotAllowedMax)
+        if (_mode == BuyMode.BuyNotAllowedMax)
         {
             GameServices.Current.PostToastText(MaxToast);
             return;

@@ -12,7 +12,7 @@ public sealed class CameraAnchor : Component
     public Player? player;
 
     /// <summary>The character's height above the track from which the anchor starts to rise.</summary>
-    public float threshold = 1.6f;
+    public float Threshold = 1.6f;
 
     /// <summary>How quickly the anchor follows (per second).</summary>
     public float follow = 2.5f;
@@ -21,7 +21,7 @@ public sealed class CameraAnchor : Component
     {
         if (!player.Exists() || !player!.LitteMan.Exists()) return;
         var feet = player.LitteMan!.Transform.LocalPosition.Y + (player.Cubes.Exists() ? player.Cubes.Transform.LocalPosition.Y : 0f);
-        var target = MathF.Max(0f, feet - threshold);
+        var target = MathF.Max(0f, feet - Threshold);
         var p = Transform.LocalPosition;
         var y = p.Y + (target - p.Y) * Math.Clamp(follow * Frame.Delta, 0f, 1f);
         if (MathF.Abs(y - p.Y) > 1e-6f) Transform.LocalPosition = new Vector3(0, y, 0);

@@ -13,7 +13,7 @@ namespace StackRunner.Game.Runner;
 /// </summary>
 public sealed class CameraFollow : Component
 {
-    public const string c_GameplayCameraName = "GameplayCamera";
+    public const string GameplayCameraName = "GameplayCamera";
 
     public Camera? mainCamera;
     public Camera? m_BackgroundCamera;
@@ -30,11 +30,11 @@ public sealed class CameraFollow : Component
     public int filedCubes;
 
     /// <summary>The framing of the "Camera" cohort: straight behind.</summary>
-    public static readonly Vector3 s_CenteredPosition = new(0f, 2.155f, -3.14f);
-    public static readonly Vector3 s_CenteredEuler = new(15f, 0f, 0f);
+    public static readonly Vector3 CenteredPosition = new(0f, 2.155f, -3.14f);
+    public static readonly Vector3 CenteredEuler = new(15f, 0f, 0f);
     /// <summary>The default framing: a little to the side, turned in.</summary>
-    public static readonly Vector3 s_SidePosition = new(0.89f, 2.155f, -3.14f);
-    public static readonly Vector3 s_SideEuler = new(15f, -10f, 0f);
+    public static readonly Vector3 SidePosition = new(0.89f, 2.155f, -3.14f);
+    public static readonly Vector3 SideEuler = new(15f, -10f, 0f);
 
     protected override void OnCreated()
     {
@@ -49,12 +49,12 @@ public sealed class CameraFollow : Component
     {
         var cohort = PublisherSdk.GetCohort();
         if (cohort == "Camera")
-            Transform.SetLocalPositionAndRotation(s_CenteredPosition, MathUtil.FromEulerDegrees(s_CenteredEuler));
+            Transform.SetLocalPositionAndRotation(CenteredPosition, MathUtil.FromEulerDegrees(CenteredEuler));
         else
-            Transform.SetLocalPositionAndRotation(s_SidePosition, MathUtil.FromEulerDegrees(s_SideEuler));
-        m_Framing = Transform.LocalPosition;
-        m_FramingEuler = cohort == "Camera" ? s_CenteredEuler : s_SideEuler;
-        m_Framed = true;
+            Transform.SetLocalPositionAndRotation(SidePosition, MathUtil.FromEulerDegrees(SideEuler));
+        _framing = Transform.LocalPosition;
+        _framingEuler = cohort == "Camera" ? CenteredEuler : SideEuler;
+        _framed = true;
         ABTEST_SpeedUpFeeling = cohort == "SpeedUpFeeling";
     }
 
@@ -79,8 +79,8 @@ public sealed class CameraFollow : Component
         // one, so the camera keeps the lift it had at the finish line.
         if (isNewLevelEnd)
         {
-            if (m_FinishLift < 0f) m_FinishLift = lift;
-            lift = m_FinishLift;
+            if (_finishLift < 0f) _finishLift = lift;
+            lift = _finishLift;
         }
         if (!(fixToChar && DeveloperTest)) FollowStack(lift, dt);
         if (isUpperRoadLerp)
@@ -99,10 +99,10 @@ public sealed class CameraFollow : Component
     }
 
     // The framing the cohort chose, which the stack's lift is measured from.
-    [CloneSkip] private Vector3 m_Framing;
-    [CloneSkip] private Vector3 m_FramingEuler;
-    [CloneSkip] private bool m_Framed;
-    [CloneSkip] private float m_FinishLift = -1f;
+    [CloneSkip] private Vector3 _framing;
+    [CloneSkip] private Vector3 _framingEuler;
+    [CloneSkip] private bool _framed;
+    [CloneSkip] private float _finishLift = -1f;
 
     /// <summary>
     /// How far the camera rises and pulls back for a stack of this many cubes: 0.2 each way for
@@ -115,7 +115,7 @@ public sealed class CameraFollow : Component
     /// The share of the lift the camera also pulls back by: enough to keep the character
     /// framed, little enough that it looks down past the stack onto the track two seconds ahead.
     /// </summary>
-    public const float c_PullBackShare = 0.25f;
+    public const float PullBackShare = 0.25f;
 
     /// <summary>
     /// Eases the camera up and back from its framing as the stack grows, and in again as it shrinks,
@@ -124,18 +124,18 @@ public sealed class CameraFollow : Component
     /// </summary>
     private void FollowStack(float lift, float dt)
     {
-        if (!m_Framed) return;
+        if (!_framed) return;
         var p = Transform.LocalPosition;
         // On the reward ladder and for the upper road the height has its own target (the lift included).
-        var y = isNewLevelEnd || isUpperRoadLerp ? p.Y : m_Framing.Y + lift;
-        var target = new Vector3(p.X, y, m_Framing.Z - lift * c_PullBackShare);
+        var y = isNewLevelEnd || isUpperRoadLerp ? p.Y : _framing.Y + lift;
+        var target = new Vector3(p.X, y, _framing.Z - lift * PullBackShare);
         p = Vector3.Lerp(p, target, Math.Clamp(2f * dt, 0f, 1f));
         Transform.LocalPosition = p;
         var parent = Transform.Parent;
         if (parent == null || !_Player!.LitteMan.Exists()) return;
         var feet = parent.InverseTransformPoint(_Player.LitteMan!.Transform.Position);
-        var tilt = DownAngle(p, feet) - DownAngle(m_Framing, feet);
-        var e = m_FramingEuler;
+        var tilt = DownAngle(p, feet) - DownAngle(_framing, feet);
+        var e = _framingEuler;
         Transform.LocalRotation = MathUtil.FromEulerDegrees(new Vector3(e.X + Math.Max(0f, tilt), e.Y, e.Z));
     }
 
@@ -163,29 +163,29 @@ public sealed class CameraFollow : Component
     }
 
     /// <summary>Room the orbiting camera keeps from anything solid between it and the character, world units.</summary>
-    public const float c_OrbitClearance = 0.3f;
+    public const float OrbitClearance = 0.3f;
 
     /// <summary>The orbit never pulls in closer than this to the character.</summary>
-    public const float c_OrbitMinDistance = 0.9f;
+    public const float OrbitMinDistance = 0.9f;
 
     // The orbit's own offset from the character at its full radius; the camera may sit closer when something is in the way.
-    [CloneSkip] private Vector3 m_OrbitOffset;
-    [CloneSkip] private bool m_Orbiting;
+    [CloneSkip] private Vector3 _orbitOffset;
+    [CloneSkip] private bool _orbiting;
 
     /// <summary>The orbit has pulled in because something solid stood between the camera and the character.</summary>
     public bool OrbitPulledIn { get; private set; }
 
     /// <summary>Horizontal radius of the win orbit, kept between these, world units.</summary>
-    public const float c_OrbitMinRadius = 1.8f, c_OrbitMaxRadius = 3.2f;
+    public const float OrbitMinRadius = 1.8f, OrbitMaxRadius = 3.2f;
 
     /// <summary>How fast the orbiting camera turns toward the character, degrees per second.</summary>
-    public const float c_OrbitTurnSpeed = 60f;
+    public const float OrbitTurnSpeed = 60f;
 
     /// <summary>How far below the character the orbiting camera looks.</summary>
-    public const float c_OrbitLookBelow = 0.75f;
+    public const float OrbitLookBelow = 0.75f;
 
     /// <summary>Height of the win orbit above the dancing character.</summary>
-    public const float c_OrbitHeight = 0.9f;
+    public const float OrbitHeight = 0.9f;
 
     /// <summary>What the win orbit circles: the character, wherever the reward ladder has carried it, else the runner.</summary>
     private Vector3 OrbitCentre() =>
@@ -195,37 +195,37 @@ public sealed class CameraFollow : Component
     {
         var target = OrbitCentre();
         var t = Transform;
-        if (!m_Orbiting)
+        if (!_orbiting)
         {
             // The circle starts on the camera's side of the character, a little above it.
-            m_Orbiting = true;
+            _orbiting = true;
             var flat = t.Position - target;
             flat.Y = 0;
-            var r = Math.Clamp(flat.Length(), c_OrbitMinRadius, c_OrbitMaxRadius);
+            var r = Math.Clamp(flat.Length(), OrbitMinRadius, OrbitMaxRadius);
             var dir = flat.LengthSquared() > 1e-6f ? Vector3.Normalize(flat) : -Vector3.UnitZ;
-            m_OrbitOffset = dir * r + Vector3.UnitY * c_OrbitHeight;
+            _orbitOffset = dir * r + Vector3.UnitY * OrbitHeight;
         }
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rotationSpeed * dt * MathF.PI / 180f);
-        m_OrbitOffset = Vector3.Transform(m_OrbitOffset, spin);
-        var clear = ClearOrbitPoint(target, target + m_OrbitOffset);
+        _orbitOffset = Vector3.Transform(_orbitOffset, spin);
+        var clear = ClearOrbitPoint(target, target + _orbitOffset);
         // Pull in at once when something comes in the way; otherwise glide onto the circle.
         var closer = Vector3.DistanceSquared(clear, target) < Vector3.DistanceSquared(t.Position, target) - 1e-4f && OrbitPulledIn;
         t.Position = closer ? clear : Vector3.Lerp(t.Position, clear, Math.Clamp(4f * dt, 0f, 1f));
         // Look a little below the character, so it dances in the upper part of the window above the success panel.
         // The view turns with the circle and keeps the character framed while the camera glides onto it.
         t.Rotation = Quaternion.Normalize(spin * t.Rotation);
-        var toTarget = target - Vector3.UnitY * c_OrbitLookBelow - t.Position;
+        var toTarget = target - Vector3.UnitY * OrbitLookBelow - t.Position;
         if (toTarget.LengthSquared() > 1e-8f)
         {
             var look = MathUtil.LookRotation(Vector3.Normalize(toTarget), Vector3.UnitY);
-            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, c_OrbitTurnSpeed * dt);
+            t.Rotation = MathUtil.RotateTowards(t.Rotation, look, OrbitTurnSpeed * dt);
         }
     }
 
     /// <summary>
     /// The orbit point nearest to <paramref name="wanted"/> with a clear view of the character: a
     /// ray from the character to the camera that meets a solid object (a ladder step, a wall, the
-    /// gate) brings the camera in front of it, keeping <see cref="c_OrbitClearance"/>.
+    /// gate) brings the camera in front of it, keeping <see cref="OrbitClearance"/>.
     /// </summary>
     private Vector3 ClearOrbitPoint(Vector3 target, Vector3 wanted)
     {
@@ -236,11 +236,11 @@ public sealed class CameraFollow : Component
         var distance = to.Length();
         if (world == null || distance < 1e-4f) return wanted;
         var dir = to / distance;
-        const int runner = (1 << PlayerRig.c_PlayerLayer) | (1 << PlayerRig.c_CharacterLayer)
-            | (1 << PlayerRig.c_LooseCubeLayer) | (1 << Player.c_RagDollLayer);
-        if (!world.Raycast(from, dir, out var hit, distance + c_OrbitClearance, ~runner, hitTriggers: false)) return wanted;
+        const int runner = (1 << PlayerRig.PlayerLayer) | (1 << PlayerRig.CharacterLayer)
+            | (1 << PlayerRig.LooseCubeLayer) | (1 << Player.RagDollLayer);
+        if (!world.Raycast(from, dir, out var hit, distance + OrbitClearance, ~runner, hitTriggers: false)) return wanted;
         OrbitPulledIn = true;
-        var keep = Math.Max(c_OrbitMinDistance, hit.Distance - c_OrbitClearance);
+        var keep = Math.Max(OrbitMinDistance, hit.Distance - OrbitClearance);
         return keep >= distance ? wanted : from + dir * keep;
     }
 

@@ -12,14 +12,14 @@ namespace StackRunner.Game.Runner;
 public sealed class CharacterRagDoll : Component
 {
     /// <summary>Mass of each bone's body.</summary>
-    public const float c_BoneMass = 0.2f;
+    public const float BoneMass = 0.2f;
 
-    public List<Transform> bones = new();
-    public List<Vector3> restPositions = new();
-    public List<Quaternion> restRotations = new();
+    public List<Transform> Bones = new();
+    public List<Vector3> RestPositions = new();
+    public List<Quaternion> RestRotations = new();
 
     /// <summary>Bone → (collider size, collider centre, joint parent, long axis, swing limit).</summary>
-    private static readonly Dictionary<string, (Vector3 Size, Vector3 Center, string? Parent, Vector3 Axis, float Swing)> s_Shapes = new()
+    private static readonly Dictionary<string, (Vector3 Size, Vector3 Center, string? Parent, Vector3 Axis, float Swing)> Shapes = new()
     {
         ["Hips"] = (new Vector3(0.12f, 0.09f, 0.08f), new Vector3(0, 0.02f, 0), null, Vector3.UnitY, 0),
         ["Torso"] = (new Vector3(0.13f, 0.12f, 0.08f), new Vector3(0, 0.06f, 0), "Hips", Vector3.UnitY, 25),
@@ -40,11 +40,11 @@ public sealed class CharacterRagDoll : Component
         for (var i = 0; i < rig.ChildCount; i++)
         {
             var bone = rig.GetChild(i);
-            if (!s_Shapes.TryGetValue(bone.Owner.Name, out var shape)) continue;
-            bone.Owner.Layer = Player.c_RagDollLayer;
+            if (!Shapes.TryGetValue(bone.Owner.Name, out var shape)) continue;
+            bone.Owner.Layer = Player.RagDollLayer;
             var body = bone.Owner.Add<RigidBody>();
             body.IsKinematic = true;
-            body.Mass = c_BoneMass;
+            body.Mass = BoneMass;
             body.AngularDamping = 0.4f;
             var box = bone.Owner.Add<BoxCollider>();
             box.Size = shape.Size;
@@ -52,13 +52,13 @@ public sealed class CharacterRagDoll : Component
             box.Friction = 0.8f;
             box.Enabled = false;
             bodies[bone.Owner.Name] = body;
-            doll.bones.Add(bone);
-            doll.restPositions.Add(bone.LocalPosition);
-            doll.restRotations.Add(bone.LocalRotation);
+            doll.Bones.Add(bone);
+            doll.RestPositions.Add(bone.LocalPosition);
+            doll.RestRotations.Add(bone.LocalRotation);
         }
-        foreach (var bone in doll.bones)
+        foreach (var bone in doll.Bones)
         {
-            var shape = s_Shapes[bone.Owner.Name];
+            var shape = Shapes[bone.Owner.Name];
             if (shape.Parent == null || !bodies.TryGetValue(shape.Parent, out var parentBody)) continue;
             var joint = bone.Owner.Add<LimbJoint>();
             joint.ConnectedBody = parentBody;
@@ -75,7 +75,7 @@ public sealed class CharacterRagDoll : Component
     public void Collapse()
     {
         var forward = Transform.Forward;
-        foreach (var bone in bones)
+        foreach (var bone in Bones)
         {
             var body = bone.Owner.Get<RigidBody>();
             if (body == null || body.IsKinematic) continue;
@@ -92,11 +92,11 @@ public sealed class CharacterRagDoll : Component
     /// <summary>Puts every bone back in its standing pose.</summary>
     public void Restore()
     {
-        for (var i = 0; i < bones.Count; i++)
+        for (var i = 0; i < Bones.Count; i++)
         {
-            if (!bones[i].Owner.Exists()) continue;
-            bones[i].SetLocalPositionAndRotation(restPositions[i], restRotations[i]);
-            var body = bones[i].Owner.Get<RigidBody>();
+            if (!Bones[i].Owner.Exists()) continue;
+            Bones[i].SetLocalPositionAndRotation(RestPositions[i], RestRotations[i]);
+            var body = Bones[i].Owner.Get<RigidBody>();
             if (body != null)
             {
                 body.Velocity = Vector3.Zero;

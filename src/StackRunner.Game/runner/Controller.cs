@@ -21,10 +21,10 @@ public sealed class Controller
     {
     }
 
-    public Controller(Dictionary<ControlInputType, Action<Vector2>> _Controls, InputManager _InputManager)
+    public Controller(Dictionary<ControlInputType, Action<Vector2>> _Controls, InputManager inputManager)
     {
         m_Controls = new Dictionary<ControlInputType, Action<Vector2>>(_Controls);
-        InputManager = _InputManager;
+        InputManager = inputManager;
         foreach (var (kind, handler) in m_Controls)
         {
             var h = handler;

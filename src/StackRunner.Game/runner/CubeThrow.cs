@@ -5,7 +5,7 @@ namespace StackRunner.Game.Runner;
 /// <summary>A thrown cube: flies forward at 8 units per second until it meets a wall, where it breaks.</summary>
 public sealed class CubeThrow : Component
 {
-    public const float c_Speed = 8f;
+    public const float Speed = 8f;
 
     public RigidBody? rig;
     public bool isMoving = true;
@@ -15,7 +15,7 @@ public sealed class CubeThrow : Component
     protected override void OnFrame()
     {
         if (!isMoving) return;
-        Transform.Position += Transform.Forward * (c_Speed * Frame.Delta);
+        Transform.Position += Transform.Forward * (Speed * Frame.Delta);
     }
 
     protected override void OnCollisionBegin(Collision collision)

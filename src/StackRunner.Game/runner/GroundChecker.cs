@@ -9,29 +9,29 @@ namespace StackRunner.Game.Runner;
 /// </summary>
 public sealed class GroundChecker : Component
 {
-    public const string c_GroundTag = "Ground";
-    public const string c_BridgeTag = "Bridge";
-    public const string c_HighWallTag = "HighWall";
-    public const string c_BarrierTag = "Barrier";
-    public const string c_SpaceTag = "Space";
+    public const string GroundTag = "Ground";
+    public const string BridgeTag = "Bridge";
+    public const string HighWallTag = "HighWall";
+    public const string BarrierTag = "Barrier";
+    public const string SpaceTag = "Space";
 
     /// <summary>How long the trail waits after the stack lands on the track or a raised road.</summary>
-    public const float c_TrailDelay = 0.05f;
+    public const float TrailDelay = 0.05f;
 
     /// <summary>The trail's width once it draws again.</summary>
-    public const float c_TrailWidth = 0.166f;
+    public const float TrailWidth = 0.166f;
 
     public Player? _Player;
 
     /// <summary>The bridge decks the checker is over now (a bridge is laid in overlapping pieces).</summary>
-    private readonly List<Collider> m_Bridges = new();
+    private readonly List<Collider> _bridges = new();
 
     /// <summary>
     /// Landings whose trail is still to come back, oldest first: each waits out the delay, places the
     /// trail, and switches it on a frame later (the stack lands on track pieces many times a run, so
     /// this list stands in for a timed sequence per landing).
     /// </summary>
-    private readonly List<TrailLanding> m_Landings = new();
+    private readonly List<TrailLanding> _landings = new();
 
     private struct TrailLanding
     {
@@ -41,15 +41,15 @@ public sealed class GroundChecker : Component
     }
 
     /// <summary>True while the checker is over at least one bridge deck.</summary>
-    public bool OnBridge => m_Bridges.Count > 0;
+    public bool OnBridge => _bridges.Count > 0;
 
     protected override void OnPhysicsStep()
     {
         if (!_Player.Exists()) return;
         if (_Player!.NumberOfCubes() > 0) Transform.LocalPosition = _Player.TrailAnchor();
-        for (var i = m_Bridges.Count - 1; i >= 0; i--)
-            if (!m_Bridges[i].Exists() || !m_Bridges[i].Enabled) m_Bridges.RemoveAt(i);
-        if (m_Bridges.Count > 0)
+        for (var i = _bridges.Count - 1; i >= 0; i--)
+            if (!_bridges[i].Exists() || !_bridges[i].Enabled) _bridges.RemoveAt(i);
+        if (_bridges.Count > 0)
         {
             _Player.SetTrailPos();
             Emit(true);
@@ -61,20 +61,20 @@ public sealed class GroundChecker : Component
         if (!other.Exists() || !_Player.Exists()) return;
         switch (other.Object.Tag)
         {
-            case c_BarrierTag:
+            case BarrierTag:
                 Emit(false);
                 break;
-            case c_GroundTag:
-            case c_HighWallTag:
-                m_Landings.Add(new TrailLanding { Due = Frame.Time + c_TrailDelay, Frame = Frame.Count });
+            case GroundTag:
+            case HighWallTag:
+                _landings.Add(new TrailLanding { Due = Frame.Time + TrailDelay, Frame = Frame.Count });
                 break;
-            case c_BridgeTag:
-                if (!m_Bridges.Contains(other)) m_Bridges.Add(other);
+            case BridgeTag:
+                if (!_bridges.Contains(other)) _bridges.Add(other);
                 _Player!.SetTrailPos();
                 Emit(true);
                 Log.Info("Enter :" + other.Object.Tag);
                 break;
-            case c_SpaceTag:
+            case SpaceTag:
                 Emit(false);
                 Log.Info("EnterLava");
                 break;
@@ -85,20 +85,20 @@ public sealed class GroundChecker : Component
     {
         if (other == null) return;
         var tag = other.Object?.Tag;
-        if (tag == c_BridgeTag) m_Bridges.Remove(other);
-        if (tag is c_HighWallTag or c_BridgeTag) Emit(false);
+        if (tag == BridgeTag) _bridges.Remove(other);
+        if (tag is HighWallTag or BridgeTag) Emit(false);
     }
 
     /// <summary>The stack has landed: the trail follows it again 0.05 s and one frame later, at its full width.</summary>
     protected override void OnLateFrame()
     {
-        if (m_Landings.Count == 0) return;
+        if (_landings.Count == 0) return;
         var now = Frame.Time;
         var frame = Frame.Count;
         var write = 0;
-        for (var i = 0; i < m_Landings.Count; i++)
+        for (var i = 0; i < _landings.Count; i++)
         {
-            var landing = m_Landings[i];
+            var landing = _landings[i];
             if (landing.Placed)
             {
                 if (frame > landing.Frame)
@@ -113,19 +113,19 @@ public sealed class GroundChecker : Component
                 landing.Placed = true;
                 landing.Frame = frame;
             }
-            m_Landings[write++] = landing;
+            _landings[write++] = landing;
         }
-        m_Landings.RemoveRange(write, m_Landings.Count - write);
+        _landings.RemoveRange(write, _landings.Count - write);
     }
 
     // A landing's wait ends with the checker, as a sequence it owned would.
-    protected override void OnDisabled() => m_Landings.Clear();
+    protected override void OnDisabled() => _landings.Clear();
 
     private void TrailBack()
     {
         var trail = _Player.Exists() ? _Player!.trail : null;
         if (!trail.Exists()) return;
-        trail!.Width = c_TrailWidth;
+        trail!.Width = TrailWidth;
         trail.Emitting = true;
     }
 

@@ -21,31 +21,31 @@ public sealed class InputManager : SingletonMB<InputManager>
 
     private readonly Dictionary<ControlInputType, ControlInput> m_Inputs;
     // Iteration order is part of the contract: enter, stay, over, exit.
-    private readonly ControlInput[] m_Order;
+    private readonly ControlInput[] _order;
 
     // The pointer the four inputs see this frame: the real one, or the key finger.
-    private bool m_Pressed, m_Held, m_Released;
-    private Vector2 m_Position;
-    private bool m_KeyFinger;
+    private bool _pressed, _held, _released;
+    private Vector2 _position;
+    private bool _keyFinger;
 
     public IReadOnlyDictionary<ControlInputType, ControlInput> Inputs => m_Inputs;
 
     /// <summary>Where the pointer the steering reads is this frame (the real pointer, or the key finger).</summary>
-    public Vector2 PointerPosition => m_Position;
+    public Vector2 PointerPosition => _position;
 
     /// <summary>The keyboard or gamepad holds the steering finger this frame.</summary>
-    public bool IsKeySteering => m_KeyFinger;
+    public bool IsKeySteering => _keyFinger;
 
     public InputManager()
     {
         m_Inputs = new Dictionary<ControlInputType, ControlInput>
         {
-            [ControlInputType.TAP_ENTER] = new(() => m_Pressed, true),
-            [ControlInputType.TAP_STAY] = new(() => m_Held, true),
-            [ControlInputType.TAP_OVER] = new(() => !m_Held, true),
-            [ControlInputType.TAP_EXIT] = new(() => m_Released, true),
+            [ControlInputType.TAP_ENTER] = new(() => _pressed, true),
+            [ControlInputType.TAP_STAY] = new(() => _held, true),
+            [ControlInputType.TAP_OVER] = new(() => !_held, true),
+            [ControlInputType.TAP_EXIT] = new(() => _released, true),
         };
-        m_Order = new[]
+        _order = new[]
         {
             m_Inputs[ControlInputType.TAP_ENTER], m_Inputs[ControlInputType.TAP_STAY],
             m_Inputs[ControlInputType.TAP_OVER], m_Inputs[ControlInputType.TAP_EXIT],
@@ -54,13 +54,13 @@ public sealed class InputManager : SingletonMB<InputManager>
 
     public void AllowAllInput(bool _IsAllowed)
     {
-        foreach (var input in m_Order) input.IsInputAllowed = _IsAllowed;
+        foreach (var input in _order) input.IsInputAllowed = _IsAllowed;
     }
 
     protected override void OnFrame()
     {
         Poll();
-        foreach (var input in m_Order) input.CheckTrigger(m_Position);
+        foreach (var input in _order) input.CheckTrigger(_position);
     }
 
     /// <summary>Merges the real pointer and the key finger into the pointer of this frame.</summary>
@@ -68,36 +68,36 @@ public sealed class InputManager : SingletonMB<InputManager>
     {
         var rt = Runtime.Current;
         var input = rt.Input;
-        var wasHeld = m_Held;
-        var wasKey = m_KeyFinger;
+        var wasHeld = _held;
+        var wasKey = _keyFinger;
         if (input.Held)
         {
             // A finger on the screen: the real pointer, a fresh press when the keys held it before.
-            m_KeyFinger = false;
-            m_Held = true;
-            m_Pressed = input.Pressed || wasKey || !wasHeld;
-            m_Released = false;
-            m_Position = input.Position;
+            _keyFinger = false;
+            _held = true;
+            _pressed = input.Pressed || wasKey || !wasHeld;
+            _released = false;
+            _position = input.Position;
             return;
         }
         var axis = MenuHasFocus(rt) ? 0f : input.HorizontalAxis;
         if (axis != 0f)
         {
             if (!wasKey)
-                m_Position = new Vector2(rt.ScreenWidth * 0.5f, rt.ScreenHeight * 0.6f);
+                _position = new Vector2(rt.ScreenWidth * 0.5f, rt.ScreenHeight * 0.6f);
             else
-                m_Position.X += axis * KeySteerPixelsPerSecond * Frame.Delta;
-            m_KeyFinger = true;
-            m_Held = true;
-            m_Pressed = !wasKey;
-            m_Released = false;
+                _position.X += axis * KeySteerPixelsPerSecond * Frame.Delta;
+            _keyFinger = true;
+            _held = true;
+            _pressed = !wasKey;
+            _released = false;
             return;
         }
-        m_KeyFinger = false;
-        m_Held = false;
-        m_Pressed = false;
-        m_Released = wasHeld || input.Released;
-        if (!wasKey) m_Position = input.Position;
+        _keyFinger = false;
+        _held = false;
+        _pressed = false;
+        _released = wasHeld || input.Released;
+        if (!wasKey) _position = input.Position;
     }
 
     /// <summary>A menu in front takes the arrows, and a text field being typed into takes A and D.</summary>

@@ -14,19 +14,19 @@ using Barrier = StackRunner.Game.Track.Objects.Barrier;
 /// </summary>
 public sealed class NearMissDetector : Component
 {
-    public const string c_Cohort = "Perfect";
+    public const string Cohort = "Perfect";
 
     /// <summary>Seconds before the near-miss gem starts flying to the runner.</summary>
-    public const float c_GemDelay = 0.2f;
+    public const float GemDelay = 0.2f;
 
     /// <summary>Life of the sparkle where the gem appears.</summary>
-    public const float c_AppearLife = 1.2f;
+    public const float AppearLife = 1.2f;
 
     /// <summary>Raised for every near miss, with the block passed.</summary>
     public static event Action<Barrier>? OnNearMiss;
 
     [CloneSkip] private Player? m_Player;
-    [CloneSkip] private Player? m_Owner;
+    [CloneSkip] private Player? _owner;
     private readonly List<Barrier> m_NearCollisionBarriers = new();
 
     /// <summary>The blocks the detector is beside right now.</summary>
@@ -38,13 +38,13 @@ public sealed class NearMissDetector : Component
     protected override void OnFirstFrame()
     {
         m_Player = TrackContext.Player as Player ?? GetInParent<Player>();
-        if (PublisherSdk.GetCohort() != c_Cohort) Object.SetActive(false);
+        if (PublisherSdk.GetCohort() != Cohort) Object.SetActive(false);
     }
 
     protected override void OnPhysicsStep()
     {
         // Rides with the stack's lowest cube, the one that passes by the wall's bottom row.
-        var owner = m_Owner ??= GetInParent<Player>();
+        var owner = _owner ??= GetInParent<Player>();
         if (owner != null && owner.NumberOfCubes() > 0) Transform.LocalPosition = owner.TrailAnchor();
     }
 
@@ -69,8 +69,8 @@ public sealed class NearMissDetector : Component
         var position = barrier.Transform.Position;
         var fx = FxManager.Instance;
         if (fx == null) return;
-        if (m_Player.Exists()) fx.FxGemMagnet(position, m_Player!, c_GemDelay);
-        fx.FxGemAppear(position, c_AppearLife);
+        if (m_Player.Exists()) fx.FxGemMagnet(position, m_Player!, GemDelay);
+        fx.FxGemAppear(position, AppearLife);
     }
 
     private static Barrier? BarrierOf(Collider? other) => other.Exists() ? other!.Object.Get<Barrier>() : null;

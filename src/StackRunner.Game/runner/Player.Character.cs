@@ -37,8 +37,8 @@ public sealed partial class Player
         foreach (var joint in characterJoints) joint.Projection = true;
         DisableRagDoll();
         var n = NumberOfCubes();
-        character.Transform.LocalPosition = new Vector3(0, n * c_CubeHeight - c_CubeHeight / 2f, 0);
-        m_CharacterFallSpeed = 0;
+        character.Transform.LocalPosition = new Vector3(0, n * CubeHeight - CubeHeight / 2f, 0);
+        _characterFallSpeed = 0;
     }
 
     private void DisableRagDoll()
@@ -112,11 +112,11 @@ public sealed partial class Player
     public void SetTrailPos()
     {
         if (!trail.Exists() || NumberOfCubes() == 0) return;
-        trail!.Transform.LocalPosition = TrailAnchor() - new Vector3(0, c_TrailBelowCube, 0);
+        trail!.Transform.LocalPosition = TrailAnchor() - new Vector3(0, TrailBelowCube, 0);
     }
 
     /// <summary>How far below the lowest cube's centre the trail is drawn (just above its bottom face).</summary>
-    public const float c_TrailBelowCube = 0.09f;
+    public const float TrailBelowCube = 0.09f;
 
     /// <summary>
     /// The centre of the stack's lowest cube in the player's own space (where the ground checker
@@ -160,7 +160,7 @@ public sealed partial class Player
     // ---- labels over the run ----
 
     /// <summary>Where the gem counter sits on the screen (top right), as a fraction of the window.</summary>
-    private static readonly Vector2 s_GemCounterViewport = new(0.86f, 0.05f);
+    private static readonly Vector2 GemCounterViewport = new(0.86f, 0.05f);
 
     /// <summary>
     /// A pooled copy of a label template drawn at a world point's screen position moved by a pixel
@@ -181,7 +181,7 @@ public sealed partial class Player
         if (flyToCounter && cam != null)
         {
             var f = copy.Get<FloatingLabel>();
-            if (f != null) f.flyToPixel = new Vector2(s_GemCounterViewport.X * cam.PixelWidth, s_GemCounterViewport.Y * cam.PixelHeight);
+            if (f != null) f.FlyToPixel = new Vector2(GemCounterViewport.X * cam.PixelWidth, GemCounterViewport.Y * cam.PixelHeight);
         }
         copy.Destroy(life);
     }

@@ -20,7 +20,7 @@ public sealed partial class Player
         Screen?.SpeedUpAudio();
         readOnce = false;
         isSpeedUp = true;
-        secSpeedUp = c_SpeedUpSeconds;
+        secSpeedUp = SpeedUpSeconds;
     }
 
     private void SpeedUpStep(float dt)
@@ -30,14 +30,14 @@ public sealed partial class Player
         var follower = SpeedFollower;
         if (secSpeedUp < 0)
         {
-            secSpeedUp = c_SpeedUpSeconds;
+            secSpeedUp = SpeedUpSeconds;
             isSpeedUp = false;
-            if (follower != null) follower.FollowSpeed = ABTEST_SpeedIncremental ? playerSpeed : c_BaseSpeed;
+            if (follower != null) follower.FollowSpeed = ABTEST_SpeedIncremental ? playerSpeed : BaseSpeed;
             ShowObject(particleSpeed, false);
         }
         else if (!readOnce)
         {
-            if (follower != null) follower.FollowSpeed = ABTEST_SpeedIncremental ? playerSpeed + c_SpeedUpBonus : c_BaseSpeed + c_SpeedUpBonus;
+            if (follower != null) follower.FollowSpeed = ABTEST_SpeedIncremental ? playerSpeed + SpeedUpBonus : BaseSpeed + SpeedUpBonus;
             ShowObject(particleSpeed, true);
             readOnce = true;
         }
@@ -126,7 +126,7 @@ public sealed partial class Player
         if (!isRewardFinish)
         {
             var root = Transform.Parent;
-            var speed = ABTEST_SpeedIncremental ? playerSpeed : c_BaseSpeed;
+            var speed = ABTEST_SpeedIncremental ? playerSpeed : BaseSpeed;
             if (root != null) root.Position += root.Forward * (speed * dt);
             else Transform.Position += Transform.Forward * (speed * dt);
         }
@@ -214,7 +214,7 @@ public sealed partial class Player
             SpawnTimed(gemRewardParticle, LitteMan!.Transform.Position, MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0)), 2f);
         if (multiplier is int n)
         {
-            Runtime.Current.Settings.SetInt(c_BonusMultiplierKey, n);
+            Runtime.Current.Settings.SetInt(BonusMultiplierKey, n);
             if (ui != null)
             {
                 ui.SetMultiplierText(n.ToString(CultureInfo.InvariantCulture) + "X");
@@ -227,10 +227,10 @@ public sealed partial class Player
     public void increasePlayerSpeed()
     {
         if (!ABTEST_SpeedIncremental) return;
-        if (playerSpeed < c_MaxIncrementalSpeed)
+        if (playerSpeed < MaxIncrementalSpeed)
         {
             playerSpeed += 0.01f;
-            Runtime.Current.Settings.SetFloat(c_PlayerSpeedKey, playerSpeed);
+            Runtime.Current.Settings.SetFloat(PlayerSpeedKey, playerSpeed);
             Log.Info("SPEED: ------- " + playerSpeed.ToString(CultureInfo.InvariantCulture));
         }
     }
@@ -278,7 +278,7 @@ public sealed partial class Player
         var hub = Hub;
         if (hub == null || reachMaxTime) return;
         hub.challengeTime += dt;
-        if (hub.challengeTime > c_ChallengeSeconds) ChallengeTimeOver();
+        if (hub.challengeTime > ChallengeSeconds) ChallengeTimeOver();
     }
 
     /// <summary>The challenge time ran out: the runner rushes to the finish with every track object's collider off.</summary>
@@ -286,10 +286,10 @@ public sealed partial class Player
     {
         var ui = Screen;
         if (ui != null) ui.IsGameStart = false;
-        playerSpeed = c_TimeOverSpeed;
+        playerSpeed = TimeOverSpeed;
         reachMaxTime = true;
         SetConstrainsBack();
-        if (splineFollower.Exists()) splineFollower!.FollowSpeed = c_TimeOverSpeed;
+        if (splineFollower.Exists()) splineFollower!.FollowSpeed = TimeOverSpeed;
         EventCenter.RaiseDisablePhysics();
     }
 

@@ -12,15 +12,15 @@ namespace StackRunner.Game.Runner;
 public sealed partial class Player
 {
     /// <summary>Height of one stack cube.</summary>
-    public const float c_CubeHeight = 0.2f;
+    public const float CubeHeight = 0.2f;
 
     /// <summary>Pixels to the right of the character where the plus-one label appears, on the 1080-wide reference screen.</summary>
-    private const float c_PlusOneOffsetX = 140f;
+    private const float PlusOneOffsetX = 140f;
 
     /// <summary>Reference-screen pixels to window pixels.</summary>
     private float LabelPixelScale => m_MainCamera.Exists() ? m_MainCamera!.PixelWidth / 1080f : 0.5f;
 
-    private static readonly Quaternion s_CubeRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
+    private static readonly Quaternion CubeRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
 
     /// <summary>The published cube count; a new value above 0 is handed to every <see cref="OnNbCubeModified"/> callback.</summary>
     public int NbCube
@@ -51,7 +51,7 @@ public sealed partial class Player
         Haptic();
         Screen?.CollectCubesAudio(-1f, false);
         if (plusOneObject != null && LitteMan.Exists())
-            SpawnLabel(plusOneObject, LitteMan!.Transform.Position + new Vector3(0, 0.3f, 0), new Vector2(c_PlusOneOffsetX * LabelPixelScale, 0), 1f, flyToCounter: false);
+            SpawnLabel(plusOneObject, LitteMan!.Transform.Position + new Vector3(0, 0.3f, 0), new Vector2(PlusOneOffsetX * LabelPixelScale, 0), 1f, flyToCounter: false);
         PlayAnimState("Fall", 0, 0f);
         if (Cohort == "DailyMission")
         {
@@ -68,25 +68,25 @@ public sealed partial class Player
         cubesCount = container.ChildCount;
         // A cube a track object has already taken out of the stack no longer counts as the last one.
         if (!IsInStack(lastCube) && cubesCount > 0) lastCube = container.GetChild(0).Owner;
-        var baseY = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : c_CubeHeight;
+        var baseY = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : CubeHeight;
 
-        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, CubeRotation);
         cube.SetActive(true);
         var collected = cube.Get<CollectedCube>();
         if (collected != null) TrackCollected(collected);
         cube.Transform.SetParent(container, keepWorld: false);
-        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, baseY + c_CubeHeight, 0), s_CubeRotation);
+        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, baseY + CubeHeight, 0), CubeRotation);
         if (material != null)
         {
             var renderer = cube.GetInChildren<MeshRenderer>(includeInactive: true);
             if (renderer != null) renderer.OwnMaterial.MainTexture = material.MainTexture;
         }
-        PlaceCharacterAt(baseY + c_CubeHeight + c_CubeHeight / 2f);
+        PlaceCharacterAt(baseY + CubeHeight + CubeHeight / 2f);
         lastCube = cube;
         cube.Transform.SetAsFirstSibling();
         if (collected != null)
         {
-            collected.m_Container = container;
+            collected.Container = container;
             collected.m_Player = this;
         }
         FxManager.Instance?.FxAddCubeParticle(cube.Transform.Position, 1f);
@@ -101,18 +101,18 @@ public sealed partial class Player
         var container = Cubes.Transform;
         cubesCount = container.ChildCount;
         var y = IsInStack(lastCube) ? lastCube!.Transform.LocalPosition.Y : TopCubeHeight();
-        var cube = cubeTemplate.Spawn(Vector3.Zero, s_CubeRotation);
+        var cube = cubeTemplate.Spawn(Vector3.Zero, CubeRotation);
         cube.SetActive(true);
         cube.Transform.SetParent(container, keepWorld: false);
         var collected = cube.Get<CollectedCube>();
         if (collected != null)
         {
             TrackCollected(collected);
-            collected.m_Container = container;
+            collected.Container = container;
             collected.m_Player = this;
         }
-        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, y + c_CubeHeight, 0), s_CubeRotation);
-        PlaceCharacterAt(y + c_CubeHeight + c_CubeHeight / 2f);
+        cube.Transform.SetLocalPositionAndRotation(new Vector3(0, y + CubeHeight, 0), CubeRotation);
+        PlaceCharacterAt(y + CubeHeight + CubeHeight / 2f);
         lastCube = cube;
         if (addCubeParticle != null) SpawnTimed(addCubeParticle, cube.Transform.Position, Quaternion.Identity, 1f);
     }
@@ -124,11 +124,11 @@ public sealed partial class Player
     /// </summary>
     private void TrackCollected(CollectedCube collected)
     {
-        m_CollectedCubes.RemoveAll(s_GoneCube);
+        m_CollectedCubes.RemoveAll(GoneCube);
         if (!m_CollectedCubes.Contains(collected)) m_CollectedCubes.Add(collected);
     }
 
-    private static readonly Predicate<CollectedCube> s_GoneCube = c => !c.Exists();
+    private static readonly Predicate<CollectedCube> GoneCube = c => !c.Exists();
 
     /// <summary>A wall (or a wrong-coloured cube) took this cube: it leaves the player's list.</summary>
     public override void OnCollectedCubeLost(StackCube _CollectedCube)
@@ -172,7 +172,7 @@ public sealed partial class Player
         if (!Object.IsLive) return;
         var body = Get<BoxCollider>();
         if (body == null || !body.IsTrigger || !Cubes.Exists()) return;
-        var height = MathF.Max(1, NumberOfCubes()) * c_CubeHeight + c_BodyHeadroom;
+        var height = MathF.Max(1, NumberOfCubes()) * CubeHeight + BodyHeadroom;
         var size = new Vector3(body.Size.X, height, body.Size.Z);
         if (size == body.Size) return;
         body.Size = size;
@@ -180,14 +180,14 @@ public sealed partial class Player
     }
 
     /// <summary>The character's height above the stack, as the body trigger counts it.</summary>
-    private const float c_BodyHeadroom = 0.36f;
+    private const float BodyHeadroom = 0.36f;
 
     private bool IsInStack(SceneObject? cube) => cube.Exists() && Cubes.Exists() && cube!.Transform.Parent == Cubes.Transform;
 
     /// <summary>Local height of the highest cube in the stack; one cube below the container's origin when empty.</summary>
     private float TopCubeHeight()
     {
-        var top = -c_CubeHeight;
+        var top = -CubeHeight;
         if (!Cubes.Exists()) return top;
         var container = Cubes.Transform;
         for (var i = 0; i < container.ChildCount; i++) top = MathF.Max(top, container.GetChild(i).LocalPosition.Y);
@@ -200,6 +200,6 @@ public sealed partial class Player
         if (!LitteMan.Exists()) return;
         var t = LitteMan!.Transform;
         t.LocalPosition = new Vector3(0, localY, 0);
-        m_CharacterFallSpeed = 0;
+        _characterFallSpeed = 0;
     }
 }

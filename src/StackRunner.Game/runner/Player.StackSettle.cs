@@ -17,25 +17,25 @@ namespace StackRunner.Game.Runner;
 public sealed partial class Player
 {
     /// <summary>Gravity of the stack's settle, units per second squared: a lost cube is made up in 0.2 s.</summary>
-    public const float c_StackGravity = 10f;
+    public const float StackGravity = 10f;
 
     /// <summary>How far below the lowest cube a surface is still seen as its support.</summary>
-    private const float c_SupportProbe = 4f;
+    private const float SupportProbe = 4f;
 
     /// <summary>The lowest cube may step up onto a surface at most this far above its bottom face.</summary>
-    private const float c_StepUp = 0.04f;
+    private const float StepUp = 0.04f;
 
-    [CloneSkip] private readonly List<CollectedCube> m_SettleOrder = new(64);
-    private float m_CharacterFallSpeed;
-    [CloneSkip] private bool m_StackReleased;
-    [CloneSkip] private Vector3 m_LastContainerPos;
-    [CloneSkip] private bool m_HasLastContainerPos;
+    [CloneSkip] private readonly List<CollectedCube> _settleOrder = new(64);
+    private float _characterFallSpeed;
+    [CloneSkip] private bool _stackReleased;
+    [CloneSkip] private Vector3 _lastContainerPos;
+    [CloneSkip] private bool _hasLastContainerPos;
 
     /// <summary>World velocity of the stack container over the last physics step.</summary>
     public Vector3 StackVelocity { get; private set; }
 
     /// <summary>True once the stack has been handed to the physics engine.</summary>
-    public bool StackReleased => m_StackReleased;
+    public bool StackReleased => _stackReleased;
 
     private void InitStackSettle()
     {
@@ -45,7 +45,7 @@ public sealed partial class Player
         {
             var cc = container.GetChild(i).Owner.Get<CollectedCube>();
             if (cc == null) continue;
-            cc.m_Container = container;
+            cc.Container = container;
             cc.m_Player = this;
         }
     }
@@ -55,10 +55,10 @@ public sealed partial class Player
         if (!Cubes.Exists()) return;
         var dt = Engine.Timing.FrameTime.FixedStep;
         var pos = Cubes.Transform.Position;
-        StackVelocity = m_HasLastContainerPos && dt > 0 ? (pos - m_LastContainerPos) / dt : Vector3.Zero;
-        m_LastContainerPos = pos;
-        m_HasLastContainerPos = true;
-        if (m_StackReleased) FollowReleasedStack();
+        StackVelocity = _hasLastContainerPos && dt > 0 ? (pos - _lastContainerPos) / dt : Vector3.Zero;
+        _lastContainerPos = pos;
+        _hasLastContainerPos = true;
+        if (_stackReleased) FollowReleasedStack();
         else SettleStack(dt);
     }
 
@@ -66,40 +66,40 @@ public sealed partial class Player
     private void SettleStack(float dt)
     {
         var container = Cubes.Transform;
-        m_SettleOrder.Clear();
+        _settleOrder.Clear();
         for (var i = 0; i < container.ChildCount; i++)
         {
             var cc = container.GetChild(i).Owner.Get<CollectedCube>();
             if (cc == null) continue;
-            cc.m_Container = container;
+            cc.Container = container;
             cc.m_Player = this;
-            m_SettleOrder.Add(cc);
+            _settleOrder.Add(cc);
         }
-        SortByHeight(m_SettleOrder);
+        SortByHeight(_settleOrder);
 
-        var floor = m_SettleOrder.Count > 0 ? SupportHeight(m_SettleOrder[0].Transform.LocalPosition.Y) : 0f;
-        var restBelow = floor - c_CubeHeight;
+        var floor = _settleOrder.Count > 0 ? SupportHeight(_settleOrder[0].Transform.LocalPosition.Y) : 0f;
+        var restBelow = floor - CubeHeight;
         var speedBelow = 0f;
-        for (var i = 0; i < m_SettleOrder.Count; i++)
+        for (var i = 0; i < _settleOrder.Count; i++)
         {
-            var cc = m_SettleOrder[i];
+            var cc = _settleOrder[i];
             var t = cc.Transform;
             var p = t.LocalPosition;
-            var v = cc.m_FallSpeed - c_StackGravity * dt;
+            var v = cc.FallSpeed - StackGravity * dt;
             var y = p.Y + v * dt;
-            var rest = restBelow + c_CubeHeight;
+            var rest = restBelow + CubeHeight;
             if (y <= rest)
             {
                 y = rest;
                 v = speedBelow;
             }
-            cc.m_FallSpeed = v;
+            cc.FallSpeed = v;
             var settled = new Vector3(0, y, 0);
             if (p != settled) t.LocalPosition = settled;
             restBelow = y;
             speedBelow = v;
         }
-        SettleCharacter(dt, m_SettleOrder.Count > 0 ? restBelow + c_CubeHeight / 2f : floor - c_CubeHeight / 2f, speedBelow);
+        SettleCharacter(dt, _settleOrder.Count > 0 ? restBelow + CubeHeight / 2f : floor - CubeHeight / 2f, speedBelow);
     }
 
     private void SettleCharacter(float dt, float feetRest, float speedBelow)
@@ -109,14 +109,14 @@ public sealed partial class Player
         if (LitteMan!.Get<RigidBody>() is { IsKinematic: false }) return;
         var t = LitteMan.Transform;
         var p = t.LocalPosition;
-        var v = m_CharacterFallSpeed - c_StackGravity * dt;
+        var v = _characterFallSpeed - StackGravity * dt;
         var y = p.Y + v * dt;
         if (y <= feetRest)
         {
             y = feetRest;
             v = speedBelow;
         }
-        m_CharacterFallSpeed = v;
+        _characterFallSpeed = v;
         var settled = new Vector3(0, y, 0);
         if (p != settled) t.LocalPosition = settled;
     }
@@ -146,20 +146,20 @@ public sealed partial class Player
     {
         var container = Cubes.Transform;
         var up = container.Up;
-        var bottomFace = bottomY - c_CubeHeight / 2f;
-        var origin = container.TransformPoint(new Vector3(0, bottomFace + c_StepUp, 0));
+        var bottomFace = bottomY - CubeHeight / 2f;
+        var origin = container.TransformPoint(new Vector3(0, bottomFace + StepUp, 0));
         var physics = PhysicsWorld.Current;
         if (physics == null) return 0f;
-        if (!physics.Raycast(origin, -up, out var hit, c_SupportProbe, SupportLayers)) return 0f;
+        if (!physics.Raycast(origin, -up, out var hit, SupportProbe, SupportLayers)) return 0f;
         var surface = container.InverseTransformPoint(hit.Point).Y;
-        return MathF.Max(0f, surface + c_CubeHeight / 2f);
+        return MathF.Max(0f, surface + CubeHeight / 2f);
     }
 
     /// <summary>Layers the stack can stand on: every one but the runner's own (its cubes, character and rag doll).</summary>
-    private int SupportLayers => ~((1 << PlayerRig.c_PlayerLayer) | (1 << PlayerRig.c_CharacterLayer) | (1 << PlayerRig.c_LooseCubeLayer) | (1 << c_RagDollLayer) | (1 << TrackObjectFactory.SpaceLayer));
+    private int SupportLayers => ~((1 << PlayerRig.PlayerLayer) | (1 << PlayerRig.CharacterLayer) | (1 << PlayerRig.LooseCubeLayer) | (1 << RagDollLayer) | (1 << TrackObjectFactory.SpaceLayer));
 
     /// <summary>Physics layer of the character's rag-doll bones (they do not collide with one another).</summary>
-    public const int c_RagDollLayer = 9;
+    public const int RagDollLayer = 9;
 
     /// <summary>
     /// Every cube still in the container becomes a dynamic body: physics drops it onto what lies
@@ -168,7 +168,7 @@ public sealed partial class Player
     public void SetConstrainsBack()
     {
         if (!Cubes.Exists()) return;
-        m_StackReleased = true;
+        _stackReleased = true;
         var container = Cubes.Transform;
         for (var i = 0; i < container.ChildCount; i++)
         {
@@ -181,9 +181,9 @@ public sealed partial class Player
             body.FrozenPosition = Axes.None;
             body.FrozenRotation = Axes.All;
             // Full height now that the cubes rest on one another: a physics stack keeps its 0.2 steps.
-            if (cube.Get<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, c_CubeHeight, box.Size.Z);
+            if (cube.Get<BoxCollider>() is { } box) box.Size = new Vector3(box.Size.X, CubeHeight, box.Size.Z);
             var cc = cube.Get<CollectedCube>();
-            body.Velocity = StackVelocity + Vector3.UnitY * (cc?.m_FallSpeed ?? 0f);
+            body.Velocity = StackVelocity + Vector3.UnitY * (cc?.FallSpeed ?? 0f);
         }
     }
 
@@ -191,10 +191,10 @@ public sealed partial class Player
     /// A released cube this far below the runner's track level has left the stack: it fell off the
     /// end or the side of the reward ladder, or was pressed under a step (the stack only climbs there).
     /// </summary>
-    private const float c_FellOffDepth = 0.15f;
+    private const float FellOffDepth = 0.15f;
 
     /// <summary>No released cube rises faster than this: a cube caught on an edge is never flung away.</summary>
-    private const float c_MaxRiseSpeed = 2f;
+    private const float MaxRiseSpeed = 2f;
 
     /// <summary>
     /// After the hand-over the cubes ride with the container on its axis and physics gives them
@@ -210,7 +210,7 @@ public sealed partial class Player
         {
             var t = container.GetChild(i);
             var p = t.LocalPosition;
-            if (p.Y < -c_FellOffDepth)
+            if (p.Y < -FellOffDepth)
             {
                 t.SetParent(null);
                 t.Owner.Destroy(2f);
@@ -222,10 +222,10 @@ public sealed partial class Player
             {
                 // The carry moves the cube along; of its own speed it keeps only the vertical, and never a fling.
                 var v = body.Velocity;
-                var vy = float.IsFinite(v.Y) ? MathF.Min(v.Y, c_MaxRiseSpeed) : 0f;
+                var vy = float.IsFinite(v.Y) ? MathF.Min(v.Y, MaxRiseSpeed) : 0f;
                 if (v.X != 0 || v.Z != 0 || vy != v.Y) body.Velocity = new Vector3(0, vy, 0);
             }
-            topFace = MathF.Max(topFace, p.Y + c_CubeHeight / 2f);
+            topFace = MathF.Max(topFace, p.Y + CubeHeight / 2f);
         }
         KeepReleasedSpacing();
         if (float.IsNegativeInfinity(topFace) || !LitteMan.Exists() || HasFailed) return;
@@ -233,12 +233,12 @@ public sealed partial class Player
         var cp = ct.LocalPosition;
         // The character keeps standing on the top face as the physics stack sinks step by step.
         var dt = Engine.Timing.FrameTime.FixedStep;
-        m_CharacterFallSpeed -= c_StackGravity * dt;
-        var y = cp.Y + m_CharacterFallSpeed * dt;
+        _characterFallSpeed -= StackGravity * dt;
+        var y = cp.Y + _characterFallSpeed * dt;
         if (y <= topFace)
         {
             y = topFace;
-            m_CharacterFallSpeed = 0;
+            _characterFallSpeed = 0;
         }
         ct.LocalPosition = new Vector3(0, y, 0);
     }
@@ -251,20 +251,20 @@ public sealed partial class Player
     private void KeepReleasedSpacing()
     {
         var container = Cubes.Transform;
-        m_SettleOrder.Clear();
+        _settleOrder.Clear();
         for (var i = 0; i < container.ChildCount; i++)
         {
             var cc = container.GetChild(i).Owner.Get<CollectedCube>();
-            if (cc != null) m_SettleOrder.Add(cc);
+            if (cc != null) _settleOrder.Add(cc);
         }
-        SortByHeight(m_SettleOrder);
-        for (var i = 1; i < m_SettleOrder.Count; i++)
+        SortByHeight(_settleOrder);
+        for (var i = 1; i < _settleOrder.Count; i++)
         {
-            var below = m_SettleOrder[i - 1];
-            var cube = m_SettleOrder[i];
-            var rest = below.Transform.LocalPosition.Y + c_CubeHeight;
+            var below = _settleOrder[i - 1];
+            var cube = _settleOrder[i];
+            var rest = below.Transform.LocalPosition.Y + CubeHeight;
             var t = cube.Transform;
-            if (t.LocalPosition.Y >= rest - c_SpacingTolerance) continue;
+            if (t.LocalPosition.Y >= rest - SpacingTolerance) continue;
             t.LocalPosition = new Vector3(0, rest, 0);
             var body = cube.Body;
             var belowBody = below.Body;
@@ -276,6 +276,6 @@ public sealed partial class Player
     }
 
     /// <summary>How far a released cube may sink into the one below before it is put back.</summary>
-    private const float c_SpacingTolerance = 0.002f;
+    private const float SpacingTolerance = 0.002f;
 
 }

@@ -7,11 +7,11 @@ namespace StackRunner.Game.Runner;
 public sealed partial class Player
 {
     /// <summary>How far the player may move to either side of the track's line.</summary>
-    public const float c_SideLimit = 0.4f;
+    public const float SideLimit = 0.4f;
 
     /// <summary>Upward impulse of the tower hop, and the seconds between two hops.</summary>
-    public const float c_TowerJumpImpulse = 3f;
-    public const float c_TowerJumpCooldown = 1f;
+    public const float TowerJumpImpulse = 3f;
+    public const float TowerJumpCooldown = 1f;
 
     public Vector3 startPos;
     public Vector3 currentPos;
@@ -85,11 +85,11 @@ public sealed partial class Player
 
     private void MoveObject()
     {
-        if (pelqorMgr.instance is { isExiting: true } or { isPaused: true }) return;
+        if (pelqorMgr.instance is { isExiting: true } or { IsPaused: true }) return;
         if (CastPointer(out var hit)) currentPos = Transform.InverseTransformPoint(hit);
         var local = Transform.LocalPosition;
         targetPos = new Vector3(local.X - (startPos.X - currentPos.X), 0, local.Z);
-        targetPos.X = Math.Clamp(targetPos.X, -c_SideLimit, c_SideLimit);
+        targetPos.X = Math.Clamp(targetPos.X, -SideLimit, SideLimit);
         Transform.LocalPosition = new Vector3(targetPos.X, local.Y, 0);
         if (CastPointer(out hit)) currentPos = Transform.InverseTransformPoint(hit);
         startPos = currentPos;
@@ -109,9 +109,9 @@ public sealed partial class Player
     }
 
     /// <summary>World units per second the keys and the stick steer at, at full deflection.</summary>
-    public const float c_KeySteerSpeed = 1.5f;
+    public const float KeySteerSpeed = 1.5f;
 
-    /// <summary>Tells the input manager how fast its key finger slides, so that it moves the runner at <see cref="c_KeySteerSpeed"/> on the steering plane.</summary>
+    /// <summary>Tells the input manager how fast its key finger slides, so that it moves the runner at <see cref="KeySteerSpeed"/> on the steering plane.</summary>
     private void UpdateKeySteerSpeed()
     {
         var input = InputManager.Instance;
@@ -121,19 +121,19 @@ public sealed partial class Player
         var a = cam.WorldToScreen(at);
         var b = cam.WorldToScreen(at + Transform.Right * 0.1f);
         var pixelsPerUnit = Vector2.Distance(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)) / 0.1f;
-        if (float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 1f) input.KeySteerPixelsPerSecond = pixelsPerUnit * c_KeySteerSpeed;
+        if (float.IsFinite(pixelsPerUnit) && pixelsPerUnit > 1f) input.KeySteerPixelsPerSecond = pixelsPerUnit * KeySteerSpeed;
     }
 
     /// <summary>The tower hop: every stack cube gets an upward impulse, at most once a second.</summary>
     private void CubeTowerJump()
     {
         if (!IsTowerJumpReady) return;
-        m_CubeTowerJumpAllowanceTime = Frame.Time + c_TowerJumpCooldown;
+        m_CubeTowerJumpAllowanceTime = Frame.Time + TowerJumpCooldown;
         for (var i = 0; i < m_CollectedCubes.Count; i++)
         {
             var cube = m_CollectedCubes[i];
             if (!cube.Exists()) continue;
-            cube.ApplyUpwardImpulse(c_TowerJumpImpulse);
+            cube.ApplyUpwardImpulse(TowerJumpImpulse);
         }
     }
 }

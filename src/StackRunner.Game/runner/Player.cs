@@ -23,19 +23,19 @@ public sealed partial class Player : TrackRunner
     public const string c_ABJumpControlKey = "Jump";
 
     /// <summary>Base speed along the track, units per second.</summary>
-    public const float c_BaseSpeed = 3.0f;
-    public const float c_ChallengeBaseSpeed = 2.0f;
-    public const float c_SpeedUpBonus = 0.5f;
-    public const float c_SpeedUpSeconds = 3.0f;
-    public const float c_ChallengeSeconds = 99.0f;
-    public const float c_TimeOverSpeed = 100.0f;
-    public const float c_MaxIncrementalSpeed = 3.5f;
+    public const float BaseSpeed = 3.0f;
+    public const float ChallengeBaseSpeed = 2.0f;
+    public const float SpeedUpBonus = 0.5f;
+    public const float SpeedUpSeconds = 3.0f;
+    public const float ChallengeSeconds = 99.0f;
+    public const float TimeOverSpeed = 100.0f;
+    public const float MaxIncrementalSpeed = 3.5f;
 
-    public const string c_PlayerSpeedKey = SavedKeys.PlayerSpeed;
-    public const string c_BonusMultiplierKey = SavedKeys.BonusMultiplier;
+    public const string PlayerSpeedKey = SavedKeys.PlayerSpeed;
+    public const string BonusMultiplierKey = SavedKeys.BonusMultiplier;
 
     // ---- scene values ----
-    public ILevelScreen? _LevelScreen;
+    public ILevelScreen? LevelScreen;
     public SceneObject? LitteMan;
     public SceneObject Cubes = null!;
     public SceneObject? cubeTemplate;
@@ -56,12 +56,12 @@ public sealed partial class Player : TrackRunner
     public bool TestCubeSpeed;
 
     // ---- state ----
-    public float playerSpeed = c_BaseSpeed;
+    public float playerSpeed = BaseSpeed;
     public eCubeType cubeType = eCubeType.Yellow;
     public CubeHeroMappingItem? cubeData;
     [CloneSkip] private List<CollectedCube> m_CollectedCubes = new();
     [CloneSkip] private ControllerManager? m_ControllerManager;
-    [CloneSkip] private LevelManager? m_LevelManager;
+    [CloneSkip] private LevelManager? _levelManager;
     public SceneObject? lastCube;
     public int cubesCount;
     public int totalCollectedGem;
@@ -89,7 +89,7 @@ public sealed partial class Player : TrackRunner
     public bool HasFailed { get; private set; }
 
     /// <summary>The run is over, won or lost (a reward step may have opened the success panel by itself).</summary>
-    public override bool RunEnded => HasWon || HasFailed || ((_LevelScreen as Component).Exists() && _LevelScreen!.RunEndShown);
+    public override bool RunEnded => HasWon || HasFailed || ((LevelScreen as Component).Exists() && LevelScreen!.RunEndShown);
 
     /// <summary>The track path, found on the object named "Spline".</summary>
     public SplinePath? Computer { get; private set; }
@@ -101,9 +101,9 @@ public sealed partial class Player : TrackRunner
     {
         get
         {
-            if ((_LevelScreen as Component).Exists()) return _LevelScreen;
+            if ((LevelScreen as Component).Exists()) return LevelScreen;
             var ui = ActiveSceneOrNull?.LevelScreen;
-            if ((ui as Component).Exists()) _LevelScreen = ui;
+            if ((ui as Component).Exists()) LevelScreen = ui;
             return ui;
         }
     }
@@ -117,20 +117,20 @@ public sealed partial class Player : TrackRunner
     public override int TotalCollectedGem => totalCollectedGem;
     public override Transform? Figure => LitteMan.Exists() ? LitteMan!.Transform : null;
 
-    [CloneSkip] private SceneHUB? m_Hub;
-    [CloneSkip] private bool m_HubLooked;
+    [CloneSkip] private SceneHUB? _hub;
+    [CloneSkip] private bool _hubLooked;
 
     /// <summary>The scene hub, looked up once (it outlives the level); none when the level runs on its own.</summary>
     private SceneHUB? Hub
     {
         get
         {
-            if (!m_HubLooked || (m_Hub != null && !m_Hub.Exists()))
+            if (!_hubLooked || (_hub != null && !_hub.Exists()))
             {
-                m_Hub = SceneHUB.Instance;
-                m_HubLooked = true;
+                _hub = SceneHUB.Instance;
+                _hubLooked = true;
             }
-            return m_Hub;
+            return _hub;
         }
     }
 
@@ -147,7 +147,7 @@ public sealed partial class Player : TrackRunner
         {
             var follow = m_MainCamera.Exists() ? m_MainCamera!.Get<CameraFollow>() : null;
             if (follow != null) return follow;
-            return Runtime.Current.Scenes.FindObject(CameraFollow.c_GameplayCameraName)?.Get<CameraFollow>();
+            return Runtime.Current.Scenes.FindObject(CameraFollow.GameplayCameraName)?.Get<CameraFollow>();
         }
     }
 
@@ -155,7 +155,7 @@ public sealed partial class Player : TrackRunner
 
     protected override void OnCreated()
     {
-        m_LevelManager = Hub?.LevelManager;
+        _levelManager = Hub?.LevelManager;
         if (Cubes.Exists() && Cubes.Transform.ChildCount > 0) lastCube = Cubes.Transform.GetChild(0).Owner;
         var spline = Runtime.Current.Scenes.FindObject("Spline");
         Computer = spline?.Get<SplinePath>();
@@ -192,8 +192,8 @@ public sealed partial class Player : TrackRunner
     /// <summary>The base speed: the saved one in the incremental cohort, else 2.0 in a challenge and 3.0 in a level.</summary>
     private void ApplyBaseSpeed()
     {
-        if (ABTEST_SpeedIncremental) playerSpeed = Runtime.Current.Settings.GetFloat(c_PlayerSpeedKey, c_BaseSpeed);
-        else playerSpeed = IsChallenge ? c_ChallengeBaseSpeed : c_BaseSpeed;
+        if (ABTEST_SpeedIncremental) playerSpeed = Runtime.Current.Settings.GetFloat(PlayerSpeedKey, BaseSpeed);
+        else playerSpeed = IsChallenge ? ChallengeBaseSpeed : BaseSpeed;
         if (splineFollower.Exists()) splineFollower!.FollowSpeed = playerSpeed;
     }
 
@@ -216,7 +216,7 @@ public sealed partial class Player : TrackRunner
     protected override void OnLateFrame()
     {
         // Drawn as settled: the released stack shows its 0.2 steps whatever the last physics step left.
-        if (m_StackReleased && Cubes.Exists()) KeepReleasedSpacing();
+        if (_stackReleased && Cubes.Exists()) KeepReleasedSpacing();
     }
 
     // ---- small helpers shared by the partial files ----

@@ -29,9 +29,9 @@ public sealed class PlayerProjection : Component
     [CloneSkip] private SplinePath? m_SplineComputer;
     [CloneSkip] private PathFollower? m_PlayerSplineFollower;
     [CloneSkip] private PathPositioner? m_SplinePositioner;
-    private readonly Collider[] m_Hit = new Collider[1];
-    private readonly List<PathSample> m_Samples = new();
-    [CloneSkip] private Collider? m_CurrentObstacle;
+    private readonly Collider[] _hit = new Collider[1];
+    private readonly List<PathSample> _samples = new();
+    [CloneSkip] private Collider? _currentObstacle;
 
     public PlayerProjectionVisual? Visual => m_ProjectionVisual;
 
@@ -78,22 +78,22 @@ public sealed class PlayerProjection : Component
         var step = path!.MoveStep;
         var from = Math.Max(0.0, m_CurrentPercentPos + step);
         if (from > 1.0) return false;
-        path.GetSamples(from, 1.0, m_Samples);
+        path.GetSamples(from, 1.0, _samples);
         var forward = m_PlayerSplineFollower.Exists() ? m_PlayerSplineFollower!.CurrentSample.Forward : Vector3.UnitZ;
         var rotation = LookAlong(forward);
-        foreach (var sample in m_Samples)
+        foreach (var sample in _samples)
         {
-            var n = world.OverlapBox(sample.Position, m_BoxColliderSize, rotation, m_Hit, m_ObstacleLayer);
+            var n = world.OverlapBox(sample.Position, m_BoxColliderSize, rotation, _hit, m_ObstacleLayer);
             if (n == 0) continue;
-            var hit = m_Hit[0];
-            m_Hit[0] = null!;
+            var hit = _hit[0];
+            _hit[0] = null!;
             if (!hit.Exists()) continue;
             var percent = path.Project(hit.Transform.Position).Percent;
             // Blocks of the wall the ghost stands at project to about the same percent: half a step beyond it is the next one.
             if (percent <= m_CurrentPercentPos + step / 2) continue;
             if (hit.Object.Get<Barrier>() == null && hit.Object.Get<Uproad>() == null) continue;
             _PercentPos = percent;
-            m_CurrentObstacle = hit;
+            _currentObstacle = hit;
             return true;
         }
         return false;
@@ -105,15 +105,15 @@ public sealed class PlayerProjection : Component
         if (m_ProjectionVisual.Exists())
         {
             var local = m_Player!.Transform.LocalPosition;
-            m_ProjectionVisual!.Transform.LocalPosition = new Vector3(local.X, PlayerProjectionVisual.c_StandHeight, local.Z);
+            m_ProjectionVisual!.Transform.LocalPosition = new Vector3(local.X, PlayerProjectionVisual.StandHeight, local.Z);
             // Cubes added quietly (bought at the start, a video's five) do not publish a new count: catch up with the stack.
             var cubes = m_Player.NumberOfCubes();
             if (!m_Player.isFalling && cubes > 0 && cubes != m_ProjectionVisual.Count) m_ProjectionVisual.SetNbCubeTo(cubes);
         }
         // The obstacle was cleared before the runner got there (a crusher smashed the wall): on to the next one.
-        if (m_CurrentObstacle != null && !m_CurrentObstacle.Exists())
+        if (_currentObstacle != null && !_currentObstacle.Exists())
         {
-            m_CurrentObstacle = null;
+            _currentObstacle = null;
             SendProjectionToNextObstacle();
             return;
         }

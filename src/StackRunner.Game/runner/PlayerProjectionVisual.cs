@@ -9,10 +9,10 @@ public sealed class PlayerProjectionVisual : Component
     public const string c_ProjectionCubeKey = "projectionCube";
 
     /// <summary>Ghost cubes made when the pool is created.</summary>
-    public const int c_PoolSize = 12;
+    public const int PoolSize = 12;
 
     /// <summary>Height of the lowest ghost cube's centre above the track (the stack container's).</summary>
-    public const float c_StandHeight = 0.1f;
+    public const float StandHeight = 0.1f;
 
     public SceneObject? m_CubesContainer;
     public SceneObject? m_Character;
@@ -20,24 +20,24 @@ public sealed class PlayerProjectionVisual : Component
 
     /// <summary>The ghost cubes in use, the newest (top) last.</summary>
     private readonly List<SceneObject> m_Cubes = new();
-    [CloneSkip] private ObjectPool? m_Pool;
+    [CloneSkip] private ObjectPool? _pool;
     [CloneSkip] private Player? m_Player;
 
     /// <summary>Ghost cubes standing now.</summary>
     public int Count => m_Cubes.Count;
 
     /// <summary>Where the next ghost cube goes: on top of those standing.</summary>
-    public Vector3 TopStackPosition => new(0, m_Cubes.Count * Player.c_CubeHeight, 0);
+    public Vector3 TopStackPosition => new(0, m_Cubes.Count * Player.CubeHeight, 0);
 
     /// <summary>Where the ghost character stands: on the top face of the ghost stack.</summary>
-    public Vector3 TopCharacterStackPosition => TopStackPosition - new Vector3(0, Player.c_CubeHeight / 2f, 0);
+    public Vector3 TopCharacterStackPosition => TopStackPosition - new Vector3(0, Player.CubeHeight / 2f, 0);
 
     /// <summary>The ghost cubes, bottom first.</summary>
     public IReadOnlyList<SceneObject> Cubes => m_Cubes;
 
     public void Initialize(Player _Player)
     {
-        if (m_CubeTemplate != null) m_Pool = ObjectPools.Create(c_ProjectionCubeKey, m_CubeTemplate, c_PoolSize);
+        if (m_CubeTemplate != null) _pool = ObjectPools.Create(c_ProjectionCubeKey, m_CubeTemplate, PoolSize);
         if (m_Player != null) m_Player.OnNbCubeModified.Remove(SetNbCubeTo);
         m_Player = _Player;
         _Player.OnNbCubeModified.Add(SetNbCubeTo);
@@ -72,7 +72,7 @@ public sealed class PlayerProjectionVisual : Component
 
     private void AddCube()
     {
-        var cube = m_Pool != null && m_Pool.IsAlive ? m_Pool.Take() : m_CubeTemplate?.Instantiate(null);
+        var cube = _pool != null && _pool.IsAlive ? _pool.Take() : m_CubeTemplate?.Instantiate(null);
         if (cube == null) return;
         cube.SetActive(true);
         if (m_CubesContainer.Exists()) cube.Transform.SetParent(m_CubesContainer!.Transform, keepWorld: false);
@@ -85,7 +85,7 @@ public sealed class PlayerProjectionVisual : Component
         var cube = m_Cubes[^1];
         m_Cubes.RemoveAt(m_Cubes.Count - 1);
         if (!cube.Exists()) return;
-        if (m_Pool != null && m_Pool.IsAlive && m_Pool.Give(cube)) return;
+        if (_pool != null && _pool.IsAlive && _pool.Give(cube)) return;
         cube.Destroy(0);
     }
 }

@@ -30,41 +30,41 @@ namespace StackRunner.Game.Runner;
 /// </summary>
 public static class PlayerRig
 {
-    public const string c_RootName = "PlayerRoot";
-    public const string c_PlayerName = "Player";
-    public const string c_PlayerTag = "Player";
+    public const string RootName = "PlayerRoot";
+    public const string PlayerName = "Player";
+    public const string PlayerTag = "Player";
     /// <summary>The tag of the character on the stack (the developer settings size and colour it).</summary>
-    public const string c_HostTag = "Host";
-    public const string c_CubesName = "Cubes";
-    public const string c_SlotName = "CharacterSlot";
-    public const string c_MagnetName = "Magnet";
-    public const string c_PlanePosName = "planePos";
-    public const string c_BackgroundCameraName = "BackgroundCamera";
+    public const string HostTag = "Host";
+    public const string CubesName = "Cubes";
+    public const string SlotName = "CharacterSlot";
+    public const string MagnetName = "Magnet";
+    public const string PlanePosName = "planePos";
+    public const string BackgroundCameraName = "BackgroundCamera";
 
     /// <summary>The layer the background camera draws (<see cref="GameLayers.Background"/>).</summary>
-    public const int c_BackgroundLayer = GameLayers.Background;
+    public const int BackgroundLayer = GameLayers.Background;
 
     /// <summary>Physics layer of the stack's cubes (<see cref="GameLayers.Player"/>).</summary>
-    public const int c_PlayerLayer = GameLayers.Player;
+    public const int PlayerLayer = GameLayers.Player;
 
     /// <summary>Physics layer of the character's own collider, the body trigger and the magnet field (<see cref="GameLayers.Character"/>).</summary>
-    public const int c_CharacterLayer = GameLayers.Character;
+    public const int CharacterLayer = GameLayers.Character;
 
     /// <summary>Physics layer of a cube taken out of the stack (<see cref="GameLayers.LooseCube"/>).</summary>
-    public const int c_LooseCubeLayer = GameLayers.LooseCube;
+    public const int LooseCubeLayer = GameLayers.LooseCube;
 
     /// <summary>The stack container's height above the track: the lowest cube's centre sits on the surface.</summary>
-    public const float c_ContainerHeight = Player.c_CubeHeight / 2f;
+    public const float ContainerHeight = Player.CubeHeight / 2f;
 
     /// <summary>Magnet pull radius and duration.</summary>
-    public const float c_MagnetRadius = Magnet.Radius;
-    public const float c_MagnetSeconds = 5f;
+    public const float MagnetRadius = Magnet.Radius;
+    public const float MagnetSeconds = 5f;
 
     /// <summary>How far ahead of the player the steering plane is anchored.</summary>
-    public const float c_PlaneAhead = 1.2f;
+    public const float PlaneAhead = 1.2f;
 
     /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
-    public const int c_PooledCubes = 48;
+    public const int PooledCubes = 48;
 
     /// <summary>
     /// Builds the rig in the scene being built (see the class summary) and returns the player.
@@ -77,18 +77,18 @@ public static class PlayerRig
         var cubeIndex = cubeSkin ?? SkinKeys.SelectedCubeId();
         EnsureManagers();
 
-        var root = new SceneObject(c_RootName);
+        var root = new SceneObject(RootName);
         // Built inactive: the components are created once everything is wired.
         root.SetActive(false);
         root.Transform.Position = startPosition ?? Vector3.Zero;
         var follower = root.Add<PathFollower>();
 
-        var playerObj = new SceneObject(c_PlayerName, root.Transform) { Tag = c_PlayerTag, Layer = c_CharacterLayer };
+        var playerObj = new SceneObject(PlayerName, root.Transform) { Tag = PlayerTag, Layer = CharacterLayer };
         // The stack and the character are built before the player component, which reads them when it is created.
-        var cubes = new SceneObject(c_CubesName, playerObj.Transform) { Layer = c_PlayerLayer };
-        cubes.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
-        var slot = new SceneObject(c_SlotName, playerObj.Transform) { Layer = c_PlayerLayer };
-        slot.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
+        var cubes = new SceneObject(CubesName, playerObj.Transform) { Layer = PlayerLayer };
+        cubes.Transform.LocalPosition = new Vector3(0, ContainerHeight, 0);
+        var slot = new SceneObject(SlotName, playerObj.Transform) { Layer = PlayerLayer };
+        slot.Transform.LocalPosition = new Vector3(0, ContainerHeight, 0);
 
         var cubeTemplate = BuildCubeTemplate(CubeTexture(cubeIndex));
         var first = cubeTemplate.Instantiate(cubes.Transform);
@@ -97,20 +97,20 @@ public static class PlayerRig
         first.Transform.SetLocalPositionAndRotation(Vector3.Zero, MathUtil.FromEulerDegrees(-90, 0, 0));
 
         var character = BuildCharacter(SkinCatalogue.Look(charIndex), slot.Transform);
-        character.Transform.LocalPosition = new Vector3(0, Player.c_CubeHeight / 2f, 0);
+        character.Transform.LocalPosition = new Vector3(0, Player.CubeHeight / 2f, 0);
 
-        var magnet = new SceneObject(c_MagnetName, playerObj.Transform) { Layer = c_CharacterLayer };
+        var magnet = new SceneObject(MagnetName, playerObj.Transform) { Layer = CharacterLayer };
         magnet.Transform.LocalPosition = new Vector3(0, 0.3f, 0.4f);
         var magnetBody = magnet.Add<RigidBody>();
         magnetBody.IsKinematic = true;
-        magnet.Add<SphereCollider>().Radius = c_MagnetRadius;
+        magnet.Add<SphereCollider>().Radius = MagnetRadius;
         magnet.Get<SphereCollider>()!.IsTrigger = true;
         magnet.Add<Magnet>();
         RunnerEffects.AddMagnetField(magnet);
         magnet.SetActive(false);
 
         var trailObj = new SceneObject("Trail", playerObj.Transform);
-        trailObj.Transform.LocalPosition = new Vector3(0, c_ContainerHeight - 0.09f, 0);
+        trailObj.Transform.LocalPosition = new Vector3(0, ContainerHeight - 0.09f, 0);
         var trail = trailObj.Add<Trail>().Set(0.166f, Color.White);
         trail.Lifetime = 0.5f;
         trail.EndWidthFactor = 0.6f;
@@ -131,10 +131,10 @@ public static class PlayerRig
         body.IsKinematic = true;
         var bodyTrigger = playerObj.Add<BoxCollider>();
         bodyTrigger.IsTrigger = true;
-        bodyTrigger.Size = new Vector3(0.22f, CharacterModelBuilder.c_Height, 0.22f);
+        bodyTrigger.Size = new Vector3(0.22f, CharacterModelBuilder.Height, 0.22f);
 
-        var planePos = new SceneObject(c_PlanePosName, root.Transform);
-        planePos.Transform.LocalPosition = new Vector3(0, 0, c_PlaneAhead);
+        var planePos = new SceneObject(PlanePosName, root.Transform);
+        planePos.Transform.LocalPosition = new Vector3(0, 0, PlaneAhead);
 
         var anchor = new SceneObject("CameraAnchor", root.Transform);
         var (mainCamera, followCam) = BuildCamera(anchor.Transform);
@@ -145,36 +145,36 @@ public static class PlayerRig
         player.cubeTemplate = cubeTemplate;
         // The cubes the stack will take on are made now, while the scene loads, not as they are collected.
         if (Runtime.CurrentOrNull is { Scenes.CreationScene: { } scene } rt)
-            Engine.Pools.ObjectPools.RegistryOf(rt).Prewarm(cubeTemplate, scene, c_PooledCubes);
+            Engine.Pools.ObjectPools.RegistryOf(rt).Prewarm(cubeTemplate, scene, PooledCubes);
         player.LitteMan = character;
         player.playerAnim = character.Get<Engine.Animation.Animator>();
         player.playerCollider = character.Get<Collider>();
         player.splineFollower = follower;
         player.planePos = planePos;
         player.Magnet = magnet;
-        player.magnetObjectPlayer = character.Transform.Find(CharacterModelBuilder.c_ModelName + "/" + CharacterModelBuilder.c_MagnetLookName)?.Owner;
+        player.magnetObjectPlayer = character.Transform.Find(CharacterModelBuilder.ModelName + "/" + CharacterModelBuilder.MagnetLookName)?.Owner;
         player.particleSpeed = speedLines;
         player.trail = trail;
         player.m_MainCamera = mainCamera;
-        player.secMagnet = c_MagnetSeconds;
-        player.addCubeParticle = RunnerEffects.Template(RunnerEffects.c_AddCubePath);
-        player.gemRewardParticle = RunnerEffects.Template(RunnerEffects.c_GemRewardPath);
-        player.plusOneObject = RunnerEffects.Template(RunnerEffects.c_PlusOnePath);
-        player.gemTemplate = RunnerEffects.Template(RunnerEffects.c_FlyingGemPath);
+        player.secMagnet = MagnetSeconds;
+        player.addCubeParticle = RunnerEffects.Template(RunnerEffects.AddCubePath);
+        player.gemRewardParticle = RunnerEffects.Template(RunnerEffects.GemRewardPath);
+        player.plusOneObject = RunnerEffects.Template(RunnerEffects.PlusOnePath);
+        player.gemTemplate = RunnerEffects.Template(RunnerEffects.FlyingGemPath);
         followCam._Player = player;
         anchor.Add<CameraAnchor>().player = player;
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(charIndex);
         shadow.Add<StackShadow>().Player = player;
         checker._Player = player;
-        player.playerProjectionTemplate = BuildProjectionTemplate();
+        player.PlayerProjectionTemplate = BuildProjectionTemplate();
         var world = PhysicsWorld.Current;
-        world?.SetLayerCollision(Player.c_RagDollLayer, Player.c_RagDollLayer, false);
-        world?.SetLayerCollision(c_CharacterLayer, c_PlayerLayer, false);
-        world?.SetLayerCollision(c_CharacterLayer, c_CharacterLayer, false);
-        world?.SetLayerCollision(c_CharacterLayer, Player.c_RagDollLayer, false);
-        world?.SetLayerCollision(c_LooseCubeLayer, c_PlayerLayer, false);
-        world?.SetLayerCollision(c_LooseCubeLayer, c_CharacterLayer, false);
+        world?.SetLayerCollision(Player.RagDollLayer, Player.RagDollLayer, false);
+        world?.SetLayerCollision(CharacterLayer, PlayerLayer, false);
+        world?.SetLayerCollision(CharacterLayer, CharacterLayer, false);
+        world?.SetLayerCollision(CharacterLayer, Player.RagDollLayer, false);
+        world?.SetLayerCollision(LooseCubeLayer, PlayerLayer, false);
+        world?.SetLayerCollision(LooseCubeLayer, CharacterLayer, false);
         root.SetActive(true);
         return player;
     }
@@ -186,26 +186,26 @@ public static class PlayerRig
     /// </summary>
     private static GroundChecker BuildGroundChecker(Transform player)
     {
-        var o = new SceneObject("GroundChecker", player) { Layer = c_CharacterLayer };
-        o.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
+        var o = new SceneObject("GroundChecker", player) { Layer = CharacterLayer };
+        o.Transform.LocalPosition = new Vector3(0, ContainerHeight, 0);
         var box = o.Add<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(GroundChecker.c_TrailWidth, 0.12f, 0.18f);
+        box.Size = new Vector3(GroundChecker.TrailWidth, 0.12f, 0.18f);
         box.Center = new Vector3(0, -0.08f, 0);
         return o.Add<GroundChecker>();
     }
 
     /// <summary>Half the width of the near-miss volume: a stack centred in a two-column opening just clears both sides.</summary>
-    public const float c_NearMissHalfWidth = 0.19f;
+    public const float NearMissHalfWidth = 0.19f;
 
     /// <summary>The near-miss volume beside the stack's lowest cube, a little wider than the cube (the "Perfect" cohort's).</summary>
     private static NearMissDetector BuildNearMissDetector(Transform player)
     {
-        var o = new SceneObject("NearMissDetector", player) { Layer = c_CharacterLayer };
-        o.Transform.LocalPosition = new Vector3(0, c_ContainerHeight, 0);
+        var o = new SceneObject("NearMissDetector", player) { Layer = CharacterLayer };
+        o.Transform.LocalPosition = new Vector3(0, ContainerHeight, 0);
         var box = o.Add<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(2 * c_NearMissHalfWidth, 0.16f, 0.2f);
+        box.Size = new Vector3(2 * NearMissHalfWidth, 0.16f, 0.2f);
         return o.Add<NearMissDetector>();
     }
 
@@ -224,13 +224,13 @@ public static class PlayerRig
         root.Add<PathPositioner>();
         root.Add<PlayerProjection>().m_ObstacleLayer = 1 << TrackObjectFactory.ObstacleLayer;
         var visualObj = new SceneObject("Visual", root.Transform);
-        visualObj.Transform.LocalPosition = new Vector3(0, PlayerProjectionVisual.c_StandHeight, 0);
+        visualObj.Transform.LocalPosition = new Vector3(0, PlayerProjectionVisual.StandHeight, 0);
         var cubes = new SceneObject("Cubes", visualObj.Transform);
         var character = GhostLook.Character(visualObj.Transform);
         var visual = visualObj.Add<PlayerProjectionVisual>();
         visual.m_CubesContainer = cubes;
         visual.m_Character = character;
-        visual.m_CubeTemplate = GhostLook.CubeTemplate(Player.c_CubeHeight);
+        visual.m_CubeTemplate = GhostLook.CubeTemplate(Player.CubeHeight);
         return root;
     }
 
@@ -242,7 +242,7 @@ public static class PlayerRig
         var character = BuildCharacter(SkinCatalogue.Look(characterSkin), slot);
         character.Get<LittleMan>()!._Player = player;
         player.SetPlayerRagDoll(characterSkin);
-        player.magnetObjectPlayer = character.Transform.Find(CharacterModelBuilder.c_ModelName + "/" + CharacterModelBuilder.c_MagnetLookName)?.Owner;
+        player.magnetObjectPlayer = character.Transform.Find(CharacterModelBuilder.ModelName + "/" + CharacterModelBuilder.MagnetLookName)?.Owner;
         return character;
     }
 
@@ -250,8 +250,8 @@ public static class PlayerRig
     public static SceneObject BuildCharacter(CharacterLook look, Transform parent)
     {
         var character = CharacterModelBuilder.Build(look, parent);
-        character.Layer = c_CharacterLayer;
-        character.Tag = c_HostTag;
+        character.Layer = CharacterLayer;
+        character.Tag = HostTag;
         character.Add<LittleMan>();
         var body = character.Add<RigidBody>();
         body.IsKinematic = true;
@@ -259,8 +259,8 @@ public static class PlayerRig
         body.FrozenPosition = Axes.X | Axes.Z;
         body.FrozenRotation = Axes.All;
         var box = character.Add<BoxCollider>();
-        box.Size = new Vector3(0.1f, CharacterModelBuilder.c_Height * 0.8f, 0.07f);
-        box.Center = new Vector3(0, CharacterModelBuilder.c_Height * 0.55f, 0);
+        box.Size = new Vector3(0.1f, CharacterModelBuilder.Height * 0.8f, 0.07f);
+        box.Center = new Vector3(0, CharacterModelBuilder.Height * 0.55f, 0);
         CharacterRagDoll.AddTo(character);
         return character;
     }
@@ -269,13 +269,13 @@ public static class PlayerRig
     public static SceneObject BuildCubeTemplate(Texture texture)
     {
         var cube = SceneObject.CreateTemplate("Cube");
-        cube.Layer = c_PlayerLayer;
+        cube.Layer = PlayerLayer;
         var visual = new SceneObject("Mesh", cube.Transform);
-        visual.Transform.LocalScale = new Vector3(Player.c_CubeHeight);
+        visual.Transform.LocalScale = new Vector3(Player.CubeHeight);
         visual.Add<MeshRenderer>().Set(Mesh.Cube, new Material("StackCube", Color.White, texture));
         var body = cube.Add<RigidBody>();
         body.IsKinematic = true;
-        body.Mass = CollectedCube.c_Mass;
+        body.Mass = CollectedCube.Mass;
         var box = cube.Add<BoxCollider>();
         box.Size = new Vector3(0.18f, 0.18f, 0.18f);
         cube.Add<CollectedCube>();
@@ -299,19 +299,19 @@ public static class PlayerRig
 
     private static (Camera main, CameraFollow follow) BuildCamera(Transform root)
     {
-        var camObj = new SceneObject(CameraFollow.c_GameplayCameraName, root) { Tag = "MainCamera" };
-        camObj.Transform.SetLocalPositionAndRotation(CameraFollow.s_SidePosition, MathUtil.FromEulerDegrees(CameraFollow.s_SideEuler));
+        var camObj = new SceneObject(CameraFollow.GameplayCameraName, root) { Tag = "MainCamera" };
+        camObj.Transform.SetLocalPositionAndRotation(CameraFollow.SidePosition, MathUtil.FromEulerDegrees(CameraFollow.SideEuler));
         var main = camObj.Add<Camera>();
         main.FieldOfView = 60f;
         main.Clear = CameraClear.DepthOnly;
-        main.LayerMask = ~(1 << c_BackgroundLayer);
+        main.LayerMask = ~(1 << BackgroundLayer);
         main.Depth = 0;
         main.Far = 120f;
-        var bgObj = new SceneObject(c_BackgroundCameraName, camObj.Transform);
+        var bgObj = new SceneObject(BackgroundCameraName, camObj.Transform);
         var bg = bgObj.Add<Camera>();
         bg.FieldOfView = 60f;
         bg.Clear = CameraClear.Color;
-        bg.LayerMask = 1 << c_BackgroundLayer;
+        bg.LayerMask = 1 << BackgroundLayer;
         bg.Depth = -1;
         bg.Far = 400f;
         var follow = camObj.Add<CameraFollow>();

@@ -21,7 +21,7 @@ public sealed class StackShadow : Component
         }
         var bottom = float.PositiveInfinity;
         for (var i = 0; i < cubes.ChildCount; i++) bottom = MathF.Min(bottom, cubes.GetChild(i).LocalPosition.Y);
-        var local = cubes.LocalPosition + new Vector3(0, bottom - Player.c_CubeHeight / 2f, 0);
+        var local = cubes.LocalPosition + new Vector3(0, bottom - Player.CubeHeight / 2f, 0);
         Transform.LocalPosition = local;
         blob.Enabled = true;
     }

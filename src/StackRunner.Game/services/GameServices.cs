@@ -56,11 +56,10 @@ public sealed class GameServices
     }
 
     /// <summary>Posts the text of <paramref name="key"/> (its <c>{0}</c>… filled with <paramref name="args"/>) in the player's language; the log gets its English text.</summary>
-    public void PostToastText(string key, params object?[] args) =>
-        PostToast(TextOf(GameLanguage.Current, key, args), TextOf(GameLanguage.For(GameLanguage.English), key, args));
+    public void PostToastText(string key, params object?[] args) => PostToast(new KeyedText(key, args));
 
-    private static string TextOf(GameLanguage language, string key, object?[] args) =>
-        args.Length == 0 ? language.Text(key) : language.Format(key, args);
+    /// <summary>Posts <paramref name="text"/> in the player's language; the log gets its English text.</summary>
+    public void PostToast(KeyedText text) => PostToast(text.Shown, text.Logged);
 
     public void RequestPage(string title, string text) => PageRequested?.Invoke(title, text);
 }

@@ -35,7 +35,7 @@ public sealed class pelqorMgr : Component
     public bool isExiting;
 
     /// <summary>The pause card is open; time stands still and steering stops.</summary>
-    public bool isPaused;
+    public bool IsPaused;
 
     /// <summary>
     /// Cards that close on the back key before it asks to quit (the pause card, the settings

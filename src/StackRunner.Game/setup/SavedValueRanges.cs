@@ -58,7 +58,7 @@ public static class SavedValueRanges
     public static readonly (string Key, float Min, float Max, float Fallback)[] FloatRanges =
     [
         // The incremental cohort's speed starts at the base speed and grows by 0.01 a won level up to its cap.
-        (SavedKeys.PlayerSpeed, Runner.Player.c_BaseSpeed, Runner.Player.c_MaxIncrementalSpeed + 0.01f, Runner.Player.c_BaseSpeed),
+        (SavedKeys.PlayerSpeed, Runner.Player.BaseSpeed, Runner.Player.MaxIncrementalSpeed + 0.01f, Runner.Player.BaseSpeed),
         (SavedKeys.MusicVolume, 0f, 1f, 1f),
         (SavedKeys.EffectsVolume, 0f, 1f, 1f),
     ];

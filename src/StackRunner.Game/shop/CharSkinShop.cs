@@ -25,7 +25,7 @@ public sealed class CharSkinShop : SkinSlotPage
     /// <summary>Cohort "ShorterLevelAd".</summary>
     public bool shorterLevel;
 
-    [CloneSkip] private bool m_Leaving;
+    [CloneSkip] private bool _leaving;
 
     protected override string SlotPrefix => "CharSkinObject";
     public override string UnlockPrefix => c_UnlockSkinKey;
@@ -64,10 +64,10 @@ public sealed class CharSkinShop : SkinSlotPage
     public void ExitShop()
     {
         ButtonClickAudio();
-        if (m_Leaving) return;
+        if (_leaving) return;
         var level = SceneHUB.Instance?.LevelManager;
         if (level != null) Log.Info("Older level numbering: " + (shorterLevel ? "SLevel" : "HLevel") + GetCurrentScene().ToString(CultureInfo.InvariantCulture));
-        m_Leaving = ShopExit.ToCurrentLevel(level);
+        _leaving = ShopExit.ToCurrentLevel(level);
     }
 
     /// <summary>The older level numbering: "levelCurrent" without laps, else levelCurrent − Lap × (totalScene − 5).</summary>

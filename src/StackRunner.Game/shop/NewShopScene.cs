@@ -69,16 +69,16 @@ public sealed class NewShopScene : Component
     /// <summary>Price of a random unlock on the current tab, in gems.</summary>
     public int skinPrice;
 
-    [CloneSkip] private bool m_StateSubscribed;
-    [CloneSkip] private Func<bool>? m_BackTaker;
-    [CloneSkip] private bool m_UiReady;
-    [CloneSkip] private bool m_Leaving;
-    [CloneSkip] private Action<int>? m_OnGem;
-    [CloneSkip] private Action<string>? m_ToastRelay;
-    [CloneSkip] private GameServices? m_Services;
+    [CloneSkip] private bool _stateSubscribed;
+    [CloneSkip] private Func<bool>? _backTaker;
+    [CloneSkip] private bool _uiReady;
+    [CloneSkip] private bool _leaving;
+    [CloneSkip] private Action<int>? _onGem;
+    [CloneSkip] private Action<string>? _toastRelay;
+    [CloneSkip] private GameServices? _services;
 
-    public bool IsReady => m_UiReady;
-    public bool IsLeaving => m_Leaving;
+    public bool IsReady => _uiReady;
+    public bool IsLeaving => _leaving;
 
     private static CubeHeroMappingData Data => CubeHeroMappingData.instance;
 
@@ -101,9 +101,9 @@ public sealed class NewShopScene : Component
         ButtonExitShop?.OnClick.Add(ExitShop);
         ButtonExtraGem?.OnClick.Add(VideoGetMoreGem);
 
-        m_Services = GameServices.Current;
-        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
-        m_Services.ToastPosted += m_ToastRelay;
+        _services = GameServices.Current;
+        _toastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
+        _services.ToastPosted += _toastRelay;
 
         _LevelManager = SceneHUB.Instance?.LevelManager;
         MoreGameButton?.Object.SetActive(pelqorMgr.instance?.showMoreGames == true);
@@ -111,7 +111,7 @@ public sealed class NewShopScene : Component
         else
         {
             _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
-            m_StateSubscribed = true;
+            _stateSubscribed = true;
         }
     }
 
@@ -122,15 +122,15 @@ public sealed class NewShopScene : Component
 
     public void InitUI()
     {
-        if (m_UiReady) return;
-        m_UiReady = true;
+        if (_uiReady) return;
+        _uiReady = true;
         if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
         InitCubeChildren();
         InitRoleChildren();
         ShowBalance(Balance);
-        m_OnGem = OnGemValueChanged;
-        if (CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged += m_OnGem;
-        m_BackTaker ??= ShopExit.TakeBackKey(ExitShop);
+        _onGem = OnGemValueChanged;
+        if (CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged += _onGem;
+        _backTaker ??= ShopExit.TakeBackKey(ExitShop);
         SkinPriceUpdate();
         InitDefaultSkin();
         SelectDefault();
@@ -138,14 +138,14 @@ public sealed class NewShopScene : Component
 
     protected override void OnDestroyed()
     {
-        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
-        m_StateSubscribed = false;
-        if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
-        m_OnGem = null;
-        ShopExit.DropBackKey(m_BackTaker);
-        m_BackTaker = null;
-        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
-        m_Services = null;
+        if (_stateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        _stateSubscribed = false;
+        if (_onGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= _onGem;
+        _onGem = null;
+        ShopExit.DropBackKey(_backTaker);
+        _backTaker = null;
+        if (_services != null && _toastRelay != null) _services.ToastPosted -= _toastRelay;
+        _services = null;
     }
 
     // ---- entries ----
@@ -467,8 +467,8 @@ public sealed class NewShopScene : Component
     public void ExitShop()
     {
         ButtonClickAudio();
-        if (m_Leaving) return;
-        m_Leaving = ShopExit.ToCurrentLevel(_LevelManager ?? SceneHUB.Instance?.LevelManager);
+        if (_leaving) return;
+        _leaving = ShopExit.ToCurrentLevel(_LevelManager ?? SceneHUB.Instance?.LevelManager);
     }
 
     public void ButtonClickAudio()

@@ -24,21 +24,21 @@ public sealed class ScrollShopManager : Component
     /// <summary>Each page's card of slots: drawn only while its page can be seen (shown, or on the way during a swipe or glide).</summary>
     public SceneObject?[] PageCards = Array.Empty<SceneObject?>();
 
-    [CloneSkip] private Action<int>? m_OnPage;
+    [CloneSkip] private Action<int>? _onPage;
 
     protected override void OnCreated()
     {
         InitButtons();
         if (_ScrollSnap == null) return;
-        m_OnPage = ShowCameras;
-        _ScrollSnap.PageChanged.Add(m_OnPage);
+        _onPage = ShowCameras;
+        _ScrollSnap.PageChanged.Add(_onPage);
         ShowCameras(_ScrollSnap.GetPage());
     }
 
     protected override void OnDestroyed()
     {
-        if (_ScrollSnap != null && m_OnPage != null) _ScrollSnap.PageChanged.Remove(m_OnPage);
-        m_OnPage = null;
+        if (_ScrollSnap != null && _onPage != null) _ScrollSnap.PageChanged.Remove(_onPage);
+        _onPage = null;
     }
 
     public void InitButtons()

@@ -21,8 +21,8 @@ public sealed class ShopHeaderButton : Component
     public ShopScene? m_ShopScene;
     public ScrollShopManager? m_ScrollShopManager;
 
-    [CloneSkip] private Action<int>? m_OnPage;
-    [CloneSkip] private bool m_Wired;
+    [CloneSkip] private Action<int>? _onPage;
+    [CloneSkip] private bool _wired;
 
     public bool IsActive { get; private set; }
 
@@ -32,13 +32,13 @@ public sealed class ShopHeaderButton : Component
         m_CharShop = charShop;
         m_ShopScene = shopScene;
         m_ScrollShopManager = scrollShopManager;
-        if (m_Wired) return;
-        m_Wired = true;
+        if (_wired) return;
+        _wired = true;
         m_Button?.OnClick.Add(OnClick);
         if (m_ScrollSnap != null)
         {
-            m_OnPage = OnPageChanged;
-            m_ScrollSnap.PageChanged.Add(m_OnPage);
+            _onPage = OnPageChanged;
+            m_ScrollSnap.PageChanged.Add(_onPage);
             OnPageChanged(m_ScrollSnap.GetPage());
         }
     }
@@ -75,7 +75,7 @@ public sealed class ShopHeaderButton : Component
 
     protected override void OnDestroyed()
     {
-        if (m_ScrollSnap != null && m_OnPage != null) m_ScrollSnap.PageChanged.Remove(m_OnPage);
-        m_OnPage = null;
+        if (m_ScrollSnap != null && _onPage != null) m_ScrollSnap.PageChanged.Remove(_onPage);
+        _onPage = null;
     }
 }

@@ -38,12 +38,12 @@ public sealed class ShopScene : SkinSlotPage
     /// <summary>The exit confirmation; may be absent.</summary>
     public ExitView? exitView;
 
-    [CloneSkip] private bool m_StateSubscribed;
-    [CloneSkip] private Func<bool>? m_BackTaker;
-    [CloneSkip] private bool m_UiReady;
-    [CloneSkip] private bool m_Leaving;
-    [CloneSkip] private Action<string>? m_ToastRelay;
-    [CloneSkip] private GameServices? m_Services;
+    [CloneSkip] private bool _stateSubscribed;
+    [CloneSkip] private Func<bool>? _backTaker;
+    [CloneSkip] private bool _uiReady;
+    [CloneSkip] private bool _leaving;
+    [CloneSkip] private Action<string>? _toastRelay;
+    [CloneSkip] private GameServices? _services;
 
     protected override string SlotPrefix => "NailObject";
     public override string UnlockPrefix => SkinKeys.UnlockedNailPrefix;
@@ -53,19 +53,19 @@ public sealed class ShopScene : SkinSlotPage
     public override int CurrentPrice => skinPrize;
 
     /// <summary>The shop is on its way back to the level.</summary>
-    public bool IsLeaving => m_Leaving;
+    public bool IsLeaving => _leaving;
 
     protected override void OnCreated()
     {
-        m_Services = GameServices.Current;
-        m_ToastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
-        m_Services.ToastPosted += m_ToastRelay;
+        _services = GameServices.Current;
+        _toastRelay = text => UiSystem.Of(Runtime.Current).Toasts.Show(text); // shown (and logged) by the services already: only makes sure it is on this screen
+        _services.ToastPosted += _toastRelay;
         _LevelManager = SceneHUB.Instance?.LevelManager;
         if (_LevelManager == null || _LevelManager.CurrentSceneState == SceneState.Ready) InitUI();
         else
         {
             _LevelManager.OnCurrentSceneStateChanged += CurrentSceneStateChanged;
-            m_StateSubscribed = true;
+            _stateSubscribed = true;
         }
         ButtonExtraGemCube?.OnClick.Add(VideoGetMoreGem);
         ButtonExtraGemRole?.OnClick.Add(VideoGetMoreGem);
@@ -90,8 +90,8 @@ public sealed class ShopScene : SkinSlotPage
     /// <summary>Set-up once the level manager reports the shop ready.</summary>
     public void InitUI()
     {
-        if (m_UiReady) return;
-        m_UiReady = true;
+        if (_uiReady) return;
+        _uiReady = true;
         if (AudioSource != null) AudioSource.Clip = AUDButtonClick;
         Runtime.Current.Settings.SetInt(SkinKeys.UnlockedNail(0), 1);
         FindSlots(MarksObject);
@@ -101,18 +101,18 @@ public sealed class ShopScene : SkinSlotPage
         SetShopScene();
         // The start may have come before the slots were found.
         if (TestSound) SetUnlockInteractable(LockedCount() > 0);
-        m_BackTaker ??= ShopExit.TakeBackKey(ExitShop);
+        _backTaker ??= ShopExit.TakeBackKey(ExitShop);
     }
 
     protected override void OnDestroyed()
     {
         base.OnDestroyed();
-        if (m_StateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
-        m_StateSubscribed = false;
-        ShopExit.DropBackKey(m_BackTaker);
-        m_BackTaker = null;
-        if (m_Services != null && m_ToastRelay != null) m_Services.ToastPosted -= m_ToastRelay;
-        m_Services = null;
+        if (_stateSubscribed && _LevelManager != null) _LevelManager.OnCurrentSceneStateChanged -= CurrentSceneStateChanged;
+        _stateSubscribed = false;
+        ShopExit.DropBackKey(_backTaker);
+        _backTaker = null;
+        if (_services != null && _toastRelay != null) _services.ToastPosted -= _toastRelay;
+        _services = null;
     }
 
     /// <summary>Cohort "ShopEconomy": 5000 and 1000 more for every cube skin owned, skin 0 included.</summary>
@@ -160,7 +160,7 @@ public sealed class ShopScene : SkinSlotPage
     public void ExitShop()
     {
         ButtonClickAudio();
-        if (m_Leaving) return;
-        m_Leaving = ShopExit.ToCurrentLevel(_LevelManager ?? SceneHUB.Instance?.LevelManager);
+        if (_leaving) return;
+        _leaving = ShopExit.ToCurrentLevel(_LevelManager ?? SceneHUB.Instance?.LevelManager);
     }
 }

@@ -135,7 +135,7 @@ public static class ShopSceneBuilder
         page.scrollHolder = holder;
         page.page0 = page0;
         page.page1 = page1;
-        page.pageScroll = scroll;
+        page.PageScroll = scroll;
     }
 
     private static ShopHeaderButton Tab(Transform parent, string name, string label, float x, int page)

@@ -76,13 +76,13 @@ public abstract class SkinSlotPage : Component
     public UiImage? page1;
 
     /// <summary>The page scroller itself: no swiping while a roll runs.</summary>
-    public UiScrollView? pageScroll;
+    public UiScrollView? PageScroll;
 
-    [CloneSkip] private bool m_Rolling;
-    [CloneSkip] private Action<int>? m_OnGem;
-    [CloneSkip] private int m_Won = -1;
-    [CloneSkip] private int m_Charged;
-    [CloneSkip] private int m_Price;
+    [CloneSkip] private bool _rolling;
+    [CloneSkip] private Action<int>? _onGem;
+    [CloneSkip] private int _won = -1;
+    [CloneSkip] private int _charged;
+    [CloneSkip] private int _price;
 
     /// <summary>Prefix of the slot objects ("NailObject", "CharSkinObject").</summary>
     protected abstract string SlotPrefix { get; }
@@ -98,13 +98,13 @@ public abstract class SkinSlotPage : Component
     public abstract int CurrentPrice { get; }
 
     /// <summary>A roll is under way: the unlock is refused until it has ended.</summary>
-    public bool IsRolling => m_Rolling;
+    public bool IsRolling => _rolling;
 
     /// <summary>The skin the last roll of this visit won (−1 before any).</summary>
-    public int LastWonSkin => m_Won;
+    public int LastWonSkin => _won;
 
     /// <summary>Gems charged for rolls in this visit.</summary>
-    public int GemsCharged => m_Charged;
+    public int GemsCharged => _charged;
 
     protected static int Balance => CurrencyManager.Instance?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0);
 
@@ -180,9 +180,9 @@ public abstract class SkinSlotPage : Component
     protected void FollowBalance()
     {
         ShowBalance(Balance);
-        if (m_OnGem != null || CurrencyManager.Instance is not { } wallet) return;
-        m_OnGem = ShowBalance;
-        wallet.OnGemValueChanged += m_OnGem;
+        if (_onGem != null || CurrencyManager.Instance is not { } wallet) return;
+        _onGem = ShowBalance;
+        wallet.OnGemValueChanged += _onGem;
     }
 
     /// <summary>
@@ -280,7 +280,7 @@ public abstract class SkinSlotPage : Component
             GameServices.Current.PostToastText(NoGemsToast);
             return;
         }
-        m_Rolling = true;
+        _rolling = true;
         StartSequence(StartUnlock(price));
     }
 
@@ -292,13 +292,13 @@ public abstract class SkinSlotPage : Component
     /// <summary>The purchase: the roll, which pays the price noted when the unlock was pressed in the step that wins the skin.</summary>
     public IEnumerator StartUnlock(int price)
     {
-        m_Rolling = true;
-        m_Won = -1;
-        m_Price = price;
+        _rolling = true;
+        _won = -1;
+        _price = price;
         yield return OutlineAnimation();
-        if (m_Won >= 0) SetUnlockInteractable(LockedCount() > 0);
-        m_Price = 0;
-        m_Rolling = false;
+        if (_won >= 0) SetUnlockInteractable(LockedCount() > 0);
+        _price = 0;
+        _rolling = false;
         // However the roll ended, the pages can be swiped and the tabs pressed again.
         SetSwipe(true);
     }
@@ -307,13 +307,13 @@ public abstract class SkinSlotPage : Component
     /// The shop is going: a roll that has not won yet is abandoned, costing nothing (one that has
     /// won was paid in the same write that unlocked its skin).
     /// </summary>
-    protected void SettleRoll() => m_Price = 0;
+    protected void SettleRoll() => _price = 0;
 
     protected override void OnDestroyed()
     {
         SettleRoll();
-        if (m_OnGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= m_OnGem;
-        m_OnGem = null;
+        if (_onGem != null && CurrencyManager.Instance is { } wallet) wallet.OnGemValueChanged -= _onGem;
+        _onGem = null;
     }
 
     /// <summary>The roll: the highlight steps over the locked slots, each wait a little longer, and the last step wins.</summary>
@@ -377,19 +377,19 @@ public abstract class SkinSlotPage : Component
         if (i < 0 || i >= SlotCount) return;
         // The skin and its price are one write: a quit or a kill at any moment leaves both or neither.
         var key = UnlockPrefix + i.ToString(CultureInfo.InvariantCulture);
-        if (!GemLedger.Current.TryBuy(m_Price, key, GemCause.ShopRoll))
+        if (!GemLedger.Current.TryBuy(_price, key, GemCause.ShopRoll))
         {
             // The balance fell below the price during the roll: nothing is won, nothing is taken.
-            Log.Warning($"The roll stopped on {key}, but the balance {Balance.ToString(CultureInfo.InvariantCulture)} no longer covers the price {m_Price.ToString(CultureInfo.InvariantCulture)}; nothing is bought.");
-            m_Price = 0;
+            Log.Warning($"The roll stopped on {key}, but the balance {Balance.ToString(CultureInfo.InvariantCulture)} no longer covers the price {_price.ToString(CultureInfo.InvariantCulture)}; nothing is bought.");
+            _price = 0;
             PaintRoll(i, false);
             SetSwipe(true);
             ShowBalance(Balance);
             GameServices.Current.PostToastText(NoGemsToast);
             return;
         }
-        m_Charged += m_Price;
-        m_Price = 0;
+        _charged += _price;
+        _price = 0;
         ShowBalance(Balance);
         ImageQuestionMark[i]?.SetActive(false);
         NailsShop[i]?.SetActive(true);
@@ -405,7 +405,7 @@ public abstract class SkinSlotPage : Component
         PlayEffect(WinClip);
         SetSwipe(true);
         if (haptic) Haptics.Pulse();
-        m_Won = i;
+        _won = i;
         Log.Info($"The roll won {UnlockPrefix}{i.ToString(CultureInfo.InvariantCulture)}.");
     }
 
@@ -421,7 +421,7 @@ public abstract class SkinSlotPage : Component
         if (scrollHolder != null) scrollHolder.TakesHits = on;
         if (page0 != null) page0.TakesHits = on;
         if (page1 != null) page1.TakesHits = on;
-        if (pageScroll != null) pageScroll.Horizontal = on;
+        if (PageScroll != null) PageScroll.Horizontal = on;
     }
 
     /// <summary>The outline of a slot that is not selected: white when its skin is owned, a soft lilac while locked.</summary>

@@ -16,18 +16,18 @@ namespace StackRunner.Game.Skins;
 /// </summary>
 public static class CharacterModelBuilder
 {
-    public const string c_ModelName = "Model";
-    public const string c_RigName = "Rig";
-    public const string c_MagnetLookName = "MagnetLook";
+    public const string ModelName = "Model";
+    public const string RigName = "Rig";
+    public const string MagnetLookName = "MagnetLook";
 
     /// <summary>Height of the figure as its boxes are laid out.</summary>
-    public const float c_LayoutHeight = 0.44f;
+    public const float LayoutHeight = 0.44f;
 
     /// <summary>The level's character is drawn at this scale: a little under two cubes tall.</summary>
-    public const float c_Scale = 0.82f;
+    public const float Scale = 0.82f;
 
     /// <summary>Height of the level's character from its feet to the top of its head.</summary>
-    public const float c_Height = c_LayoutHeight * c_Scale;
+    public const float Height = LayoutHeight * Scale;
 
     /// <summary>Where each bone turns, in the character's space.</summary>
     internal static readonly Vector3 HipsPivot = new(0, 0.14f, 0);
@@ -42,7 +42,7 @@ public static class CharacterModelBuilder
     public static SceneObject Build(CharacterLook look, Transform? parent = null, string name = "Character")
     {
         var character = parent != null ? new SceneObject(name, parent) : new SceneObject(name);
-        Dress(character, look, c_Scale, levelParts: true);
+        Dress(character, look, Scale, levelParts: true);
         return character;
     }
 
@@ -53,7 +53,7 @@ public static class CharacterModelBuilder
     public static SceneObject Template(string name, CharacterLook look, float height)
     {
         var character = SceneObject.CreateTemplate(name);
-        Dress(character, look, height / c_LayoutHeight, levelParts: false);
+        Dress(character, look, height / LayoutHeight, levelParts: false);
         return character;
     }
 
@@ -61,12 +61,12 @@ public static class CharacterModelBuilder
     {
         var mats = new Mats(look);
 
-        var model = new SceneObject(c_ModelName, character.Transform);
+        var model = new SceneObject(ModelName, character.Transform);
         model.Transform.LocalScale = new Vector3(scale);
         model.Add<CharacterLook>().CopyFrom(look);
         if (levelParts) BuildMagnetLook(model.Transform).SetActive(false);
 
-        var rig = new SceneObject(c_RigName, character.Transform);
+        var rig = new SceneObject(RigName, character.Transform);
         rig.Transform.LocalScale = new Vector3(scale);
         var hips = Bone(rig, "Hips", HipsPivot);
         Box(hips, "Shorts", new Vector3(0.12f, 0.075f, 0.078f), new Vector3(0, 0.012f, 0), mats.Shorts);
@@ -131,7 +131,7 @@ public static class CharacterModelBuilder
     /// <summary>A red horseshoe with white tips that floats over the head while a magnet lasts.</summary>
     private static SceneObject BuildMagnetLook(Transform parent)
     {
-        var look = new SceneObject(c_MagnetLookName, parent);
+        var look = new SceneObject(MagnetLookName, parent);
         look.Transform.LocalPosition = new Vector3(0, 0.56f, 0);
         var red = new Material("MagnetRed", Color.Hex("#E8363C")) { Emission = Color.Hex("#5A0A0C") };
         var white = new Material("MagnetTip", Color.Hex("#F4F6F8")) { Emission = Color.Hex("#303438") };
@@ -167,7 +167,7 @@ public static class CharacterModelBuilder
         return m;
     }
 
-    private static string P(string bone) => c_RigName + "/" + bone;
+    private static string P(string bone) => RigName + "/" + bone;
 
     private static Clip IdleClip()
     {

@@ -8,7 +8,7 @@ namespace StackRunner.Game.State;
 public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
 {
     [ThreadStatic] private static T? _instance;
-    [ThreadStatic] private static Runtime? _owner;
+    [ThreadStatic] private static Runtime? s_owner;
     [ThreadStatic] private static bool _isQuitting;
     private static readonly object _lock = new();
 
@@ -21,9 +21,9 @@ public abstract class SingletonMB<T> : Component where T : SingletonMB<T>
             {
                 var rt = Runtime.CurrentOrNull;
                 if (rt == null) return null;
-                if (_owner != rt)
+                if (s_owner != rt)
                 {
-                    _owner = rt;
+                    s_owner = rt;
                     _instance = null;
                     _isQuitting = false;
                 }

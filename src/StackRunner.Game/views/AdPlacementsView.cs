@@ -70,10 +70,10 @@ public sealed class AdPlacementsView : Component
         var line = TextUi.Text(card.Transform, "Line", "Ad.Sponsored", 44, UiAnchor.Stretch, Vector2.Zero, Vector2.Zero, Color.Hex("#7A8094"));
         // The mark in the corner and the line in the room left beside or below it, for any size of card.
         var layout = card.Object.Add<NativeCardLayout>();
-        layout.card = card.Object.Rect();
-        layout.mark = badge.Object.Rect();
-        layout.markText = mark;
-        layout.line = line;
+        layout.Card = card.Object.Rect();
+        layout.Mark = badge.Object.Rect();
+        layout.MarkText = mark;
+        layout.Line = line;
         layout.Layout();
         return card.Object;
     }

@@ -9,14 +9,14 @@ namespace StackRunner.Game.Views;
 /// <summary>The cohort debug menu: every test group the game knows; the choice is saved and applies at the next start.</summary>
 public sealed class CohortMenuView : Component
 {
-    public SceneObject? panel;
+    public SceneObject? Panel;
     public UiButton? closeButton;
-    public List<UiButton> choices = new();
+    public List<UiButton> Choices = new();
     private Action? _requested;
 
     protected override void OnCreated()
     {
-        panel?.SetActive(false);
+        Panel?.SetActive(false);
         closeButton?.OnClick.Add(Close);
         if (GameServices.Current.Publisher is LocalPublisherSdk sdk)
         {
@@ -31,18 +31,15 @@ public sealed class CohortMenuView : Component
         _requested = null;
     }
 
-    public void Open() => panel?.SetActive(true);
+    public void Open() => Panel?.SetActive(true);
 
-    public void Close() => panel?.SetActive(false);
+    public void Close() => Panel?.SetActive(false);
 
     /// <summary>Saves <paramref name="cohort"/> (none for the control group) for the next start.</summary>
     public void Choose(string? cohort)
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.ChooseCohort(cohort);
-        var english = GameLanguage.For(GameLanguage.English);
-        GameServices.Current.PostToast(
-            GameTexts.Format("Cohort.Chosen", cohort ?? GameTexts.Get("Cohort.NoneName")),
-            english.Format("Cohort.Chosen", cohort ?? english.Text("Cohort.NoneName")));
+        GameServices.Current.PostToast(new KeyedText("Cohort.Chosen", cohort ?? (object)new KeyedText("Cohort.NoneName")));
         Close();
     }
 
@@ -74,11 +71,11 @@ public sealed class CohortMenuView : Component
                 b.Object.Add<VerbatimText>();
             }
             b.OnClick.Add(() => view.Choose(cohort));
-            view.choices.Add(b);
+            view.Choices.Add(b);
         }
         view.closeButton = TextUi.Button(card.Transform, "CloseButton", "Common.Close", UiAnchor.Bottom, new Vector2(0, 110), new Vector2(420, 140), Color.Hex("#5C6070"));
         root.Object.Add<UiFocusScope>().WithPrimary(view.closeButton);
-        view.panel = panel.Object;
+        view.Panel = panel.Object;
         return view;
     }
 }

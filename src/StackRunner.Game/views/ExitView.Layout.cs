@@ -15,7 +15,7 @@ public sealed partial class ExitView
     public UiButton? Cancel;
 
     /// <summary>Where the exit placement's sponsored card sits, between the question and the buttons.</summary>
-    public SceneObject? adArea;
+    public SceneObject? AdArea;
 
     partial void BindButtons()
     {
@@ -41,7 +41,7 @@ public sealed partial class ExitView
         TextUi.Text(card.Transform, "Body", "Exit.Body", UiStyle.BodyFontSize, UiAnchor.Top, new Vector2(0, -250), new Vector2(760, 90),
             Color.Hex("#5C6070"));
         // Between the words and the buttons, clear of both (the rectangle hangs from its top edge).
-        view.adArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -350), new Vector2(760, 380)).Object;
+        view.AdArea = Ui.Rect(card.Transform, "AdArea", UiAnchor.Top, new Vector2(0, -350), new Vector2(760, 380)).Object;
         view.Ensure = TextUi.Button(card.Transform, "Ensure", "Exit.Quit", UiAnchor.Bottom, new Vector2(-200, 130), new Vector2(340, 160), UiStyle.Danger);
         view.Cancel = TextUi.Button(card.Transform, "Cancel", "Exit.Stay", UiAnchor.Bottom, new Vector2(200, 130), new Vector2(340, 160), UiStyle.Go);
         // Enter stays; the quit button is a deliberate move away.

@@ -8,7 +8,7 @@ namespace StackRunner.Game.Views;
 /// </summary>
 public sealed partial class ExitView : Component
 {
-    [CloneSkip] private Func<bool>? m_BackTaker;
+    [CloneSkip] private Func<bool>? _backTaker;
 
     protected override void OnCreated() => BindButtons();
 
@@ -16,14 +16,14 @@ public sealed partial class ExitView : Component
     {
         // The back key (Escape) while the question is up answers it as STAY does; the banner goes under the dim.
         var mgr = pelqorMgr.instance;
-        if (mgr != null && m_BackTaker == null)
+        if (mgr != null && _backTaker == null)
         {
-            m_BackTaker = TakeBack;
-            mgr.BackTakers.Add(m_BackTaker);
+            _backTaker = TakeBack;
+            mgr.BackTakers.Add(_backTaker);
         }
         AdPlacementsView.Find()?.Cover(this, true);
         // The exit placement is a sponsored card inside the view, not an advertisement over it.
-        HostBridge.OpenNativeAd(adArea, AdPlacements.ExitGame);
+        HostBridge.OpenNativeAd(AdArea, AdPlacements.ExitGame);
         HostBridge.CloseAd(AdPlacements.NativeMessage);
         if (pelqorMgr.instance != null) pelqorMgr.instance.isExiting = true;
         Frame.Scale = 0f;
@@ -36,8 +36,8 @@ public sealed partial class ExitView : Component
     private void DropBackTaker()
     {
         AdPlacementsView.Find()?.Cover(this, false);
-        if (m_BackTaker != null) pelqorMgr.instance?.BackTakers.Remove(m_BackTaker);
-        m_BackTaker = null;
+        if (_backTaker != null) pelqorMgr.instance?.BackTakers.Remove(_backTaker);
+        _backTaker = null;
     }
 
     private bool TakeBack()

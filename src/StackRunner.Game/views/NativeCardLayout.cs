@@ -16,10 +16,10 @@ public sealed class NativeCardLayout : Component
     /// <summary>The smallest size the line is drawn at; below it the line is hidden.</summary>
     public const float MinLineFont = 18f;
 
-    public UiRect? card;
-    public UiRect? mark;
-    public UiText? markText;
-    public UiText? line;
+    public UiRect? Card;
+    public UiRect? Mark;
+    public UiText? MarkText;
+    public UiText? Line;
 
     [CloneSkip] private Vector2 _laidFor = new(-1, -1);
 
@@ -27,14 +27,14 @@ public sealed class NativeCardLayout : Component
 
     protected override void OnLateFrame()
     {
-        if (card != null && card.RectSize != _laidFor) Layout();
+        if (Card != null && Card.RectSize != _laidFor) Layout();
     }
 
     /// <summary>Places the mark and the line for the card's current size.</summary>
     public void Layout()
     {
-        if (card == null || mark == null || line == null) return;
-        var size = card.RectSize;
+        if (Card == null || Mark == null || Line == null) return;
+        var size = Card.RectSize;
         _laidFor = size;
         var w = MathF.Max(0, size.X);
         var h = MathF.Max(0, size.Y);
@@ -50,24 +50,24 @@ public sealed class NativeCardLayout : Component
             mh = room;
             mw = MathF.Min(mh * 1.75f, MathF.Max(0, w - 2 * pad));
         }
-        mark.Place(UiAnchor.TopLeft, new Vector2(pad, -pad), new Vector2(mw, mh));
-        if (markText != null)
+        Mark.Place(UiAnchor.TopLeft, new Vector2(pad, -pad), new Vector2(mw, mh));
+        if (MarkText != null)
         {
-            markText.FontSize = mh * 0.66f;
-            markText.AutoFit = true;
-            markText.MinFontSize = 8f;
+            MarkText.FontSize = mh * 0.66f;
+            MarkText.AutoFit = true;
+            MarkText.MinFontSize = 8f;
         }
 
         // The line: below the mark or beside it, whichever draws it larger.
-        line.Wrap = true;
-        line.AutoFit = false;
+        Line.Wrap = true;
+        Line.AutoFit = false;
         var below = (Left: pad, Top: pad + mh + gap, Right: pad, Bottom: pad);
         var beside = (Left: pad + mw + gap, Top: pad, Right: pad, Bottom: pad);
         var best = -1f;
         (float Left, float Top, float Right, float Bottom)? chosen = null;
         foreach (var m in new[] { below, beside })
         {
-            var fit = FitLine(line.PlainText, new Vector2(w - m.Left - m.Right, h - m.Top - m.Bottom), LineFont, line.Bold);
+            var fit = FitLine(Line.PlainText, new Vector2(w - m.Left - m.Right, h - m.Top - m.Bottom), LineFont, Line.Bold);
             if (fit > best)
             {
                 best = fit;
@@ -76,11 +76,11 @@ public sealed class NativeCardLayout : Component
         }
         if (chosen is { } c)
         {
-            line.Object.Rect()!.Stretch(c.Left, c.Top, c.Right, c.Bottom);
-            line.FontSize = best;
-            line.Object.SetActive(true);
+            Line.Object.Rect()!.Stretch(c.Left, c.Top, c.Right, c.Bottom);
+            Line.FontSize = best;
+            Line.Object.SetActive(true);
         }
-        else line.Object.SetActive(false);
+        else Line.Object.SetActive(false);
     }
 
     /// <summary>The line's size where the card has room for it.</summary>

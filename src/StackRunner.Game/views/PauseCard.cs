@@ -14,12 +14,12 @@ namespace StackRunner.Game.Views;
 /// </summary>
 public sealed partial class PauseCard : Component
 {
-    [CloneSkip] private bool m_Open;
-    [CloneSkip] private bool m_MusicWasOn;
-    [CloneSkip] private bool m_MusicHeldWhileAway;
-    [CloneSkip] private Func<bool>? m_BackTaker;
+    [CloneSkip] private bool _open;
+    [CloneSkip] private bool _musicWasOn;
+    [CloneSkip] private bool _musicHeldWhileAway;
+    [CloneSkip] private Func<bool>? _backTaker;
 
-    public bool IsOpen => m_Open;
+    public bool IsOpen => _open;
 
     /// <summary>The card opened by itself because the window was left (for the log and tests).</summary>
     public bool OpenedByFocusLoss { get; private set; }
@@ -34,15 +34,15 @@ public sealed partial class PauseCard : Component
     {
         var mgr = pelqorMgr.instance;
         if (mgr == null) return;
-        m_BackTaker = TakeBack;
-        mgr.BackTakers.Add(m_BackTaker);
+        _backTaker = TakeBack;
+        mgr.BackTakers.Add(_backTaker);
     }
 
     protected override void OnDestroyed()
     {
-        if (m_BackTaker != null) pelqorMgr.instance?.BackTakers.Remove(m_BackTaker);
-        m_BackTaker = null;
-        if (m_Open) Frame.Scale = 1f;
+        if (_backTaker != null) pelqorMgr.instance?.BackTakers.Remove(_backTaker);
+        _backTaker = null;
+        if (_open) Frame.Scale = 1f;
     }
 
     protected override void OnFrame()
@@ -53,7 +53,7 @@ public sealed partial class PauseCard : Component
         // P typed into a text field is a letter, not a pause.
         if (input.PausePressed && UiSystem.Current.Focused == null)
         {
-            if (m_Open) Resume();
+            if (_open) Resume();
             else Open(byFocusLoss: false);
         }
     }
@@ -61,7 +61,7 @@ public sealed partial class PauseCard : Component
     // An advertisement that ends while the card is open would give the time back; the card keeps it still.
     protected override void OnLateFrame()
     {
-        if (m_Open) Frame.Scale = 0f;
+        if (_open) Frame.Scale = 0f;
     }
 
     private void Away()
@@ -70,29 +70,29 @@ public sealed partial class PauseCard : Component
         // Nothing to open over (the exit view is up): the music still stops while the window is left.
         var mgr = pelqorMgr.instance;
         if (mgr == null || !mgr.IsMusicPlaying) return;
-        m_MusicHeldWhileAway = true;
+        _musicHeldWhileAway = true;
         mgr.PauseBGM();
     }
 
     private void Back()
     {
-        if (!m_MusicHeldWhileAway) return;
-        m_MusicHeldWhileAway = false;
-        if (!m_Open && SavedAudioOn) pelqorMgr.instance?.PlayBGM();
+        if (!_musicHeldWhileAway) return;
+        _musicHeldWhileAway = false;
+        if (!_open && SavedAudioOn) pelqorMgr.instance?.PlayBGM();
     }
 
     /// <summary>Opens the card; false when it cannot open now (already open, or the exit view is up).</summary>
     public bool Open(bool byFocusLoss)
     {
-        if (m_Open || ExitViewOpen) return false;
-        m_Open = true;
+        if (_open || ExitViewOpen) return false;
+        _open = true;
         OpenedByFocusLoss = byFocusLoss;
         var mgr = pelqorMgr.instance;
-        if (mgr != null) mgr.isPaused = true;
-        m_MusicWasOn = mgr is { IsMusicPlaying: true };
-        if (m_MusicWasOn) mgr!.PauseBGM();
+        if (mgr != null) mgr.IsPaused = true;
+        _musicWasOn = mgr is { IsMusicPlaying: true };
+        if (_musicWasOn) mgr!.PauseBGM();
         Frame.Scale = 0f;
-        if (card != null) card.SetActive(true);
+        if (Card != null) Card.SetActive(true);
         ShowSound();
         Log.Info(byFocusLoss ? "Paused: the window was left." : "Paused.");
         return true;
@@ -101,12 +101,12 @@ public sealed partial class PauseCard : Component
     /// <summary>Closes the card: time runs again from where it stood, the music too (when sound is on).</summary>
     public void Resume()
     {
-        if (!m_Open) return;
-        m_Open = false;
-        m_MusicHeldWhileAway = false;
-        if (card != null) card.SetActive(false);
+        if (!_open) return;
+        _open = false;
+        _musicHeldWhileAway = false;
+        if (Card != null) Card.SetActive(false);
         var mgr = pelqorMgr.instance;
-        if (mgr != null) mgr.isPaused = false;
+        if (mgr != null) mgr.IsPaused = false;
         // An advertisement still on screen gives the time back when it closes.
         var ads = GameServices.Current.Ads;
         if (ads.IsShowing) ads.ScaleAfterAd = 1f;
@@ -130,11 +130,11 @@ public sealed partial class PauseCard : Component
     /// <summary>Leaves for the start screen of the current level (the hub restarts; the run in progress is given up).</summary>
     public void QuitToStart()
     {
-        if (!m_Open) return;
-        m_Open = false;
+        if (!_open) return;
+        _open = false;
         var mgr = pelqorMgr.instance;
-        if (mgr != null) mgr.isPaused = false;
-        if (card != null) card.SetActive(false);
+        if (mgr != null) mgr.IsPaused = false;
+        if (Card != null) Card.SetActive(false);
         Frame.Scale = 1f;
         Log.Info("Paused game left for the start screen.");
         Runtime.Current.Scenes.LoadOnly(SceneHUB.HubSceneName);
@@ -142,7 +142,7 @@ public sealed partial class PauseCard : Component
 
     private bool TakeBack()
     {
-        if (!m_Open) return false;
+        if (!_open) return false;
         Resume();
         return true;
     }

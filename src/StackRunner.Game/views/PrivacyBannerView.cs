@@ -13,8 +13,8 @@ namespace StackRunner.Game.Views;
 /// </summary>
 public sealed class PrivacyBannerView : Component
 {
-    public SceneObject? card;
-    public UiButton? okButton;
+    public SceneObject? Card;
+    public UiButton? OkButton;
     private Action? _requested;
     private bool _pending;
 
@@ -23,14 +23,14 @@ public sealed class PrivacyBannerView : Component
 
     protected override void OnCreated()
     {
-        card?.SetActive(false);
-        okButton?.OnClick.Add(Accept);
+        Card?.SetActive(false);
+        OkButton?.OnClick.Add(Accept);
         if (GameServices.Current.Publisher is LocalPublisherSdk sdk)
         {
             _requested = () =>
             {
                 _pending = true;
-                card?.SetActive(!Covered());
+                Card?.SetActive(!Covered());
             };
             sdk.PrivacyBannerRequested += _requested;
         }
@@ -44,9 +44,9 @@ public sealed class PrivacyBannerView : Component
 
     protected override void OnFrame()
     {
-        if (!_pending || card == null) return;
+        if (!_pending || Card == null) return;
         var show = !Covered();
-        if (card.ActiveSelf != show) card.SetActive(show);
+        if (Card.ActiveSelf != show) Card.SetActive(show);
     }
 
     /// <summary>The exit view is open, or the level screen shows its success, fail or challenge result panel.</summary>
@@ -61,7 +61,7 @@ public sealed class PrivacyBannerView : Component
     {
         (GameServices.Current.Publisher as LocalPublisherSdk)?.AcceptPrivacyBanner();
         _pending = false;
-        card?.SetActive(false);
+        Card?.SetActive(false);
     }
 
     public static PrivacyBannerView Build(Transform parent)
@@ -74,11 +74,11 @@ public sealed class PrivacyBannerView : Component
         TextUi.Text(card.Transform, "Title", "Privacy.Title", 60, UiAnchor.Top, new Vector2(0, -50), new Vector2(900, 90), bold: true);
         TextUi.Text(card.Transform, "Body", "Privacy.Body",
             40, UiAnchor.Top, new Vector2(0, -150), new Vector2(900, 120), Color.Hex("#5C6070"));
-        view.okButton = TextUi.Button(card.Transform, "OkButton", "Common.Ok", UiAnchor.Bottom, new Vector2(0, 50), new Vector2(300, 110), UiStyle.Go, 50);
+        view.OkButton = TextUi.Button(card.Transform, "OkButton", "Common.Ok", UiAnchor.Bottom, new Vector2(0, 50), new Vector2(300, 110), UiStyle.Go, 50);
         // The game goes on behind the banner: Enter accepts it, the arrows still steer.
-        var scope = root.Object.Add<UiFocusScope>().WithPrimary(view.okButton);
+        var scope = root.Object.Add<UiFocusScope>().WithPrimary(view.OkButton);
         scope.Modal = false;
-        view.card = card.Object;
+        view.Card = card.Object;
         return view;
     }
 }

@@ -22,7 +22,7 @@ public sealed class RvButton : Component
     public UiImage? m_ButtonBackground;
     public Color m_InitialBackgroundColor = Color.White;
 
-    [CloneSkip] private bool m_Showing;
+    [CloneSkip] private bool _showing;
 
     protected override void OnCreated()
     {
@@ -59,7 +59,7 @@ public sealed class RvButton : Component
     /// <summary>Shows a rewarded video; one at a time, so a second tap while it plays does nothing.</summary>
     public void OnClick()
     {
-        if (m_Showing) return;
+        if (_showing) return;
         if (!PublisherSdk.IsRewardedVideoAvailable())
         {
             // Say why nothing happens (no video loaded, or videos switched off with --no-ads).
@@ -68,10 +68,10 @@ public sealed class RvButton : Component
             OnRvCompleted?.Invoke(false);
             return;
         }
-        m_Showing = true;
+        _showing = true;
         PublisherSdk.ShowRewardedVideo(watched =>
         {
-            m_Showing = false;
+            _showing = false;
             if (!this.Exists()) return;
             OnRvCompleted?.Invoke(watched);
         });

@@ -11,22 +11,22 @@ public sealed partial class SettingsPage
 {
     public const string PageName = "SettingsPage";
 
-    public UiButton? musicDown, musicUp, effectsDown, effectsUp, vibrationButton, windowButton, languageButton, closeButton;
-    public UiText? musicText, effectsText, vibrationText, windowText, languageText;
-    public UiImage? musicBar, effectsBar;
+    public UiButton? MusicDown, MusicUp, EffectsDown, EffectsUp, VibrationButton, WindowButton, LanguageButton, closeButton;
+    public UiText? MusicText, EffectsText, VibrationText, WindowText, LanguageText;
+    public UiImage? MusicBar, EffectsBar;
 
     private static readonly Color Backdrop = new(0.05f, 0.07f, 0.14f, 0.55f);
     private static readonly Color Row = Color.Hex("#EAF6FF");
 
     partial void BindButtons()
     {
-        musicDown?.OnClick.Add(() => ChangeMusic(-1));
-        musicUp?.OnClick.Add(() => ChangeMusic(1));
-        effectsDown?.OnClick.Add(() => ChangeEffects(-1));
-        effectsUp?.OnClick.Add(() => ChangeEffects(1));
-        vibrationButton?.OnClick.Add(ToggleVibration);
-        windowButton?.OnClick.Add(ToggleWindowMode);
-        languageButton?.OnClick.Add(NextLanguage);
+        MusicDown?.OnClick.Add(() => ChangeMusic(-1));
+        MusicUp?.OnClick.Add(() => ChangeMusic(1));
+        EffectsDown?.OnClick.Add(() => ChangeEffects(-1));
+        EffectsUp?.OnClick.Add(() => ChangeEffects(1));
+        VibrationButton?.OnClick.Add(ToggleVibration);
+        WindowButton?.OnClick.Add(ToggleWindowMode);
+        LanguageButton?.OnClick.Add(NextLanguage);
         closeButton?.OnClick.Add(Close);
     }
 
@@ -42,27 +42,27 @@ public sealed partial class SettingsPage
         head.TakesHits = false;
         Ui.Label(head.Transform, "Title", "", 72, UiAnchor.Stretch, new Vector2(0, 6), new Vector2(-40, -20)).Key("Settings.Title");
         var page = panel.Add<SettingsPage>();
-        page.screen = screen;
+        page.Screen = screen;
 
         var y = -170f;
-        (page.musicDown, page.musicUp, page.musicText, page.musicBar) = VolumeRow(card.Transform, "Music", "Settings.Music", y);
+        (page.MusicDown, page.MusicUp, page.MusicText, page.MusicBar) = VolumeRow(card.Transform, "Music", "Settings.Music", y);
         y -= 150;
-        (page.effectsDown, page.effectsUp, page.effectsText, page.effectsBar) = VolumeRow(card.Transform, "Effects", "Settings.Effects", y);
+        (page.EffectsDown, page.EffectsUp, page.EffectsText, page.EffectsBar) = VolumeRow(card.Transform, "Effects", "Settings.Effects", y);
         y -= 150;
-        (page.vibrationButton, page.vibrationText) = ChoiceRow(card.Transform, "Vibration", "Settings.Vibration", y);
+        (page.VibrationButton, page.VibrationText) = ChoiceRow(card.Transform, "Vibration", "Settings.Vibration", y);
         y -= 150;
-        (page.windowButton, page.windowText) = ChoiceRow(card.Transform, "Window", "Settings.Window", y);
+        (page.WindowButton, page.WindowText) = ChoiceRow(card.Transform, "Window", "Settings.Window", y);
         y -= 150;
-        (page.languageButton, page.languageText) = ChoiceRow(card.Transform, "Language", "Settings.Language", y);
+        (page.LanguageButton, page.LanguageText) = ChoiceRow(card.Transform, "Language", "Settings.Language", y);
         page.closeButton = Ui.Button(card.Transform, "CloseButton", "-", UiAnchor.Bottom, new Vector2(0, 60), new Vector2(520, 150), UiStyle.Go, 64).Key("Common.Close");
 
         var pop = panel.Add<PanelPop>();
-        pop.backdrop = back;
-        pop.card = card.Transform;
-        pop.backdropAlpha = Backdrop.A;
+        pop.Backdrop = back;
+        pop.Card = card.Transform;
+        pop.BackdropAlpha = Backdrop.A;
         // Enter with no ring closes the page; the ring itself starts on the first row, so Tab then Enter changes a setting.
         var scope = panel.Add<UiFocusScope>().WithPrimary(page.closeButton);
-        scope.FirstFocus = page.musicDown;
+        scope.FirstFocus = page.MusicDown;
         panel.SetActive(false);
         return page;
     }

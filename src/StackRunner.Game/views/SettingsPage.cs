@@ -13,9 +13,9 @@ namespace StackRunner.Game.Views;
 public sealed partial class SettingsPage : Component
 {
     /// <summary>The level screen that opened the page (its switches' icons follow the page).</summary>
-    public ILevelScreen? screen;
+    public ILevelScreen? Screen;
 
-    [CloneSkip] private Func<bool>? m_BackTaker;
+    [CloneSkip] private Func<bool>? _backTaker;
 
     public bool IsOpen => Object.ActiveInHierarchy;
 
@@ -26,9 +26,9 @@ public sealed partial class SettingsPage : Component
         Refresh();
         AdPlacementsView.Find()?.Cover(this, true);
         var mgr = pelqorMgr.instance;
-        if (mgr == null || m_BackTaker != null) return;
-        m_BackTaker = TakeBack;
-        mgr.BackTakers.Add(m_BackTaker);
+        if (mgr == null || _backTaker != null) return;
+        _backTaker = TakeBack;
+        mgr.BackTakers.Add(_backTaker);
     }
 
     protected override void OnDisabled() => DropBackTaker();
@@ -38,8 +38,8 @@ public sealed partial class SettingsPage : Component
     private void DropBackTaker()
     {
         AdPlacementsView.Find()?.Cover(this, false);
-        if (m_BackTaker != null) pelqorMgr.instance?.BackTakers.Remove(m_BackTaker);
-        m_BackTaker = null;
+        if (_backTaker != null) pelqorMgr.instance?.BackTakers.Remove(_backTaker);
+        _backTaker = null;
     }
 
     // The window can change under the page (F11): keep its line true.
@@ -53,7 +53,7 @@ public sealed partial class SettingsPage : Component
 
     public void Close()
     {
-        screen?.ButtonClickAudio();
+        Screen?.ButtonClickAudio();
         var pop = Get<PanelPop>();
         if (pop != null) pop.Close();
         else Object.SetActive(false);
@@ -69,14 +69,14 @@ public sealed partial class SettingsPage : Component
     public void ChangeMusic(int steps)
     {
         PlayerSettings.MusicVolume += steps * PlayerSettings.VolumeStep;
-        screen?.ButtonClickAudio();
+        Screen?.ButtonClickAudio();
         Refresh();
     }
 
     public void ChangeEffects(int steps)
     {
         PlayerSettings.EffectsVolume += steps * PlayerSettings.VolumeStep;
-        screen?.ButtonClickAudio();
+        Screen?.ButtonClickAudio();
         Refresh();
     }
 
@@ -84,8 +84,8 @@ public sealed partial class SettingsPage : Component
     {
         var s = Runtime.Current.Settings;
         s.SetInt(SavedKeys.Vibration, s.GetInt(SavedKeys.Vibration, 1) == 1 ? 0 : 1);
-        screen?.ButtonClickAudio();
-        screen?.setVibration();
+        Screen?.ButtonClickAudio();
+        Screen?.setVibration();
         Refresh();
     }
 
@@ -94,30 +94,30 @@ public sealed partial class SettingsPage : Component
     {
         var w = Runtime.Current.Window;
         w.RequestFullscreen(!w.Fullscreen);
-        screen?.ButtonClickAudio();
+        Screen?.ButtonClickAudio();
     }
 
     public void NextLanguage()
     {
         GameLanguage.Of(Runtime.Current).Next();
-        screen?.ButtonClickAudio();
+        Screen?.ButtonClickAudio();
         Refresh();
     }
 
     private void Refresh()
     {
-        ShowVolume(musicText, musicBar, PlayerSettings.MusicVolume);
-        ShowVolume(effectsText, effectsBar, PlayerSettings.EffectsVolume);
-        if (vibrationText != null) vibrationText.Text = GameTexts.Get(Runtime.Current.Settings.GetInt(SavedKeys.Vibration, 1) == 1 ? "Settings.On" : "Settings.Off");
-        if (languageText != null) languageText.Text = GameLanguage.Of(Runtime.Current).Name;
+        ShowVolume(MusicText, MusicBar, PlayerSettings.MusicVolume);
+        ShowVolume(EffectsText, EffectsBar, PlayerSettings.EffectsVolume);
+        if (VibrationText != null) VibrationText.Text = GameTexts.Get(Runtime.Current.Settings.GetInt(SavedKeys.Vibration, 1) == 1 ? "Settings.On" : "Settings.Off");
+        if (LanguageText != null) LanguageText.Text = GameLanguage.Of(Runtime.Current).Name;
         ShowWindowMode();
     }
 
     private void ShowWindowMode()
     {
-        if (windowText == null) return;
+        if (WindowText == null) return;
         var text = GameTexts.Get(Runtime.Current.Window.Fullscreen ? "Settings.FullScreen" : "Settings.Windowed");
-        if (windowText.Text != text) windowText.Text = text;
+        if (WindowText.Text != text) WindowText.Text = text;
     }
 
     private static void ShowVolume(Engine.UI.UiText? text, Engine.UI.UiImage? bar, float v)

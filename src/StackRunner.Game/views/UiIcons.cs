@@ -12,8 +12,8 @@ namespace StackRunner.Game.Views;
 public static class UiIcons
 {
     private const int Size = 128;
-    private static readonly Dictionary<string, Sprite> s_Cache = new();
-    private static readonly object s_Lock = new();
+    private static readonly Dictionary<string, Sprite> Cache = new();
+    private static readonly object Lock = new();
 
     private delegate float Sdf(Vector2 p);
 
@@ -166,17 +166,17 @@ public static class UiIcons
 
     private static Sprite Get(string name, Func<(Sdf Shape, Color Color)[]> shapes)
     {
-        lock (s_Lock)
-            if (s_Cache.TryGetValue(name, out var made)) return made;
+        lock (Lock)
+            if (Cache.TryGetValue(name, out var made)) return made;
         // Drawn outside the lock, so that a caller never waits for the warm-up's other icons;
         // when two threads draw the same icon at once, the first one stored is kept.
         var list = shapes();
         var tex = Texture.Generate("Icon " + name, Size, Size, (x, y) => Paint(list, new Vector2(x + 0.5f, y + 0.5f)));
         var s = new Sprite(tex, null, name);
-        lock (s_Lock)
+        lock (Lock)
         {
-            if (s_Cache.TryGetValue(name, out var first)) return first;
-            s_Cache[name] = s;
+            if (Cache.TryGetValue(name, out var first)) return first;
+            Cache[name] = s;
             return s;
         }
     }

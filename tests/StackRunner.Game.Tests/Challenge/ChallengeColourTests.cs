@@ -141,8 +141,8 @@ public class ChallengeColourTests
             var player = c.G.Player;
             var face = ChallengeColors.Marked(player.cubeData!.cubeTexture, player.cubeType);
             Assert.Equal(player.cubeType, tracker.ShownType);
-            Assert.Same(face, tracker.colourBadge!.Sprite!.Texture);
-            Assert.Same(face, tracker.iconBadge!.Sprite!.Texture);
+            Assert.Same(face, tracker.ColourBadge!.Sprite!.Texture);
+            Assert.Same(face, tracker.IconBadge!.Sprite!.Texture);
             // The stack wears it too, and the cubes of the runner's colour on the track.
             Assert.All(player.CollectedCubes, s => Assert.Same(face, s.Object.GetInChildren<MeshRenderer>(true)!.OwnMaterial.MainTexture));
             var mine = player.cubeType == eCubeType.Green ? c.G.Ui.cubeRanMat1 : player.cubeType == eCubeType.Yellow ? c.G.Ui.cubeRanMat2 : c.G.Ui.cubeRanMat3;

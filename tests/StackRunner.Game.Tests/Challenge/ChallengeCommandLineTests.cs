@@ -5,6 +5,7 @@ using StackRunner.Game.BuiltInPlayers;
 using StackRunner.Game.Challenge;
 using StackRunner.Game.Core;
 using StackRunner.Game.DevTools;
+using StackRunner.Game.Meta;
 using StackRunner.Game.Shop;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
@@ -15,6 +16,27 @@ namespace StackRunner.Game.Tests.Challenge;
 [Collection(LevelRunCollection.Name)]
 public class ChallengeCommandLineTests
 {
+    // Started straight into a challenge (the command line), the offline offer must not cover the run.
+    [Fact]
+    public void A_challenge_as_the_first_scene_keeps_the_offline_offer_for_the_next_level_screen()
+    {
+        var now = new DateTime(2026, 12, 23, 10, 0, 0);
+        var options = new LaunchOptions { Headless = true, Seed = 5 }.With(new GameOptions { Scene = "Challenge99" });
+        using var rt = new Runtime(options, new ManualClock(now));
+        rt.Log.EchoToConsole = false;
+        var host = new HeadlessHost(rt);
+        GameSetup.Install(rt);
+        rt.Settings.SetString(OfflineEarning.LastShutdownTimeKey, (now - TimeSpan.FromMinutes(30)).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        rt.Settings.SetInt(OfflineEarning.TimeToCheckKey, 1);
+        GameSetup.Start(rt);
+        Assert.True(host.RunUntil(() => SceneHUB.Instance?.LevelManager.ActiveScene?.UiController != null && !rt.Scenes.IsBusy, 900));
+        host.Run(30);
+        Assert.True(SceneHUB.Instance!.isChallenge);
+        var offline = SceneHUB.Instance.LevelManager.ActiveScene!.UiController!.Object.Get<OfflineEarning>()!;
+        Assert.False(offline.panelOfflineEarning!.ActiveInHierarchy);
+        Assert.Equal(1, rt.Settings.GetInt(OfflineEarning.TimeToCheckKey, 0));
+    }
+
     [Fact]
     public void Challenge_99_with_autoplay_from_an_empty_data_folder_wins_the_reward_and_comes_back()
     {

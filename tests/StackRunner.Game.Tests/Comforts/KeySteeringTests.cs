@@ -74,13 +74,13 @@ public class KeySteeringTests
         g.Step();
         g.Host.KeysDown(InputKeys.Right);
         g.Seconds(1.5f);
-        Assert.Equal(Player.c_SideLimit, X(g), 5);
+        Assert.Equal(Player.SideLimit, X(g), 5);
         g.Host.KeysUp(InputKeys.Right);
         g.Host.KeysDown(InputKeys.A);
         g.Step(3);
-        Assert.True(X(g) < Player.c_SideLimit - 0.01f);
+        Assert.True(X(g) < Player.SideLimit - 0.01f);
         g.Seconds(2f);
-        Assert.Equal(-Player.c_SideLimit, X(g), 5);
+        Assert.Equal(-Player.SideLimit, X(g), 5);
         // Half a stick is half the speed of a key.
         g.Host.KeysUp(InputKeys.A);
         g.Step();
@@ -90,7 +90,7 @@ public class KeySteeringTests
         var from = X(g);
         g.Step(10);
         var half = X(g) - from;
-        Assert.Equal(10 / 60f * Player.c_KeySteerSpeed * 0.5f, half, 2);
+        Assert.Equal(10 / 60f * Player.KeySteerSpeed * 0.5f, half, 2);
     }
 
     [Fact]

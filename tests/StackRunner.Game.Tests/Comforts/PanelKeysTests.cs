@@ -45,7 +45,7 @@ public class PanelKeysTests
         g.Host.Step();
         g.Seconds(0.5f);
         Assert.False(g.Ui.isGameStart);
-        Assert.True(g.Ui.settingsPage!.IsOpen);
+        Assert.True(g.Ui.SettingsPage!.IsOpen);
     }
 
     [Fact]
@@ -120,7 +120,7 @@ public class PanelKeysTests
     {
         using var g = new LevelScreenFixture(levelIndex: 1, saved: s => s.SetInt(Services.LocalPublisherSdk.PrivacyBannerKey, 0));
         var banner = g.Rt.Scenes.FindFirst<PrivacyBannerView>()!;
-        Assert.True(banner.card!.ActiveInHierarchy);
+        Assert.True(banner.Card!.ActiveInHierarchy);
         g.Ui.startGame();
         g.Host.Step();
         g.Host.KeysDown(InputKeys.Right);
@@ -129,7 +129,7 @@ public class PanelKeysTests
         Assert.True(g.Player.Transform.LocalPosition.X > 0.1f);
         g.Host.TapKeys(InputKeys.Enter);
         g.Host.Step();
-        Assert.False(banner.card.ActiveInHierarchy);
+        Assert.False(banner.Card.ActiveInHierarchy);
         Assert.True(g.Ui.isGameStart);
     }
 }

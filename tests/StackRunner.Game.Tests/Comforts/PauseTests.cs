@@ -63,7 +63,7 @@ public class PauseTests
         g.Host.SetMinimised(false);
         g.Seconds(0.5f);
         Assert.True(card.IsOpen);
-        Assert.Same(card.resumeButton, UiSystem.Of(g.Rt).ActiveFocusScope!.ResolvePrimary());
+        Assert.Same(card.ResumeButton, UiSystem.Of(g.Rt).ActiveFocusScope!.ResolvePrimary());
         g.Host.TapKeys(InputKeys.Enter);
         g.Host.Step();
         Assert.False(card.IsOpen);
@@ -72,6 +72,27 @@ public class PauseTests
         Assert.True(pelqorMgr.instance.IsMusicPlaying);
         g.Seconds(0.5f);
         Assert.True(Along(g) > at);
+    }
+
+    // The privacy and agreement pages stand over every screen: the quit dialog must not open under one.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_back_key_closes_a_page_first_then_asks_to_leave(bool privacy)
+    {
+        using var g = Running();
+        if (privacy) g.Ui.PrivacyPolicyButtonOnClick();
+        else g.Ui.CustomPolicyOnClick();
+        g.Host.Step();
+        var page = g.Rt.Scenes.FindAll<PageView>(includeInactive: true).Single();
+        Assert.True(page.Panel!.ActiveSelf);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.False(page.Panel!.ActiveSelf);
+        Assert.False(pelqorMgr.instance!.isExiting);
+        g.Host.PressBack();
+        g.Host.Step();
+        Assert.True(pelqorMgr.instance.isExiting);
     }
 
     [Fact]
@@ -114,20 +135,20 @@ public class PauseTests
         g.Host.TapKeys(InputKeys.P);
         g.Host.Step();
         var card = Card(g);
-        g.Press(card.soundButton);
+        g.Press(card.SoundButton);
         Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.Audio, 1));
-        Assert.Equal("SOUND: OFF", card.soundText!.Text);
-        g.Press(card.resumeButton);
+        Assert.Equal("SOUND: OFF", card.SoundText!.Text);
+        g.Press(card.ResumeButton);
         Assert.False(pelqorMgr.instance!.IsMusicPlaying);
 
         g.Host.TapKeys(InputKeys.P);
         g.Host.Step();
         var hub = SceneHUB.Instance;
-        g.Press(card.quitButton);
+        g.Press(card.QuitButton);
         g.WaitForScreen();
         Assert.NotSame(hub, SceneHUB.Instance);
         Assert.False(g.Ui.isGameStart);
-        Assert.True(LevelScreenFixture.Shown(g.Ui.startScreen));
+        Assert.True(LevelScreenFixture.Shown(g.Ui.StartScreen));
         Assert.Equal(1f, g.Rt.Time.Scale);
         Assert.False(Card(g).IsOpen);
     }

@@ -17,9 +17,9 @@ public class SettingsPageTests
     {
         g.Press(g.Ui.settingsButton);
         g.Seconds(0.4f);
-        g.Press(g.Ui.settingsPageButton);
+        g.Press(g.Ui.SettingsPageButton);
         g.Seconds(0.5f);
-        var page = g.Ui.settingsPage!;
+        var page = g.Ui.SettingsPage!;
         Assert.True(page.IsOpen);
         return page;
     }
@@ -34,27 +34,27 @@ public class SettingsPageTests
             {
                 GameLanguage.Of(g.Rt).Use(GameLanguage.English);
                 var page = OpenPage(g);
-                Assert.Equal("100%", page.musicText!.Text);
-                for (var i = 0; i < 3; i++) g.Press(page.musicDown);
-                g.Press(page.effectsDown);
-                for (var i = 0; i < 3; i++) g.Press(page.effectsUp); // stops at 100%
-                Assert.Equal("70%", page.musicText.Text);
+                Assert.Equal("100%", page.MusicText!.Text);
+                for (var i = 0; i < 3; i++) g.Press(page.MusicDown);
+                g.Press(page.EffectsDown);
+                for (var i = 0; i < 3; i++) g.Press(page.EffectsUp); // stops at 100%
+                Assert.Equal("70%", page.MusicText.Text);
                 Assert.Equal(0.7f, AudioSystem.Of(g.Rt).MusicVolume, 4);
                 Assert.Equal(1f, AudioSystem.Of(g.Rt).EffectsVolume, 4);
-                g.Press(page.vibrationButton);
+                g.Press(page.VibrationButton);
                 Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.Vibration, 1));
-                Assert.Equal("OFF", page.vibrationText!.Text);
+                Assert.Equal("OFF", page.VibrationText!.Text);
                 var title = page.Object.Transform.FindDeep("Title")!.Owner.Get<UiText>()!;
-                Assert.Equal(("English", "SETTINGS"), (page.languageText!.Text, title.Text));
-                g.Press(page.languageButton);
+                Assert.Equal(("English", "SETTINGS"), (page.LanguageText!.Text, title.Text));
+                g.Press(page.LanguageButton);
                 // Saved, and every open screen speaks it at once: the page and the level screen under it.
                 Assert.Equal("zh-Hans", g.Rt.Settings.GetString(SavedKeys.Language, ""));
-                Assert.Equal(("中文", "设置", "关"), (page.languageText.Text, title.Text, page.vibrationText.Text));
+                Assert.Equal(("中文", "设置", "关"), (page.LanguageText.Text, title.Text, page.VibrationText.Text));
                 Assert.Equal("第1关", g.Ui.levelText!.Text);
-                g.Press(page.windowButton);
+                g.Press(page.WindowButton);
                 g.Seconds(1f);
                 Assert.True(g.Rt.Window.Fullscreen);
-                Assert.Equal("全屏", page.windowText!.Text);
+                Assert.Equal("全屏", page.WindowText!.Text);
                 // The back key closes the page, not the game.
                 g.Host.PressBack();
                 g.Seconds(0.5f);
@@ -67,9 +67,9 @@ public class SettingsPageTests
                 Assert.True(g.Rt.Window.Fullscreen);
                 Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.Vibration, 1));
                 var page = OpenPage(g);
-                Assert.Equal(("70%", "中文"), (page.musicText!.Text, page.languageText!.Text));
-                g.Press(page.languageButton);
-                Assert.Equal(("English", "LEVEL 1"), (page.languageText.Text, g.Ui.levelText!.Text));
+                Assert.Equal(("70%", "中文"), (page.MusicText!.Text, page.LanguageText!.Text));
+                g.Press(page.LanguageButton);
+                Assert.Equal(("English", "LEVEL 1"), (page.LanguageText.Text, g.Ui.levelText!.Text));
             }
         }
         finally { Directory.Delete(dir, true); }
@@ -86,15 +86,15 @@ public class SettingsPageTests
         g.Host.TapKeys(InputKeys.Tab);
         g.Host.Step();
         Assert.True(ui.FocusVisible);
-        Assert.Same(page.musicDown, ui.FocusedSelectable);
+        Assert.Same(page.MusicDown, ui.FocusedSelectable);
         g.Host.TapKeys(InputKeys.Enter);
         g.Seconds(0.3f);
         Assert.True(page.IsOpen);
-        Assert.Equal("90%", page.musicText!.Text);
+        Assert.Equal("90%", page.MusicText!.Text);
         // Tab walks on down the rows; CLOSE comes last.
         g.Host.TapKeys(InputKeys.Tab);
         g.Host.Step();
-        Assert.Same(page.musicUp, ui.FocusedSelectable);
+        Assert.Same(page.MusicUp, ui.FocusedSelectable);
         var order = ui.FocusOrder();
         Assert.Same(page.closeButton, order[^1]);
     }

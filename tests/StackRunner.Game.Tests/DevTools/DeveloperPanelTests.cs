@@ -100,7 +100,7 @@ public class DeveloperPanelTests
                 var fold = Find<CollapsiblePanel>(g);
                 var speed = Find<DebugPanel>(g).speed!;
                 Assert.True(fold.IsOpen);
-                g.Press(fold.header);
+                g.Press(fold.Header);
                 Assert.False(fold.IsOpen);
                 Assert.True(speed.Object.ActiveInHierarchy); // the speed stays in sight
             }
@@ -147,7 +147,7 @@ public class DeveloperPanelTests
         using var normal = new LevelScreenFixture();
         var tester = Find<DeveloperTesterScript>(normal);
         Assert.False(tester.DeveloperTest);
-        Assert.False(tester.developerPanel!.ActiveSelf);
+        Assert.False(tester.DeveloperPanel!.ActiveSelf);
         Assert.False(tester.settings!.Object.ActiveInHierarchy);
     }
 

@@ -10,6 +10,7 @@ using StackRunner.Game.Services;
 using StackRunner.Game.Shop;
 using StackRunner.Game.Skins;
 using StackRunner.Game.State;
+using StackRunner.Game.Texts;
 using StackRunner.Game.Views;
 
 namespace StackRunner.Game.Tests.DevTools;
@@ -54,8 +55,8 @@ public class TestSceneTests
         g.Tap(f.toggleFixCameraToChar!);
         g.Enter(f.LevelIdInput, "12");
         // The preview shows the character as the fields make it.
-        Assert.All(CharacterPaint.Materials(f.preview!.character!, CharacterPart.Skin), m => Assert.Equal(Color.Hex("#FF3030"), m.Color));
-        Assert.Equal(new Vector3(25f / 15f, 30f / 15f, 1f), f.preview.Scale);
+        Assert.All(CharacterPaint.Materials(f.Preview!.Character!, CharacterPart.Skin), m => Assert.Equal(Color.Hex("#FF3030"), m.Color));
+        Assert.Equal(new Vector3(25f / 15f, 30f / 15f, 1f), f.Preview.Scale);
 
         var ui = g.Play("HLevel12_GP");
 
@@ -90,7 +91,7 @@ public class TestSceneTests
         Assert.Equal(Color.Hex("#102030"), f.ShortImageColor!.Color);
         Assert.True(TestController.SwatchSaysBad(f.ShortImageColor));
         Assert.Equal("#102030", g.Rt.Settings.GetString(SavedKeys.DeveloperShortsColor, ""));
-        Assert.Contains("not a colour", f.message!.Text);
+        Assert.Contains("not a colour", f.Message!.Text);
 
         // A sky colour that does not parse is not saved either.
         g.Enter(f.BackGroundColorField, "#12345");
@@ -111,12 +112,29 @@ public class TestSceneTests
         g.Host.Type("#0F0");
         g.Host.Step();
         Assert.Equal(new Color(0, 1, 0), f.BeltImageColor.Color);
-        Assert.All(CharacterPaint.Materials(f.preview!.character!, CharacterPart.Belt), m => Assert.Equal(new Color(0, 1, 0), m.Color));
+        Assert.All(CharacterPaint.Materials(f.Preview!.Character!, CharacterPart.Belt), m => Assert.Equal(new Color(0, 1, 0), m.Color));
         g.Host.Type("x");
         g.Host.Step();
         Assert.Equal(before, f.BeltImageColor.Color); // back to the last kept colour, marked bad
         Assert.True(TestController.SwatchSaysBad(f.BeltImageColor));
         Assert.False(g.Rt.Settings.HasKey(SavedKeys.DeveloperBeltColor));
+    }
+
+    // The player reads the form's refusals in the chosen language; the log keeps them in English.
+    [Fact]
+    public void In_chinese_a_refusal_is_shown_in_chinese_and_logged_in_english()
+    {
+        using var g = new TestSceneFixture();
+        GameLanguage.Of(g.Rt).Use(GameLanguage.Chinese);
+        g.Enter(g.Form.ShortColorField, "\b\b\b\b\b\b\bblue?");
+        Assert.Equal("短裤：“blue?”不是颜色（请写成 #RRGGBB）；未做更改", g.Form.Message!.Text);
+        Assert.True(g.Rt.Log.Contains("Test scene: Shorts: 'blue?' is not a colour (write it as #RRGGBB); nothing changed"));
+        g.Enter(g.Form.LevelIdInput, "41");
+        g.Tap(g.Form.BackButton!);
+        g.Host.Run(30);
+        Assert.Equal("关卡 41 不存在：关卡为 0 到 40", g.Form.Message.Text);
+        Assert.True(g.Rt.Log.Contains("Test scene: Level 41 does not exist: the levels are 0 to 40"));
+        Assert.DoesNotContain(g.Rt.Log.Entries, e => e.Message.StartsWith("Test scene: ", StringComparison.Ordinal) && e.Message.Any(c => c >= '\u4e00' && c <= '\u9fff'));
     }
 
     [Theory]
@@ -130,7 +148,7 @@ public class TestSceneTests
         g.Tap(g.Form.BackButton!);
         g.Host.Run(30);
         Assert.True(g.Held(TestController.SceneName));
-        Assert.NotEqual("", g.Form.message!.Text);
+        Assert.NotEqual("", g.Form.Message!.Text);
         Assert.Equal(0, g.Rt.Settings.GetInt(SavedKeys.DeveloperTest, 0));
         Assert.Equal(0, g.Level.CurrentLevelIndex);
     }
@@ -144,7 +162,7 @@ public class TestSceneTests
         using var g = new TestSceneFixture();
         g.Enter(g.Form.playerSizeZField, typed);
         Assert.False(g.Rt.Settings.HasKey(SavedKeys.DeveloperPlayerSizeZ));
-        Assert.NotEqual("", g.Form.message!.Text);
+        Assert.NotEqual("", g.Form.Message!.Text);
     }
 
     [Fact]
@@ -154,7 +172,7 @@ public class TestSceneTests
         var f = g.Form;
         g.Tap(f.AddGemButton!);
         Assert.Equal(10007, CurrencyManager.Instance!.Gem);
-        Assert.Equal("Gems: 10,007", f.gemText!.Text);
+        Assert.Equal("Gems: 10,007", f.GemText!.Text);
         g.Tap(f.UnlockAllSkinsButton!);
         for (var i = 0; i < SkinKeys.SkinsPerKind; i++) Assert.True(SkinKeys.IsCubeUnlocked(i));
         g.Enter(f.SkinColorField, "#FF0000");
@@ -180,13 +198,13 @@ public class TestSceneTests
         g.Tap(g.Form.SelectChort!);
         g.Host.Step();
         var menu = g.Rt.Scenes.FindFirst<CohortMenuView>()!;
-        Assert.True(menu.panel!.ActiveInHierarchy);
+        Assert.True(menu.Panel!.ActiveInHierarchy);
 
         // Every choice can be scrolled into sight, and the list ends above the close button.
-        var list = menu.panel.Transform.FindDeep("List")!.Owner.Get<UiScrollView>()!;
+        var list = menu.Panel.Transform.FindDeep("List")!.Owner.Get<UiScrollView>()!;
         var content = list.Content!.ScreenRect;
-        var first = menu.choices[0].Object.Get<UiRect>()!.ScreenRect;
-        var last = menu.choices[^1].Object.Get<UiRect>()!.ScreenRect;
+        var first = menu.Choices[0].Object.Get<UiRect>()!.ScreenRect;
+        var last = menu.Choices[^1].Object.Get<UiRect>()!.ScreenRect;
         Assert.True(first.YMin >= content.YMin && last.YMax <= content.YMax, $"choices {first.YMin}..{last.YMax}, content {content.YMin}..{content.YMax}");
         Assert.True(list.Object.Get<UiRect>()!.ScreenRect.YMax <= menu.closeButton!.Object.Get<UiRect>()!.ScreenRect.YMin);
     }
@@ -203,7 +221,7 @@ public class TestSceneTests
             normal.Host.Run(3);
             var tester = normal.Rt.Scenes.FindFirst<DeveloperTesterScript>()!;
             Assert.False(tester.settings!.Object.ActiveInHierarchy);
-            Assert.False(tester.developerPanel!.ActiveInHierarchy);
+            Assert.False(tester.DeveloperPanel!.ActiveInHierarchy);
         }
 
         using var g = new TestSceneFixture();

@@ -65,7 +65,7 @@ public class HubFlowTests
 
         var zoning = g.Rt.Scenes.Find("Zoning1");
         var gift = g.Rt.Scenes.Find("GiftScene")!.Roots[0].Get<PlaceholderLevel>()!;
-        g.Click(gift.continueButton!);
+        g.Click(gift.ContinueButton!);
         g.RunUntilHeld("HLevel5_GP");
         Assert.Equal(6, g.Level.CurrentLevel);
         Assert.Same(zoning, g.Rt.Scenes.Find("Zoning1"));

@@ -28,9 +28,9 @@ public class ViewTests
         // The exit placement is a sponsored card inside the view, not a full-screen advertisement over it.
         var host = (LocalHostBridge)GameServices.Of(g.Rt).Host;
         Assert.False(ads.IsShowing);
-        Assert.Same(exit.adArea, host.OpenPlacements["exit_game"]);
+        Assert.Same(exit.AdArea, host.OpenPlacements["exit_game"]);
         g.Host.Step();
-        var card = exit.adArea!.GetInChildren<UiImage>()!;
+        var card = exit.AdArea!.GetInChildren<UiImage>()!;
         Assert.Equal(AdPlacementsView.NativeCardName, card.Object.Name);
         Assert.NotNull(card.Transform.Find("Badge"));
         var time = g.Rt.Time.Time;
@@ -118,12 +118,12 @@ public class ViewTests
         pelqorMgr.instance!.WatchVideo("double_tavo", r => watched = r);
         g.Host.RunSeconds(0.5f);
         var overlay = g.Hub.Object.GetInChildren<AdOverlayView>(includeInactive: true)!;
-        Assert.Equal(1f, overlay.group!.Alpha);
+        Assert.Equal(1f, overlay.Group!.Alpha);
         g.Click(overlay.closeButton!);
         Assert.False(watched);
         g.Host.Step();
-        Assert.Equal(0f, overlay.group.Alpha);
-        Assert.False(overlay.group.BlocksHits);
+        Assert.Equal(0f, overlay.Group.Alpha);
+        Assert.False(overlay.Group.BlocksHits);
     }
 
     [Fact]
@@ -160,16 +160,16 @@ public class ViewTests
         g.RunUntilHeld("HLevel0_GP");
         var banner = g.Hub.Object.GetInChildren<PrivacyBannerView>(includeInactive: true)!;
         PublisherSdk.ShowPrivacyBanner();
-        Assert.True(banner.card!.ActiveSelf);
+        Assert.True(banner.Card!.ActiveSelf);
         // It keeps clear of the middle of the screen, where the start screen takes its tap.
         var ui = UiSystem.Of(g.Rt);
         ui.Layout();
         for (var y = 0.3f; y <= 0.65f; y += 0.05f)
             Assert.Null(ui.HitTest(new System.Numerics.Vector2(g.Rt.ScreenWidth / 2f, g.Rt.ScreenHeight * y))?.GetInParent<PrivacyBannerView>());
-        g.Click(banner.okButton!);
-        Assert.False(banner.card.ActiveSelf);
+        g.Click(banner.OkButton!);
+        Assert.False(banner.Card.ActiveSelf);
         PublisherSdk.ShowPrivacyBanner();
-        Assert.False(banner.card.ActiveSelf);
+        Assert.False(banner.Card.ActiveSelf);
     }
 
     [Fact]
@@ -179,11 +179,11 @@ public class ViewTests
         g.RunUntilHeld("HLevel0_GP");
         var menu = g.Hub.Object.GetInChildren<CohortMenuView>(includeInactive: true)!;
         PublisherSdk.ShowCohortDebugMenu();
-        Assert.True(menu.panel!.ActiveSelf);
-        Assert.Equal(Cohorts.All.Count + 1, menu.choices.Count);
-        g.Click(menu.choices.Single(b => b.Object.Name == "Cohort_BonusLevel"));
+        Assert.True(menu.Panel!.ActiveSelf);
+        Assert.Equal(Cohorts.All.Count + 1, menu.Choices.Count);
+        g.Click(menu.Choices.Single(b => b.Object.Name == "Cohort_BonusLevel"));
         Assert.Equal("BonusLevel", g.Rt.Settings.GetString(Cohorts.DebugChoiceKey));
-        Assert.False(menu.panel.ActiveSelf);
+        Assert.False(menu.Panel.ActiveSelf);
         Assert.Null(PublisherSdk.GetCohort());
     }
 
@@ -211,20 +211,20 @@ public class ViewTests
         g.RunUntilHeld("HLevel0_GP");
         var banner = g.Hub.Object.GetInChildren<PrivacyBannerView>(includeInactive: true)!;
         Assert.True(banner.Pending);
-        Assert.True(banner.card!.ActiveSelf);
+        Assert.True(banner.Card!.ActiveSelf);
 
         g.Host.PressBack();
         g.Host.Step();
-        Assert.False(banner.card.ActiveSelf);
+        Assert.False(banner.Card.ActiveSelf);
         g.Click(LevelExitView(g).Cancel!);
         g.Host.Step();
-        Assert.True(banner.card.ActiveSelf);
+        Assert.True(banner.Card.ActiveSelf);
 
         var ui = g.Rt.Scenes.FindFirst<UIController>()!;
         ui.startGame();
         ui.SetActivePanelSuccess();
         g.Host.Step();
-        Assert.False(banner.card.ActiveSelf);
+        Assert.False(banner.Card.ActiveSelf);
         Assert.True(banner.Pending);
     }
 
@@ -235,17 +235,17 @@ public class ViewTests
         g.RunUntilHeld("HLevel0_GP");
         var cue = g.Hub.Object.GetInChildren<HapticCueView>(includeInactive: true)!;
         var haptics = GameServices.Of(g.Rt).Haptics;
-        Assert.False(cue.icon!.Enabled);
+        Assert.False(cue.Icon!.Enabled);
         var shown = new List<bool>();
         for (var f = 0; f < 60; f++)
         {
             if (f % 8 == 0) haptics.Pulse(); // a cube collected every eight frames
             g.Host.Step();
-            if (f >= 3) shown.Add(cue.icon.Enabled);
+            if (f >= 3) shown.Add(cue.Icon.Enabled);
         }
         Assert.All(shown, Assert.True);
         Assert.True(cue.Level > 0.9f);
         g.Host.RunSeconds(1f);
-        Assert.False(cue.icon.Enabled);
+        Assert.False(cue.Icon.Enabled);
     }
 }

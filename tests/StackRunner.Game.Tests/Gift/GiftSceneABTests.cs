@@ -12,7 +12,7 @@ public class GiftSceneABTests
 {
     private static readonly double[] Gems50 = [0.5, 0.3];
 
-    private static Animator PanelAnimator(GiftFixture g) => g.AB.m_Buttons!.Get<Animator>()!;
+    private static Animator PanelAnimator(GiftFixture g) => g.AB.Buttons!.Get<Animator>()!;
 
     [Fact]
     public void Turns_of_three_pops_end_on_the_panel_and_a_watched_video_opens_the_next_until_all_nine()
@@ -31,7 +31,7 @@ public class GiftSceneABTests
                 var b = turn * 3 + i;
                 g.Pop(b, Gems50);
                 Assert.False(ab.BaloonButtons[b]!.Interactable);
-                Assert.Equal(i == 2, ab.m_Buttons!.ActiveInHierarchy);
+                Assert.Equal(i == 2, ab.Buttons!.ActiveInHierarchy);
             }
             // The fourth tap of a turn does nothing.
             if (turn < 2)
@@ -49,7 +49,7 @@ public class GiftSceneABTests
                 g.Click(ab.openAgainButton!);
                 Assert.True(g.Host.RunUntil(() => ab.maxSelect == 3, 400), "the video did not open another turn");
                 Assert.True(ab.hasWatchedVideo);
-                Assert.False(ab.m_Buttons!.ActiveInHierarchy);
+                Assert.False(ab.Buttons!.ActiveInHierarchy);
                 Assert.False(PanelAnimator(g).Enabled);
                 Assert.True(g.Analytics("Video") && g.Analytics("dj_tavo"));
             }

@@ -22,7 +22,7 @@ public class GiftSceneTests
     {
         using var g = new GiftFixture(classic: true);
         var gift = g.Classic;
-        var panel = gift.m_Buttons!.Get<Animator>()!;
+        var panel = gift.Buttons!.Get<Animator>()!;
         // The panel's buttons wait, unseen and out of reach, for its reveal.
         g.Click(gift.noThanksButton!);
         Assert.Equal(LevelManager.GiftSceneName, g.Level.AuthorizedScene);

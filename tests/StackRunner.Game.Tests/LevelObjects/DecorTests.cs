@@ -46,7 +46,7 @@ public class DecorTests
         Assert.False(area.Exists());
         f.RunPast(10f);
         Assert.Equal(2, f.Cubes);
-        f.Host.RunSeconds(Crusher.c_ClearAfter);
+        f.Host.RunSeconds(Crusher.ClearAfter);
         Assert.False(crusher.Slab.Exists());
     }
 
@@ -69,11 +69,11 @@ public class DecorTests
         Assert.True(gemCube.Exists());
         Assert.Equal(2, slab.Transform.ChildCount);
         Assert.InRange(slab.Transform.Position.Y, 0.05f, 0.2f);   // it lies on the track
-        f.Host.RunSeconds(Crusher.c_ClearAfter - 1.5f + 0.1f);
+        f.Host.RunSeconds(Crusher.ClearAfter - 1.5f + 0.1f);
         Assert.True(slab.Get<DisappearBehaviour>()!.IsVanishing);
         f.Host.RunSeconds(0.4f);
         Assert.False(slab.Exists());
-        Assert.Equal(1, CubeSoundsAt(f, DisappearBehaviour.c_Pitch));
+        Assert.Equal(1, CubeSoundsAt(f, DisappearBehaviour.Pitch));
     }
 
     [Fact]

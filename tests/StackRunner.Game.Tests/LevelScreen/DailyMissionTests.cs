@@ -7,8 +7,8 @@ public class DailyMissionTests
     /// <summary>Saved progress from earlier today (the fixture's date).</summary>
     private static Action<StackRunner.Engine.Storage.SettingsStore> Today(string key, int value) => s =>
     {
-        s.SetInt(DailyMission.c_RenewDate, 20261223);
-        s.SetInt(DailyMission.c_Day, 23);
+        s.SetInt(DailyMission.RenewDate, 20261223);
+        s.SetInt(DailyMission.Day, 23);
         s.SetInt(key, value);
     };
 
@@ -87,7 +87,7 @@ public class DailyMissionTests
                 var s = g.Rt.Settings;
                 Assert.Equal(renewed ? 0 : 42, s.GetInt(DailyMission.c_misson1goal, -1));
                 Assert.Equal(renewed ? 0 : 1, s.GetInt(DailyMission.c_misson2Collected, -1));
-                Assert.Equal(d, s.GetInt(DailyMission.c_Day, -1));
+                Assert.Equal(d, s.GetInt(DailyMission.Day, -1));
             }
         }
         finally

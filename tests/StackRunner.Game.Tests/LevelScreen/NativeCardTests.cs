@@ -68,7 +68,7 @@ public class NativeCardTests
             g.Ui.exitPanel!.SetActive(true);
             g.Host.Step();
             var exit = g.Ui.exitPanel!.Get<ExitView>()!;
-            AssertMarkAndLineApart(exit.adArea!, "exit view");
+            AssertMarkAndLineApart(exit.AdArea!, "exit view");
         }
     }
 

@@ -184,7 +184,7 @@ public class ResultPanelTests
         g.Player.SetFinishSettings();
         g.Fail();
         Assert.True(LevelScreenFixture.Shown(g.Ui.PanelFail));
-        Assert.Equal(StackRunner.Game.Texts.GameTexts.Get(key), g.Ui.failInfoText!.Text);
+        Assert.Equal(StackRunner.Game.Texts.GameTexts.Get(key), g.Ui.FailInfoText!.Text);
     }
 
     [Fact]

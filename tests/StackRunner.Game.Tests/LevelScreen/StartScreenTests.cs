@@ -87,7 +87,7 @@ public class StartScreenTests
         g.Host.Tap(g.Rt.ScreenWidth / 2f, g.Rt.ScreenHeight / 2f);
         g.Host.Run(3);
         Assert.True(ui.isGameStart);
-        Assert.False(LevelScreenFixture.Shown(ui.startScreen));
+        Assert.False(LevelScreenFixture.Shown(ui.StartScreen));
         Assert.False(LevelScreenFixture.Shown(ui.uiLevelTracker));
         Assert.True(LevelScreenFixture.Shown(ui.uiLineTracker));
         Assert.True(LevelScreenFixture.Shown(ui.levelText));

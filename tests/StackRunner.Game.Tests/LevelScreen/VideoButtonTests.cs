@@ -11,7 +11,7 @@ public class VideoButtonTests
     public void In_the_rework_group_a_missing_video_darkens_the_button_and_spins_until_one_is_ready()
     {
         using var g = new LevelScreenFixture(cohort: "RvUiRework");
-        var rv = g.Ui.extraGemButton!;
+        var rv = g.Ui.ExtraGemButton!;
         var designed = rv.m_InitialBackgroundColor;
         Assert.False(rv.m_LoadingCircleImg!.Object.ActiveSelf);
 
@@ -34,7 +34,7 @@ public class VideoButtonTests
     public void In_any_other_group_the_button_keeps_its_designed_look()
     {
         using var g = new LevelScreenFixture(noAds: true);
-        var rv = g.Ui.extraGemButton!;
+        var rv = g.Ui.ExtraGemButton!;
         rv.SetButtonToActive(false);
         Assert.Equal(rv.m_InitialBackgroundColor, rv.m_ButtonBackground!.Color);
         Assert.False(rv.m_LoadingCircleImg!.Object.ActiveSelf);
@@ -44,7 +44,7 @@ public class VideoButtonTests
     public void The_free_gems_button_pays_1000_for_a_video_watched_to_the_end_only()
     {
         using var g = new LevelScreenFixture();
-        var button = g.Ui.extraGemButton!.Object.Get<StackRunner.Engine.UI.UiButton>();
+        var button = g.Ui.ExtraGemButton!.Object.Get<StackRunner.Engine.UI.UiButton>();
         var before = g.Gems;
         g.Press(button);
         g.Press(button); // a second tap while the video plays starts no second one

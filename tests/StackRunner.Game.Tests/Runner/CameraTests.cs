@@ -63,7 +63,7 @@ public class CameraTests
         var after = follow.Transform.Position - character.Position;
         Assert.Equal(fov, follow.mainCamera.FieldOfView);
         Assert.Equal(new Vector2(before.X, before.Z).Length(), new Vector2(after.X, after.Z).Length(), 2);
-        Assert.InRange(new Vector2(after.X, after.Z).Length(), CameraFollow.c_OrbitMinRadius - 0.01f, CameraFollow.c_OrbitMaxRadius + 0.01f);
+        Assert.InRange(new Vector2(after.X, after.Z).Length(), CameraFollow.OrbitMinRadius - 0.01f, CameraFollow.OrbitMaxRadius + 0.01f);
         Assert.True(after.Y > 0.5f, "the camera looks down on the character");
         Assert.True(Vector3.Distance(before, after) > 0.5f, "the camera moved round the character");
     }
@@ -96,7 +96,7 @@ public class CameraTests
             var from = g.Player.LitteMan!.Transform.Position + Vector3.UnitY * 0.2f;
             var to = follow.Transform.Position - from;
             var blocked = world.Raycast(from, Vector3.Normalize(to), out var hit, to.Length(), 1 << 0, hitTriggers: false);
-            if (blocked && hit.Distance > CameraFollow.c_OrbitMinDistance) Assert.Fail($"frame {f}: '{hit.Object.Name}' stands between the camera and the character");
+            if (blocked && hit.Distance > CameraFollow.OrbitMinDistance) Assert.Fail($"frame {f}: '{hit.Object.Name}' stands between the camera and the character");
         }
         Assert.True(pulled);
         // With the posts gone the camera goes back out to its circle.
@@ -149,7 +149,7 @@ public class CameraTests
         for (var i = 1; i < cubes; i++) g.Player.AddCubeRevive();
         g.Start();
         var problems = new List<string>();
-        foreach (var side in new[] { -Player.c_SideLimit, 0f, Player.c_SideLimit })
+        foreach (var side in new[] { -Player.SideLimit, 0f, Player.SideLimit })
         {
             g.Player.Transform.LocalPosition = g.Player.Transform.LocalPosition with { X = side };
             g.Seconds(3f);

@@ -24,7 +24,7 @@ public class GroundCheckTests
         Assert.False(f.Player.trail!.Emitting);
         f.RunPast(9);
         Assert.True(f.Player.trail!.Emitting);
-        Assert.Equal(GroundChecker.c_TrailWidth, f.Player.trail.Width);
+        Assert.Equal(GroundChecker.TrailWidth, f.Player.trail.Width);
     }
 
     /// <summary>
@@ -57,7 +57,7 @@ public class GroundCheckTests
         Assert.Equal(onAfterTwoFrames, trail.Emitting);
         f.Host.Run(8);
         Assert.Equal(onAfterTenFrames, trail.Emitting);
-        if (onAfterTenFrames) Assert.Equal(tag == "Bridge" ? 0.05f : GroundChecker.c_TrailWidth, trail.Width);
+        if (onAfterTenFrames) Assert.Equal(tag == "Bridge" ? 0.05f : GroundChecker.TrailWidth, trail.Width);
         if (line != null) Assert.True(Logged(f, line), line);
     }
 
@@ -94,6 +94,6 @@ public class GroundCheckTests
         var checker = f.Player.Object.GetInChildren<GroundChecker>()!;
         var lowest = f.Player.Cubes.Transform.Children.Min(c => c.Position.Y);
         Assert.Equal(lowest, checker.Transform.Position.Y, 3);
-        Assert.Equal(lowest - Player.c_TrailBelowCube, f.Player.trail!.Transform.Position.Y, 3);
+        Assert.Equal(lowest - Player.TrailBelowCube, f.Player.trail!.Transform.Position.Y, 3);
     }
 }

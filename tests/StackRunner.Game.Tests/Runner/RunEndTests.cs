@@ -122,7 +122,7 @@ public class RunEndTests
         g.Player.CamRota = true;
         g.Seconds(3f);
         var above = follow.Transform.Position.Y - g.Player.LitteMan!.Transform.Position.Y;
-        Assert.InRange(above, CameraFollow.c_OrbitHeight, CameraFollow.c_OrbitHeight + 0.4f);
+        Assert.InRange(above, CameraFollow.OrbitHeight, CameraFollow.OrbitHeight + 0.4f);
     }
 
     [Fact]

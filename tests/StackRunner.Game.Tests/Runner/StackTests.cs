@@ -72,7 +72,7 @@ public class StackTests
         var o = new SceneObject("PlusOne");
         var text = o.Add<StackRunner.Engine.Rendering.TextLabel>().Set("+1", 40f, StackRunner.Engine.Rendering.Color.White);
         text.ShadowOpacity = 0.5f;
-        o.Add<FloatingLabel>().life = 1f;
+        o.Add<FloatingLabel>().Life = 1f;
         g.Seconds(0.9f);
         Assert.InRange(text.Color.A, 0.05f, 0.5f);
         Assert.Equal(0.5f * text.Color.A, text.ShadowOpacity, 3);

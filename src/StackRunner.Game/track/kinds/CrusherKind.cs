@@ -67,7 +67,7 @@ public sealed class CrusherKind : TrackKind
         // The slab's own shape, so it lands on what is under it (on the loose cubes' layer: the stack passes through it).
         slab.Add<BoxCollider>().Size = size;
         var area = areaObj.Add<DestroyArea>();
-        area.DestroyParticle = RunnerEffects.Template(RunnerEffects.c_DestroyPath);
+        area.DestroyParticle = RunnerEffects.Template(RunnerEffects.DestroyPath);
         var body = slab.Add<RigidBody>();
         body.IsKinematic = true;
         body.Mass = 5f;

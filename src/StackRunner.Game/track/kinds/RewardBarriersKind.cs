@@ -51,7 +51,7 @@ public sealed class RewardBarriersKind : TrackKind
             TrackBodies.Box(riser, Vector3.Zero, new Vector3(width, CubeSize * 0.9f, 0.06f), trigger: false);
             var barrier = riser.Add<RewardBarrier>();
             barrier.m_RewardMultiplier = value;
-            barrier.m_IsTopStep = i == values.Count - 1;
+            barrier.IsTopStep = i == values.Count - 1;
             // child 2: the tread the stack stands on
             var tread = new SceneObject("Tread", step.Transform);
             Deck(tread, spacing, width, (i + 1) * CubeSize, HighWallTag, color);

@@ -51,7 +51,7 @@ public sealed class RewardStepsKind : TrackKind
         // to either side) to the step's length; its origin is the middle of its top face.
         var s = spacing / 7.4f;
         var top = (i + 1) * CubeSize;
-        var step = new SceneObject(last ? Ob_Reward.c_LastRewardName : "RewardStep" + i, parent) { Tag = BarrierTag };
+        var step = new SceneObject(last ? Ob_Reward.LastRewardName : "RewardStep" + i, parent) { Tag = BarrierTag };
         step.SetActive(false);
         step.Transform.LocalPosition = new Vector3(0, top, i * spacing + spacing / 2);
         step.Transform.LocalScale = new Vector3(s);

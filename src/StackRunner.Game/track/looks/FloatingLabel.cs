@@ -11,60 +11,60 @@ namespace StackRunner.Game.Track.Looks;
 public sealed class FloatingLabel : Component
 {
     /// <summary>Seconds of the whole show (the object is destroyed by whoever spawned it).</summary>
-    public float life = 1f;
+    public float Life = 1f;
 
     /// <summary>Upward drift, world units per second.</summary>
-    public float rise = 0.6f;
+    public float Rise = 0.6f;
 
     /// <summary>When set, the object flies to this pixel of the screen (origin top left) instead of rising.</summary>
-    public Vector2? flyToPixel;
+    public Vector2? FlyToPixel;
 
-    [CloneSkip] private float m_Age;
-    [CloneSkip] private Vector3 m_Start;
-    [CloneSkip] private Vector3 m_BaseScale;
-    [CloneSkip] private float m_Depth;
-    [CloneSkip] private TextLabel? m_Label;
-    [CloneSkip] private Color m_Color;
-    [CloneSkip] private float m_Shadow;
+    [CloneSkip] private float _age;
+    [CloneSkip] private Vector3 _start;
+    [CloneSkip] private Vector3 _baseScale;
+    [CloneSkip] private float _depth;
+    [CloneSkip] private TextLabel? _label;
+    [CloneSkip] private Color _color;
+    [CloneSkip] private float _shadow;
 
     protected override void OnFirstFrame()
     {
-        m_Start = Transform.LocalPosition;
-        m_BaseScale = Transform.LocalScale;
-        m_Label = Get<TextLabel>();
-        if (m_Label != null)
+        _start = Transform.LocalPosition;
+        _baseScale = Transform.LocalScale;
+        _label = Get<TextLabel>();
+        if (_label != null)
         {
-            m_Color = m_Label.Color;
-            m_Shadow = m_Label.ShadowOpacity;
+            _color = _label.Color;
+            _shadow = _label.ShadowOpacity;
         }
         var cam = Camera.Main;
-        m_Depth = cam != null ? Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 3f;
+        _depth = cam != null ? Vector3.Dot(Transform.Position - cam.Transform.Position, cam.Transform.Forward) : 3f;
     }
 
     protected override void OnLateFrame()
     {
-        m_Age += Frame.Delta;
-        var t = Math.Clamp(m_Age / MathF.Max(0.01f, life), 0f, 1f);
+        _age += Frame.Delta;
+        var t = Math.Clamp(_age / MathF.Max(0.01f, Life), 0f, 1f);
         var pop = t < 0.15f ? 0.6f + t / 0.15f * 0.5f : 1.1f - MathF.Min(0.1f, (t - 0.15f) * 0.5f);
-        Transform.LocalScale = m_BaseScale * pop;
+        Transform.LocalScale = _baseScale * pop;
         var cam = Camera.Main;
-        if (flyToPixel is { } pixel && cam != null)
+        if (FlyToPixel is { } pixel && cam != null)
         {
-            var target = cam.ScreenToWorld(pixel, m_Depth);
+            var target = cam.ScreenToWorld(pixel, _depth);
             if (Transform.Parent != null) target = Transform.Parent.InverseTransformPoint(target);
             var k = 1f - (1f - t) * (1f - t);
-            Transform.LocalPosition = Vector3.Lerp(m_Start, target, k);
+            Transform.LocalPosition = Vector3.Lerp(_start, target, k);
         }
         else
         {
-            Transform.LocalPosition = m_Start + Vector3.UnitY * (rise * m_Age);
+            Transform.LocalPosition = _start + Vector3.UnitY * (Rise * _age);
         }
-        if (m_Label != null)
+        if (_label != null)
         {
             // The dark copy behind the text fades with it, or a grey ghost would stay behind.
             var fade = t < 0.6f ? 1f : 1f - (t - 0.6f) / 0.4f;
-            m_Label.Color = m_Color.WithAlpha(m_Color.A * fade);
-            m_Label.ShadowOpacity = m_Shadow * fade;
+            _label.Color = _color.WithAlpha(_color.A * fade);
+            _label.ShadowOpacity = _shadow * fade;
         }
     }
 }

@@ -21,9 +21,9 @@ public sealed class FxManager : SingletonMB<FxManager>
     public SceneObject? m_GemAppearParticle;
     public SceneObject? m_Gem;
     public SceneObject? m_LevelCompletedParticle;
-    public SceneObject? m_ReachCurvePointParticle;
+    public SceneObject? ReachCurvePointParticle;
 
-    private static readonly Quaternion s_GemRewardRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
+    private static readonly Quaternion GemRewardRotation = MathUtil.FromEulerDegrees(new Vector3(-90, 0, 0));
 
     protected override void OnFirstFrame() => m_IsNewParticles = PublisherSdk.GetCohort() == "NewParticles";
 
@@ -35,7 +35,7 @@ public sealed class FxManager : SingletonMB<FxManager>
 
     public SceneObject? FxAddCubeParticle(Vector3 _Pos, float _DelayBeforeDestroy) => Spawn(m_AddCubeParticle, _Pos, Quaternion.Identity, _DelayBeforeDestroy);
 
-    public SceneObject? FxGemRewardParticle(Vector3 _Pos, float _DelayBeforeDestroy) => Spawn(m_GemRewardParticle, _Pos, s_GemRewardRotation, _DelayBeforeDestroy);
+    public SceneObject? FxGemRewardParticle(Vector3 _Pos, float _DelayBeforeDestroy) => Spawn(m_GemRewardParticle, _Pos, GemRewardRotation, _DelayBeforeDestroy);
 
     public SceneObject? FxCollectGemParticle(Vector3 _Pos, float _DelayBeforeDestroy) => Spawn(m_GemCollectParticle, _Pos, Quaternion.Identity, _DelayBeforeDestroy);
 
@@ -47,11 +47,11 @@ public sealed class FxManager : SingletonMB<FxManager>
     public SceneObject? FxReachCurvePoint(Vector3 _Pos, Vector3 _Direction)
     {
         var dir = _Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(_Direction) : Vector3.UnitZ;
-        return Spawn(m_ReachCurvePointParticle, _Pos, MathUtil.LookRotation(dir), c_ReachCurvePointLife);
+        return Spawn(ReachCurvePointParticle, _Pos, MathUtil.LookRotation(dir), ReachCurvePointLife);
     }
 
     /// <summary>Life of the reach effect.</summary>
-    public const float c_ReachCurvePointLife = 0.8f;
+    public const float ReachCurvePointLife = 0.8f;
 
     /// <summary>The reward burst, placed beside the reward step: 1.5 further along the step's parent.</summary>
     public SceneObject? FxRewardParticle(Vector3 pos, SceneObject parentObject, float _DelayBeforeDestroy)

@@ -5,24 +5,24 @@ namespace StackRunner.Game.Track.Looks;
 /// <summary>Keeps its object a given height over another one (the won value over the character), gliding there.</summary>
 public sealed class HoverOver : Component
 {
-    [CloneSkip] private Transform? m_Target;
-    private float m_Height;
+    [CloneSkip] private Transform? _target;
+    private float _height;
 
     /// <summary>How quickly the object glides to its place (per second).</summary>
     public const float c_Follow = 10f;
 
-    public Transform? Target => m_Target;
+    public Transform? Target => _target;
 
-    public void Follow(Transform _Target, float _Height)
+    public void Follow(Transform target, float height)
     {
-        m_Target = _Target;
-        m_Height = _Height;
+        _target = target;
+        _height = height;
     }
 
     protected override void OnLateFrame()
     {
-        if (m_Target == null || !m_Target.Owner.Exists()) return;
-        var goal = m_Target.Position + Vector3.UnitY * m_Height;
+        if (_target == null || !_target.Owner.Exists()) return;
+        var goal = _target.Position + Vector3.UnitY * _height;
         var t = Transform;
         t.Position = Vector3.Lerp(t.Position, goal, Math.Clamp(c_Follow * Frame.Delta, 0f, 1f));
     }

@@ -13,26 +13,26 @@ namespace StackRunner.Game.Track.Looks;
 /// </summary>
 public static class RunnerEffects
 {
-    public const string c_AddCubePath = "Prefabs/ParticleAddCube";
-    public const string c_AddCubePinkPath = "Prefabs/SmallExplosionPink";
-    public const string c_DropCubePath = "Prefabs/ParticleDropCube";
-    public const string c_DestroyPath = "Prefabs/ParticleDestroy";
-    public const string c_RewardPath = "Prefabs/ParticleReward";
-    public const string c_GemCollectPath = "Prefabs/ParticleGemCollect";
-    public const string c_GemAppearPath = "Prefabs/ParticleGemAppear";
-    public const string c_GemRewardPath = "Prefabs/ParticleGemReward";
-    public const string c_ConfettiPath = "Prefabs/ConfettiRainbow";
-    public const string c_PlusOnePath = "Prefabs/PlusOne";
-    public const string c_FlyingGemPath = "Prefabs/FlyingGem";
-    public const string c_ReachPointPath = "Prefabs/ParticleReachPoint";
+    public const string AddCubePath = "Prefabs/ParticleAddCube";
+    public const string AddCubePinkPath = "Prefabs/SmallExplosionPink";
+    public const string DropCubePath = "Prefabs/ParticleDropCube";
+    public const string DestroyPath = "Prefabs/ParticleDestroy";
+    public const string RewardPath = "Prefabs/ParticleReward";
+    public const string GemCollectPath = "Prefabs/ParticleGemCollect";
+    public const string GemAppearPath = "Prefabs/ParticleGemAppear";
+    public const string GemRewardPath = "Prefabs/ParticleGemReward";
+    public const string ConfettiPath = "Prefabs/ConfettiRainbow";
+    public const string PlusOnePath = "Prefabs/PlusOne";
+    public const string FlyingGemPath = "Prefabs/FlyingGem";
+    public const string ReachPointPath = "Prefabs/ParticleReachPoint";
 
-    private static readonly Color[] s_Rainbow =
+    private static readonly Color[] Rainbow =
     {
         Color.Hex("#FF4D6D"), Color.Hex("#FF9F1C"), Color.Hex("#FFE14D"), Color.Hex("#3DDC84"),
         Color.Hex("#35C4FF"), Color.Hex("#7B61FF"), Color.Hex("#FF5CC8"),
     };
 
-    private static readonly Color[] s_GemColours = { Color.Hex("#B46BFF"), Color.Hex("#7CE8FF"), Color.Hex("#E3C6FF") };
+    private static readonly Color[] GemColours = { Color.Hex("#B46BFF"), Color.Hex("#7CE8FF"), Color.Hex("#E3C6FF") };
 
     /// <summary>The template registered under <paramref name="path"/>, registering every runner effect on first use.</summary>
     public static SceneObject? Template(string path)
@@ -45,19 +45,19 @@ public static class RunnerEffects
     public static void RegisterAll()
     {
         var res = Runtime.Current.Resources;
-        if (res.Contains(c_AddCubePath)) return;
-        res.Register(c_AddCubePath, AddCube());
-        res.Register(c_AddCubePinkPath, AddCubePink());
-        res.Register(c_DropCubePath, DropCube());
-        res.Register(c_DestroyPath, Destroy());
-        res.Register(c_RewardPath, Reward());
-        res.Register(c_GemCollectPath, GemCollect());
-        res.Register(c_GemAppearPath, GemAppear());
-        res.Register(c_GemRewardPath, GemReward());
-        res.Register(c_ConfettiPath, Confetti());
-        res.Register(c_PlusOnePath, PlusOne());
-        res.Register(c_FlyingGemPath, FlyingGem());
-        res.Register(c_ReachPointPath, ReachPoint());
+        if (res.Contains(AddCubePath)) return;
+        res.Register(AddCubePath, AddCube());
+        res.Register(AddCubePinkPath, AddCubePink());
+        res.Register(DropCubePath, DropCube());
+        res.Register(DestroyPath, Destroy());
+        res.Register(RewardPath, Reward());
+        res.Register(GemCollectPath, GemCollect());
+        res.Register(GemAppearPath, GemAppear());
+        res.Register(GemRewardPath, GemReward());
+        res.Register(ConfettiPath, Confetti());
+        res.Register(PlusOnePath, PlusOne());
+        res.Register(FlyingGemPath, FlyingGem());
+        res.Register(ReachPointPath, ReachPoint());
     }
 
     /// <summary>Gives an effects manager every template (the gem template is the track's, set by whoever builds gems).</summary>
@@ -65,15 +65,15 @@ public static class RunnerEffects
     {
         RegisterAll();
         var res = Runtime.Current.Resources;
-        fx.m_AddCubeParticle = res.Template(c_AddCubePath);
-        fx.m_DropCubeParticle = res.Template(c_DropCubePath);
-        fx.m_ParticleDestroy = res.Template(c_DestroyPath);
-        fx.m_RewardParticle = res.Template(c_RewardPath);
-        fx.m_GemCollectParticle = res.Template(c_GemCollectPath);
-        fx.m_GemAppearParticle = res.Template(c_GemAppearPath);
-        fx.m_GemRewardParticle = res.Template(c_GemRewardPath);
-        fx.m_LevelCompletedParticle = res.Template(c_ConfettiPath);
-        fx.m_ReachCurvePointParticle = res.Template(c_ReachPointPath);
+        fx.m_AddCubeParticle = res.Template(AddCubePath);
+        fx.m_DropCubeParticle = res.Template(DropCubePath);
+        fx.m_ParticleDestroy = res.Template(DestroyPath);
+        fx.m_RewardParticle = res.Template(RewardPath);
+        fx.m_GemCollectParticle = res.Template(GemCollectPath);
+        fx.m_GemAppearParticle = res.Template(GemAppearPath);
+        fx.m_GemRewardParticle = res.Template(GemRewardPath);
+        fx.m_LevelCompletedParticle = res.Template(ConfettiPath);
+        fx.ReachCurvePointParticle = res.Template(ReachPointPath);
         if (fx.m_Gem == null && res.Contains("Prefabs/Gem")) fx.m_Gem = res.Template("Prefabs/Gem");
     }
 
@@ -158,14 +158,14 @@ public static class RunnerEffects
     /// <summary>A glassy violet sparkle where a gem was taken.</summary>
     private static SceneObject GemCollect() => Effect("ParticleGemCollect", p =>
     {
-        p.Burst(18, s_GemColours[0], 1.8f, 0.45f);
+        p.Burst(18, GemColours[0], 1.8f, 0.45f);
         p.Spread = 180f;
         p.Gravity = 0f;
         p.Drag = 3f;
         p.StartSize = 0.04f;
         p.EndSizeFactor = 0f;
         p.Shape = ParticleShape.Dot;
-        p.Palette = s_GemColours;
+        p.Palette = GemColours;
     });
 
     /// <summary>
@@ -189,7 +189,7 @@ public static class RunnerEffects
     /// <summary>A soft cyan ring where a gem appears.</summary>
     private static SceneObject GemAppear() => Effect("ParticleGemAppear", p =>
     {
-        p.Burst(20, s_GemColours[1], 1.1f, 0.5f);
+        p.Burst(20, GemColours[1], 1.1f, 0.5f);
         p.Direction = Vector3.UnitY;
         p.Spread = 90f;
         p.Gravity = -0.5f;
@@ -197,7 +197,7 @@ public static class RunnerEffects
         p.StartSize = 0.035f;
         p.EndSizeFactor = 0.3f;
         p.Shape = ParticleShape.Dot;
-        p.Palette = s_GemColours;
+        p.Palette = GemColours;
     });
 
     /// <summary>
@@ -206,14 +206,14 @@ public static class RunnerEffects
     /// </summary>
     private static SceneObject GemReward() => Effect("ParticleGemReward", p =>
     {
-        p.Burst(40, s_GemColours[0], 4.2f, 0.95f);
+        p.Burst(40, GemColours[0], 4.2f, 0.95f);
         p.Direction = Vector3.UnitZ;
         p.Spread = 30f;
         p.Gravity = 7f;
         p.Drag = 0.4f;
         p.StartSize = 0.06f;
         p.EndSizeFactor = 0.5f;
-        p.Palette = s_GemColours;
+        p.Palette = GemColours;
     });
 
     /// <summary>Rainbow confetti at the win.</summary>
@@ -229,7 +229,7 @@ public static class RunnerEffects
         p.Shape = ParticleShape.Square;
         p.Glow = false;
         p.EmitRadius = 0.2f;
-        p.Palette = s_Rainbow;
+        p.Palette = Rainbow;
         p.MaxParticles = 120;
     });
 
@@ -243,8 +243,8 @@ public static class RunnerEffects
         label.AlwaysOnTop = true;
         label.ShadowOpacity = 0.45f;
         var f = t.Add<FloatingLabel>();
-        f.life = 1f;
-        f.rise = 0.5f;
+        f.Life = 1f;
+        f.Rise = 0.5f;
         return t;
     }
 
@@ -255,9 +255,9 @@ public static class RunnerEffects
         var gem = new SceneObject("Icon", t.Transform);
         gem.Transform.LocalScale = new Vector3(0.09f, 0.12f, 0.09f);
         gem.Transform.LocalRotation = MathUtil.FromEulerDegrees(0, 45, 0);
-        gem.Add<MeshRenderer>().Set(EnvironmentMeshes.SmallSphere, new Material("FlyingGem", s_GemColours[0]) { Emission = Color.Hex("#5A2A8A"), Unlit = true });
+        gem.Add<MeshRenderer>().Set(EnvironmentMeshes.SmallSphere, new Material("FlyingGem", GemColours[0]) { Emission = Color.Hex("#5A2A8A"), Unlit = true });
         var f = t.Add<FloatingLabel>();
-        f.life = 1f;
+        f.Life = 1f;
         return t;
     }
 

@@ -5,7 +5,7 @@ namespace StackRunner.Game.Track.Looks;
 /// <summary>The particle bursts that belong to track objects (the effects manager spawns the rest).</summary>
 public static class TrackParticles
 {
-    private static readonly Color[] s_Sparkle = [Color.Hex("#FFE45C"), Color.Hex("#FF6FB5"), Color.Hex("#5CE1FF"), Color.Hex("#7CFF6B"), Color.White];
+    private static readonly Color[] Sparkle = [Color.Hex("#FFE45C"), Color.Hex("#FF6FB5"), Color.Hex("#5CE1FF"), Color.Hex("#7CFF6B"), Color.White];
 
     /// <summary>Bright dots shooting up and out, played by the checkpoint when the runner passes.</summary>
     public static ParticleEffect Sparkles(SceneObject holder)
@@ -22,7 +22,7 @@ public static class TrackParticles
         p.Gravity = 3f;
         p.StartSize = 0.05f;
         p.EndSizeFactor = 0.2f;
-        p.Palette = s_Sparkle;
+        p.Palette = Sparkle;
         p.Shape = ParticleShape.Dot;
         return p;
     }

@@ -5,9 +5,9 @@ public sealed class Col_CheckPoint : Collectable
 {
     private readonly CheckPoint m_CheckPoint;
 
-    public Col_CheckPoint(LevelObject _LevelObject, CheckPoint _CheckPoint) : base(_LevelObject)
+    public Col_CheckPoint(LevelObject _LevelObject, CheckPoint checkPoint) : base(_LevelObject)
     {
-        m_CheckPoint = _CheckPoint;
+        m_CheckPoint = checkPoint;
     }
 
     public override void OnTrigger(Component _Trigger)

@@ -5,9 +5,9 @@ public sealed class Col_FinishLine : Collectable
 {
     private readonly FinishLine m_FinishLine;
 
-    public Col_FinishLine(LevelObject _LevelObject, FinishLine _FinishLine) : base(_LevelObject)
+    public Col_FinishLine(LevelObject _LevelObject, FinishLine finishLine) : base(_LevelObject)
     {
-        m_FinishLine = _FinishLine;
+        m_FinishLine = finishLine;
     }
 
     /// <summary>The finish line stays reachable when every other collider is switched off.</summary>

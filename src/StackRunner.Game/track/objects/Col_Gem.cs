@@ -6,9 +6,9 @@ public sealed class Col_Gem : Collectable
     private readonly Gem m_Gem;
     public readonly bool m_IsMagnetable;
 
-    public Col_Gem(LevelObject _LevelObject, Gem _Gem) : base(_LevelObject)
+    public Col_Gem(LevelObject _LevelObject, Gem gem) : base(_LevelObject)
     {
-        m_Gem = _Gem;
+        m_Gem = gem;
         m_IsMagnetable = TrackContext.CohortIs("Perfect");
     }
 

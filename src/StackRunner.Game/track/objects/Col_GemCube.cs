@@ -7,9 +7,9 @@ public sealed class Col_GemCube : Collectable
 {
     private readonly GemCube m_GemCube;
 
-    public Col_GemCube(LevelObject _LevelObject, GemCube _GemCube) : base(_LevelObject)
+    public Col_GemCube(LevelObject _LevelObject, GemCube gemCube) : base(_LevelObject)
     {
-        m_GemCube = _GemCube;
+        m_GemCube = gemCube;
     }
 
     public override void OnTrigger(Component _Trigger)

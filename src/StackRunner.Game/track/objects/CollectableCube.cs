@@ -39,17 +39,17 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
     public void Trigger(Component _Trigger) => RouteTrigger(_Trigger);
 
     /// <summary>Every digit of the name, in order, read as one decimal number; 0 when there is none or it does not fit.</summary>
-    public static int IdFromName(string _Name)
+    public static int IdFromName(string name)
     {
         // The name's ASCII digits in order, read as one number (none, or too many, give 0). Every
         // cube of a level is named, so this runs a few hundred times in a level's first frame.
         var count = 0;
-        foreach (var c in _Name)
+        foreach (var c in name)
             if (c is >= '0' and <= '9') count++;
         if (count == 0) return 0;
         Span<char> digits = count <= 64 ? stackalloc char[count] : new char[count];
         var k = 0;
-        foreach (var c in _Name)
+        foreach (var c in name)
             if (c is >= '0' and <= '9') digits[k++] = c;
         return int.TryParse(digits, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : 0;
     }

@@ -11,7 +11,7 @@ namespace StackRunner.Game.Track.Objects;
 public sealed class Crusher : Component
 {
     /// <summary>Seconds after the drop when what is left of the slab is cleared up.</summary>
-    public const float c_ClearAfter = 2.5f;
+    public const float ClearAfter = 2.5f;
 
     public float Lead = 5f;
 
@@ -38,7 +38,7 @@ public sealed class Crusher : Component
         Dropped = true;
         Slab!.IsKinematic = false;
         Slab.WakeUp();
-        Invoke(ClearUp, c_ClearAfter);
+        Invoke(ClearUp, ClearAfter);
     }
 
     private void ClearUp()

@@ -21,7 +21,7 @@ public sealed class Cube : Component
     public bool cubeDropHaptic;
     public bool Color;
     [CloneSkip] public ActiveScene? m_ActiveScene;
-    [CloneSkip] private bool m_Subscribed;
+    [CloneSkip] private bool _subscribed;
 
     public MeshRenderer? Renderer => m_Renderer;
 
@@ -37,14 +37,14 @@ public sealed class Cube : Component
         else if (manager != null)
         {
             manager.OnCurrentSceneStateChanged += OnCurrentSceneStateChanged;
-            m_Subscribed = true;
+            _subscribed = true;
         }
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Subscribed && SceneHUB.Instance?.LevelManager is { } manager) manager.OnCurrentSceneStateChanged -= OnCurrentSceneStateChanged;
-        m_Subscribed = false;
+        if (_subscribed && SceneHUB.Instance?.LevelManager is { } manager) manager.OnCurrentSceneStateChanged -= OnCurrentSceneStateChanged;
+        _subscribed = false;
     }
 
     public void OnCurrentSceneStateChanged(Scene? _SceneLoaded, SceneState _SceneState, ActiveScene? _ActiveScene)
@@ -83,12 +83,12 @@ public sealed class Cube : Component
         dropCubeParticle.Spawn(Transform.Position, System.Numerics.Quaternion.Identity).Destroy(1f);
     }
 
-    public void InstantiateRewardParticle(Transform pos, SceneObject _Reference)
+    public void InstantiateRewardParticle(Transform pos, SceneObject reference)
     {
         if (rewardParticle == null) return;
         var fx = rewardParticle.Spawn(pos.Position, System.Numerics.Quaternion.Identity);
         var local = fx.Transform.LocalPosition;
-        fx.Transform.SetParent(_Reference.Transform.Parent, keepWorld: false);
+        fx.Transform.SetParent(reference.Transform.Parent, keepWorld: false);
         fx.Transform.LocalPosition = local with { Z = local.Z + 1.5f };
         fx.Destroy(1.2f);
     }

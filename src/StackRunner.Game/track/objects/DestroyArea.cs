@@ -10,13 +10,13 @@ namespace StackRunner.Game.Track.Objects;
 /// </summary>
 public sealed class DestroyArea : Component
 {
-    public const string c_BarrierTag = "Barrier";
+    public const string BarrierTag = "Barrier";
 
     /// <summary>Seconds the volume lives on after its first smash (blocks it meets meanwhile go too).</summary>
-    public const float c_SelfDestroyDelay = 0.1f;
+    public const float SelfDestroyDelay = 0.1f;
 
     /// <summary>Life of the smash burst.</summary>
-    public const float c_ParticleLife = 1f;
+    public const float ParticleLife = 1f;
 
     /// <summary>The burst left where a block was smashed.</summary>
     public SceneObject? DestroyParticle;
@@ -27,7 +27,7 @@ public sealed class DestroyArea : Component
     protected override void OnCollisionBegin(Collision collision)
     {
         var other = collision.Object;
-        if (!other.Exists() || other.Tag != c_BarrierTag || other.IsDestroyPending) return;
+        if (!other.Exists() || other.Tag != BarrierTag || other.IsDestroyPending) return;
         var position = other.Transform.Position;
         other.Destroy(0);
         Smashed++;
@@ -35,9 +35,9 @@ public sealed class DestroyArea : Component
         {
             var fx = DestroyParticle.Spawn(position, Quaternion.Identity);
             fx.SetActive(true);
-            fx.Destroy(c_ParticleLife);
+            fx.Destroy(ParticleLife);
         }
-        Object.Destroy(c_SelfDestroyDelay);
+        Object.Destroy(SelfDestroyDelay);
         var carrier = Transform.Parent;
         if (carrier != null && carrier.ChildCount > 0 && carrier.GetChild(0) != Transform) carrier.GetChild(0).Owner.Destroy(0);
     }

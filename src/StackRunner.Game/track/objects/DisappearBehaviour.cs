@@ -8,23 +8,23 @@ namespace StackRunner.Game.Track.Objects;
 public sealed class DisappearBehaviour : Component
 {
     /// <summary>Pitch of the cube sound when the object is gone.</summary>
-    public const float c_Pitch = 0.75f;
+    public const float Pitch = 0.75f;
 
     public float TimeToDisappear = 0.3f;
 
     /// <summary>The level screen that plays the sound; given when the vanish starts.</summary>
     public ILevelScreen? _UI;
 
-    [CloneSkip] private bool m_Vanishing;
+    [CloneSkip] private bool _vanishing;
 
     /// <summary>The vanish has started (a second trigger changes nothing).</summary>
-    public bool IsVanishing => m_Vanishing;
+    public bool IsVanishing => _vanishing;
 
     /// <summary>Starts the vanish; the level screen given plays its sound at the end.</summary>
     public void DisappearTrigger(ILevelScreen? _UIController)
     {
-        if (m_Vanishing || !Object.IsLive) return;
-        m_Vanishing = true;
+        if (_vanishing || !Object.IsLive) return;
+        _vanishing = true;
         StartSequence(Disappear(_UIController));
     }
 
@@ -46,7 +46,7 @@ public sealed class DisappearBehaviour : Component
             elapsed += Frame.Delta;
         }
         Transform.LocalScale = Vector3.Zero;
-        if ((_UI as Component).Exists()) _UI!.CollectCubesAudio(c_Pitch, true);
+        if ((_UI as Component).Exists()) _UI!.CollectCubesAudio(Pitch, true);
         Object.Destroy(0);
     }
 }

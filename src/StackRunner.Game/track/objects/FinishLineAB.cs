@@ -13,34 +13,34 @@ public sealed class FinishLineAB : Component
     public int startValue = 1;
     public int increment = 1;
     public int finishValue = 10;
-    [CloneSkip] private bool m_Subscribed;
-    [CloneSkip] private bool m_Numbered;
+    [CloneSkip] private bool _subscribed;
+    [CloneSkip] private bool _numbered;
 
     protected override void OnCreated()
     {
         m_Ladders = Object.GetAllInChildren<Ladder>(includeInactive: true).ToArray();
         Ladder.OnLastLadderCollision += LadderCollision;
-        m_Subscribed = true;
+        _subscribed = true;
     }
 
     protected override void OnEnabled()
     {
-        if (m_Numbered) return;
-        m_Numbered = true;
+        if (_numbered) return;
+        _numbered = true;
         SetMultipliers(startValue, increment, finishValue);
     }
 
     protected override void OnDestroyed()
     {
-        if (m_Subscribed) Ladder.OnLastLadderCollision -= LadderCollision;
-        m_Subscribed = false;
+        if (_subscribed) Ladder.OnLastLadderCollision -= LadderCollision;
+        _subscribed = false;
     }
 
-    public void SetMultipliers(int _StartValue, int _Increment, int _FinishValue)
+    public void SetMultipliers(int startValue, int increment, int finishValue)
     {
         var n = m_Ladders.Length;
         for (var i = 0; i < n; i++)
-            m_Ladders[i].SetMultiplier(i == n - 1 ? _FinishValue : _StartValue + (i + 1) * _Increment);
+            m_Ladders[i].SetMultiplier(i == n - 1 ? finishValue : startValue + (i + 1) * increment);
     }
 
     public int GetMultiplier(int _LadderHitIndex)
@@ -51,7 +51,7 @@ public sealed class FinishLineAB : Component
     }
 
     /// <summary>True for the ladder's last rung.</summary>
-    public bool IsTopRung(Ladder _Ladder) => m_Ladders.Length > 0 && m_Ladders[^1] == _Ladder;
+    public bool IsTopRung(Ladder ladder) => m_Ladders.Length > 0 && m_Ladders[^1] == ladder;
 
     public void LadderCollision(Ladder _LadderHit)
     {

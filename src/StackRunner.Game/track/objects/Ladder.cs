@@ -10,12 +10,12 @@ namespace StackRunner.Game.Track.Objects;
 public sealed class Ladder : LevelObject, ICollidable
 {
     // Announcements stay on the thread (and so the game) that raised them.
-    [ThreadStatic] private static Action<Ladder>? s_OnLastLadderCollision;
+    [ThreadStatic] private static Action<Ladder>? s_onLastLadderCollision;
 
     public static event Action<Ladder>? OnLastLadderCollision
     {
-        add => s_OnLastLadderCollision += value;
-        remove => s_OnLastLadderCollision -= value;
+        add => s_onLastLadderCollision += value;
+        remove => s_onLastLadderCollision -= value;
     }
 
     public int m_Multiplier;
@@ -43,5 +43,5 @@ public sealed class Ladder : LevelObject, ICollidable
         if (m_MultiplierText != null) m_MultiplierText.Text = _MultiplierValue + "X";
     }
 
-    internal void AnnounceLast() => s_OnLastLadderCollision?.Invoke(this);
+    internal void AnnounceLast() => s_onLastLadderCollision?.Invoke(this);
 }

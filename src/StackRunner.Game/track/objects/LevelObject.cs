@@ -12,10 +12,10 @@ public abstract class LevelObject : Component
 {
     [CloneSkip] public Collectable? m_Collectable;
     [CloneSkip] public Obstacle? m_Obstacle;
-    [CloneSkip] private bool m_Initialized;
+    [CloneSkip] private bool _initialized;
 
     /// <summary>True once <see cref="Initialize"/> has run.</summary>
-    public bool IsInitialized => m_Initialized;
+    public bool IsInitialized => _initialized;
 
     /// <summary>Creates the kind's part or parts.</summary>
     public abstract void Initialize();
@@ -23,8 +23,8 @@ public abstract class LevelObject : Component
     /// <summary>Runs <see cref="Initialize"/> once; safe to call at any time.</summary>
     public void EnsureInitialized()
     {
-        if (m_Initialized) return;
-        m_Initialized = true;
+        if (_initialized) return;
+        _initialized = true;
         Initialize();
     }
 
@@ -48,14 +48,14 @@ public abstract class LevelObject : Component
     /// <summary>Routes a trigger contact to the collectable part.</summary>
     protected void RouteTrigger(Component _Trigger)
     {
-        if (!m_Initialized) EnsureInitialized();
+        if (!_initialized) EnsureInitialized();
         m_Collectable?.OnTrigger(_Trigger);
     }
 
     /// <summary>Routes a solid contact to the obstacle part.</summary>
     protected void RouteCollide(Component _Collider)
     {
-        if (!m_Initialized) EnsureInitialized();
+        if (!_initialized) EnsureInitialized();
         m_Obstacle?.OnCollide(_Collider);
     }
 }

@@ -8,17 +8,17 @@ namespace StackRunner.Game.Track.Objects;
 /// </summary>
 public abstract class LevelObjectBehaviour
 {
-    private bool m_Subscribed;
+    private bool _subscribed;
 
     // The handler given to the broadcast, made once: leaving with a new one would make it again.
-    private readonly Action m_DisablePhysics;
+    private readonly Action _disablePhysics;
 
     public LevelObject LevelObject { get; }
 
     protected LevelObjectBehaviour(LevelObject _LevelObject)
     {
         LevelObject = _LevelObject;
-        m_DisablePhysics = DisablePhysics;
+        _disablePhysics = DisablePhysics;
         Subscribe();
     }
 
@@ -32,15 +32,15 @@ public abstract class LevelObjectBehaviour
 
     private void Subscribe()
     {
-        EventCenter.DisablePhysics += m_DisablePhysics;
-        m_Subscribed = true;
+        EventCenter.DisablePhysics += _disablePhysics;
+        _subscribed = true;
     }
 
     internal void Unsubscribe()
     {
-        if (!m_Subscribed) return;
-        m_Subscribed = false;
-        EventCenter.DisablePhysics -= m_DisablePhysics;
+        if (!_subscribed) return;
+        _subscribed = false;
+        EventCenter.DisablePhysics -= _disablePhysics;
     }
 
     /// <summary>The class name used in the contact diagnostics.</summary>

@@ -6,9 +6,9 @@ public sealed class Ob_Barrier : Obstacle
     private readonly Barrier m_Barrier;
     public readonly bool cubeDropHaptic;
 
-    public Ob_Barrier(LevelObject _LevelObject, Barrier _Barrier) : base(_LevelObject)
+    public Ob_Barrier(LevelObject _LevelObject, Barrier barrier) : base(_LevelObject)
     {
-        m_Barrier = _Barrier;
+        m_Barrier = barrier;
         cubeDropHaptic = TrackContext.CohortIs("CubeDropHaptic");
     }
 

@@ -5,9 +5,9 @@ public sealed class Ob_Ladder : Obstacle
 {
     private readonly Ladder m_Ladder;
 
-    public Ob_Ladder(LevelObject _LevelObject, Ladder _Ladder) : base(_LevelObject)
+    public Ob_Ladder(LevelObject _LevelObject, Ladder ladder) : base(_LevelObject)
     {
-        m_Ladder = _Ladder;
+        m_Ladder = ladder;
     }
 
     public override void OnCollide(Component _Collider)

@@ -5,7 +5,7 @@ namespace StackRunner.Game.Track.Objects;
 /// <summary>The obstacle part of a reward step: one cube per step; the step that takes the last cube, or the last step, decides the multiplier the success panel pays.</summary>
 public sealed class Ob_Reward : Obstacle
 {
-    public const string c_LastRewardName = "LastReward";
+    public const string LastRewardName = "LastReward";
 
     public Ob_Reward(LevelObject _LevelObject) : base(_LevelObject) { }
 
@@ -31,7 +31,7 @@ public sealed class Ob_Reward : Obstacle
         runner.StartFalling();
 
         var last = runner.NumberOfCubes() == 0;
-        var lastStep = step.Name == c_LastRewardName;
+        var lastStep = step.Name == LastRewardName;
         if (lastStep || last) RewardStepLight.Light(step.Object, step.Get<Reward>()?.PriceText, runner.Figure);
         if (!lastStep && !last) return;
         // The step where the reward run ends decides the multiplier; the success panel pays it once.

@@ -40,7 +40,7 @@ public sealed class Ob_RewardBarrier : Obstacle
         if (runner.NumberOfCubes() > 0)
         {
             // Cubes left past the top step: the whole ladder was climbed and the run ends on it.
-            if (m_RewardBarrier.m_IsTopStep)
+            if (m_RewardBarrier.IsTopStep)
             {
                 LightStep(runner);
                 runner.ReachRewardEnd(m_RewardBarrier.m_RewardMultiplier);

@@ -11,7 +11,7 @@ namespace StackRunner.Game.Track.Objects;
 /// </summary>
 public sealed class RainbowLoopBehaviour : Component
 {
-    public const string c_Cohort = "SuperCube";
+    public const string Cohort = "SuperCube";
 
     public ColorGradient? Colors;
     public float Speed = 2f;
@@ -29,7 +29,7 @@ public sealed class RainbowLoopBehaviour : Component
 
     private IEnumerator Loop()
     {
-        var superCube = PublisherSdk.GetCohort() == c_Cohort;
+        var superCube = PublisherSdk.GetCohort() == Cohort;
         Object.SetActive(superCube);
         if (!superCube) yield break;
         var tick = Wait.Seconds(FrequencyUpdate);

@@ -6,7 +6,7 @@ public sealed class RewardBarrier : LevelObject, ICollidable
     public int m_RewardMultiplier = 2;
 
     /// <summary>The ladder's last step: a stack that still has cubes on it has climbed the whole ladder.</summary>
-    public bool m_IsTopStep;
+    public bool IsTopStep;
 
     public int RewardMultiplier
     {

@@ -4,12 +4,12 @@ namespace StackRunner.Game.Track.Objects;
 public sealed class TenXUpper : Component
 {
     public bool UpperRoad;
-    [CloneSkip] private bool m_Done;
+    [CloneSkip] private bool _done;
 
     protected override void OnFirstFrame()
     {
-        if (m_Done) return;
-        m_Done = true;
+        if (_done) return;
+        _done = true;
         if (TrackContext.CohortIs("UpperRoad")) UpperRoad = true;
         else if (!UpperRoad) Object.SetActive(false);
     }

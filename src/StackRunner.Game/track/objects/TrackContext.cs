@@ -38,7 +38,7 @@ public static class TrackContext
 
     public static bool IsChallenge => SceneHUB.Instance is { isChallenge: true };
 
-    public static bool CohortIs(string _Cohort) => PublisherSdk.GetCohort() == _Cohort;
+    public static bool CohortIs(string cohort) => PublisherSdk.GetCohort() == cohort;
 
     /// <summary>The developer switch that makes obstacle contacts log.</summary>
     public static bool DebugContacts => pelqorMgr.instance is { enableDebug: true };
@@ -51,9 +51,9 @@ public static class TrackContext
     /// nothing and spends nothing (a cube taken in this very physics step still counts, so two
     /// blocks struck by one cube at once are both spent).
     /// </summary>
-    public static bool IsStackCube(Component _Element, out StackCube _Cube)
+    public static bool IsStackCube(Component element, out StackCube _Cube)
     {
-        if (_Element is StackCube cube && !cube.IsReleased)
+        if (element is StackCube cube && !cube.IsReleased)
         {
             _Cube = cube;
             return true;
@@ -62,7 +62,7 @@ public static class TrackContext
         return false;
     }
 
-    public static bool IsStackCube(Component _Element) => IsStackCube(_Element, out _);
+    public static bool IsStackCube(Component element) => IsStackCube(element, out _);
 
     /// <summary>Takes a stack cube out of the stack: it becomes a root object and keeps its pose; the cube then falls on its own.</summary>
     public static void Detach(StackCube _Cube)
@@ -98,21 +98,21 @@ public static class TrackContext
     /// <summary>How far a pulled cube or gem moves toward the runner each frame, whatever the frame time.</summary>
     public const float MagnetStep = 0.2f;
 
-    /// <summary>A straight step from <paramref name="_From"/> toward <paramref name="_To"/> of at most <paramref name="_MaxStep"/>, stopping on the target.</summary>
-    public static System.Numerics.Vector3 StepToward(System.Numerics.Vector3 _From, System.Numerics.Vector3 _To, float _MaxStep)
+    /// <summary>A straight step from <paramref name="from"/> toward <paramref name="to"/> of at most <paramref name="maxStep"/>, stopping on the target.</summary>
+    public static System.Numerics.Vector3 StepToward(System.Numerics.Vector3 from, System.Numerics.Vector3 to, float maxStep)
     {
-        var d = _To - _From;
+        var d = to - from;
         var len = d.Length();
-        return len <= _MaxStep || len == 0f ? _To : _From + d / len * _MaxStep;
+        return len <= maxStep || len == 0f ? to : from + d / len * maxStep;
     }
 
     /// <summary>Every digit of a text read as one number ("4X" gives 4); null when there is no digit or it does not fit.</summary>
-    public static int? Digits(string? _Text)
+    public static int? Digits(string? text)
     {
-        if (string.IsNullOrEmpty(_Text)) return null;
-        Span<char> buf = stackalloc char[_Text.Length];
+        if (string.IsNullOrEmpty(text)) return null;
+        Span<char> buf = stackalloc char[text.Length];
         var n = 0;
-        foreach (var ch in _Text)
+        foreach (var ch in text)
             if (ch is >= '0' and <= '9') buf[n++] = ch;
         if (n == 0) return null;
         return int.TryParse(buf[..n], NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;

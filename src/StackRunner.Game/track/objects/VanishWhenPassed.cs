@@ -8,11 +8,11 @@ public sealed class VanishWhenPassed : Component
     /// <summary>How far behind the decoration, along the runner's way, the runner must be to set it off.</summary>
     public float Margin = 0.3f;
 
-    [CloneSkip] private DisappearBehaviour? m_Vanish;
+    [CloneSkip] private DisappearBehaviour? _vanish;
 
     protected override void OnFrame()
     {
-        var vanish = m_Vanish ??= Get<DisappearBehaviour>();
+        var vanish = _vanish ??= Get<DisappearBehaviour>();
         if (vanish == null) return;
         // Set off once: from then on the decoration shrinks away by itself.
         if (vanish.IsVanishing)
