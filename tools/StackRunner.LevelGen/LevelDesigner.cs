@@ -98,10 +98,17 @@ public sealed class LevelDesigner
     private static (LevelData level, List<string> notes) Eased(LevelTuning tuning, Func<LevelTuning, HashSet<LevelItemKind>?, bool, (LevelData level, List<string> notes)> build)
     {
         if (tuning == LevelTuning.None) return build(tuning, null, false);
-        var keep = KindsIn(build(LevelTuning.None, null, false).level);
+        var hardest = build(LevelTuning.None, null, false).level;
+        var keep = KindsIn(hardest);
         var eased = build(tuning, keep, false);
-        return keep.IsSubsetOf(KindsIn(eased.level)) ? eased : build(tuning, keep, true);
+        var walls = HasWalls(hardest) && !HasWalls(eased.level);
+        if (keep.IsSubsetOf(KindsIn(eased.level)) && !walls) return eased;
+        // A level left without a wall gets a wall beat among its intro beats.
+        if (walls) keep.Add(LevelItemKind.Wall);
+        return build(tuning, keep, true);
     }
+
+    private static bool HasWalls(LevelData level) => level.Items.Any(i => i.Kind == LevelItemKind.Wall && i.Section != LevelSection.TenXUpper);
 
     private HashSet<LevelItemKind>? _keep;
     private bool _allForced;
@@ -279,7 +286,7 @@ public sealed class LevelDesigner
         for (var g = 0; g < Math.Min(_tuning.Gates, 2); g++) list.Insert(Math.Min(ExtraGatesAfter, list.Count), "gate");
         // What the hardest layout has, an eased one keeps.
         if (_keep != null)
-            foreach (var (kind, beat) in KeptBeats)
+            foreach (var (kind, beat) in KeptBeats.Append((LevelItemKind.Wall, "wall")))
                 if (_keep.Contains(kind) && !list.Contains(beat)) list.Add(beat);
         return list;
     }
@@ -291,7 +298,7 @@ public sealed class LevelDesigner
         if (_bonus) return Weighted([("cubes", 5), ("gems", 6), ("wall", 1), ("gemcube", 2), ("magnet", 1)]);
         if (_index >= 1) options.Add(("toll", (0.6f + _d) * (1 - _e)));
         if (Has(GapsFrom)) options.Add(("gap", 1.2f));
-        if (Has(GatesFrom)) options.Add(("gate", 0.3f + 0.6f * _d));
+        if (Has(GatesFrom)) options.Add(("gate", (0.3f + 0.6f * _d) * (1 - _e)));
         if (Has(LavaFrom)) options.Add(("lava", 1.2f));
         if (Has(GemRowsFrom)) options.Add(("gems", 0.8f));
         if (Has(SpeedFrom)) options.Add(("speed", 0.6f));
