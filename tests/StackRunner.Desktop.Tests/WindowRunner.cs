@@ -32,7 +32,10 @@ public static class WindowRunner
     {
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var psi = Mode == ScreenMode.Xvfb
-            ? new ProcessStartInfo("xvfb-run", $"-a -s \"-screen 0 1280x1024x24\" \"{dotnet}\" \"{DemoDll()}\" {args}")
+            // -a alone starts every search for a free display at :99, so windows started at the same
+            // moment (test classes run side by side, or other programs under xvfb-run) race for it and
+            // one of them fails to start its server; a random first number keeps them apart.
+            ? new ProcessStartInfo("xvfb-run", $"-a -n {Random.Shared.Next(100, 30000)} -s \"-screen 0 1280x1024x24\" \"{dotnet}\" \"{DemoDll()}\" {args}")
             : new ProcessStartInfo(dotnet, $"\"{DemoDll()}\" {args}");
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
