@@ -39,6 +39,10 @@ public sealed class GemLedger
 
     private readonly Runtime _rt;
 
+    // The attributes of the entry being written, one table for every entry (one a gem picked up):
+    // the analytics line is made from it at once and nothing keeps it.
+    private readonly Dictionary<string, string> _attributes = new(5, StringComparer.Ordinal);
+
     /// <summary>Raised after every entry (the random-input tester follows the ledger with it).</summary>
     public event Action<GemLedgerEntry>? Recorded;
 
@@ -177,13 +181,12 @@ public sealed class GemLedger
         var number = CurrencyMath.Add(_rt.Settings.GetInt(SavedKeys.GemLedgerEntry, 0), 1);
         _rt.Settings.SetInt(SavedKeys.GemLedgerEntry, number);
         var entry = new GemLedgerEntry(number, amount, cause, balance, skin);
-        var attributes = new Dictionary<string, string>(5, StringComparer.Ordinal)
-        {
-            ["entry"] = number.ToString(CultureInfo.InvariantCulture),
-            ["amount"] = amount.ToString(CultureInfo.InvariantCulture),
-            ["cause"] = CauseText(cause),
-            ["balance"] = balance.ToString(CultureInfo.InvariantCulture),
-        };
+        var attributes = _attributes;
+        attributes.Clear();
+        attributes["entry"] = number.ToString(CultureInfo.InvariantCulture);
+        attributes["amount"] = amount.ToString(CultureInfo.InvariantCulture);
+        attributes["cause"] = CauseText(cause);
+        attributes["balance"] = balance.ToString(CultureInfo.InvariantCulture);
         if (skin != null) attributes["skin"] = skin;
         // The ledger line goes out before the settings write that holds the entry's number, so a
         // save never counts an entry the stream does not have.

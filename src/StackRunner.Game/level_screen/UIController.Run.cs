@@ -37,7 +37,13 @@ public partial class UIController
         if (_currency != null) _currency.OnGemValueChanged += OnGemValueChanged;
         SetGem(_currency?.Gem ?? Runtime.Current.Settings.GetInt(SavedKeys.Gem, 0));
         if (uiLineTracker != null) uiLineTracker.SetActive(!InChallenge && isGameStart);
+        // The gems that fly to the counter, one a gem picked up, are made ready with the level.
+        if (UiGemTemplate?.Transform.Parent?.Owner.Scene is { } scene)
+            Engine.Pools.ObjectPools.RegistryOf(Runtime.Current).Prewarm(UiGemTemplate, scene, FlyingGemsReady);
     }
+
+    /// <summary>Flying gems made ready while the level loads (a few fly at once).</summary>
+    private const int FlyingGemsReady = 4;
 
     private void RunDestroyed()
     {

@@ -66,6 +66,9 @@ public static class PlayerRig
     /// <summary>Stack cubes made ready while the scene loads (more are made if a run needs them).</summary>
     public const int PooledCubes = 48;
 
+    /// <summary>Copies of each pick-up effect and label made ready while the scene loads.</summary>
+    public const int PooledEffects = 4;
+
     /// <summary>
     /// Builds the rig in the scene being built (see the class summary) and returns the player.
     /// <paramref name="characterSkin"/> and <paramref name="cubeSkin"/> default to the saved selections.
@@ -161,6 +164,13 @@ public static class PlayerRig
         player.gemRewardParticle = RunnerEffects.Template(RunnerEffects.GemRewardPath);
         player.plusOneObject = RunnerEffects.Template(RunnerEffects.PlusOnePath);
         player.gemTemplate = RunnerEffects.Template(RunnerEffects.FlyingGemPath);
+        // So are the copies of the effects and labels of every cube and gem picked up (a few of each live at once).
+        if (Runtime.CurrentOrNull is { Scenes.CreationScene: { } fxScene } fxRt)
+        {
+            var pools = Engine.Pools.ObjectPools.RegistryOf(fxRt);
+            foreach (var effect in new[] { player.addCubeParticle, player.plusOneObject, player.gemTemplate, FxManager.Instance?.m_GemCollectParticle })
+                if (effect != null) pools.Prewarm(effect, fxScene, PooledEffects);
+        }
         followCam._Player = player;
         anchor.Add<CameraAnchor>().player = player;
         character.Get<LittleMan>()!._Player = player;

@@ -9,7 +9,7 @@ public sealed class HoverOver : Component
     private float _height;
 
     /// <summary>How quickly the object glides to its place (per second).</summary>
-    public const float c_Follow = 10f;
+    public const float GlideRate = 10f;
 
     public Transform? Target => _target;
 
@@ -24,6 +24,6 @@ public sealed class HoverOver : Component
         if (_target == null || !_target.Owner.Exists()) return;
         var goal = _target.Position + Vector3.UnitY * _height;
         var t = Transform;
-        t.Position = Vector3.Lerp(t.Position, goal, Math.Clamp(c_Follow * Frame.Delta, 0f, 1f));
+        t.Position = Vector3.Lerp(t.Position, goal, Math.Clamp(GlideRate * Frame.Delta, 0f, 1f));
     }
 }

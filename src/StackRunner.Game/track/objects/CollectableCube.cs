@@ -34,7 +34,7 @@ public sealed partial class CollectableCube : LevelObject, ITriggerable
             Transform.Position = TrackContext.StepToward(Transform.Position, Player!.Transform.Position, TrackContext.MagnetStep);
     }
 
-    public bool canCollect(eCubeType _Type) => _Type == type;
+    public bool canCollect(eCubeType cubeType) => cubeType == type;
 
     public void Trigger(Component _Trigger) => RouteTrigger(_Trigger);
 
